@@ -1,0 +1,96 @@
+using System.Diagnostics;
+
+namespace Quillo.Engine;
+
+public enum LogType
+{
+    Error = 0,
+    Assert = 1,
+    Warning = 2,
+    Log = 3,
+    Exception = 4,
+}
+
+/// <summary>The console: writes to standard output and raises <see cref="LogMessageReceived"/> synchronously.</summary>
+public static class Debug
+{
+    /// <summary>message, stack trace, kind. Handlers may log again (re-entrant).</summary>
+    public static event Action<string, string, LogType>? LogMessageReceived;
+
+    /// <summary>When false nothing is written to standard output (benchmarks).</summary>
+    public static bool WriteToConsole { get; set; } = true;
+
+    public static void Log(object? message) => Emit(message?.ToString() ?? "Null", LogType.Log, null);
+    public static void LogWarning(object? message) => Emit(message?.ToString() ?? "Null", LogType.Warning, null);
+    public static void LogError(object? message) => Emit(message?.ToString() ?? "Null", LogType.Error, null);
+    public static void LogAssertion(object? message) => Emit(message?.ToString() ?? "Null", LogType.Assert, null);
+
+    public static void LogException(Exception exception)
+    {
+        var message = exception.GetType().Name + ": " + exception.Message;
+        Emit(message, LogType.Exception, exception.StackTrace ?? "");
+    }
+
+    private static void Emit(string message, LogType kind, string? stackTrace)
+    {
+        stackTrace ??= kind is LogType.Error or LogType.Assert ? new StackTrace(2, false).ToString() : "";
+        if (WriteToConsole)
+        {
+            var line = kind switch
+            {
+                LogType.Log => message,
+                LogType.Warning => "[warning] " + message,
+                LogType.Error => "[error] " + message,
+                LogType.Assert => "[assert] " + message,
+                _ => "[exception] " + message + Environment.NewLine + stackTrace,
+            };
+            Console.Out.WriteLine(line);
+        }
+        var handlers = LogMessageReceived;
+        if (handlers == null) return;
+        foreach (Action<string, string, LogType> handler in handlers.GetInvocationList())
+        {
+            try { handler(message, stackTrace, kind); }
+            catch (Exception e) when (kind != LogType.Exception)
+            {
+                // A faulty log listener must not take the caller down; report once more, without recursion loops.
+                Console.Out.WriteLine("[exception] log listener failed: " + e.Message);
+            }
+            catch (Exception e)
+            {
+                Console.Out.WriteLine("[exception] log listener failed: " + e.Message);
+            }
+        }
+    }
+}
+
+/// <summary>Every call from the engine into game code goes through here.</summary>
+public static class ExceptionBoundary
+{
+    /// <summary>Raised for each exception caught at the boundary (tests record them).</summary>
+    public static event Action<Exception>? Caught;
+
+    public static void Report(Exception e)
+    {
+        Debug.LogException(e);
+        Caught?.Invoke(e);
+    }
+
+    public static void Run(Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Report(e); }
+    }
+
+    public static void Run<T>(Action<T> action, T arg)
+    {
+        try { action(arg); }
+        catch (Exception e) { Report(e); }
+    }
+
+    public static bool TryRun(Action action)
+    {
+        try { action(); return true; }
+        catch (Exception e) { Report(e); return false; }
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Quillo.Engine;
+
+public enum Key
+{
+    None = 0,
+    Escape, Space, Enter, Backspace, Tab,
+    Left, Right, Up, Down,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftShift, LeftControl,
+}
+
+/// <summary>Feeds the input of one frame (the window's devices, or a test driver).</summary>
+public interface IInputSource
+{
+    void Poll(InputState state);
+}
+
+/// <summary>Pointer and keyboard state of the current frame. Screen points are pixels, y up, origin bottom-left.</summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _up = new();
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public float WheelDelta { get; private set; }
+    public bool HasPointer { get; private set; }
+
+    internal void BeginFrame()
+    {
+        PointerPressed = PointerReleased = false;
+        WheelDelta = 0f;
+        _down.Clear();
+        _up.Clear();
+    }
+
+    public void SetPointer(Vector2 screenPoint)
+    {
+        PointerPosition = screenPoint;
+        HasPointer = true;
+    }
+
+    public void SetPointerButton(bool held)
+    {
+        if (held && !PointerHeld) PointerPressed = true;
+        if (!held && PointerHeld) PointerReleased = true;
+        PointerHeld = held;
+    }
+
+    public void AddWheel(float delta) => WheelDelta += delta;
+
+    public void SetKey(Key key, bool held)
+    {
+        if (held && _held.Add(key)) _down.Add(key);
+        if (!held && _held.Remove(key)) _up.Add(key);
+    }
+
+    public bool IsKeyHeld(Key key) => _held.Contains(key);
+    public bool IsKeyDown(Key key) => _down.Contains(key);
+    public bool IsKeyUp(Key key) => _up.Contains(key);
+}
+
+/// <summary>Input of the running engine.</summary>
+public static class Input
+{
+    private static InputState State => EngineRuntime.Current.InputState;
+
+    public static Vector2 PointerPosition => State.PointerPosition;
+    public static bool GetPointer() => State.PointerHeld;
+    public static bool GetPointerDown() => State.PointerPressed;
+    public static bool GetPointerUp() => State.PointerReleased;
+    public static float WheelDelta => State.WheelDelta;
+    public static bool GetKey(Key key) => State.IsKeyHeld(key);
+    public static bool GetKeyDown(Key key) => State.IsKeyDown(key);
+    public static bool GetKeyUp(Key key) => State.IsKeyUp(key);
+}
+
+/// <summary>Input for tests and scripts: actions queued for coming frames.</summary>
+public sealed class ManualInputDriver : IInputSource
+{
+    private readonly List<(int Frame, Action<InputState> Apply)> _queue = new();
+    private int _polls;
+
+    /// <summary>Number of frames polled so far.</summary>
+    public int Frame => _polls;
+
+    /// <summary>Queues an action for the poll <paramref name="framesFromNow"/> frames ahead (0: the next frame).</summary>
+    public void Schedule(int framesFromNow, Action<InputState> apply) => _queue.Add((_polls + 1 + framesFromNow, apply));
+
+    public void MoveTo(Vector2 screenPoint, int framesFromNow = 0) => Schedule(framesFromNow, s => s.SetPointer(screenPoint));
+
+    public void Press(Vector2 screenPoint, int framesFromNow = 0) =>
+        Schedule(framesFromNow, s => { s.SetPointer(screenPoint); s.SetPointerButton(true); });
+
+    public void Release(Vector2 screenPoint, int framesFromNow = 0) =>
+        Schedule(framesFromNow, s => { s.SetPointer(screenPoint); s.SetPointerButton(false); });
+
+    /// <summary>Press on the next frame, release on the one after.</summary>
+    public void Click(Vector2 screenPoint, int framesFromNow = 0)
+    {
+        Press(screenPoint, framesFromNow);
+        Release(screenPoint, framesFromNow + 1);
+    }
+
+    public void Wheel(float delta, int framesFromNow = 0) => Schedule(framesFromNow, s => s.AddWheel(delta));
+
+    public void TapKey(Key key, int framesFromNow = 0)
+    {
+        Schedule(framesFromNow, s => s.SetKey(key, true));
+        Schedule(framesFromNow + 1, s => s.SetKey(key, false));
+    }
+
+    public bool HasPending => _queue.Count > 0;
+
+    public void Poll(InputState state)
+    {
+        _polls++;
+        for (int i = 0; i < _queue.Count;)
+        {
+            if (_queue[i].Frame <= _polls)
+            {
+                _queue[i].Apply(state);
+                _queue.RemoveAt(i);
+            }
+            else i++;
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using Quillo.Engine.Tweening;
+
+namespace Quillo.Engine;
+
+/// <summary>
+/// One running engine: objects, scenes, routines, tweens and the frame loop. Hosts (the window, the headless test host)
+/// create one and call <see cref="RunFrame"/> once per frame.
+/// </summary>
+public sealed class EngineRuntime
+{
+    private static EngineRuntime? _current;
+    private readonly ITimeSource _timeSource;
+
+    public EngineRuntime(ITimeSource timeSource, IInputSource? input = null, IRenderer? renderer = null)
+    {
+        _timeSource = timeSource;
+        InputSource = input;
+        Renderer = renderer;
+        _current = this;
+        Time.Reset();
+        Objects = new ObjectRegistry(this);
+        Routines = new RoutineRunner();
+        SceneRegistry = new SceneRegistry(this);
+        Tweens = new TweenSystem();
+        InputState = new InputState();
+        Rendering = new RenderPipeline(this);
+    }
+
+    public static EngineRuntime Current =>
+        _current ?? throw new InvalidOperationException("No engine is running: start a host (the window or HeadlessHost) first.");
+
+    public static bool IsRunning => _current != null;
+
+    internal ObjectRegistry Objects { get; }
+    internal RoutineRunner Routines { get; }
+    internal SceneRegistry SceneRegistry { get; }
+    public TweenSystem Tweens { get; }
+    public InputState InputState { get; }
+    public IInputSource? InputSource { get; set; }
+    public IRenderer? Renderer { get; set; }
+    internal RenderPipeline Rendering { get; }
+
+    /// <summary>Raised after each frame is drawn (host scripts hook in here).</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Largest frame step fed to the game; a long stall is not replayed as one huge step.</summary>
+    public float MaxDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>Live objects and running routines (diagnostics).</summary>
+    public int ObjectCount => Objects.Count;
+    public IReadOnlyList<RoutineHandle> RunningRoutines => Routines.Running;
+
+    /// <summary>Input, Update, routines, tweens, LateUpdate, destroys, draw.</summary>
+    public void RunFrame()
+    {
+        if (_current != this) _current = this;
+        var raw = Math.Clamp(_timeSource.NextDeltaTime(), 0f, MaxDeltaTime);
+        Time.UnscaledDeltaTime = raw;
+        Time.DeltaTime = raw * Time.TimeScale;
+        Time.UnscaledElapsedTime += raw;
+        Time.ElapsedTime += Time.DeltaTime;
+        Time.FrameCount++;
+
+        SceneRegistry.ProcessPending();
+        InputState.BeginFrame();
+        InputSource?.Poll(InputState);
+        Objects.RunStarts();
+        Objects.RunUpdate();
+        Routines.Tick(Time.DeltaTime, Time.FrameCount);
+        Tweens.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Objects.RunLateUpdate();
+        Objects.ProcessDestroys(Time.ElapsedTime);
+        if (Renderer != null) Rendering.Render(Renderer);
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Stops this runtime; objects are dropped without callbacks.</summary>
+    public void Shutdown()
+    {
+        if (_current == this) _current = null;
+    }
+}

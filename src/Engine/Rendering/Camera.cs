@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Quillo.Engine;
+
+public enum CameraClearFlags
+{
+    SolidColor = 0,
+    Depth = 1,
+    Nothing = 2,
+}
+
+/// <summary>A ray in world space.</summary>
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+{
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+}
+
+/// <summary>An orthographic camera looking along its local +Z; it draws the renderers whose layer is in its mask.</summary>
+public sealed class Camera : Component
+{
+    public float OrthographicSize { get; set; } = 5f;
+    public float Depth { get; set; }
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+    /// <summary>Bit per layer; all layers by default.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    /// <summary>The first enabled camera tagged "MainCamera".</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            foreach (var c in Scenes.FindAll<Camera>())
+                if (c.Enabled && c.EngineObject.Tag == "MainCamera") return c;
+            return null;
+        }
+    }
+
+    public float PixelsPerUnit => Screen.Height / (2f * OrthographicSize);
+
+    /// <summary>World point to screen pixels (y up); z is the distance in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = ViewPoint(world);
+        var ppu = PixelsPerUnit;
+        return new Vector3(Screen.Width / 2f + local.X * ppu, Screen.Height / 2f + local.Y * ppu, local.Z);
+    }
+
+    /// <summary>Screen pixels (y up) and a distance in front of the camera to a world point.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var ppu = PixelsPerUnit;
+        var local = new Vector3((screen.X - Screen.Width / 2f) / ppu, (screen.Y - Screen.Height / 2f) / ppu, screen.Z);
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var origin = ScreenToWorldPoint(new Vector3(screen, 0f));
+        return new Ray(origin, Transform.Forward);
+    }
+
+    /// <summary>Position relative to the camera, in its axes, ignoring its scale.</summary>
+    internal Vector3 ViewPoint(Vector3 world) =>
+        Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+
+    public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+}
+
+/// <summary>Names of the sorting layers, drawn in list order.</summary>
+public static class SortingLayers
+{
+    private static readonly List<string> Names = new() { "Default" };
+
+    public static IReadOnlyList<string> All => Names;
+
+    /// <summary>Replaces the layer list (the first is drawn first).</summary>
+    public static void Define(params string[] names)
+    {
+        Names.Clear();
+        Names.AddRange(names.Length == 0 ? new[] { "Default" } : names);
+    }
+
+    /// <summary>Draw position of a layer; unknown names sort with "Default" (or first).</summary>
+    public static int IndexOf(string name)
+    {
+        var i = Names.IndexOf(name);
+        if (i >= 0) return i;
+        var d = Names.IndexOf("Default");
+        return d >= 0 ? d : 0;
+    }
+}
+
+/// <summary>Layers by bit (0..31).</summary>
+public static class LayerMask
+{
+    public const int Everything = ~0;
+    public static int Of(params int[] layers)
+    {
+        var mask = 0;
+        foreach (var l in layers) mask |= 1 << l;
+        return mask;
+    }
+}

@@ -1,0 +1,89 @@
+namespace Quillo.Engine;
+
+/// <summary>An RGBA image in memory (rows top to bottom); hosts upload it when they first draw it.</summary>
+public sealed class Texture2D
+{
+    public Texture2D(int width, int height, byte[]? pixels = null, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size must be positive, got {width}x{height}.");
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = pixels ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4)
+            throw new ArgumentException($"Expected {width * height * 4} bytes for {width}x{height} RGBA, got {Pixels.Length}.", nameof(pixels));
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+
+    /// <summary>Raised by <see cref="MarkChanged"/>: the host uploads the pixels again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Whatever the host made for this texture (set and read by the host only).</summary>
+    public object? NativeHandle { get; set; }
+
+    public bool IsReleased { get; private set; }
+
+    public void MarkChanged() => Version++;
+
+    /// <summary>Frees the host's copy; the texture draws nothing afterwards.</summary>
+    public void Release()
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        if (EngineRuntime.IsRunning) EngineRuntime.Current.Renderer?.ReleaseTexture(this);
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return new Color(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        var i = (y * Width + x) * 4;
+        Pixels[i] = ToByte(c.R);
+        Pixels[i + 1] = ToByte(c.G);
+        Pixels[i + 2] = ToByte(c.B);
+        Pixels[i + 3] = ToByte(c.A);
+    }
+
+    private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
+}
+
+/// <summary>A region of a texture drawn as a 2D sprite, known by its key.</summary>
+public sealed class Sprite
+{
+    public Sprite(string name, Texture2D texture, RectF? rect = null, System.Numerics.Vector2? pivot = null, float pixelsPerUnit = 100f)
+    {
+        Name = name;
+        Texture = texture;
+        Rect = rect ?? new RectF(0, 0, texture.Width, texture.Height);
+        Pivot = pivot ?? new System.Numerics.Vector2(0.5f, 0.5f);
+        PixelsPerUnit = pixelsPerUnit;
+    }
+
+    public string Name { get; }
+    public Texture2D Texture { get; }
+    /// <summary>Pixel rectangle inside the texture (X, Y from the top-left).</summary>
+    public RectF Rect { get; }
+    /// <summary>Pivot in 0..1 of the sprite's size, from the bottom-left.</summary>
+    public System.Numerics.Vector2 Pivot { get; }
+    public float PixelsPerUnit { get; }
+
+    /// <summary>Text drawn over the sprite with the game font (procedural placeholders use it for glyphs and labels).</summary>
+    public string? Label { get; init; }
+    public Color LabelColor { get; init; } = Color.White;
+    /// <summary>Label height as a share of the sprite's height.</summary>
+    public float LabelScale { get; init; } = 0.5f;
+
+    public System.Numerics.Vector2 SizeInUnits => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
+
+    public RectF NormalisedUv => new(Rect.X / Texture.Width, Rect.Y / Texture.Height, Rect.Width / Texture.Width, Rect.Height / Texture.Height);
+
+    public override string ToString() => $"Sprite({Name})";
+}

@@ -1,0 +1,197 @@
+using System.Collections;
+
+namespace Quillo.Engine.Tests;
+
+public class LifecycleTests
+{
+    private sealed class Recorder : Component
+    {
+        public static readonly List<string> Log = new();
+        public string Tag = "";
+        protected internal override void Awake() => Log.Add(Tag + ".Awake");
+        protected internal override void OnEnable() => Log.Add(Tag + ".OnEnable");
+        protected internal override void Start() => Log.Add(Tag + ".Start");
+        protected internal override void Update() => Log.Add(Tag + ".Update");
+        protected internal override void LateUpdate() => Log.Add(Tag + ".LateUpdate");
+        protected internal override void OnDisable() => Log.Add(Tag + ".OnDisable");
+        protected internal override void OnDestroy() => Log.Add(Tag + ".OnDestroy");
+    }
+
+    private static Recorder Add(EngineObject o, string tag)
+    {
+        var r = o.AddComponent<Recorder>();
+        r.Tag = tag;
+        return r;
+    }
+
+    [Fact]
+    public void SceneLoad_WakesAllThenNotifiesThenStartsThenUpdates()
+    {
+        using var host = new HeadlessHost();
+        Recorder.Log.Clear();
+        Scenes.Register(1, "Test", _ =>
+        {
+            // Awake runs after the whole scene is built, so the tag set here is seen by it.
+            var a = new EngineObject("A");
+            Add(a, "A");
+            var b = new EngineObject("B");
+            Add(b, "B");
+            var c = new EngineObject("C");
+            c.SetActive(false);
+            Add(c, "C");
+        });
+        Scenes.SceneLoaded += (s, _) => Recorder.Log.Add("Loaded " + s.Name);
+        Scenes.LoadAdditive(1);
+        Assert.Empty(Recorder.Log); // builds on a later frame
+        host.Step();
+        Assert.Equal(new[]
+        {
+            "A.Awake", "A.OnEnable", "B.Awake", "B.OnEnable", "Loaded Test",
+            "A.Start", "B.Start", "A.Update", "B.Update", "A.LateUpdate", "B.LateUpdate",
+        }, Recorder.Log);
+
+        Recorder.Log.Clear();
+        var cObj = Scenes.FindObject("C", includeInactive: true)!;
+        cObj.SetActive(true);
+        Assert.Equal(new[] { "C.Awake", "C.OnEnable" }, Recorder.Log);
+        Recorder.Log.Clear();
+        host.Step();
+        Assert.Equal(new[] { "C.Start", "A.Update", "B.Update", "C.Update", "A.LateUpdate", "B.LateUpdate", "C.LateUpdate" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void Destroy_IsDeferredToTheEndOfTheFrame_AndStopsRoutines()
+    {
+        using var host = new HeadlessHost();
+        Recorder.Log.Clear();
+        var obj = new EngineObject("X");
+        var child = new EngineObject("Child", obj.Transform);
+        var r = Add(obj, "X");
+        Add(child, "Child");
+        host.Step();
+        var steps = 0;
+        var handle = r.StartRoutine(Count());
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+        Recorder.Log.Clear();
+        EngineObject.Destroy(obj);
+        Assert.False(obj.IsDestroyed);
+        Assert.Same(r, obj.GetComponent<Recorder>());
+        host.Step();
+        Assert.True(obj.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.Null(obj.GetComponent<Recorder>());
+        Assert.Null(Scenes.FindObject("X"));
+        Assert.Equal(new[] { "X.Update", "Child.Update", "X.LateUpdate", "Child.LateUpdate", "X.OnDisable", "Child.OnDisable", "X.OnDestroy", "Child.OnDestroy" }, Recorder.Log);
+        var before = steps;
+        host.StepFrames(3);
+        Assert.Equal(before, steps);
+        Assert.Equal(RoutineState.Stopped, handle.State);
+    }
+
+    [Fact]
+    public void InactiveObject_GetsNoUpdate_AndDelayedDestroyWaitsScaledTime()
+    {
+        using var host = new HeadlessHost();
+        Recorder.Log.Clear();
+        var obj = new EngineObject("X");
+        Add(obj, "X");
+        host.Step();
+        obj.SetActive(false);
+        Recorder.Log.Clear();
+        host.Step();
+        Assert.Empty(Recorder.Log);
+
+        var timed = new EngineObject("T");
+        EngineObject.Destroy(timed, 0.5f);
+        host.StepSeconds(0.45f);
+        Assert.False(timed.IsDestroyed);
+        host.StepSeconds(0.1f);
+        Assert.True(timed.IsDestroyed);
+    }
+
+    [Fact]
+    public void ThrowingHandler_IsReported_AndTheFrameGoesOn()
+    {
+        using var host = new HeadlessHost();
+        Recorder.Log.Clear();
+        new EngineObject("Bad").AddComponent<Thrower>();
+        Add(new EngineObject("Good"), "Good");
+        host.Step();
+        Assert.Contains("Good.Update", Recorder.Log);
+        var caught = host.TakeExceptions();
+        Assert.Single(caught);
+        Assert.Contains(host.Logs, l => l.Kind == LogType.Exception && l.Message.Contains("boom"));
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void Instantiate_CopiesSubtreeFieldsAndFlags_AndKeepsTheName()
+    {
+        using var host = new HeadlessHost();
+        var shared = new EngineObject("Shared");
+        var original = new EngineObject("Chip");
+        var r = Add(original, "orig");
+        var holder = original.AddComponent<Holder>();
+        holder.Target = shared;
+        holder.Count = 7;
+        var child = new EngineObject("Glow", original.Transform);
+        child.SetActive(false);
+        original.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 1);
+
+        var copy = EngineObject.Instantiate(original, null, new System.Numerics.Vector3(3, 4, 0), System.Numerics.Quaternion.Identity);
+        Assert.Equal("Chip", copy.Name);
+        Assert.Same(original, copy.Origin);
+        var h = copy.GetComponent<Holder>()!;
+        Assert.NotSame(holder, h);
+        Assert.Equal(7, h.Count);
+        Assert.Same(shared, h.Target);
+        Assert.Equal("orig", copy.GetComponent<Recorder>()!.Tag);
+        Assert.False(copy.Transform.Find("Glow")!.EngineObject.ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector3(3, 4, 0), copy.Transform.Position);
+
+        var template = new Template("Cell", o => o.AddComponent<Holder>().Count = 3, active: false);
+        var fromTemplate = EngineObject.Instantiate(template);
+        Assert.Equal("Cell", fromTemplate.Name);
+        Assert.False(fromTemplate.ActiveSelf);
+        Assert.Same(template, EngineObject.Instantiate(fromTemplate).Origin);
+        _ = r;
+    }
+
+    private sealed class Holder : Component
+    {
+        public EngineObject? Target;
+        public int Count;
+    }
+
+    [Fact]
+    public void LoadSingle_DestroysAllButKeptObjects()
+    {
+        using var host = new HeadlessHost();
+        Scenes.Register(0, "First", _ => new EngineObject("FromFirst"));
+        Scenes.Register(1, "Second", _ => new EngineObject("FromSecond"));
+        var unloaded = new List<string>();
+        Scenes.SceneUnloaded += s => unloaded.Add(s.Name);
+        Scenes.LoadSingle(0);
+        host.Step();
+        var kept = new EngineObject("Kept");
+        EngineObject.KeepAcrossSceneLoads(kept);
+        var first = Scenes.FindObject("FromFirst")!;
+        Scenes.LoadSingle(1);
+        host.Step();
+        Assert.True(first.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+        Assert.NotNull(Scenes.FindObject("FromSecond"));
+        Assert.Equal(new[] { "First" }, unloaded);
+    }
+}
