@@ -142,6 +142,13 @@ public sealed class PersistenceReader
 
     private void ProcessAsset(PersistentNode node, Type type)
     {
+        if (IsNullMarker(node))
+        {
+            // A reference the writer found empty: there is no id for a factory to look up.
+            node.NodeObject = null;
+            FinishDeserialization(node);
+            return;
+        }
         var factory = Persistence.GetAssetFactory(type) ?? throw Fail($"No asset factory for {type.Name}");
         node.NodeObject = factory.GetAssetObject(this);
         FinishDeserialization(node);
@@ -244,9 +251,12 @@ public sealed class PersistenceReader
     {
         // The writer marks a null text as an object holding only the null member; it stays null rather than
         // becoming that marker's text.
-        if (!type.IsValueType && node.ChildNodes.Count == 0 && node.RawData.StartsWith('{')) return null;
+        if (!type.IsValueType && IsNullMarker(node)) return null;
         return PersistenceConverter.Convert(node.RawData, type);
     }
+
+    /// <summary>An object value without members: how the writer marks null.</summary>
+    private static bool IsNullMarker(PersistentNode node) => node.ChildNodes.Count == 0 && node.RawData.StartsWith('{');
 
     private static object CreateInstance(Type type)
     {

@@ -24,6 +24,8 @@ public sealed class PersistenceWriter
     {
         writerProvider = ReadWriteProviderFactory.GetWriterProvider(providerType);
         writerProvider.Clear();
+        // The provider is shared and a failed write leaves its indentation deep; every text starts at depth 0.
+        writerProvider.StringWriter.ChangeIndent(-writerProvider.StringWriter.currentIndentLevel);
         rootNode = new PersistentNode();
     }
 
