@@ -1,9 +1,10 @@
 using System.Numerics;
+using Quillo.Engine.Tweening;
 
 namespace Quillo.Engine;
 
-/// <summary>One key of a clip track: the value at <see cref="Time"/> seconds, reached from the previous key along <see cref="Ease"/> (linear when none).</summary>
-public readonly record struct ClipKey<T>(float Time, T Value, Func<float, float>? Ease = null);
+/// <summary>One key of a clip track: the value at <see cref="Time"/> seconds, reached from the previous key along <see cref="Ease"/>.</summary>
+public readonly record struct ClipKey<T>(float Time, T Value, Ease Ease = Ease.Linear);
 
 /// <summary>
 /// A named action over time: tracks that set properties of the animated object (or of a child found by path) from
@@ -49,6 +50,19 @@ public sealed class AnimationClip
     public AnimationClip RotationZ(string? path, params ClipKey<float>[] keys) =>
         Keys(path, keys, Mathf.LerpUnclamped, (o, v) => o.Transform.LocalRotation = Mathf.Euler(0f, 0f, v));
 
+    /// <summary>A designer's curve (its time in seconds of the clip) fed to <paramref name="set"/>.</summary>
+    public AnimationClip Curve(string? path, AnimationCurve curve, Action<EngineObject, float> set)
+    {
+        ArgumentNullException.ThrowIfNull(curve);
+        ArgumentNullException.ThrowIfNull(set);
+        var length = Length;
+        return AddTrack((root, t) =>
+        {
+            var target = Resolve(root, path);
+            if (target != null) set(target, curve.Evaluate(t * length));
+        });
+    }
+
     /// <summary>The colour of the target's sprite renderer.</summary>
     public AnimationClip SpriteColor(string? path, params ClipKey<Color>[] keys) =>
         Keys(path, keys, Color.LerpUnclamped, (o, v) =>
@@ -91,7 +105,7 @@ public sealed class AnimationClip
             var a = keys[i - 1];
             var span = b.Time - a.Time;
             var u = span <= 0f ? 1f : (time - a.Time) / span;
-            return lerp(a.Value, b.Value, b.Ease?.Invoke(u) ?? u);
+            return lerp(a.Value, b.Value, b.Ease == Ease.Linear ? u : Eases.Evaluate(b.Ease, u));
         }
         return keys[^1].Value;
     }

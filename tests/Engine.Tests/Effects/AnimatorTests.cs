@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillo.Engine.Tweening;
 
 namespace Quillo.Engine.Tests;
 
@@ -10,7 +11,8 @@ public class AnimatorTests
         var idle = new AnimationClip("Idle", 1f, loop: true)
             .LocalPosition(null, new ClipKey<Vector3>(0f, Vector3.Zero), new ClipKey<Vector3>(0.5f, new Vector3(0, 1, 0)), new ClipKey<Vector3>(1f, Vector3.Zero));
         var shake = new AnimationClip("Shake", 0.4f)
-            .LocalScale(null, new ClipKey<Vector3>(0f, Vector3.One), new ClipKey<Vector3>(0.2f, new Vector3(1.2f)), new ClipKey<Vector3>(0.4f, Vector3.One));
+            .LocalScale(null, new ClipKey<Vector3>(0f, Vector3.One), new ClipKey<Vector3>(0.2f, new Vector3(1.2f), Ease.OutQuad), new ClipKey<Vector3>(0.4f, Vector3.One))
+            .Curve(null, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.4f, 90f)), (o, z) => o.Transform.LocalRotation = Mathf.Euler(0, 0, z));
         var fly = new AnimationClip("Fly", 2f, loop: true)
             .SpriteColor("Body", new ClipKey<Color>(0f, Color.White), new ClipKey<Color>(2f, Color.Red));
         var c = new AnimatorController("Chip").AddTrigger("Shake").AddBool("Fly").AddFloat("Speed", 1f);
@@ -42,10 +44,13 @@ public class AnimatorTests
 
         animator.SetTrigger("Shake");
         Assert.True(animator.GetBool("Shake"));
-        animator.Update(0.2f);
+        animator.Update(0.1f);
+        Assert.Equal(1f + 0.2f * Eases.Evaluate(Ease.OutQuad, 0.5f), animator.Transform.LocalScale.X, 4);
+        animator.Update(0.1f);
         Assert.Equal("Shake", animator.CurrentStateName);
         Assert.False(animator.GetBool("Shake"));
         Assert.Equal(new Vector3(1.2f), animator.Transform.LocalScale);
+        Assert.Equal(45f, animator.Transform.LocalEulerAngles.Z, 3);
 
         animator.Update(0.3f); // 0.1 s past the end of the shake goes on in Idle
         Assert.Equal("Idle", animator.CurrentStateName);
