@@ -10,6 +10,9 @@ public static class DemoScene
 {
     public const string Name = "Demo";
 
+    /// <summary>Half the height of the view in world units.</summary>
+    public const float CameraSize = 4.8f;
+
     /// <summary>World size of one board cell.</summary>
     private const float Pitch = 0.9f;
     private const int Columns = 5;
@@ -39,7 +42,7 @@ public static class DemoScene
         var camera = new EngineObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         var cam = camera.AddComponent<Camera>();
-        cam.OrthographicSize = 4.8f;
+        cam.OrthographicSize = CameraSize;
         cam.BackgroundColor = P("night", new Color(0.15f, 0.16f, 0.32f));
 
         Text("Title", "Quillo Match", new Vector2(0f, 4.12f), 0.62f, cream, bold: true);
