@@ -36,6 +36,11 @@ public static class Program
             return 1;
         }
 
+        if (RaylibHost.DisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine("quillo: " + problem);
+            return 1;
+        }
         using var host = new RaylibHost(new RaylibHostOptions { Width = options.Width, Height = options.Height });
         var runner = script != null ? new ScriptRunner(script, host) : null;
         SceneBuilders.RegisterAll();

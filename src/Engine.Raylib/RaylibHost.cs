@@ -34,6 +34,7 @@ public sealed class RaylibHost : IDisposable
         Options = options ?? new RaylibHostOptions();
         if (Options.Width <= 0 || Options.Height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {Options.Width}x{Options.Height}.");
+        if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(Options.Width, Options.Height, Options.Title);
@@ -50,6 +51,27 @@ public sealed class RaylibHost : IDisposable
     }
 
     public RaylibHostOptions Options { get; }
+
+    /// <summary>
+    /// Why no window can be opened here, or null. The window library crashes the process when it finds no display,
+    /// so this is checked first.
+    /// </summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "No display: DISPLAY is not set. Start the game from a desktop session, or under a virtual one with xvfb-run -a.";
+        // A local display ":N" or ":N.S" answers on /tmp/.X11-unix/XN.
+        if (display.StartsWith(':'))
+        {
+            var number = display[1..].Split('.')[0];
+            if (Directory.Exists("/tmp/.X11-unix") && !File.Exists("/tmp/.X11-unix/X" + number))
+                return $"No display: nothing answers on DISPLAY={display}.";
+        }
+        return null;
+    }
     public EngineRuntime Runtime { get; }
     public RaylibRenderer Renderer { get; }
     public RaylibInput Input { get; }

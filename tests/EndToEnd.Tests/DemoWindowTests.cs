@@ -73,7 +73,7 @@ public sealed class DemoWindowTests : IDisposable
     [Fact]
     public void UnknownArgument_EndsWithAUsageError()
     {
-        using var display = DesktopProcess.Open();
+        using var display = DesktopProcess.WithoutServer();
 
         var result = display.Run(new[] { "--fullscreen" }, _dir, Timeout);
 
@@ -81,6 +81,17 @@ public sealed class DemoWindowTests : IDisposable
         Assert.Contains("Unknown argument \"--fullscreen\"", result.Errors);
         Assert.Contains("Usage: Quillo.Desktop", result.Errors);
         Assert.DoesNotMatch(new Regex("^STATE", RegexOptions.Multiline), result.Output);
+    }
+
+    [Fact]
+    public void NoDisplay_EndsWithAClearMessageInsteadOfACrash()
+    {
+        using var display = DesktopProcess.WithoutServer();
+
+        var result = display.Run(new[] { "--frames", "1" }, _dir, Timeout, withDisplay: false);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("No display: DISPLAY is not set", result.Errors);
     }
 
     /// <summary>Reads the PNG and checks it is the window's size and shows a real picture, not a blank frame.</summary>

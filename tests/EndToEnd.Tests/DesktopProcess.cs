@@ -20,6 +20,9 @@ internal sealed class DesktopProcess : IDisposable
     /// <summary>Why there is no display, for the skip message.</summary>
     public string SkipReason { get; private init; } = "";
 
+    /// <summary>For runs that end before a window would open.</summary>
+    public static DesktopProcess WithoutServer() => new(null, null) { SkipReason = "no display wanted" };
+
     /// <summary>Uses $DISPLAY when set; otherwise starts Xvfb on a free display when it is installed.</summary>
     public static DesktopProcess Open()
     {
@@ -51,7 +54,7 @@ internal sealed class DesktopProcess : IDisposable
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Runs Quillo.Desktop with the arguments and waits for it to end (killed after <paramref name="timeout"/>).</summary>
-    public Result Run(IEnumerable<string> args, string dataDir, TimeSpan timeout)
+    public Result Run(IEnumerable<string> args, string dataDir, TimeSpan timeout, bool withDisplay = true)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Quillo.Desktop.dll");
         var psi = new ProcessStartInfo(DotnetHost())
@@ -63,7 +66,12 @@ internal sealed class DesktopProcess : IDisposable
         };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        if (Display != null) psi.Environment["DISPLAY"] = Display;
+        if (!withDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else if (Display != null) psi.Environment["DISPLAY"] = Display;
         psi.Environment["QUILLO_DATA_DIR"] = dataDir;
 
         using var app = Process.Start(psi) ?? throw new InvalidOperationException("Quillo.Desktop did not start.");
