@@ -43,6 +43,7 @@ public sealed class RaylibHost : IDisposable
         // Escape belongs to the game (it is the back key), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(Options.TargetFps);
+        Application.ResetQuit();
         Screen.DefaultWidth = Options.Width;
         Screen.DefaultHeight = Options.Height;
         Renderer = new RaylibRenderer();
