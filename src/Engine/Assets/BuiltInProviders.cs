@@ -14,16 +14,21 @@ public sealed class TextureFileProvider : AssetProvider<Texture2D>
 
 /// <summary>
 /// Sprites by key: first from the sprite catalogue (its sprites belong to it and are never released here), otherwise
-/// a whole-image sprite made from a PNG file of the content folder, whose texture is released on unload.
+/// a whole-image sprite made from a PNG file of the content folder (a path such as "backgrounds/Meadow"), whose
+/// texture is released on unload.
 /// </summary>
 public sealed class SpriteAssetProvider : AssetProvider<Sprite>
 {
     private readonly HashSet<Sprite> _fromFiles = new(ReferenceEqualityComparer.Instance);
 
-    public SpriteAssetProvider(Func<string, Sprite?>? catalogue = null) => Catalogue = catalogue;
+    /// <param name="catalogue">The lookup asked first; by default the engine's <see cref="SpriteCatalogue"/>.</param>
+    public SpriteAssetProvider(Func<string, Sprite?>? catalogue = null) => Catalogue = catalogue ?? FromSpriteCatalogue;
 
-    /// <summary>The synchronous catalogue lookup asked first (main thread only).</summary>
+    /// <summary>The synchronous catalogue lookup asked first (main thread only); null asks no catalogue.</summary>
     public Func<string, Sprite?>? Catalogue { get; set; }
+
+    /// <summary>The catalogue's sprite for a key it knows (asking only then, so a file key logs no catalogue warning).</summary>
+    public static Sprite? FromSpriteCatalogue(string key) => SpriteCatalogue.Has(key) ? SpriteCatalogue.Get(key) : null;
 
     public float PixelsPerUnit { get; set; } = 100f;
 
@@ -74,8 +79,8 @@ internal sealed record ImageFile(int Width, int Height, byte[] Pixels)
     {
         var path = ContentFiles.Find(key, ".png");
         if (path == null) return null;
-        var (w, h, pixels) = PngCodec.Decode(File.ReadAllBytes(path));
-        return new ImageFile(w, h, pixels);
+        var decoded = PngDecoder.Decode(File.ReadAllBytes(path), key);
+        return new ImageFile(decoded.Width, decoded.Height, decoded.Pixels);
     }
 
     public Texture2D ToTexture(string name) => new(Width, Height, Pixels, name);

@@ -104,18 +104,27 @@ public class AssetLoadingTests
     {
         using var content = new TempContentFolder();
         File.WriteAllText(Path.Combine(content.Outer, "outside.json"), "{}");
-        using var host = new HeadlessHost();
-        Assets.RegisterProvider(new CountingProvider());
-        var load = typeof(AssetLoadingTests).GetMethod(nameof(LoadAndWait), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
-            .MakeGenericMethod(type);
-        var (status, result, done) = ((AssetLoadStatus, object?, bool))load.Invoke(null, new object[] { host, key })!;
+        content.Write("sprites/catalogue.json", "{ \"sprites\": {} }");
+        SpriteCatalogue.Load(Path.Combine(content.Root, "sprites"));
+        try
+        {
+            using var host = new HeadlessHost();
+            Assets.RegisterProvider(new CountingProvider());
+            var load = typeof(AssetLoadingTests).GetMethod(nameof(LoadAndWait), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+                .MakeGenericMethod(type);
+            var (status, result, done) = ((AssetLoadStatus, object?, bool))load.Invoke(null, new object[] { host, key })!;
 
-        Assert.True(done);
-        Assert.Equal(AssetLoadStatus.Failed, status);
-        Assert.Null(result);
-        var warnings = host.Logs.Where(l => l.Kind == LogType.Warning).ToList();
-        Assert.Single(warnings);
-        Assert.Contains(key, warnings[0].Message);
+            Assert.True(done);
+            Assert.Equal(AssetLoadStatus.Failed, status);
+            Assert.Null(result);
+            var warnings = host.Logs.Where(l => l.Kind == LogType.Warning).ToList();
+            Assert.Single(warnings);
+            Assert.Contains(key, warnings[0].Message);
+        }
+        finally
+        {
+            SpriteCatalogue.Reset();
+        }
     }
 
     private static (AssetLoadStatus, object?, bool) LoadAndWait<T>(HeadlessHost host, string key) where T : class
@@ -160,25 +169,33 @@ public class AssetLoadingTests
     }
 
     [Fact]
-    public void Sprites_ComeFromTheCatalogueFirst_ThenFromImageFiles_AndOnlyFileSpritesAreReleased()
+    public void Sprites_ComeFromTheSpriteCatalogueFirst_ThenFromImageFiles_AndOnlyFileSpritesAreReleased()
     {
         using var content = new TempContentFolder();
-        content.WritePng("sprites/Leaf.png", 4, 4);
-        using var host = new HeadlessHost();
-        var catalogued = new Sprite("Rhino", new Texture2D(8, 8));
-        Assets.Sprites!.Catalogue = key => key == "Rhino" ? catalogued : null;
+        content.Write("sprites/catalogue.json", "{ \"sprites\": { \"Dot\": { \"shape\": \"circle\", \"size\": 8, \"fill\": \"#FF0000\" } } }");
+        content.WritePng("backgrounds/Meadow.png", 4, 4);
+        SpriteCatalogue.Load(Path.Combine(content.Root, "sprites"));
+        try
+        {
+            using var host = new HeadlessHost();
+            var fromCatalogue = Assets.LoadAsync<Sprite>("Dot");
+            var fromFile = Assets.LoadAsync<Sprite>("backgrounds/Meadow");
+            host.Step();
 
-        var fromCatalogue = Assets.LoadAsync<Sprite>("Rhino");
-        var fromFile = Assets.LoadAsync<Sprite>("sprites/Leaf");
-        host.RunUntil(() => fromCatalogue.IsDone && fromFile.IsDone);
-
-        Assert.Same(catalogued, fromCatalogue.Result);
-        var leaf = fromFile.Result!;
-        Assert.Equal(new System.Numerics.Vector2(0.04f, 0.04f), leaf.SizeInUnits);
-        fromCatalogue.Release();
-        fromFile.Release();
-        Assert.False(catalogued.Texture.IsReleased);
-        Assert.True(leaf.Texture.IsReleased);
+            var dot = fromCatalogue.Result!;
+            Assert.Same(SpriteCatalogue.Get("Dot"), dot);
+            var meadow = fromFile.Result!;
+            Assert.Equal(new System.Numerics.Vector2(0.04f, 0.04f), meadow.SizeInUnits);
+            fromCatalogue.Release();
+            fromFile.Release();
+            Assert.False(dot.Texture.IsReleased);
+            Assert.True(meadow.Texture.IsReleased);
+            Assert.DoesNotContain(host.Logs, l => l.Kind == LogType.Warning);
+        }
+        finally
+        {
+            SpriteCatalogue.Reset();
+        }
     }
 
     [Fact]

@@ -44,7 +44,7 @@ internal sealed class TempContentFolder : IDisposable
             pixels[i + 2] = b;
             pixels[i + 3] = 255;
         }
-        return Write(relativePath, PngCodec.Encode(width, height, pixels));
+        return Write(relativePath, TestPng.Encode(width, height, pixels, colourType: 6));
     }
 
     private string Prepare(string relativePath)
