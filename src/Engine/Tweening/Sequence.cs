@@ -114,7 +114,9 @@ public sealed class Sequence : Tween
 
     private void CheckOpen()
     {
-        if (Started || !IsActive)
+        var open = IsActive;
+        for (Tween? t = this; t != null && open; t = t.Parent) open = !t.Started && !t.Ticked;
+        if (!open)
             throw new InvalidOperationException(
                 "TWEENING: steps can only be added to a sequence before its first update; this one has already started or was killed.");
     }
