@@ -168,7 +168,13 @@ public sealed class Sequence : Tween
         for (int i = _steps.Count - 1; i >= 0; i--) _steps[i].Tween?.ResetRun();
     }
 
-    private float LocalAt(int loop, float pos) => _length * Math.Clamp(EasedProgress(loop, pos), 0f, 1f);
+    private float LocalAt(int loop, float pos)
+    {
+        var backward = LoopKind == LoopType.Yoyo && (loop & 1) == 1;
+        // Linear timelines use the position itself, so steps land exactly on their times.
+        if (EaseKind == Ease.Linear && EaseCurve == null && EaseFunction == null) return backward ? _length - pos : pos;
+        return _length * Math.Clamp(EasedProgress(loop, pos), 0f, 1f);
+    }
 
     private protected override void RenderAt(int loop, float pos, bool first, bool silent)
     {
