@@ -245,6 +245,22 @@ public class TweenBehaviourTests
     }
 
     [Fact]
+    public void MisuseInsideASequence_IsWarnedAboutWithTheLibraryPrefix()
+    {
+        using var host = new HeadlessHost();
+        var x = 0f;
+        var nested = Tweens.To(() => x, v => x = v, 1f, 0.5f).SetLoops(-1);
+        var seq = Tweens.Sequence().Append(nested);
+        nested.Kill();
+        host.StepFrames(40);
+        var warnings = host.Logs.Where(l => l.Kind == LogType.Warning).Select(l => l.Message).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.All(warnings, w => Assert.StartsWith("TWEENING: ", w));
+        Assert.Equal(1f, x); // played once, and to its end: the kill was refused
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
     public void KillByTarget_StopsOnlyThatTargetsTweens()
     {
         using var host = new HeadlessHost();
