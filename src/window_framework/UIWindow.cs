@@ -1,4 +1,5 @@
 using Quillo.Engine;
+using Quillo.Engine.Tweening;
 
 namespace Quillo.WindowFramework;
 
@@ -22,7 +23,7 @@ public sealed class UIWindow : Component
     private Dictionary<string, RectTransform> _childObjects = new(StringComparer.Ordinal);
 
     // The sequence the window's own open or end transition is running, so a later open or close can stop it.
-    private object? _stateTransitionRun;
+    private Sequence? _stateTransitionRun;
 
     public RootUI? UIMain { get; private set; }
     public WindowState CurrentState { get; private set; } = WindowState.Missing;
@@ -104,7 +105,7 @@ public sealed class UIWindow : Component
     {
         var run = _stateTransitionRun;
         _stateTransitionRun = null;
-        if (run != null) Transition.Stop(run);
+        run?.Kill(complete: false);
     }
 
     public void MarkTransitionFinished()

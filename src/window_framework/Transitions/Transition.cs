@@ -1,3 +1,5 @@
+using Quillo.Engine.Tweening;
+
 namespace Quillo.WindowFramework;
 
 /// <summary>
@@ -13,16 +15,12 @@ public abstract class Transition
     public abstract void Play(UIWindow window);
 
     /// <summary>
-    /// Plays as a window's own open or end transition and hands back what it started, so the window can stop it
-    /// without completing it; null when there is nothing the window could stop.
+    /// Plays as a window's own open or end transition and hands back the sequence it started, so the window can stop
+    /// it without completing it; null when there is nothing to stop.
     /// </summary>
-    internal virtual object? PlayOwned(UIWindow window)
+    internal virtual Sequence? PlayOwned(UIWindow window)
     {
         Play(window);
         return null;
-    }
-
-    internal static void Stop(object run)
-    {
     }
 }
