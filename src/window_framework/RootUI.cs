@@ -50,6 +50,12 @@ public class RootUI : Component
         if (autoInit) OpenDefaultWindows();
     }
 
+    protected override void OnDestroy()
+    {
+        // No caller should reach windows of a root that is gone.
+        if (MainUI == this) MainUI = null;
+    }
+
     public void Init(bool openDefaultWindows = true)
     {
         if (isInitialized)

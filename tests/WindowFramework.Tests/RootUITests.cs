@@ -180,3 +180,17 @@ public class RootUITests
         Assert.Equal([0, 1, 2], new[] { OpenMethod.HideAll, OpenMethod.HidePrevious, OpenMethod.ShowOnTop }.Select(s => (int)s));
     }
 }
+
+public class MainRootTests
+{
+    [Fact]
+    public void DestroyedMainRoot_IsNoLongerMain()
+    {
+        using var host = new HeadlessHost();
+        var ui = TestUI.Build(host, null, false, "A");
+        Assert.Same(ui.Root, RootUI.MainUI);
+        EngineObject.Destroy(ui.Root.EngineObject);
+        host.Step();
+        Assert.Null(RootUI.MainUI);
+    }
+}

@@ -280,3 +280,31 @@ public class TransitionTests
         Assert.Equal(0.3f, new TweenTransition(0.3f).Duration);
     }
 }
+
+public class AnimationTransitionTests
+{
+    private sealed class Clip : IWindowAnimation
+    {
+        public int Plays;
+        public float ClipLength => 0.75f;
+        public void Play() => Plays++;
+    }
+
+    [Fact]
+    public void PlaysItsClip_ReportsItsLength_AndLeavesCompletionToOthers()
+    {
+        using var host = new HeadlessHost();
+        var clip = new Clip();
+        var transition = new AnimationTransition { Animation = clip };
+        var ui = TestUI.Build(host, (u, canvas) => u.AddWindow(canvas, "W").openTransition = transition);
+        ui.Root.Init(false);
+
+        ui.Root.OpenWindow("W");
+        host.StepSeconds(2f);
+        Assert.Equal(1, clip.Plays);
+        Assert.Equal(0.75f, transition.Duration);
+        Assert.Equal(WindowState.Opening, ui["W"].CurrentState);
+        ui["W"].MarkTransitionFinished();
+        Assert.Equal(WindowState.Opened, ui["W"].CurrentState);
+    }
+}
