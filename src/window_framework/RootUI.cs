@@ -20,9 +20,9 @@ public class RootUI : Component
     /// <summary>Initialises on wake and opens the default windows when started.</summary>
     public bool autoInit;
 
-    public List<UIWindow> currentOpenedWindows = new();
-    public bool isInitialized;
-    public List<WindowExtension> extensions = new();
+    private List<UIWindow> currentOpenedWindows = new();
+    private bool isInitialized;
+    private List<WindowExtension> extensions = new();
 
     /// <summary>The game's main root: the last root with <see cref="isMain"/> to wake.</summary>
     public static RootUI? MainUI { get; set; }
@@ -33,6 +33,9 @@ public class RootUI : Component
     public IReadOnlyList<UIWindow> CurrentOpenedWindows => currentOpenedWindows;
 
     public bool IsInitialized => isInitialized;
+
+    /// <summary>Every window's extensions, in registry order, collected by <see cref="Init"/>.</summary>
+    public IReadOnlyList<WindowExtension> Extensions => extensions;
 
     protected override void Awake()
     {
