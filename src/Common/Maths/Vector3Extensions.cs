@@ -69,8 +69,8 @@ public static class Vector3Extensions
     }
 
     /// <summary>The trapezoid rule over a curve of time; with <paramref name="multiplyByValue"/> the integrand is t × curve(t).</summary>
-    public static float Integrate(Func<float, float> curve, float startTime, float endTime, int steps, bool multiplyByValue) =>
-        Integrate(multiplyByValue ? t => t * curve(t) : curve, startTime, endTime, steps);
+    public static float Integrate(AnimationCurve curve, float startTime, float endTime, int steps, bool multiplyByValue) =>
+        Integrate(multiplyByValue ? t => t * curve.Evaluate(t) : curve.Evaluate, startTime, endTime, steps);
 
     private static float ClampAngle(float angle) => Wrap360(angle + 180f) - 180f;
 

@@ -47,7 +47,10 @@ public class MathTests
     {
         Assert.Equal(2f, Vector3Extensions.Integrate(x => x, 0f, 2f, 4), 5);
         Assert.Equal(2.75f, Vector3Extensions.Integrate(x => x * x, 0f, 2f, 4), 5);
-        Assert.Equal(2.75f, Vector3Extensions.Integrate(x => x, 0f, 2f, 4, multiplyByValue: true), 5);
+        // A straight curve from (0, 0) to (2, 2): its own integral, and that of t times it.
+        var line = new AnimationCurve(new Keyframe(0f, 0f, 1f, 1f), new Keyframe(2f, 2f, 1f, 1f));
+        Assert.Equal(2f, Vector3Extensions.Integrate(line, 0f, 2f, 4, multiplyByValue: false), 4);
+        Assert.Equal(2.75f, Vector3Extensions.Integrate(line, 0f, 2f, 4, multiplyByValue: true), 4);
     }
 
     [Fact]
