@@ -12,7 +12,7 @@ public interface IEntry2D
 }
 
 /// <summary>A width × height grid over one row-major list: the entry at (x, y) is at index x + y × width.</summary>
-public class Array2D<T> : ICollection<T>, ICloneable where T : class, IEntry2D, new()
+public class Array2D<T> : ICollection<T?>, ICloneable where T : class, IEntry2D, new()
 {
     private List<T?> data;
     private int width;
@@ -59,7 +59,7 @@ public class Array2D<T> : ICollection<T>, ICloneable where T : class, IEntry2D, 
     public Vector2Int IndexToCoordinates(int index) => new(index % width, index / width);
 
     /// <summary>The coordinates of the first entry equal to <paramref name="element"/>, or (−1, −1).</summary>
-    public Vector2Int ElementIndex(T element)
+    public Vector2Int ElementIndex(T? element)
     {
         var comparer = EqualityComparer<T?>.Default;
         for (int i = 0; i < data.Count; i++)
@@ -100,15 +100,15 @@ public class Array2D<T> : ICollection<T>, ICloneable where T : class, IEntry2D, 
         data = resized;
     }
 
-    public virtual void Add(T item) => data.Add(item);
+    public virtual void Add(T? item) => data.Add(item);
 
-    public void Populate(T item, int count)
+    public void Populate(T? item, int count)
     {
         for (int i = 0; i < count; i++) Add(item);
     }
 
     /// <summary>Appends <paramref name="assignFunc"/>(n + k) for k below count, n being the count before.</summary>
-    public void Populate(int count, Func<int, T> assignFunc)
+    public void Populate(int count, Func<int, T?> assignFunc)
     {
         var start = Count;
         for (int k = 0; k < count; k++) Add(assignFunc(start + k));
@@ -116,17 +116,14 @@ public class Array2D<T> : ICollection<T>, ICloneable where T : class, IEntry2D, 
 
     public virtual void Clear() => data.Clear();
 
-    public virtual bool Contains(T item) => data.Contains(item);
+    public virtual bool Contains(T? item) => data.Contains(item);
 
-    public virtual void CopyTo(T[] array, int arrayIndex) => data.CopyTo(array!, arrayIndex);
+    public virtual void CopyTo(T?[] array, int arrayIndex) => data.CopyTo(array, arrayIndex);
 
-    public virtual bool Remove(T item) => data.Remove(item);
+    public virtual bool Remove(T? item) => data.Remove(item);
 
     /// <summary>Every entry in index order (x fastest), empty ones included.</summary>
-    public virtual IEnumerator<T> GetEnumerator()
-    {
-        foreach (var entry in data) yield return entry!;
-    }
+    public virtual IEnumerator<T?> GetEnumerator() => data.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 

@@ -56,7 +56,7 @@ public class Array2DTests
     public void DefaultGrid_HoldsOneNewEntryAtTheOrigin()
     {
         var grid = new Array2D<Tile>();
-        var only = Assert.Single(grid);
+        var only = Assert.Single(grid)!;
         Assert.Equal((0, 0, 1, 1), (only.X, only.Y, grid.Width, grid.Height));
     }
 
@@ -68,7 +68,7 @@ public class Array2DTests
     public void Resize_KeepsDropsAndCreatesByPosition(int w, int h, int newW, int newH, string dropped, string created)
     {
         var grid = new Array2D<Tile>(w, h, true);
-        var before = grid.ToDictionary(t => $"{t.X},{t.Y}");
+        var before = grid.ToDictionary(t => $"{t!.X},{t.Y}");
 
         grid.Resize(newW, newH, false);
 
@@ -126,6 +126,6 @@ public class Array2DTests
         var seventh = grid.ElementAt(7);
         Assert.Equal(new Vector2Int(1, 2), grid.ElementIndex(seventh));
         Assert.Equal(new Vector2Int(-1, -1), grid.ElementIndex(new Tile()));
-        Assert.Equal(new Vector2Int(1, 2), seventh.ToVector());
+        Assert.Equal(new Vector2Int(1, 2), seventh!.ToVector());
     }
 }
