@@ -43,7 +43,9 @@ internal sealed class UIScene : IDisposable
     }
 
     /// <summary>A node filling its parent.</summary>
-    public static EngineObject FullNode(Component parent, string name)
+    public static EngineObject FullNode(Component parent, string name) => FullNode(parent.EngineObject, name);
+
+    public static EngineObject FullNode(EngineObject parent, string name)
     {
         var obj = new EngineObject(name, parent.Transform, ui: true);
         obj.RectTransform!.Stretch();
