@@ -52,7 +52,10 @@ internal sealed class UIScene : IDisposable
         return obj;
     }
 
-    public static Button ButtonAt(Component parent, string name, float x, float y, float w, float h, List<string>? log = null)
+    public static Button ButtonAt(Component parent, string name, float x, float y, float w, float h, List<string>? log = null) =>
+        ButtonAt(parent.EngineObject, name, x, y, w, h, log);
+
+    public static Button ButtonAt(EngineObject parent, string name, float x, float y, float w, float h, List<string>? log = null)
     {
         var obj = Node(parent, name, x, y, w, h);
         obj.AddComponent<Image>();
