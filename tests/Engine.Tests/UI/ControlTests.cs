@@ -167,6 +167,25 @@ public class ControlTests
     }
 
     [Fact]
+    public void ScrollRectGlidesAfterAFlickAndStopsAtTheEnd()
+    {
+        using var ui = new UIScene();
+        var (scroll, content, _) = ScrollList(ui, new List<string>());
+        scroll.Inertia = true;
+        ui.Host.Step();
+
+        ui.Drag(new Vector2(200, 120), new Vector2(200, 420), steps: 2); // a fast flick: 150 per frame
+        var released = content.AnchoredPosition.Y;
+        Assert.True(scroll.Velocity.Y > 0f);
+        ui.Host.StepFrames(10);
+        Assert.True(content.AnchoredPosition.Y > released, "keeps moving after the release");
+
+        ui.Host.StepSeconds(5f);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+        Assert.Equal(700f, content.AnchoredPosition.Y, 2); // clamped at the end of the list
+    }
+
+    [Fact]
     public void ScrollRectClipsDrawingAndTapsToItsViewport()
     {
         using var ui = new UIScene();
