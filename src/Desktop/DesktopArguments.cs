@@ -16,6 +16,7 @@ public sealed record DesktopArguments
         "                       wait FRAMES | click X Y | key NAME | screenshot FILE.png | quit\n" +
         "                     (X Y in window pixels from the top-left corner, as in screenshots)\n" +
         "  --frames N         quit after N frames\n" +
+        "  --level N          once loading has finished, start level N (development and tests)\n" +
         "  --help             show this text";
 
     public string? DataDir { get; init; }
@@ -23,6 +24,7 @@ public sealed record DesktopArguments
     public int Height { get; init; } = RaylibHostOptions.DefaultHeight;
     public string? ScriptPath { get; init; }
     public int? Frames { get; init; }
+    public int? Level { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <exception cref="ArgumentException">The arguments are not understood (the message says why).</exception>
@@ -52,6 +54,7 @@ public sealed record DesktopArguments
                 "--height" => result with { Height = Positive() },
                 "--script" => result with { ScriptPath = Value() },
                 "--frames" => result with { Frames = Positive() },
+                "--level" => result with { Level = Positive() },
                 "--help" or "-h" => result with { ShowHelp = true },
                 _ => throw new ArgumentException($"Unknown argument \"{arg}\"."),
             };

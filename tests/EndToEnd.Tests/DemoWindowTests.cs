@@ -26,48 +26,26 @@ public sealed class DemoWindowTests : IDisposable
         output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("STATE ", StringComparison.Ordinal)) ?? "(no state line)";
 
     [Fact]
-    public void Script_TapsTheDemoChip_StateChangesAndScreenshotsShowTheWindow()
+    public void DemoScene_TappingTheChip_CountsTheTapAndChangesItsColour()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
-        const int width = 480, height = 800;
-        var dataDir = Path.Combine(_dir, "data");
-        var ppu = height / (2f * DemoScene.CameraSize);
-        var chipX = width / 2f + DemoScene.TapChipPosition.X * ppu;
-        var chipY = height / 2f - DemoScene.TapChipPosition.Y * ppu; // window pixels from the top
-        var before = Path.Combine(_dir, "shots", "before.png");
-        var after = Path.Combine(_dir, "shots", "after.png");
-        var script = Path.Combine(_dir, "tap.txt");
-        File.WriteAllText(script, string.Join("\n",
-            "# tap beside the chip (nothing happens), then on it",
-            "wait 3",
-            "screenshot " + before,
-            "click 12 12",
-            $"click {Inv(chipX)} {Inv(chipY)}",
-            "wait 20",
-            "screenshot " + after,
-            "quit"));
+        // The demonstration is a test scene now; the game's own entry scene is build index 0.
+        using var host = new HeadlessHost(width: 480, height: 800);
+        Quillo.Scenes.SceneBuilders.RegisterAll();
+        Engine.Scenes.LoadSingle(Quillo.Scenes.SceneBuilders.DemoBuildIndex);
+        host.StepFrames(3);
+        var target = Engine.Scenes.FindFirst<TapTarget>()!;
+        var sprite = target.GetComponent<SpriteRenderer>()!.Sprite;
+        var ppu = 800 / (2f * DemoScene.CameraSize);
+        var chip = new System.Numerics.Vector2(240f + DemoScene.TapChipPosition.X * ppu, 400f + DemoScene.TapChipPosition.Y * ppu);
 
-        var untouched = display.Run(new[] { "--frames", "3", "--width", Inv(width), "--height", Inv(height), "--data-dir", dataDir }, _dir, Timeout);
-        var tapped = display.Run(new[] { "--script", script, "--width", Inv(width), "--height", Inv(height), "--data-dir", dataDir }, _dir, Timeout);
-        _log.WriteLine(tapped.Output + tapped.Errors);
+        host.Input.Click(new System.Numerics.Vector2(12f, 12f));
+        host.StepFrames(3);
+        Assert.Equal("demo-clicks=0", target.ReportState());
+        host.Input.Click(chip);
+        host.StepFrames(20);
 
-        Assert.Equal(0, untouched.ExitCode);
-        Assert.Equal("STATE demo-clicks=0", StateLine(untouched.Output));
-        Assert.Equal(0, tapped.ExitCode);
-        Assert.Equal("STATE demo-clicks=1", StateLine(tapped.Output));
-        Assert.True(Directory.Exists(dataDir), "the data folder is created");
-
-        var first = ReadScreenshot(before, width, height);
-        var second = ReadScreenshot(after, width, height);
-        var (r0, g0, _) = ChipColour(first, (int)chipX, (int)chipY);
-        var (r1, g1, _) = ChipColour(second, (int)chipX, (int)chipY);
-        Assert.True(r0 > g0 + 60, $"the chip starts red, got {r0},{g0}");
-        Assert.True(g1 > r1 + 40, $"the tapped chip turns green, got {r1},{g1}");
+        Assert.Equal("demo-clicks=1", target.ReportState());
+        Assert.NotSame(sprite, target.GetComponent<SpriteRenderer>()!.Sprite);
     }
 
     [Fact]
