@@ -89,17 +89,22 @@ public sealed class DemoSceneTests : IDisposable
     }
 
     [Fact]
-    public void SettingsWindow_SoundSwitchMutesTheMasterBus()
+    public void SettingsWindow_SwitchAndSliderDriveTheMasterBus()
     {
         Click(Gear);
         _host.StepSeconds(DemoSettingsWindow.FadeInSeconds + 0.1f);
-        var toggle = ToScreen(DemoSettingsWindow.PanelCentre) + DemoSettingsWindow.SoundToggleOffset;
+        var panel = ToScreen(DemoSettingsWindow.PanelCentre);
+        var toggle = panel + DemoSettingsWindow.SoundToggleOffset;
+        var quarter = panel + DemoSettingsWindow.VolumeSliderOffset - new Vector2(DemoSettingsWindow.VolumeTrackLength / 4f, 0f);
+        var bus = Audio.GetBus("bus:/");
 
         Click(toggle);
-        Assert.True(Audio.GetBus("bus:/").Mute);
-        Assert.Contains("demo-sound=off", Find<DemoSettingsView>().ReportState());
+        Assert.True(bus.Mute);
+        Click(quarter);
+        Assert.Equal(0.25f, bus.Volume, 0.01f);
+        Assert.Equal("demo-window=Opened demo-sound=off demo-volume=25", Find<DemoSettingsView>().ReportState());
         Click(toggle);
-        Assert.False(Audio.GetBus("bus:/").Mute);
+        Assert.False(bus.Mute);
     }
 
     [Fact]

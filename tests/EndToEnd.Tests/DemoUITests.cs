@@ -31,6 +31,8 @@ public sealed class DemoUIRun : IDisposable
         var gear = new Vector2(Width - DemoUI.SettingsButtonInset.X * Scale, DemoUI.SettingsButtonInset.Y * Scale);
         var panel = ToWindow(DemoSettingsWindow.PanelCentre);
         var toggle = panel + new Vector2(DemoSettingsWindow.SoundToggleOffset.X, -DemoSettingsWindow.SoundToggleOffset.Y) * Scale;
+        var slider = panel + new Vector2(DemoSettingsWindow.VolumeSliderOffset.X + DemoSettingsWindow.VolumeTrackLength / 4f,
+            -DemoSettingsWindow.VolumeSliderOffset.Y) * Scale; // three quarters along
         var script = Path.Combine(_dir, "ui.txt");
         File.WriteAllText(script, string.Join("\n",
             "wait 60 # the goal banner has faded in",
@@ -42,6 +44,7 @@ public sealed class DemoUIRun : IDisposable
             "wait 45 # the window's fade-in is over",
             "screenshot " + WithWindow,
             "click " + Point(toggle),
+            "click " + Point(slider),
             "wait 3",
             "quit"));
         Result = display.Run(new[] { "--script", script, "--width", Inv(Width), "--height", Inv(Height) }, Path.Combine(_dir, "data"),
@@ -118,7 +121,9 @@ public sealed class DemoUITests : IClassFixture<DemoUIRun>
 
         // The window only becomes Opened through its transition's state changer.
         Assert.Equal("Opened", Screenshots.StateWord(output, "demo-window"));
+        // Its controls take the pointer.
         Assert.Equal("off", Screenshots.StateWord(output, "demo-sound"));
+        Assert.InRange(int.Parse(Screenshots.StateWord(output, "demo-volume") ?? "", CultureInfo.InvariantCulture), 72, 78);
         var panel = DemoUIRun.ToWindow(DemoSettingsWindow.PanelCentre);
         foreach (var side in new[] { -1f, 1f })
         {

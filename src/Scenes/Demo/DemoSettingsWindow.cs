@@ -23,8 +23,15 @@ public static class DemoSettingsWindow
     /// <summary>The panel's margin beside its rows, where nothing but the panel's own colour shows (from the centre).</summary>
     public const float PanelMarginX = 206f;
 
+    // Declared before the offsets below, which are worked out from it.
+    private static readonly Vector2 RowSize = new(380f, 76f);
+
     /// <summary>Centre of the sound switch, from the panel's centre (y up).</summary>
-    public static readonly Vector2 SoundToggleOffset = new(380f / 2f - 18f - 46f, 80f);
+    public static readonly Vector2 SoundToggleOffset = new(RowSize.X / 2f - 18f - 46f, 80f);
+
+    /// <summary>Centre of the volume slider's track, from the panel's centre (y up), and the track's length.</summary>
+    public static readonly Vector2 VolumeSliderOffset = new(RowSize.X / 2f - 30f - VolumeTrackLength / 2f, -6f);
+    public const float VolumeTrackLength = 180f;
 
     public static RootUI Build(Color cream)
     {
@@ -55,7 +62,7 @@ public static class DemoSettingsWindow
         var closeButton = close.AddComponent<Button>();
 
         // ---- sound ----
-        var soundRow = Row(panel.Transform, "Sound Row", 80f);
+        var soundRow = Row(panel.Transform, "Sound Row", SoundToggleOffset.Y);
         DemoUI.Text(soundRow.Transform, "Label", Localization.Translate("#DemoToggle"), 30f, ink, TextAnchor.MiddleLeft, bold: true)
             .RectTransform.OffsetMin = new Vector2(24f, 0f);
         var toggleObj = DemoUI.Node(soundRow.Transform, "Sound Toggle", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(92f, 46f));
@@ -69,18 +76,18 @@ public static class DemoSettingsWindow
         toggle.Graphic = onImage;
 
         // ---- volume ----
-        var volumeRow = Row(panel.Transform, "Volume Row", -6f);
+        var volumeRow = Row(panel.Transform, "Volume Row", VolumeSliderOffset.Y);
         DemoUI.Text(volumeRow.Transform, "Label", Localization.Translate("#DemoSlider"), 30f, ink, TextAnchor.MiddleLeft, bold: true)
             .RectTransform.OffsetMin = new Vector2(24f, 0f);
-        var sliderObj = DemoUI.Node(volumeRow.Transform, "Volume Slider", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(180f, 48f));
+        var sliderObj = DemoUI.Node(volumeRow.Transform, "Volume Slider", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(VolumeTrackLength, 48f));
         sliderObj.AddComponent<Image>().Color = Color.Clear; // the slider's hit area
         var slider = sliderObj.AddComponent<Slider>();
-        var track = DemoUI.Node(sliderObj.Transform, "Track", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 18f));
+        var track = DemoUI.Node(sliderObj.Transform, "Track", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(VolumeTrackLength, 18f));
         DemoUI.Picture(track, "SliderTrack").RaycastTarget = false;
-        var fill = DemoUI.Node(sliderObj.Transform, "Fill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 18f));
+        var fill = DemoUI.Node(sliderObj.Transform, "Fill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(VolumeTrackLength, 18f));
         var fillImage = DemoUI.Picture(fill, "SliderFill");
         fillImage.RaycastTarget = false;
-        var area = DemoUI.Node(sliderObj.Transform, "Handle Area", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 38f));
+        var area = DemoUI.Node(sliderObj.Transform, "Handle Area", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(VolumeTrackLength, 38f));
         var handle = DemoUI.Node(area.Transform, "Handle", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38f, 0f));
         var handleImage = DemoUI.Picture(handle, "SliderHandle");
         handleImage.RaycastTarget = false;
@@ -115,7 +122,7 @@ public static class DemoSettingsWindow
 
     private static EngineObject Row(Transform panel, string name, float y)
     {
-        var row = DemoUI.Node(panel, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(380f, 76f));
+        var row = DemoUI.Node(panel, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), RowSize);
         DemoUI.Picture(row, "WindowRow").RaycastTarget = false;
         return row;
     }
