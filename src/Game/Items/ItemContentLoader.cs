@@ -83,6 +83,8 @@ public static class ItemContentLoader
             var kind = (entry[KindKey] as JValue)?.Value as string
                 ?? throw new ItemContentException($"{where}: the item has no \"{KindKey}\".");
             if (!Kinds.TryGetValue(kind, out var type)) throw new ItemContentException($"{where}: unknown item kind \"{kind}\".");
+            if (entry[nameof(ItemData.ID)] is not JValue { Type: JTokenType.Integer })
+                throw new ItemContentException($"{where}: the item has no integer \"{nameof(ItemData.ID)}\".");
             var fields = (JObject)entry.DeepClone();
             fields.Remove(KindKey);
             ItemData item;

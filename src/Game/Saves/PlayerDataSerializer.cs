@@ -129,6 +129,9 @@ public sealed class PlayerDataSerializer
         if (args.ErrorContext.Error is not UnknownAssetReferenceException unknown) return;
         if (args.CurrentObject is not IList) return;
         args.ErrorContext.Handled = true;
-        Debug.LogWarning("Save file: dropped the entry " + args.ErrorContext.Path + " because " + unknown.Message + ".");
+        // The list's own index is the last one in the path.
+        var path = args.ErrorContext.Path ?? "";
+        var end = path.LastIndexOf(']');
+        Debug.LogWarning("Save file: dropped the entry " + (end >= 0 ? path[..(end + 1)] : path) + " because " + unknown.Message + ".");
     }
 }

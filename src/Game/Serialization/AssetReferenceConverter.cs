@@ -66,10 +66,10 @@ public abstract class AssetReferenceConverter<T> : JsonConverter where T : class
     {
         if (reader.TokenType == JsonToken.Null) return null;
         if (reader.TokenType != JsonToken.StartObject)
-            throw new JsonSerializationException($"A {assetKind} reference must be an object holding the id, not {reader.TokenType}.");
+            throw new JsonSerializationException($"The {assetKind} reference must be an object holding the id, not {reader.TokenType}.");
         var reference = JObject.Load(reader);
         var first = reference.First as JProperty
-            ?? throw new JsonSerializationException($"A {assetKind} reference holds no id.");
+            ?? throw new JsonSerializationException($"The {assetKind} reference holds no id.");
         var value = first.Value;
         switch (value.Type)
         {
@@ -81,7 +81,7 @@ public abstract class AssetReferenceConverter<T> : JsonConverter where T : class
                 if (int.TryParse(value.Value<string>(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed)) return parsed;
                 break;
         }
-        throw new JsonSerializationException($"The {assetKind} id \"{value.ToString(Formatting.None)}\" is not an integer.");
+        throw new JsonSerializationException($"The {assetKind} id {value.ToString(Formatting.None)} is not an integer.");
     }
 
     protected static string Format(int id) => id.ToString(CultureInfo.InvariantCulture);
