@@ -1,6 +1,60 @@
+using Quillo.Engine.Raylib;
+using Quillo.Scenes;
+
 namespace Quillo.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        DesktopArguments options;
+        List<ScriptCommand>? script = null;
+        try
+        {
+            options = DesktopArguments.Parse(args);
+            if (options.ShowHelp)
+            {
+                Console.Out.WriteLine(DesktopArguments.Usage);
+                return 0;
+            }
+            if (options.ScriptPath != null) script = TestScript.Parse(File.ReadAllText(options.ScriptPath), options.ScriptPath);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("quillo: " + e.Message);
+            Console.Error.WriteLine(DesktopArguments.Usage);
+            return 2;
+        }
+
+        try
+        {
+            Application.UseDataPath(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"quillo: the data folder cannot be used: {e.Message}");
+            return 1;
+        }
+
+        if (RaylibHost.DisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine("quillo: " + problem);
+            return 1;
+        }
+        using var host = new RaylibHost(new RaylibHostOptions { Width = options.Width, Height = options.Height });
+        var runner = script != null ? new ScriptRunner(script, host) : null;
+        SceneBuilders.RegisterAll();
+        Engine.Scenes.LoadSingle(0);
+        host.Run(options.Frames);
+        Console.Out.WriteLine(StateLine());
+        return runner is { Failures: > 0 } ? 1 : 0;
+    }
+
+    /// <summary>"STATE" and what every loaded reporter says, for scripted runs to check.</summary>
+    private static string StateLine()
+    {
+        var words = Engine.Scenes.FindAll<IStateReporter>(includeInactive: true).Select(r => r.ReportState()).Where(s => s.Length > 0).ToList();
+        if (words.Count == 0) words.Add("scene=" + (Engine.Scenes.ActiveScene?.Name ?? "none"));
+        return "STATE " + string.Join(" ", words);
+    }
 }

@@ -40,6 +40,9 @@ public sealed class EngineRuntime
     public IRenderer? Renderer { get; set; }
     internal RenderPipeline Rendering { get; }
 
+    /// <summary>Runs after input is polled and Start has run, before any Update (the UI event system hooks in here).</summary>
+    internal event Action? BeforeUpdate;
+
     /// <summary>Raised after each frame is drawn (host scripts hook in here).</summary>
     public event Action? FrameEnded;
 
@@ -50,7 +53,7 @@ public sealed class EngineRuntime
     public int ObjectCount => Objects.Count;
     public IReadOnlyList<RoutineHandle> RunningRoutines => Routines.Running;
 
-    /// <summary>Input, Update, routines, tweens, LateUpdate, destroys, draw.</summary>
+    /// <summary>Input, Start, UI events, Update, routines, tweens, LateUpdate, destroys, draw.</summary>
     public void RunFrame()
     {
         if (_current != this) _current = this;
@@ -65,6 +68,7 @@ public sealed class EngineRuntime
         InputState.BeginFrame();
         InputSource?.Poll(InputState);
         Objects.RunStarts();
+        BeforeUpdate?.Invoke();
         Objects.RunUpdate();
         Routines.Tick(Time.DeltaTime, Time.FrameCount);
         Tweens.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);

@@ -155,8 +155,12 @@ public class Transform : IEnumerable<Transform>
             _localPosition = parent == null ? worldPos : Vector3.Transform(worldPos, parent.WorldToLocalMatrix);
         }
         MarkDirty();
+        OnParentSet(worldPositionStays);
         EngineObject.OnParentChanged();
     }
+
+    /// <summary>Called after the parent changed, before the object's activation is refreshed.</summary>
+    private protected virtual void OnParentSet(bool worldPositionStays) { }
 
     public int SiblingIndex
     {

@@ -1,0 +1,61 @@
+using System.Globalization;
+using Quillo.Engine.Raylib;
+
+namespace Quillo.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed record DesktopArguments
+{
+    public const string Usage =
+        "Usage: Quillo.Desktop [options]\n" +
+        "  --data-dir DIR     folder for saves, preferences and the log\n" +
+        "                     (default: $QUILLO_DATA_DIR, else QuilloMatch in the user's local application data)\n" +
+        "  --width W          window width in pixels (default 540)\n" +
+        "  --height H         window height in pixels (default 960)\n" +
+        "  --script FILE      run a test script: one command a line, '#' starts a comment\n" +
+        "                       wait FRAMES | click X Y | key NAME | screenshot FILE.png | quit\n" +
+        "                     (X Y in window pixels from the top-left corner, as in screenshots)\n" +
+        "  --frames N         quit after N frames\n" +
+        "  --help             show this text";
+
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = RaylibHostOptions.DefaultWidth;
+    public int Height { get; init; } = RaylibHostOptions.DefaultHeight;
+    public string? ScriptPath { get; init; }
+    public int? Frames { get; init; }
+    public bool ShowHelp { get; init; }
+
+    /// <exception cref="ArgumentException">The arguments are not understood (the message says why).</exception>
+    public static DesktopArguments Parse(IReadOnlyList<string> args)
+    {
+        var result = new DesktopArguments();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{arg} needs a value.");
+                return args[++i];
+            }
+            int Positive()
+            {
+                var text = Value();
+                if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    throw new ArgumentException($"{arg} needs a positive whole number, got \"{text}\".");
+                return n;
+            }
+            result = arg switch
+            {
+                "--data-dir" => result with { DataDir = Value() },
+                "--width" => result with { Width = Positive() },
+                "--height" => result with { Height = Positive() },
+                "--script" => result with { ScriptPath = Value() },
+                "--frames" => result with { Frames = Positive() },
+                "--help" or "-h" => result with { ShowHelp = true },
+                _ => throw new ArgumentException($"Unknown argument \"{arg}\"."),
+            };
+        }
+        return result;
+    }
+}

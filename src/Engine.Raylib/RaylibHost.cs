@@ -1,0 +1,125 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quillo.Engine.Raylib;
+
+/// <summary>Window settings of the desktop host.</summary>
+public sealed record RaylibHostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public string Title { get; init; } = "Quillo Match";
+    public int TargetFps { get; init; } = 60;
+}
+
+/// <summary>Frame time as measured by the window library.</summary>
+internal sealed class RaylibTimeSource : ITimeSource
+{
+    public float NextDeltaTime() => RL.GetFrameTime();
+}
+
+/// <summary>
+/// The window: opens it, draws the engine's cameras and overlays in it, feeds it the mouse and keyboard and runs the
+/// frame loop until the game quits or the window is closed.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private bool _disposed;
+
+    public RaylibHost(RaylibHostOptions? options = null)
+    {
+        Options = options ?? new RaylibHostOptions();
+        if (Options.Width <= 0 || Options.Height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {Options.Width}x{Options.Height}.");
+        if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        RL.SetWindowMinSize(180, 320);
+        // Escape belongs to the game (it is the back key), not to closing the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(Options.TargetFps);
+        Application.ResetQuit();
+        Screen.DefaultWidth = Options.Width;
+        Screen.DefaultHeight = Options.Height;
+        Renderer = new RaylibRenderer();
+        Input = new RaylibInput();
+        Runtime = new EngineRuntime(new RaylibTimeSource(), Input, Renderer);
+    }
+
+    public RaylibHostOptions Options { get; }
+
+    /// <summary>
+    /// Why no window can be opened here, or null. The window library crashes the process when it finds no display,
+    /// so this is checked first.
+    /// </summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "No display: DISPLAY is not set. Start the game from a desktop session, or under a virtual one with xvfb-run -a.";
+        // A local display ":N" or ":N.S" answers on /tmp/.X11-unix/XN.
+        if (display.StartsWith(':'))
+        {
+            var number = display[1..].Split('.')[0];
+            if (Directory.Exists("/tmp/.X11-unix") && !File.Exists("/tmp/.X11-unix/X" + number))
+                return $"No display: nothing answers on DISPLAY={display}.";
+        }
+        return null;
+    }
+    public EngineRuntime Runtime { get; }
+    public RaylibRenderer Renderer { get; }
+    public RaylibInput Input { get; }
+
+    /// <summary>Frames run so far by <see cref="Run"/>.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>
+    /// Runs frames until <see cref="Application.QuitRequested"/>, the window is closed, or <paramref name="maxFrames"/>
+    /// frames have run.
+    /// </summary>
+    public void Run(int? maxFrames = null)
+    {
+        while (!Application.QuitRequested && !RL.WindowShouldClose())
+        {
+            if (maxFrames.HasValue && FramesRun >= maxFrames.Value) break;
+            Runtime.RunFrame();
+            FramesRun++;
+            Renderer.Present();
+        }
+    }
+
+    /// <summary>A point in window pixels (origin top-left, as in screenshots) as an engine screen point (y up).</summary>
+    public System.Numerics.Vector2 WindowToScreen(System.Numerics.Vector2 windowPoint) =>
+        ScreenSpace.Flip(windowPoint, Renderer.ScreenHeight);
+
+    /// <summary>
+    /// Writes the frame drawn so far to a PNG file (call it from <see cref="EngineRuntime.FrameEnded"/> to capture a
+    /// whole frame). A relative path is taken from the current directory.
+    /// </summary>
+    public bool TakeScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var ok = Renderer.Capture(full);
+        if (ok) Debug.Log("Screenshot written to " + full);
+        else Debug.LogError("Screenshot could not be written to " + full);
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Runtime.Shutdown();
+        Renderer.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,50 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quillo.Engine.Raylib;
+
+/// <summary>Reads the mouse, its wheel and the keyboard, or, while <see cref="Override"/> is set, that source instead.</summary>
+public sealed class RaylibInput : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Device)[] Keys = BuildKeyMap();
+
+    /// <summary>A source that replaces the devices (a test script drives the game through it).</summary>
+    public IInputSource? Override { get; set; }
+
+    public void Poll(InputState state)
+    {
+        if (Override != null)
+        {
+            Override.Poll(state);
+            return;
+        }
+        state.SetPointer(ScreenSpace.Flip(RL.GetMousePosition(), RL.GetScreenHeight()));
+        state.SetPointerButton(RL.IsMouseButtonDown(MouseButton.Left));
+        var wheel = RL.GetMouseWheelMove();
+        if (wheel != 0f) state.AddWheel(wheel);
+        foreach (var (key, device) in Keys) state.SetKey(key, RL.IsKeyDown(device));
+    }
+
+    /// <summary>The device key for an engine key (None when it has none).</summary>
+    internal static KeyboardKey ToDevice(Key key)
+    {
+        foreach (var (k, d) in Keys)
+            if (k == key) return d;
+        return KeyboardKey.Null;
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>
+        {
+            (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.LeftControl, KeyboardKey.LeftControl),
+        };
+        for (var k = Key.A; k <= Key.Z; k++) map.Add((k, KeyboardKey.A + (k - Key.A)));
+        for (var k = Key.Digit0; k <= Key.Digit9; k++) map.Add((k, KeyboardKey.Zero + (k - Key.Digit0)));
+        for (var k = Key.F1; k <= Key.F12; k++) map.Add((k, KeyboardKey.F1 + (k - Key.F1)));
+        return map.ToArray();
+    }
+}

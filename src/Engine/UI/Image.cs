@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Quillo.Engine.UI;
+
+public enum FillOrigin
+{
+    Left = 0,
+    Right = 1,
+}
+
+/// <summary>
+/// A sprite (or, without one, a plain quad of its colour) over the node's rectangle. <see cref="FillAmount"/> below 1
+/// shows only that share of it, cut horizontally from <see cref="Origin"/> (progress bars).
+/// </summary>
+public sealed class Image : Graphic
+{
+    private readonly Vector3[] _corners = new Vector3[4];
+    private float _fillAmount = 1f;
+
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>The shown share of the image, 0..1, cut horizontally.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The side the fill grows from.</summary>
+    public FillOrigin Origin { get; set; } = FillOrigin.Left;
+
+    /// <summary>Fits the sprite inside the rectangle keeping its proportions, centred.</summary>
+    public bool PreserveAspect { get; set; }
+
+    /// <summary>Sizes the node to the sprite's pixel size.</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite is { } s) RectTransform.SetSize(new Vector2(s.Rect.Width, s.Rect.Height));
+    }
+
+    protected internal override void Draw(IRenderer renderer, float groupAlpha)
+    {
+        var color = DrawColor(groupAlpha);
+        if (color.A <= 0f || _fillAmount <= 0f) return;
+        var sprite = Sprite;
+        if (sprite != null && sprite.Texture.IsReleased) return;
+
+        var rt = RectTransform;
+        var r = rt.Rect;
+        if (PreserveAspect && sprite != null && sprite.Rect.Width > 0 && sprite.Rect.Height > 0 && r.Width > 0 && r.Height > 0)
+            r = Fit(r, sprite.Rect.Width / sprite.Rect.Height);
+        var uv = sprite?.NormalisedUv ?? new RectF(0, 0, 1, 1);
+        var full = r;
+        if (_fillAmount < 1f)
+        {
+            var w = r.Width * _fillAmount;
+            if (Origin == FillOrigin.Left)
+            {
+                r = r with { Width = w };
+                uv = uv with { Width = uv.Width * _fillAmount };
+            }
+            else
+            {
+                r = r with { X = r.XMax - w, Width = w };
+                uv = uv with { X = uv.X + uv.Width * (1f - _fillAmount), Width = uv.Width * _fillAmount };
+            }
+        }
+        Corners(rt, r, _corners);
+        renderer.DrawQuad(sprite?.Texture, Quad(_corners, uv), color);
+
+        if (sprite?.Label is { Length: > 0 } label)
+        {
+            Corners(rt, full, _corners);
+            var bl = new Vector2(_corners[0].X, _corners[0].Y);
+            var tl = new Vector2(_corners[1].X, _corners[1].Y);
+            var tr = new Vector2(_corners[2].X, _corners[2].Y);
+            var height = Vector2.Distance(bl, tl);
+            RenderPipeline.DrawCenteredText(renderer, label, (bl + tr) / 2f, height * sprite.LabelScale,
+                sprite.LabelColor * color, 0f, true);
+        }
+    }
+
+    /// <summary>The largest rectangle of the given width/height ratio inside <paramref name="r"/>, centred.</summary>
+    internal static RectF Fit(RectF r, float aspect)
+    {
+        if (r.Width / r.Height > aspect)
+        {
+            var w = r.Height * aspect;
+            return new RectF(r.X + (r.Width - w) / 2f, r.Y, w, r.Height);
+        }
+        var h = r.Width / aspect;
+        return new RectF(r.X, r.Y + (r.Height - h) / 2f, r.Width, h);
+    }
+}
