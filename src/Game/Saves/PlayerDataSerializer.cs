@@ -42,6 +42,8 @@ public sealed class PlayerDataSerializer
         {
             TypeNameHandling = TypeNameHandling.Auto,
             SerializationBinder = new SaveTypeBinder(),
+            // The binder already gives the short form; "Full" passes it through untouched instead of rebuilding it.
+            TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Full,
             MaxDepth = MaxDepth,
             Formatting = Formatting.Indented,
             DateFormatHandling = DateFormatHandling.IsoDateFormat,

@@ -18,7 +18,7 @@ public sealed class SaveTypeBinder : ISerializationBinder
     private static readonly Lazy<Type[]> OwnTypes = new(FindOwnTypes);
 
     private readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
-    private readonly HashSet<Type> _allowed = new();
+    private readonly Dictionary<Type, (string Assembly, string Name)> _allowed = new();
 
     /// <summary>Admits every concrete quest and building component record of the game.</summary>
     public SaveTypeBinder() : this(OwnTypes.Value)
@@ -29,12 +29,13 @@ public sealed class SaveTypeBinder : ISerializationBinder
     {
         foreach (var type in allowedTypes)
         {
-            if (!_allowed.Add(type)) continue;
+            if (_allowed.ContainsKey(type)) continue;
+            _allowed.Add(type, (type.Assembly.GetName().Name!, type.FullName!));
             _byName.Add(NameOf(type), type);
         }
     }
 
-    public IReadOnlyCollection<Type> AllowedTypes => _allowed;
+    public IReadOnlyCollection<Type> AllowedTypes => _allowed.Keys;
 
     /// <summary>The text written after "$type": the full class name, a comma, a blank and the module's name.</summary>
     public static string NameOf(Type type) => type.FullName + ", " + type.Assembly.GetName().Name;
@@ -50,10 +51,10 @@ public sealed class SaveTypeBinder : ISerializationBinder
     public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
     {
         // A type written here could never be read back.
-        if (!_allowed.Contains(serializedType))
+        if (!_allowed.TryGetValue(serializedType, out var names))
             throw new JsonSerializationException($"The type {serializedType.FullName} may not be written to a save.");
-        assemblyName = serializedType.Assembly.GetName().Name;
-        typeName = serializedType.FullName;
+        assemblyName = names.Assembly;
+        typeName = names.Name;
     }
 
     private static Type[] FindOwnTypes() =>
