@@ -78,9 +78,10 @@ public sealed class EngineRuntime
         FrameEnded?.Invoke();
     }
 
-    /// <summary>Stops this runtime; objects are dropped without callbacks.</summary>
+    /// <summary>Stops this runtime; objects are dropped without callbacks and count as destroyed from then on.</summary>
     public void Shutdown()
     {
         if (_current == this) _current = null;
+        Objects.DropAll();
     }
 }

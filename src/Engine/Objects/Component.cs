@@ -52,6 +52,12 @@ public abstract class Component
     /// </summary>
     protected internal virtual void OnCopiedFrom(Component source) { }
 
+    /// <summary>
+    /// Inside <see cref="OnCopiedFrom"/>: the copy made of <paramref name="original"/> by the same instantiation, or
+    /// <paramref name="original"/> itself when it lies outside the copied tree (so references can be remapped).
+    /// </summary>
+    protected T CopyOf<T>(T original) where T : Component => EngineObject.Runtime.Objects.CopyOf(original);
+
     // Convenience lookups on the owning object.
     public T? GetComponent<T>() where T : class => EngineObject.GetComponent<T>();
     public T[] GetComponents<T>() where T : class => EngineObject.GetComponents<T>();

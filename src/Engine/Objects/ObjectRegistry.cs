@@ -21,6 +21,7 @@ internal sealed class ObjectRegistry
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
     private readonly List<EngineObject> _subtreeBuffer = new();
+    private Dictionary<Component, Component>? _copyMap;
     private int _nextId;
     private int _nextOrder;
     private int _wakeSuspend;
@@ -306,6 +307,22 @@ internal sealed class ObjectRegistry
         _anyDestroyed = true;
     }
 
+    /// <summary>Marks everything destroyed without callbacks (the runtime stopped; stale references see it gone).</summary>
+    public void DropAll()
+    {
+        foreach (var o in _objects)
+        {
+            foreach (var c in o.ComponentList) c.Destroyed = true;
+            o.IsDestroyed = true;
+            o.CachedActiveInHierarchy = false;
+        }
+        _objects.Clear();
+        _updaters.Clear();
+        _lateUpdaters.Clear();
+        _pendingWake.Clear();
+        _pendingStart.Clear();
+    }
+
     private static void CollectSubtree(EngineObject obj, List<EngineObject> into)
     {
         into.Add(obj);
@@ -356,11 +373,17 @@ internal sealed class ObjectRegistry
             var pairs = new List<(Component Copy, Component Source)>();
             root = CopyTree(original, parent, pairs);
             root.Origin = original.Origin ?? original;
-            foreach (var (copy, source) in pairs)
+            _copyMap = new Dictionary<Component, Component>(pairs.Count);
+            foreach (var (copy, source) in pairs) _copyMap[source] = copy;
+            try
             {
-                try { copy.OnCopiedFrom(source); }
-                catch (Exception e) { ExceptionBoundary.Report(e); }
+                foreach (var (copy, source) in pairs)
+                {
+                    try { copy.OnCopiedFrom(source); }
+                    catch (Exception e) { ExceptionBoundary.Report(e); }
+                }
             }
+            finally { _copyMap = null; }
             Place(root, position, rotation);
         }
         finally
@@ -369,6 +392,10 @@ internal sealed class ObjectRegistry
         }
         return root;
     }
+
+    /// <summary>While copies are told about their sources: the copy of a component inside the copied tree.</summary>
+    public T CopyOf<T>(T original) where T : Component =>
+        _copyMap != null && _copyMap.TryGetValue(original, out var copy) ? (T)copy : original;
 
     private static EngineObject CopyTree(EngineObject source, Transform? parent, List<(Component, Component)> pairs)
     {

@@ -114,7 +114,9 @@ public sealed class Sequence : Tween
 
     private void CheckOpen()
     {
-        if (Started || !IsActive)
+        var open = IsActive;
+        for (Tween? t = this; t != null && open; t = t.Parent) open = !t.Started && !t.Ticked;
+        if (!open)
             throw new InvalidOperationException(
                 "TWEENING: steps can only be added to a sequence before its first update; this one has already started or was killed.");
     }
@@ -166,7 +168,13 @@ public sealed class Sequence : Tween
         for (int i = _steps.Count - 1; i >= 0; i--) _steps[i].Tween?.ResetRun();
     }
 
-    private float LocalAt(int loop, float pos) => _length * Math.Clamp(EasedProgress(loop, pos), 0f, 1f);
+    private float LocalAt(int loop, float pos)
+    {
+        var backward = LoopKind == LoopType.Yoyo && (loop & 1) == 1;
+        // Linear timelines use the position itself, so steps land exactly on their times.
+        if (EaseKind == Ease.Linear && EaseCurve == null && EaseFunction == null) return backward ? _length - pos : pos;
+        return _length * Math.Clamp(EasedProgress(loop, pos), 0f, 1f);
+    }
 
     private protected override void RenderAt(int loop, float pos, bool first, bool silent)
     {

@@ -152,8 +152,9 @@ public abstract class Tween : IYieldInstruction
 
     /// <summary>
     /// Jumps to the end state and completes (then the tween is killed). With <paramref name="withCallbacks"/> the
-    /// callbacks of a sequence still ahead run in order; without, only the tween's own update and completion run.
-    /// Inside one of its own callbacks the completion happens right after the current step.
+    /// callbacks placed in a sequence and still ahead run in order; without, they are skipped. The start, update and
+    /// completion callbacks of the tween (and of tweens inside a sequence) run either way. Inside one of its own
+    /// callbacks the completion happens right after the current step.
     /// </summary>
     public void Complete(bool withCallbacks = false)
     {
@@ -229,7 +230,7 @@ public abstract class Tween : IYieldInstruction
                 if (_delayElapsed < DelaySeconds) return;
                 deltaTime = _delayElapsed - DelaySeconds;
             }
-            BeginRun(false);
+            BeginRun();
             if (!_alive) return;
             target = deltaTime;
         }
@@ -251,7 +252,7 @@ public abstract class Tween : IYieldInstruction
         }
         if (!Started)
         {
-            BeginRun(silent);
+            BeginRun();
             if (!IsActive) return;
         }
         GotoTime(t, silent);
@@ -298,17 +299,14 @@ public abstract class Tween : IYieldInstruction
         _pos = pos;
         RenderAt(loop, pos, first, silent);
         if (!IsActive) return;
-        var own = !silent || Parent == null;
-        if (own)
-        {
-            Invoke(UpdateCallback);
-            if (!IsActive) return;
-        }
+        // A tween's own callbacks always run; silence only skips the callbacks placed in a sequence.
+        Invoke(UpdateCallback);
+        if (!IsActive) return;
         var done = time >= full;
         if (done && !_complete)
         {
             _complete = true;
-            if (own) Invoke(CompleteCallback);
+            Invoke(CompleteCallback);
         }
         else if (!done) _complete = false;
     }
@@ -358,13 +356,13 @@ public abstract class Tween : IYieldInstruction
     /// <summary>Captures what the run starts from (values, layout).</summary>
     private protected abstract void OnBeginRun();
 
-    private void BeginRun(bool silent)
+    private void BeginRun()
     {
         Started = true;
         OnBeginRun();
         if (_startFired) return;
         _startFired = true;
-        if (!silent || Parent == null) Invoke(StartCallback);
+        Invoke(StartCallback);
     }
 
     private void CompleteNow(bool withCallbacks)
@@ -372,7 +370,7 @@ public abstract class Tween : IYieldInstruction
         if (!_alive || _complete) return;
         if (!Started)
         {
-            BeginRun(false);
+            BeginRun();
             if (!_alive) return;
         }
         // Endless loops end with the loop they are in.

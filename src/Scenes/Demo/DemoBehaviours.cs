@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quillo.Engine.Tweening;
 
 namespace Quillo.Scenes.Demo;
 
@@ -8,7 +9,6 @@ public sealed class TapTarget : Component, IStateReporter
 {
     private static readonly string[] Keys = { "ChipRed", "ChipGreen", "ChipBlue", "ChipYellow", "ChipPurple", "ChipOrange" };
     private bool _pressedOnMe;
-    private float _pop;
 
     public TextRenderer? Counter { get; set; }
     public int Taps { get; private set; }
@@ -24,12 +24,6 @@ public sealed class TapTarget : Component, IStateReporter
             if (_pressedOnMe && IsUnderPointer()) OnTap();
             _pressedOnMe = false;
         }
-        if (_pop > 0f)
-        {
-            _pop = MathF.Max(0f, _pop - Time.DeltaTime * 4f);
-            var s = 1f + 0.18f * MathF.Sin(_pop * MathF.PI);
-            Transform.LocalScale = new Vector3(s, s, 1f);
-        }
     }
 
     private bool IsUnderPointer()
@@ -43,7 +37,8 @@ public sealed class TapTarget : Component, IStateReporter
     private void OnTap()
     {
         Taps++;
-        _pop = 1f;
+        Transform.DOKill(true);
+        Transform.DOPunchScale(new Vector3(0.2f, 0.2f, 0f), 0.35f, 6, 0.6f).SetLink(EngineObject);
         var renderer = GetComponent<SpriteRenderer>();
         if (renderer != null) renderer.Sprite = SpriteCatalogue.Get(Keys[Taps % Keys.Length]) ?? renderer.Sprite;
         if (Counter != null) Counter.Text = Taps == 1 ? "1 tap" : Taps.ToString(CultureInfo.InvariantCulture) + " taps";
@@ -67,29 +62,27 @@ public sealed class Bob : Component
 public sealed class Pulse : Component
 {
     public float Strength { get; set; } = 0.08f;
-    public float Speed { get; set; } = 3f;
+    public float Period { get; set; } = 1f;
 
-    protected override void Update()
-    {
-        var s = 1f + Strength * MathF.Sin(Time.ElapsedTime * Speed);
-        Transform.LocalScale = new Vector3(s, s, 1f);
-    }
+    protected override void Start() =>
+        Transform.DOScale(1f + Strength, Period).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetLink(EngineObject);
 }
 
 /// <summary>Slides from one point to another with an ease-out, rests, and starts again.</summary>
 public sealed class SlideLoop : Component
 {
-    private float _t;
     public Vector2 From { get; set; }
     public Vector2 To { get; set; }
     public float Duration { get; set; } = 0.7f;
     public float Rest { get; set; } = 0.9f;
 
-    protected override void Update()
+    protected override void Start()
     {
-        _t = (_t + Time.DeltaTime) % (Duration + Rest);
-        var k = Math.Clamp(_t / Duration, 0f, 1f);
-        var eased = 1f - (1f - k) * (1f - k) * (1f - k);
-        Transform.LocalPosition = new Vector3(Vector2.Lerp(From, To, eased), 0f);
+        Transform.LocalPosition = new Vector3(From, 0f);
+        Tweens.Sequence()
+            .Append(Transform.DOLocalMove(new Vector3(To, 0f), Duration).SetEase(Ease.OutCubic))
+            .AppendInterval(Rest)
+            .SetLoops(-1, LoopType.Restart)
+            .SetLink(EngineObject);
     }
 }

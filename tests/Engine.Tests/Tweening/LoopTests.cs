@@ -43,25 +43,30 @@ public class LoopTests
         Assert.Equal(0.25f, value, 4);
     }
 
-    // A sequence: callback "a" at 0, x 0 -> 1 over 1 s, callback "b" at 1; two loops.
+    // A sequence: callback "a" at 0, x 0 -> 1 over 1 s, callback "b" at 1, y 0 -> 1 from 0.5 to 1; two loops.
+    // A restart puts everything back to its start state, y included, before the next loop begins.
     [Theory]
-    [InlineData(LoopType.Restart, 0.25f, 1f, "a,b,a,b")]
-    [InlineData(LoopType.Yoyo, 0.75f, 0f, "a,b,a")]
-    public void Sequence_Loops(LoopType type, float atQuarterOfSecondLoop, float final, string fired)
+    [InlineData(LoopType.Restart, 0.25f, 0f, 1f, "a,b,a,b")]
+    [InlineData(LoopType.Yoyo, 0.75f, 0.5f, 0f, "a,b,a")]
+    public void Sequence_Loops(LoopType type, float atQuarterOfSecondLoop, float yThen, float final, string fired)
     {
         using var host = new HeadlessHost();
         var x = 0f;
+        var y = 0f;
         var log = new List<string>();
         var seq = Tweens.Sequence()
             .AppendCallback(() => log.Add("a"))
             .Append(Tweens.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear))
             .AppendCallback(() => log.Add("b"))
+            .Insert(0.5f, Tweens.To(() => y, v => y = v, 1f, 0.5f).SetEase(Ease.Linear))
             .SetLoops(2, type);
         Assert.Equal(2f, seq.Duration());
         for (int i = 0; i < 5; i++) host.Step(0.25f);
         Assert.Equal(atQuarterOfSecondLoop, x, 4);
+        Assert.Equal(yThen, y, 4);
         while (seq.IsActive) host.Step(0.25f);
         Assert.Equal(final, x, 4);
+        Assert.Equal(final, y, 4);
         Assert.Equal(fired, string.Join(",", log));
     }
 

@@ -122,4 +122,27 @@ public class SequenceTimingTests
         host.Step(0.25f);
         Assert.Equal(0.25f, value, 4);
     }
+
+    [Fact]
+    public void Prepend_MovesEverythingLaterByItsLength()
+    {
+        using var host = new HeadlessHost();
+        var a = 0f;
+        var b = 0f;
+        var log = new List<string>();
+        var seq = Tweens.Sequence()
+            .Append(Tweens.To(() => a, v => a = v, 1f, 0.5f).SetEase(Ease.Linear))
+            .InsertCallback(0.25f, () => log.Add("at 0.25 + 0.75 = " + Time.ElapsedTime))
+            .Prepend(Tweens.To(() => b, v => b = v, 1f, 0.5f).SetEase(Ease.Linear))
+            .PrependInterval(0.25f);
+        Assert.Equal(1.25f, seq.Duration());
+        host.Step(0.25f);
+        Assert.Equal((0f, 0f), (a, b));
+        host.Step(0.25f);
+        Assert.Equal((0f, 0.5f), (a, b));
+        host.Step(0.25f);
+        host.Step(0.25f);
+        Assert.Equal((0.5f, 1f), (a, b));
+        Assert.Equal(new[] { "at 0.25 + 0.75 = 1" }, log);
+    }
 }

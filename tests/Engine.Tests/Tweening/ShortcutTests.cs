@@ -154,4 +154,38 @@ public class ShortcutTests
         for (int i = 0; i < 8; i++) host.Step(0.125f);
         Assert.Equal(new[] { 1, 1, 2, 2, 3, 3, 4, 4 }, shown); // 0.5 rounds away from zero
     }
+
+    // A hop made of parts: per-axis moves joined with a relative yoyo whose update adds a share of the height change.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HopBuiltFromParts_LandsOnTheEnd_AlsoWhenCompletedAtOnce(bool completeEarly)
+    {
+        using var host = new HeadlessHost();
+        var t = new EngineObject("Barrier").Transform;
+        var end = new Vector3(2f, 1f, 0f);
+        var startY = 0f;
+        var highest = 0f;
+        Tweener hop = null!;
+        hop = t.DOMoveY(3f, 0.25f).SetRelative().SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo)
+            .OnStart(() => startY = t.Position.Y)
+            .OnUpdate(() =>
+            {
+                var p = t.Position;
+                p.Y += Eases.Evaluate(Ease.OutQuad, hop.ElapsedPercentage()) * (end.Y - startY);
+                t.Position = p;
+                highest = Math.Max(highest, p.Y);
+            });
+        var seq = Tweens.Sequence()
+            .Append(t.DOMoveX(end.X, 0.5f).SetEase(Ease.InQuint))
+            .Join(t.DOMoveZ(end.Z, 0.5f).SetEase(Ease.InQuint))
+            .Join(hop)
+            .SetTarget(t);
+        host.Step(0.125f);
+        Assert.True(t.Position.X < 0.1f);
+        if (completeEarly) seq.Complete();
+        else host.RunUntil(() => !seq.IsActive, 2f);
+        Assert.Equal(end, t.Position);
+        if (!completeEarly) Assert.True(highest > 2.5f);
+    }
 }

@@ -245,6 +245,22 @@ public class TweenBehaviourTests
     }
 
     [Fact]
+    public void MisuseInsideASequence_IsWarnedAboutWithTheLibraryPrefix()
+    {
+        using var host = new HeadlessHost();
+        var x = 0f;
+        var nested = Tweens.To(() => x, v => x = v, 1f, 0.5f).SetLoops(-1);
+        var seq = Tweens.Sequence().Append(nested);
+        nested.Kill();
+        host.StepFrames(40);
+        var warnings = host.Logs.Where(l => l.Kind == LogType.Warning).Select(l => l.Message).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.All(warnings, w => Assert.StartsWith("TWEENING: ", w));
+        Assert.Equal(1f, x); // played once, and to its end: the kill was refused
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
     public void KillByTarget_StopsOnlyThatTargetsTweens()
     {
         using var host = new HeadlessHost();
@@ -257,5 +273,36 @@ public class TweenBehaviourTests
         Assert.False(ta.IsActive);
         Assert.True(tb.IsActive);
         Assert.False(Tweens.IsTweening(a.Transform));
+    }
+}
+
+public class TweenAllocationTests
+{
+    [Fact]
+    public void RunningTweensAndSequences_AllocateNothingPerFrame()
+    {
+        using var host = new HeadlessHost();
+        var calls = 0;
+        for (int i = 0; i < 50; i++)
+        {
+            var t = new EngineObject("O" + i).Transform;
+            t.DOMove(new System.Numerics.Vector3(i, 1, 0), 0.5f).SetLoops(-1, LoopType.Yoyo);
+            t.DOLocalRotate(new System.Numerics.Vector3(0, 0, 90), 0.3f).SetLoops(-1, LoopType.Incremental);
+            t.DOShakeScale(0.4f, 0.2f).SetLoops(-1);
+            Tweens.Sequence()
+                .Append(t.DOScaleX(2f, 0.2f))
+                .AppendCallback(() => calls++)
+                .Join(t.DOJump(System.Numerics.Vector3.One, 1f, 2, 0.3f))
+                .AppendInterval(0.1f)
+                .SetLoops(-1, i % 2 == 0 ? LoopType.Restart : LoopType.Yoyo);
+        }
+        var tweens = host.Runtime.Tweens;
+        for (int i = 0; i < 60; i++) tweens.Tick(1f / 60f, 1f / 60f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) tweens.Tick(1f / 60f, 1f / 60f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(calls > 50 * 10);
+        Assert.Equal(200, tweens.ActiveCount);
     }
 }

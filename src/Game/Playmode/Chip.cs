@@ -1,0 +1,8 @@
+using Quillo.Common;
+
+namespace Quillo.Game.Playmode;
+
+/// <summary>Anything that stands on a cell; its rules live in its <see cref="ChipBehaviour"/> components.</summary>
+public class Chip : MainBehaviour<Chip, ChipBehaviour>
+{
+}
