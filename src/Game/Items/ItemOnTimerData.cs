@@ -1,4 +1,7 @@
+using System.Text;
 using Newtonsoft.Json;
+using Quillo.Engine;
+using Quillo.Game.Utilities;
 
 namespace Quillo.Game.Items;
 
@@ -11,6 +14,17 @@ public abstract class ItemOnTimerData : ItemData
     public bool RemovedOnBattlePassEnd;
 
     public override ItemType ItemType => ItemType.Consumable;
+
+    /// <summary>The time the items give; a season-long item has no time to show.</summary>
+    public override string GetCountString(int count)
+    {
+        if (RemovedOnBattlePassEnd)
+        {
+            Debug.LogError("dunno what to output");
+            return "bonus";
+        }
+        return TimeUtility.FormatTimeShort(TimeSpan.FromMinutes((double)count * DurationInMinutes), new StringBuilder());
+    }
 
     public virtual void AddEffect(TimedItemInfo info)
     {

@@ -1,3 +1,6 @@
+using System.Text;
+using Quillo.Game.Utilities;
+
 namespace Quillo.Game.Items;
 
 /// <summary>Lives, or a stretch of unlimited lives, added when granted.</summary>
@@ -18,4 +21,10 @@ public class LifeData : ItemData
     public override ItemType ItemType => ItemType.Consumable;
 
     public bool IsInfinite() => LifeType == LifeType.Infinite;
+
+    // Unlimited lives read as the time they give.
+    public override string GetCountString(int count) =>
+        IsInfinite()
+            ? TimeUtility.FormatTimeShort(TimeSpan.FromMinutes((double)count * DurationInMinutes), new StringBuilder())
+            : base.GetCountString(count);
 }

@@ -77,5 +77,17 @@ public class PlayerRecordTests
         Assert.Equal("1500", new GoldData().GetCountString(1500));
         Assert.Equal("", new PlayerAvatarData().GetCountString(1));
         Assert.Equal("", new NickColorData().GetCountString(1));
+        Assert.Equal("x2", new LifeData { DurationInMinutes = 60 }.GetCountString(2));
+        Assert.Equal("2h ", new LifeData { LifeType = LifeType.Infinite, DurationInMinutes = 60 }.GetCountString(2));
+        Assert.Equal("1d 6h ", new LivesIncreasingItemData { DurationInMinutes = 90 }.GetCountString(20));
+    }
+
+    [Fact]
+    public void A_season_long_timed_item_has_no_time_to_show()
+    {
+        using var log = new LogCapture();
+
+        Assert.Equal("bonus", new AdditionalTurnsItemData { RemovedOnBattlePassEnd = true, DurationInMinutes = 60 }.GetCountString(1));
+        Assert.Equal("dunno what to output", Assert.Single(log.Errors));
     }
 }
