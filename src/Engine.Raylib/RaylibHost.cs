@@ -43,6 +43,8 @@ public sealed class RaylibHost : IDisposable
         // Escape belongs to the game (it is the back key), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(Options.TargetFps);
+        // Falls back to silence (one warning) when the machine has no sound device.
+        Audio.UseBackend(new RaylibAudioBackend());
         Application.ResetQuit();
         Screen.DefaultWidth = Options.Width;
         Screen.DefaultHeight = Options.Height;
@@ -119,6 +121,7 @@ public sealed class RaylibHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         Runtime.Shutdown();
+        Audio.Shutdown();
         Renderer.Dispose();
         RL.CloseWindow();
     }

@@ -21,7 +21,14 @@ public sealed class Canvas : Component
     private Vector2 _referenceResolution = new(1080f, 1920f);
     private float _match;
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    private CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    private float _constantScale = 1f;
+
+    public CanvasScaleMode ScaleMode
+    {
+        get => _scaleMode;
+        set { _scaleMode = value; Refit(); }
+    }
 
     /// <summary>The screen size the layout was made for (root canvases scaling with the screen).</summary>
     public Vector2 ReferenceResolution
@@ -31,6 +38,7 @@ public sealed class Canvas : Component
         {
             if (value.X <= 0f || value.Y <= 0f) throw new ArgumentOutOfRangeException(nameof(value), "The reference resolution must be positive.");
             _referenceResolution = value;
+            Refit();
         }
     }
 
@@ -38,10 +46,25 @@ public sealed class Canvas : Component
     public float MatchWidthOrHeight
     {
         get => _match;
-        set => _match = Math.Clamp(value, 0f, 1f);
+        set { _match = Math.Clamp(value, 0f, 1f); Refit(); }
     }
 
-    public float ConstantScaleFactor { get; set; } = 1f;
+    public float ConstantScaleFactor
+    {
+        get => _constantScale;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), "The scale factor must be positive.");
+            _constantScale = value;
+            Refit();
+        }
+    }
+
+    // The layout is readable at once after a change, not only from the next frame.
+    private void Refit()
+    {
+        if (IsActiveAndEnabled && IsRootCanvas) FitToScreen();
+    }
 
     /// <summary>A nested canvas with this set draws as its own layer, at <see cref="SortingOrder"/>.</summary>
     public bool OverrideSorting { get; set; }
@@ -93,7 +116,7 @@ public sealed class Canvas : Component
 
     internal float ComputeScale()
     {
-        if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ConstantScaleFactor;
+        if (_scaleMode == CanvasScaleMode.ConstantPixelSize) return _constantScale;
         var w = MathF.Max(1f, Screen.Width);
         var h = MathF.Max(1f, Screen.Height);
         var logW = MathF.Log(w / _referenceResolution.X);

@@ -46,10 +46,7 @@ internal readonly record struct GroupState(float Alpha, bool Interactable, bool 
     /// <summary>The state at <paramref name="obj"/>, its own groups included.</summary>
     public static GroupState At(EngineObject obj)
     {
-        var chain = new List<EngineObject>();
-        for (var t = obj.Transform; t != null; t = t.Parent) chain.Add(t.EngineObject);
-        var state = None;
-        for (int i = chain.Count - 1; i >= 0; i--) state = state.With(chain[i]);
-        return state;
+        var parent = obj.Transform.Parent;
+        return (parent == null ? None : At(parent.EngineObject)).With(obj);
     }
 }

@@ -201,7 +201,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         if (_content == null || !IsActiveAndEnabled) return;
         _dragging = true;
-        _pointerStart = ViewRect.ScreenToLocalPoint(eventData.Position);
+        // From the press point, so the content stays under the finger once the drag threshold is passed.
+        _pointerStart = ViewRect.ScreenToLocalPoint(eventData.PressPosition);
         _contentStart = _content.AnchoredPosition;
     }
 

@@ -15,7 +15,7 @@ public enum SliderDirection
 /// to the value) and a handle (anchored at the value). While interactable, pressing or dragging sets the value from the
 /// pointer's place along the handle's (or fill's) parent rectangle.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public sealed class Slider : Selectable, IDragHandler
 {
     private float _min;
     private float _max = 1f;
@@ -137,8 +137,6 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         base.OnPointerDown(eventData);
         if (IsInteractable()) SetFromPointer(eventData.Position);
     }
-
-    public void OnInitializePotentialDrag(PointerEventData eventData) { }
 
     public void OnDrag(PointerEventData eventData)
     {

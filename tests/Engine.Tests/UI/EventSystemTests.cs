@@ -150,7 +150,7 @@ public class EventSystemTests
         Assert.Equal(new[] { "list.begin", "list.drag", "list.drag", "list.drag", "list.drag", "list.end" }, log);
         Assert.False(button.IsPressed);
         Assert.All(list.DragDeltas, d => Assert.Equal(new Vector2(0, 25), d));
-        Assert.Equal(new Vector2(100, 100), list.Last.PressPosition);
+        Assert.Equal(new Vector2(100, 100), list.Last!.PressPosition);
     }
 
     [Theory]

@@ -171,3 +171,25 @@ public class LayoutTests
             $"Expected {expected}, got {actual}");
     }
 }
+
+public class SceneLayoutTests
+{
+    [Fact]
+    public void UiBuiltWithASceneIsLaidOutWhenTheSceneLoads()
+    {
+        using var ui = new UIScene(540, 960);
+        RectTransform? bar = null;
+        Scenes.Register(7, "Hud", _ =>
+        {
+            var canvas = new EngineObject("Canvas", null, ui: true);
+            canvas.AddComponent<Canvas>().ReferenceResolution = new System.Numerics.Vector2(1080, 1920);
+            bar = new EngineObject("Bar", canvas.Transform, ui: true).RectTransform!;
+            bar.SetInsetAndSizeFromParentEdge(RectEdge.Top, 0, 200);
+            bar.SetInsetAndSizeFromParentEdge(RectEdge.Left, 0, 1080);
+        });
+        Scenes.LoadAdditive(7);
+        ui.Host.Step();
+
+        LayoutTests.AssertRect(new RectF(0, 860, 540, 100), bar!.ScreenRect);
+    }
+}

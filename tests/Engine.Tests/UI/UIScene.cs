@@ -43,14 +43,19 @@ internal sealed class UIScene : IDisposable
     }
 
     /// <summary>A node filling its parent.</summary>
-    public static EngineObject FullNode(Component parent, string name)
+    public static EngineObject FullNode(Component parent, string name) => FullNode(parent.EngineObject, name);
+
+    public static EngineObject FullNode(EngineObject parent, string name)
     {
         var obj = new EngineObject(name, parent.Transform, ui: true);
         obj.RectTransform!.Stretch();
         return obj;
     }
 
-    public static Button ButtonAt(Component parent, string name, float x, float y, float w, float h, List<string>? log = null)
+    public static Button ButtonAt(Component parent, string name, float x, float y, float w, float h, List<string>? log = null) =>
+        ButtonAt(parent.EngineObject, name, x, y, w, h, log);
+
+    public static Button ButtonAt(EngineObject parent, string name, float x, float y, float w, float h, List<string>? log = null)
     {
         var obj = Node(parent, name, x, y, w, h);
         obj.AddComponent<Image>();
