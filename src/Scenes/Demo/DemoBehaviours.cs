@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Quillo.Engine.Tweening;
 using Quillo.Engine.UI;
-using Quillo.Engine.UI.Tweening;
+using Quillo.Game.Utilities;
+using Quillo.WindowFramework;
 
 namespace Quillo.Scenes.Demo;
 
