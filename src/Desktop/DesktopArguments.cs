@@ -17,6 +17,8 @@ public sealed record DesktopArguments
         "                     (X Y in window pixels from the top-left corner, as in screenshots)\n" +
         "  --frames N         quit after N frames\n" +
         "  --level N          once loading has finished, start level N (development and tests)\n" +
+        "  --scene N          start from scene N instead of the game's entry scene\n" +
+        "                     (test scenes: 100 is the engine demonstration)\n" +
         "  --help             show this text";
 
     public string? DataDir { get; init; }
@@ -25,6 +27,7 @@ public sealed record DesktopArguments
     public string? ScriptPath { get; init; }
     public int? Frames { get; init; }
     public int? Level { get; init; }
+    public int? Scene { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <exception cref="ArgumentException">The arguments are not understood (the message says why).</exception>
@@ -47,6 +50,13 @@ public sealed record DesktopArguments
                     throw new ArgumentException($"{arg} needs a positive whole number, got \"{text}\".");
                 return n;
             }
+            int NonNegative()
+            {
+                var text = Value();
+                if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                    throw new ArgumentException($"{arg} needs a whole number, got \"{text}\".");
+                return n;
+            }
             result = arg switch
             {
                 "--data-dir" => result with { DataDir = Value() },
@@ -55,6 +65,7 @@ public sealed record DesktopArguments
                 "--script" => result with { ScriptPath = Value() },
                 "--frames" => result with { Frames = Positive() },
                 "--level" => result with { Level = Positive() },
+                "--scene" => result with { Scene = NonNegative() },
                 "--help" or "-h" => result with { ShowHelp = true },
                 _ => throw new ArgumentException($"Unknown argument \"{arg}\"."),
             };

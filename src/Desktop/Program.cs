@@ -27,6 +27,13 @@ public static class Program
             return 2;
         }
 
+        var first = options.Scene ?? 0;
+        if (!SceneBuilders.All.Any(s => s.BuildIndex == first))
+        {
+            Console.Error.WriteLine($"quillo: there is no scene {first}.");
+            return 2;
+        }
+
         try
         {
             Application.UseDataPath(options.DataDir);
@@ -46,7 +53,7 @@ public static class Program
         var runner = script != null ? new ScriptRunner(script, host) : null;
         SceneBuilders.RegisterAll();
         if (options.Level is { } level) StartLevelOnceLoaded(level);
-        Engine.Scenes.LoadSingle(0);
+        Engine.Scenes.LoadSingle(first);
         host.Run(options.Frames);
         Console.Out.WriteLine(StateLine());
         return runner is { Failures: > 0 } ? 1 : 0;

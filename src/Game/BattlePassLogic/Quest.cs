@@ -1,6 +1,43 @@
+using Newtonsoft.Json;
+
 namespace Quillo.Game.BattlePassLogic;
 
-/// <summary>A quest of the season pass or of a passive event.</summary>
+/// <summary>
+/// A counter that listens to one game event and moves toward its asset's target. Saved inside its owner's record
+/// with its kind's type name, so that the right kind is read back.
+/// </summary>
 public abstract class Quest
 {
+    public int CurrentProgress;
+
+    public QuestSettings? QuestSettings;
+
+    /// <summary>Whether progress may change; false when created or loaded.</summary>
+    [JsonIgnore] public bool CanChangeProgress;
+
+    protected Quest(QuestSettings questSettings)
+    {
+        QuestSettings = questSettings;
+    }
+
+    // Saves create the quest first and fill its members afterwards.
+    protected Quest()
+    {
+    }
+
+    public event Action<Quest, int>? ProgressChanged;
+
+    [JsonIgnore] public bool IsComplete => QuestSettings != null && CurrentProgress >= QuestSettings.TargetCount;
+
+    /// <summary>Starts listening unless the quest is already finished.</summary>
+    public virtual void Initialize()
+    {
+        if (QuestSettings != null && CurrentProgress < QuestSettings.TargetCount) Subscribe();
+    }
+
+    public abstract void Subscribe();
+
+    public abstract void Unsubscribe();
+
+    protected void RaiseProgressChanged(int points) => ProgressChanged?.Invoke(this, points);
 }

@@ -1,35 +1,46 @@
+using Quillo.Game.BattlePassLogic;
+using Quillo.Game.Garden.Saves;
+
 namespace Quillo.Game.Player;
 
-/// <summary>What the game remembers about the player; the inherited map data are the main map's.</summary>
+/// <summary>
+/// Everything the game remembers about the player. The inherited map data are the main map's. The constructor
+/// creates every sub-record with empty lists only: reading a save appends into the lists it finds.
+/// </summary>
 public class PlayerData : SpecificMapData
 {
+    /// <summary>Gold.</summary>
+    public Wallet Money = new();
+
+    /// <summary>The garden currency, one per main-map level passed.</summary>
+    public CompensableWallet Nectar = new();
+
+    /// <summary>Records of the map events started, in the order they were started.</summary>
+    public List<PlayerEventData> EventData = new();
+
+    public List<PassiveEventData> PassiveEventData = new();
+
+    /// <summary>The season pass being played, if any.</summary>
+    public BattlePass? ActiveBattlePass;
+
+    public PlayedAdsData AdsData = new();
+    public PlayerChestsData ChestsData = new();
+    public SpecialOffersData SpecialOfferData = new();
+
+    /// <summary>Running timed items.</summary>
+    public List<Items.TimedItemInfo> TimedItems = new();
+
+    public TutorialData TutorialData = new();
+    public PlayerProfileData PlayerProfileData = new();
+
+    /// <summary>The local record has been compared once with the cloud copy.</summary>
+    public bool ConfirmedByCloudComparison;
+
     /// <summary>The application version that last ran with this record.</summary>
     public string? SaveVersion;
 
     /// <summary>Total stars of the main map.</summary>
     public int StarsAmount;
-}
 
-/// <summary>The part of the record that each map has once.</summary>
-public class SpecificMapData
-{
-    public PlayerLevelData LevelData { get; } = new();
-}
-
-/// <summary>Level progress of one map.</summary>
-public class PlayerLevelData
-{
-    /// <summary>Id of the next level to play; 1 on the main map means a brand-new player.</summary>
-    public int CurrentLevel { get; set; } = 1;
-
-    public List<LevelProgressInfo> Levels { get; } = new();
-}
-
-/// <summary>Best result of one level.</summary>
-public class LevelProgressInfo
-{
-    public int ID { get; set; }
-    public int Stars { get; set; }
-    public int Score { get; set; }
-    public bool IsCompleted { get; set; }
+    public GardenData GardenData = new();
 }

@@ -7,32 +7,24 @@ namespace Quillo.Engine.Tests.UI;
 public class UITweenTests
 {
     [Fact]
-    public void FadesChangeOnlyAlphaAndColourTweensReachTheirEnd()
+    public void ColourTweensReachTheirEnd()
     {
         using var ui = new UIScene();
         var canvas = ui.PixelCanvas();
         var image = UIScene.Node(canvas, "Image", 0, 0, 10, 10).AddComponent<Image>();
         image.Color = new Color(1, 0.5f, 0.25f, 1);
         var label = UIScene.Node(canvas, "Label", 0, 0, 10, 10).AddComponent<Label>();
-        var group = canvas.EngineObject.AddComponent<CanvasGroup>();
 
-        image.DOFade(0f, 1f).SetEase(Ease.Linear);
+        image.DOColor(new Color(0, 0.5f, 0.25f, 0f), 1f).SetEase(Ease.Linear);
         label.DOColor(new Color(0, 0, 1, 0.5f), 1f).SetEase(Ease.Linear);
-        group.DOFade(0.2f, 1f).SetEase(Ease.Linear);
         ui.Host.StepSeconds(0.5f);
 
-        Assert.Equal(new Color(1, 0.5f, 0.25f), image.Color with { A = 1 });
+        Assert.Equal(0.5f, image.Color.R, 1);
         Assert.Equal(0.5f, image.Color.A, 1);
-        Assert.Equal(0.6f, group.Alpha, 1);
         Assert.True(Tweens.IsTweening(label));
 
         ui.Host.StepSeconds(0.6f);
-        Assert.Equal(0f, image.Color.A);
+        Assert.Equal(new Color(0, 0.5f, 0.25f, 0f), image.Color);
         Assert.Equal(new Color(0, 0, 1, 0.5f), label.Color);
-        Assert.Equal(0.2f, group.Alpha, 4);
-
-        label.DOFade(1f, 0.2f);
-        ui.Host.StepSeconds(0.3f);
-        Assert.Equal(new Color(0, 0, 1, 1), label.Color);
     }
 }

@@ -1,0 +1,33 @@
+using Newtonsoft.Json;
+
+namespace Quillo.Game.BattlePassLogic;
+
+/// <summary>A map event asset. Saves refer to it by <see cref="Id"/>.</summary>
+public class EventData
+{
+    [JsonProperty] private int _id;
+    [JsonProperty] private int _requiredLevel;
+    [JsonProperty] private string _eventName = "";
+    [JsonProperty] private string _eventDescription = "";
+
+    public EventData()
+    {
+    }
+
+    public EventData(int id, string eventName = "", string eventDescription = "", int requiredLevel = 0)
+    {
+        _id = id;
+        _eventName = eventName;
+        _eventDescription = eventDescription;
+        _requiredLevel = requiredLevel;
+    }
+
+    [JsonIgnore] public int Id => _id;
+
+    /// <summary>Main-map level the player must have reached to be invited and to enter.</summary>
+    [JsonIgnore] public int RequiredLevel => _requiredLevel;
+
+    [JsonIgnore] public string EventName => _eventName;
+
+    [JsonIgnore] public string EventDescription => _eventDescription;
+}

@@ -1,0 +1,28 @@
+using Newtonsoft.Json;
+using Quillo.Engine;
+
+namespace Quillo.Game.BattlePassLogic;
+
+/// <summary>A passive event asset. Saves refer to it by <see cref="Id"/>.</summary>
+public class PassiveEventSettings
+{
+    public int Id;
+
+    /// <summary>Shown as the event's name.</summary>
+    public string Name = "";
+
+    [JsonIgnore] public Sprite? Image;
+
+    /// <summary>The chain of quests, in order.</summary>
+    public List<QuestSettings> TargetQuest = new();
+
+    /// <summary>Main-map level from which the event is open to the player.</summary>
+    public int OpensOnLevel;
+
+    /// <summary>No statistic is uploaded.</summary>
+    public bool IsLocal = true;
+
+    public string StatisticName = "Tournament";
+    public bool UploadAtGameEnd;
+    public int PrizeWinPercentage = 20;
+}

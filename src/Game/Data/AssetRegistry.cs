@@ -1,0 +1,33 @@
+using Quillo.Game.BattlePassLogic;
+using Quillo.Game.Garden;
+using Quillo.Game.Items;
+
+namespace Quillo.Game.Data;
+
+/// <summary>
+/// The asset collections of the build, filled once at boot. <see cref="Current"/> is the registry the game uses; tests
+/// and tools make their own.
+/// </summary>
+public sealed class AssetRegistry : IAssetCatalogue
+{
+    public static AssetRegistry Current { get; set; } = new();
+
+    public ItemsCollection Items { get; set; } = new();
+    public QuestsCollection AllQuests { get; set; } = new();
+    public BattlePassesCollection AllBattlePasses { get; set; } = new();
+    public EventCollection AllEvents { get; set; } = new();
+    public PassiveEventCollection AllPassiveEvents { get; set; } = new();
+    public GardenPiecesCollection AllGardenPieces { get; set; } = new();
+
+    public ItemData? FindItem(int id) => Items.GetItemById(id);
+
+    public QuestSettings? FindQuest(int id) => AllQuests.Quests.Find(q => q.Id == id);
+
+    public BattlePassSettings? FindBattlePass(int id) => AllBattlePasses.BattlePassSettings.Find(s => s.Id == id);
+
+    public EventData? FindEvent(int id) => AllEvents.Events.Find(e => e.Id == id);
+
+    public PassiveEventSettings? FindPassiveEvent(int id) => AllPassiveEvents.Events.Find(e => e.Id == id);
+
+    public GardenPieceSettings? FindGardenPiece(int id) => AllGardenPieces.GardenPieces.Find(p => p.Id == id);
+}

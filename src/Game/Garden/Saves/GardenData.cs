@@ -1,0 +1,66 @@
+using Quillo.Engine;
+using Quillo.Game.Garden.Components;
+
+namespace Quillo.Game.Garden.Saves;
+
+/// <summary>The garden's saved record; also uploaded alone as the garden's cloud file.</summary>
+public class GardenData
+{
+    /// <summary>Id of the last piece opened; -1 before the first.</summary>
+    public int LastDiscoveredPieceId = -1;
+
+    public List<GardenPieceData> GardenPiecesData = new();
+
+    /// <summary>Buildings put away; each lets one building of that type be placed again without paying.</summary>
+    public List<BuildingType> StashedBuilding = new();
+}
+
+/// <summary>One piece the player has, with the buildings standing in it.</summary>
+public class GardenPieceData
+{
+    public bool IsDiscovered;
+    public GardenPieceSettings? GardenPieceSettings;
+    public List<BuildingData> CreatedBuildings = new();
+}
+
+/// <summary>One building standing in the garden.</summary>
+public class BuildingData
+{
+    /// <summary>Save records of the building's components, in component order; saved with their type names.</summary>
+    public List<BuildingDataComponent> Components = new();
+
+    /// <summary>Cell of the footprint's lower corner.</summary>
+    public Vector2Int Position;
+
+    /// <summary>Never set; kept for the file's shape.</summary>
+    public myVector3? Rotation;
+
+    public BuildingType BuildingType;
+
+    /// <summary>The first component record of exactly type <typeparamref name="T"/>, or none.</summary>
+    public T? GetDataComponent<T>() where T : BuildingDataComponent
+    {
+        foreach (var component in Components)
+        {
+            if (component.GetType() == typeof(T)) return (T)component;
+        }
+        return null;
+    }
+}
+
+/// <summary>A three-float vector in the save's own form.</summary>
+public class myVector3
+{
+    public float x;
+    public float y;
+    public float z;
+
+    public void valueFromVector3(System.Numerics.Vector3 vector)
+    {
+        x = vector.X;
+        y = vector.Y;
+        z = vector.Z;
+    }
+
+    public System.Numerics.Vector3 returnInVector3() => new(x, y, z);
+}

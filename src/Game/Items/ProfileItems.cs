@@ -1,0 +1,22 @@
+namespace Quillo.Game.Items;
+
+/// <summary>Grants a name colour.</summary>
+public class NickColorData : ItemData
+{
+    public ColorPreset NicknameColor = new();
+
+    public override ItemType ItemType => ItemType.Consumable;
+
+    // The colour itself is the reward; there is nothing to count.
+    public override string GetCountString(int count) => "";
+}
+
+/// <summary>Grants an avatar.</summary>
+public class PlayerAvatarData : ItemData
+{
+    public AvatarPreset Avatar = new();
+
+    public override ItemType ItemType => ItemType.Consumable;
+
+    public override string GetCountString(int count) => "";
+}

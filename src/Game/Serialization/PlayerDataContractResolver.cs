@@ -1,0 +1,67 @@
+using System.Reflection;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using Quillo.Game.Items;
+using Quillo.Game.Player;
+
+namespace Quillo.Game.Serialization;
+
+/// <summary>
+/// Public fields and readable properties by their own names, as the library does by default, except that an
+/// inventory entry's item goes through a converter that keeps ids this build does not know.
+/// </summary>
+public sealed class PlayerDataContractResolver : DefaultContractResolver
+{
+    private readonly ItemSerializer _entryItemConverter;
+
+    public PlayerDataContractResolver(ItemSerializer entryItemConverter)
+    {
+        _entryItemConverter = entryItemConverter;
+    }
+
+    protected override JsonProperty CreateProperty(MemberInfo member, MemberSerialization memberSerialization)
+    {
+        var property = base.CreateProperty(member, memberSerialization);
+        if (member.DeclaringType == typeof(ItemInfo) && member.Name == nameof(ItemInfo.ItemData))
+        {
+            property.Converter = _entryItemConverter;
+            property.ValueProvider = EntryItemValueProvider.Instance;
+        }
+        return property;
+    }
+
+    /// <summary>Reads and writes <see cref="ItemInfo.ItemData"/> together with the entry's unknown id.</summary>
+    private sealed class EntryItemValueProvider : IValueProvider
+    {
+        public static readonly EntryItemValueProvider Instance = new();
+
+        public object? GetValue(object target)
+        {
+            var entry = (ItemInfo)target;
+            if (entry.ItemData != null) return entry.ItemData;
+            return entry.UnknownItemId is { } id ? new UnknownItemReference(id) : null;
+        }
+
+        public void SetValue(object target, object? value)
+        {
+            var entry = (ItemInfo)target;
+            switch (value)
+            {
+                case UnknownItemReference unknown:
+                    entry.ItemData = null;
+                    entry.UnknownItemId = unknown.Id;
+                    break;
+                case ItemData item:
+                    entry.ItemData = item;
+                    entry.UnknownItemId = null;
+                    break;
+                case null:
+                    entry.ItemData = null;
+                    entry.UnknownItemId = null;
+                    break;
+                default:
+                    throw new JsonSerializationException("An inventory entry cannot hold a " + value.GetType().Name + ".");
+            }
+        }
+    }
+}
