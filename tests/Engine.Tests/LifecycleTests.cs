@@ -215,6 +215,32 @@ public class LifecycleTests
         Assert.Contains(host.Logs, l => l.Kind == LogType.Exception && l.Message.Contains("boom"));
     }
 
+    [Fact]
+    public void ThrowingListenerOfCaughtExceptions_DoesNotEscapeTheBoundary()
+    {
+        using var host = new HeadlessHost();
+        Recorder.Log.Clear();
+        var heard = 0;
+        Action<Exception> faulty = _ => throw new InvalidOperationException("listener");
+        Action<Exception> later = _ => heard++;
+        ExceptionBoundary.Caught += faulty;
+        ExceptionBoundary.Caught += later;
+        try
+        {
+            new EngineObject("Bad").AddComponent<Thrower>();
+            Add(new EngineObject("Good"), "Good");
+            host.Step();
+        }
+        finally
+        {
+            ExceptionBoundary.Caught -= faulty;
+            ExceptionBoundary.Caught -= later;
+        }
+        Assert.Contains("Good.LateUpdate", Recorder.Log);
+        Assert.Equal(1, heard);
+        Assert.Single(host.TakeExceptions());
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
