@@ -26,6 +26,7 @@ public static class ShellWindows
         root.isMain = true;
         root.disableWindowObjects = true;
 
+        Board.BoardScene.BuildWindows(root);
         GradePopup(root);
         MainSettings(root);
         Help(root);
