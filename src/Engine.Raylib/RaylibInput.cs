@@ -18,11 +18,33 @@ public sealed class RaylibInput : IInputSource
             Override.Poll(state);
             return;
         }
-        state.SetPointer(ScreenSpace.Flip(RL.GetMousePosition(), RL.GetScreenHeight()));
+        var pointer = ScreenSpace.Flip(RL.GetMousePosition(), RL.GetScreenHeight());
+        state.SetPointer(pointer);
         state.SetPointerButton(RL.IsMouseButtonDown(MouseButton.Left));
         var wheel = RL.GetMouseWheelMove();
-        if (wheel != 0f) state.AddWheel(wheel);
+        state.TouchSupported = true;
+        if (wheel != 0f)
+        {
+            state.AddWheel(wheel);
+            AddWheelPinch(state, pointer, wheel);
+        }
         foreach (var (key, device) in Keys) state.SetKey(key, RL.IsKeyDown(device));
+    }
+
+    /// <summary>Finger spread, in pixels, of the pinch a wheel notch makes.</summary>
+    internal const float PinchRadius = 80f;
+    internal const float PinchStepPerNotch = 12f;
+
+    /// <summary>
+    /// There is no touch screen: a wheel turn becomes a two-finger pinch about the pointer, fingers moving apart for
+    /// a turn away from the user (zoom in), so touch zooms work unchanged.
+    /// </summary>
+    internal static void AddWheelPinch(InputState state, System.Numerics.Vector2 centre, float wheel)
+    {
+        var step = new System.Numerics.Vector2(wheel * PinchStepPerNotch, 0f);
+        var spread = new System.Numerics.Vector2(PinchRadius, 0f) + step;
+        state.AddTouch(new Touch(0, centre - spread, -step));
+        state.AddTouch(new Touch(1, centre + spread, step));
     }
 
     /// <summary>The device key for an engine key (None when it has none).</summary>

@@ -13,6 +13,9 @@ public enum Key
     LeftShift, LeftControl,
 }
 
+/// <summary>One finger on the screen in this frame; positions are pixels, y up.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition);
+
 /// <summary>Feeds the input of one frame (the window's devices, or a test driver).</summary>
 public interface IInputSource
 {
@@ -25,6 +28,7 @@ public sealed class InputState
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
+    private readonly List<Touch> _touches = new();
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -33,10 +37,17 @@ public sealed class InputState
     public float WheelDelta { get; private set; }
     public bool HasPointer { get; private set; }
 
+    /// <summary>Whether the source reports touches (a touch screen, or a host that makes them from the mouse).</summary>
+    public bool TouchSupported { get; set; }
+
+    /// <summary>The fingers down in this frame; the source adds them anew every frame.</summary>
+    public IReadOnlyList<Touch> Touches => _touches;
+
     internal void BeginFrame()
     {
         PointerPressed = PointerReleased = false;
         WheelDelta = 0f;
+        _touches.Clear();
         _down.Clear();
         _up.Clear();
     }
@@ -55,6 +66,8 @@ public sealed class InputState
     }
 
     public void AddWheel(float delta) => WheelDelta += delta;
+
+    public void AddTouch(Touch touch) => _touches.Add(touch);
 
     public void SetKey(Key key, bool held)
     {
@@ -80,6 +93,9 @@ public static class Input
     public static bool GetKey(Key key) => State.IsKeyHeld(key);
     public static bool GetKeyDown(Key key) => State.IsKeyDown(key);
     public static bool GetKeyUp(Key key) => State.IsKeyUp(key);
+    public static bool TouchSupported => State.TouchSupported;
+    public static int TouchCount => State.Touches.Count;
+    public static Touch GetTouch(int index) => State.Touches[index];
 }
 
 /// <summary>Input for tests and scripts: actions queued for coming frames.</summary>

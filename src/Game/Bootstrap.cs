@@ -1,0 +1,102 @@
+using System.Collections;
+using System.Globalization;
+using Quillo.Common;
+using Quillo.Engine;
+using Quillo.Game.Managers;
+using Quillo.Game.Player;
+using Quillo.Game.Saves;
+using Quillo.Game.UI.Loading;
+using Quillo.WindowFramework;
+
+namespace Quillo.Game;
+
+/// <summary>
+/// The boot scene's script: logs the boot, registers the persistence registry, loads the player record, loads the
+/// content scenes, builds the world once they are all in, and hides the loading screen when the map art and the
+/// login are ready (the login is waited for a little over 10 s at most).
+/// </summary>
+public class Bootstrap : Component
+{
+    /// <summary>The content scenes, in the order they are loaded (the game manager's scene last).</summary>
+    public static readonly int[] ContentScenes = { 6, 2, 3, 4, 5 };
+
+    /// <summary>Scene-loaded notices to wait for: the boot scene's own and one per content scene.</summary>
+    public const int ScenesToLoad = 6;
+
+    /// <summary>The longest wait for a login in progress, in seconds.</summary>
+    public const float LoginWaitLimit = 10f;
+
+    public Persistence? persistence;
+    public GameManager? gameManager;
+    public int loadedSceneCount;
+
+    /// <summary>Raised once the general managers have heard that loading has finished.</summary>
+    public static event Action? LoadFinished;
+
+    /// <summary>Seconds the last start-up waited for the login.</summary>
+    public float LoginWaitSeconds { get; private set; }
+
+    protected override void Awake()
+    {
+        Log.Write("Boot game");
+        if (persistence != null) Persistence.Init(persistence);
+        loadedSceneCount = 0;
+        Scenes.SceneLoaded += OnSceneLoaded;
+        PlayerDataLoader.LoadSaveFile(LoadScenes);
+    }
+
+    protected override void OnDestroy() => Scenes.SceneLoaded -= OnSceneLoaded;
+
+    /// <summary>The save loader's callback: the record is chosen, the content scenes may load.</summary>
+    public void LoadScenes(PlayerData data)
+    {
+        foreach (var index in ContentScenes) Scenes.LoadAdditive(index);
+    }
+
+    public void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        Debug.Log("Scene loaded " + scene.Name);
+        loadedSceneCount += 1;
+        if (loadedSceneCount >= ScenesToLoad) InitGame();
+    }
+
+    public void InitGame()
+    {
+        gameManager = Scenes.FindFirst<GameManager>(includeInactive: true)
+            ?? throw new InvalidOperationException("None of the loaded scenes holds the game manager.");
+        GameManager.Instance = gameManager;
+        GameManager.InitWorld();
+        var mainUI = RootUI.MainUI ?? throw new InvalidOperationException("None of the loaded scenes holds the main window root.");
+        mainUI.Init(true);
+        StartRoutine(WaitForMapLoading());
+    }
+
+    public IEnumerator WaitForMapLoading()
+    {
+        if (!GameManager.GeneralManagers.Get<PlayerDataManager>().IsFirstLevelLoaded())
+        {
+            var locations = GameManager.GeneralManagers.Get<MainMapManager>().SpawnedLocations.ToList();
+            foreach (var location in locations)
+                if (location.BackgroundLoading is { IsRunning: true } loading) yield return loading;
+        }
+
+        var login = BackendLoginSystem.Instance;
+        var waited = 0f;
+        while (login != null && login.LoggedInState == BackendLoginState.InProgress)
+        {
+            yield return null;
+            waited += Time.DeltaTime;
+            if (waited > LoginWaitLimit)
+            {
+                Debug.LogError("Waiting for too long");
+                break;
+            }
+        }
+        LoginWaitSeconds = waited;
+        Debug.Log("Time spend waiting for login:" + waited.ToString(CultureInfo.InvariantCulture));
+
+        LoadingScreen.Instance?.EngineObject.SetActive(false);
+        foreach (var manager in GameManager.GeneralManagers) manager.OnLoadFinished();
+        LoadFinished?.Invoke();
+    }
+}

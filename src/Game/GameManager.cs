@@ -1,0 +1,237 @@
+using System.Collections;
+using Quillo.Common;
+using Quillo.Common.GameEvents;
+using Quillo.Engine;
+using Quillo.Engine.Tweening;
+using Quillo.Game.Audio;
+using Quillo.Game.Managers;
+using Quillo.Game.UI.Loading;
+using Quillo.WindowFramework;
+
+namespace Quillo.Game;
+
+/// <summary>
+/// The root of the game: holds the general, board and garden manager groups and drives every manager by
+/// broadcasting the lifecycle hooks in a fixed order of phases. It also owns the timing of the three screen changes
+/// (level start, restart, return to the map), each of which keeps a transition window up for at least
+/// <see cref="minLoadTime"/> seconds.
+/// </summary>
+public class GameManager : Component
+{
+    /// <summary>The least time a level-start, restart or board-quit transition stays up, in seconds.</summary>
+    public const float minLoadTime = 1.5f;
+
+    public const string TransitionWindowName = "TransitionWindow";
+    public const string EverythingBlockWindowName = "EverythingBlock";
+
+    /// <summary>Set while the board is still being prepared or taken down.</summary>
+    public static bool isLoading;
+
+    /// <summary>Set while a transition wait runs.</summary>
+    public static bool isWaiting;
+
+    private static GameManager? _instance;
+
+    public GeneralManagerGroup generalManagers = new();
+    public BoardManagerGroup boardManagers = new();
+    public GardenManagerGroup gardenManagers = new();
+
+    /// <summary>The one game manager, set by the boot object before any broadcast; it also hosts long-lived routines.</summary>
+    public static GameManager Instance
+    {
+        get => _instance ?? throw new InvalidOperationException("There is no game manager yet: start-up has not found it.");
+        set => _instance = value;
+    }
+
+    public static bool HasInstance => _instance != null && !_instance.IsDestroyed;
+
+    public static GeneralManagerGroup GeneralManagers => Instance.generalManagers;
+    public static BoardManagerGroup BoardManagers => Instance.boardManagers;
+    public static GardenManagerGroup GardenManagers => Instance.gardenManagers;
+
+    // ---- broadcasts ----
+
+    /// <summary>Builds the world: general Init, board OnInitApp, garden Init, garden CreateGarden.</summary>
+    public static void InitWorld()
+    {
+        foreach (var m in GeneralManagers) m.Init();
+        foreach (var m in BoardManagers) m.OnInitApp();
+        foreach (var m in GardenManagers) m.Init();
+        foreach (var m in GardenManagers) m.CreateGarden();
+    }
+
+    /// <summary>Starts a level of the current map behind the transition; the game starts after at least 1.5 s.</summary>
+    public static void InitStartLevel(int level)
+    {
+        BoardManagers.Get<GameBoardManager>().SetLevelID(level);
+        Instance.StartRoutine(Instance.LevelStartWait());
+        foreach (var m in GeneralManagers) m.OnInitLevel();
+        foreach (var m in BoardManagers) m.OnPrepareGameBoard();
+        foreach (var m in BoardManagers) m.OnSpawnGameBoard();
+        isLoading = false;
+    }
+
+    /// <summary>The board's chips have been spawned; starts play unless a transition wait will do it.</summary>
+    public static void StartLevel()
+    {
+        isLoading = false;
+        if (!isWaiting) ForceGameStart();
+    }
+
+    /// <summary>Hides the start-up loading screen and starts play: general then board OnGameStart.</summary>
+    public static void ForceGameStart()
+    {
+        HideLoadingScreen();
+        foreach (var m in GeneralManagers) m.OnGameStart();
+        foreach (var m in BoardManagers) m.OnGameStart();
+    }
+
+    public static void NextTurn()
+    {
+        foreach (var m in BoardManagers) m.OnNewTurn();
+    }
+
+    public static void FinishTurn()
+    {
+        foreach (var m in BoardManagers) m.OnEndTurn();
+    }
+
+    public static void EndGame(GameResult result)
+    {
+        foreach (var m in BoardManagers) m.OnEndGame(result);
+    }
+
+    /// <summary>Leaves the board: board OnQuitBoard at once, general OnBoardQuit once the transition has shown 1.5 s.</summary>
+    public static void QuitBoard()
+    {
+        Instance.StartRoutine(Instance.BoardQuitWait());
+        foreach (var m in BoardManagers) m.OnQuitBoard();
+        isLoading = false;
+        if (!isWaiting) ForceQuitBoard();
+    }
+
+    /// <summary>Finishes a board quit: closes the transition and brings the map back.</summary>
+    public static void ForceQuitBoard()
+    {
+        CloseWindow(TransitionWindowName);
+        foreach (var m in GeneralManagers) m.OnBoardQuit();
+    }
+
+    /// <summary>Replays the current level in place; the game starts again after the transition, without the start sound.</summary>
+    public static void RestartCurrentLevel(GameResult result)
+    {
+        BoardManagers.Get<GameResultManager>().LastGameResult = result;
+        Instance.StartRoutine(Instance.RestartWait());
+        foreach (var m in BoardManagers) m.OnQuitBoard();
+        foreach (var m in GeneralManagers) m.OnBoardQuit();
+        foreach (var m in GeneralManagers) m.OnInitLevel();
+        foreach (var m in BoardManagers) m.OnPrepareGameBoard();
+        foreach (var m in BoardManagers) m.OnSpawnGameBoard();
+        isLoading = false;
+    }
+
+    public static void EnterGarden()
+    {
+        foreach (var m in GardenManagers) m.GardenEntered();
+    }
+
+    public static void ExitGarden()
+    {
+        foreach (var m in GardenManagers) m.GardenExited();
+    }
+
+    /// <summary>Restarts the whole game from the entry scene, with its loading screen.</summary>
+    public static void ReloadGame()
+    {
+        ObjectPool.DestroyAllPools();
+        // The hearers belong to objects the reload destroys; the new world subscribes afresh.
+        GameEventManager.UnsubscribeAllEvents();
+        Scenes.LoadSingle(0);
+    }
+
+    /// <summary>0.25 s after a game start: lifts the input blocker and shows the level's start screen.</summary>
+    public void OpenStartPopup()
+    {
+        Tweens.Sequence()
+            .AppendInterval(0.25f)
+            .AppendCallback(() => CloseWindow(EverythingBlockWindowName))
+            .AppendCallback(() => GeneralManagers.Get<UIManager>().ShowGameStartScreen())
+            .SetLink(this);
+    }
+
+    // ---- first frame ----
+
+    /// <summary>The first frame, which follows the world's building (this object's scene is the last to load).</summary>
+    protected override void Start()
+    {
+        // A brand-new player goes from the loading screen straight into level 1.
+        if (GeneralManagers.Get<PlayerDataManager>().MainMapCurrentLevel == 1) InitStartLevel(1);
+    }
+
+    // ---- the three waits ----
+
+    private IEnumerator LevelStartWait()
+    {
+        isLoading = true;
+        isWaiting = true;
+        if (GeneralManagers.Get<PlayerDataManager>().MainMapCurrentLevel == 1) ShowLoadingScreen();
+        else OpenWindow(TransitionWindowName);
+        // The first addition happens in this first step, inside the call that starts the wait.
+        var elapsed = 0f;
+        while (isLoading || elapsed < minLoadTime)
+        {
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        isWaiting = false;
+        GeneralManagers.Get<SoundManager>().PlayEventSound(ESoundEvents.LevelStart);
+        ForceGameStart();
+        OpenStartPopup();
+    }
+
+    private IEnumerator RestartWait()
+    {
+        isLoading = true;
+        isWaiting = true;
+        OpenWindow(TransitionWindowName);
+        // The first addition happens in this first step, inside the call that starts the wait.
+        var elapsed = 0f;
+        while (isLoading || elapsed < minLoadTime)
+        {
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        isWaiting = false;
+        ForceGameStart();
+        OpenStartPopup();
+    }
+
+    private IEnumerator BoardQuitWait()
+    {
+        isLoading = true;
+        isWaiting = true;
+        OpenWindow(TransitionWindowName);
+        // The first addition happens in this first step, inside the call that starts the wait.
+        var elapsed = 0f;
+        while (isLoading || elapsed < minLoadTime)
+        {
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        isWaiting = false;
+        ForceQuitBoard();
+    }
+
+    // ---- helpers ----
+
+    private static void ShowLoadingScreen() => LoadingScreen.Instance?.EngineObject.SetActive(true);
+
+    private static void HideLoadingScreen() => LoadingScreen.Instance?.EngineObject.SetActive(false);
+
+    private static RootUI MainUI =>
+        RootUI.MainUI ?? throw new InvalidOperationException("The main window root is missing.");
+
+    private static void OpenWindow(string name) => MainUI.OpenWindow(name, OpenMethod.ShowOnTop);
+
+    private static void CloseWindow(string name) => MainUI.CloseWindow(name);
+}
