@@ -131,7 +131,7 @@ public class PlayerDataManager : AGeneralManager
     /// <summary>Adds a signed amount of gold; refused (false, nothing changes) when the balance would go below zero.</summary>
     public bool ChangeMoney(int amount)
     {
-        if ((long)playerData.Money.Amount + amount < 0) return false;
+        if (playerData.Money.Amount + amount < 0) return false;
         playerData.Money.AddValue(amount);
         Save();
         GameEventManager.GetOrCreateEvent<GoldChangedEvent>().Invoke(amount);

@@ -12,8 +12,10 @@ public enum LocalFile
     Corrupt,
     /// <summary>Well formed, but one quest names a type outside the save's own.</summary>
     ForeignType,
-    /// <summary>Corrupt, with a good backup (unconfirmed) beside it.</summary>
+    /// <summary>Empty, with a good backup (unconfirmed) beside it.</summary>
     CorruptWithBackup,
+    /// <summary>Missing, with a good backup (unconfirmed).</summary>
+    BackupOnly,
 }
 
 public enum CloudCopy
@@ -69,6 +71,7 @@ public class SaveChainTests
     [InlineData(LocalFile.ForeignType, false, CloudCopy.Fails, NewRecordLevel, false, "localV2.data.unreadable-*")]
     [InlineData(LocalFile.CorruptWithBackup, false, CloudCopy.Fails, BackupLevel, false, "localV2.data.bak localV2.data.unreadable-*")]
     [InlineData(LocalFile.CorruptWithBackup, false, CloudCopy.Higher, 12, true, "localV2.data.bak localV2.data.unreadable-*")]
+    [InlineData(LocalFile.BackupOnly, true, CloudCopy.Lower, BackupLevel, true, "local.data localV2.data.bak")]
     public void The_chain_chooses_the_record(LocalFile local, bool oldFile, CloudCopy cloud, int expectedLevel, bool expectedConfirmed,
         string expectedFiles)
     {
@@ -88,7 +91,7 @@ public class SaveChainTests
         Assert.Equal(0, Tripwire.Created);
 
         // The cloud is asked for an unconfirmed local record, or when the chain reaches the cloud source.
-        var askedCloud = local is LocalFile.Unconfirmed or LocalFile.CorruptWithBackup
+        var askedCloud = local is LocalFile.Unconfirmed or LocalFile.CorruptWithBackup or LocalFile.BackupOnly
                          || (local is LocalFile.None or LocalFile.Corrupt or LocalFile.ForeignType && !oldFile);
         Assert.Equal(askedCloud ? 1 : 0, world.Cloud.DownloadRequests);
         // Silence from the cloud holds the start-up back for its limit of 10 s, and no longer.
@@ -171,6 +174,9 @@ public class SaveChainTests
                 break;
             case LocalFile.CorruptWithBackup:
                 File.WriteAllText(world.LocalPath, "");
+                File.WriteAllText(world.LocalPath + LocalSaveFile.BackupSuffix, world.Text(SaveWorld.Record(BackupLevel)));
+                break;
+            case LocalFile.BackupOnly:
                 File.WriteAllText(world.LocalPath + LocalSaveFile.BackupSuffix, world.Text(SaveWorld.Record(BackupLevel)));
                 break;
         }
