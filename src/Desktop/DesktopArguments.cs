@@ -16,6 +16,9 @@ public sealed record DesktopArguments
         "                       wait FRAMES | click X Y | key NAME | screenshot FILE.png | quit\n" +
         "                     (X Y in window pixels from the top-left corner, as in screenshots)\n" +
         "  --frames N         quit after N frames\n" +
+        "  --level N          once loading has finished, start level N (development and tests)\n" +
+        "  --scene N          start from scene N instead of the game's entry scene\n" +
+        "                     (test scenes: 100 is the engine demonstration)\n" +
         "  --help             show this text";
 
     public string? DataDir { get; init; }
@@ -23,6 +26,8 @@ public sealed record DesktopArguments
     public int Height { get; init; } = RaylibHostOptions.DefaultHeight;
     public string? ScriptPath { get; init; }
     public int? Frames { get; init; }
+    public int? Level { get; init; }
+    public int? Scene { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <exception cref="ArgumentException">The arguments are not understood (the message says why).</exception>
@@ -45,6 +50,13 @@ public sealed record DesktopArguments
                     throw new ArgumentException($"{arg} needs a positive whole number, got \"{text}\".");
                 return n;
             }
+            int NonNegative()
+            {
+                var text = Value();
+                if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                    throw new ArgumentException($"{arg} needs a whole number, got \"{text}\".");
+                return n;
+            }
             result = arg switch
             {
                 "--data-dir" => result with { DataDir = Value() },
@@ -52,6 +64,8 @@ public sealed record DesktopArguments
                 "--height" => result with { Height = Positive() },
                 "--script" => result with { ScriptPath = Value() },
                 "--frames" => result with { Frames = Positive() },
+                "--level" => result with { Level = Positive() },
+                "--scene" => result with { Scene = NonNegative() },
                 "--help" or "-h" => result with { ShowHelp = true },
                 _ => throw new ArgumentException($"Unknown argument \"{arg}\"."),
             };

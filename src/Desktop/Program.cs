@@ -1,4 +1,5 @@
 using Quillo.Engine.Raylib;
+using Quillo.Game;
 using Quillo.Scenes;
 
 namespace Quillo.Desktop;
@@ -26,6 +27,13 @@ public static class Program
             return 2;
         }
 
+        var first = options.Scene ?? 0;
+        if (!SceneBuilders.All.Any(s => s.BuildIndex == first))
+        {
+            Console.Error.WriteLine($"quillo: there is no scene {first}.");
+            return 2;
+        }
+
         try
         {
             Application.UseDataPath(options.DataDir);
@@ -44,10 +52,22 @@ public static class Program
         using var host = new RaylibHost(new RaylibHostOptions { Width = options.Width, Height = options.Height });
         var runner = script != null ? new ScriptRunner(script, host) : null;
         SceneBuilders.RegisterAll();
-        Engine.Scenes.LoadSingle(0);
+        if (options.Level is { } level) StartLevelOnceLoaded(level);
+        Engine.Scenes.LoadSingle(first);
         host.Run(options.Frames);
         Console.Out.WriteLine(StateLine());
         return runner is { Failures: > 0 } ? 1 : 0;
+    }
+
+    /// <summary>Starts the level as soon as the general managers have heard that loading has finished.</summary>
+    private static void StartLevelOnceLoaded(int level)
+    {
+        void Start()
+        {
+            Bootstrap.LoadFinished -= Start;
+            GameManager.InitStartLevel(level);
+        }
+        Bootstrap.LoadFinished += Start;
     }
 
     /// <summary>"STATE" and what every loaded reporter says, for scripted runs to check.</summary>

@@ -82,7 +82,7 @@ internal sealed class RaylibFonts : IDisposable
         Range(0x100, 0x17F); // Latin Extended-A
         Range(0x400, 0x45F); // Cyrillic
         Range(0x2190, 0x2193); // arrows
-        foreach (var c in "∞★☆×•…–—‘’“”„€№↻✓✔✕✖♥❤♪▶●")
+        foreach (var c in "∞★☆×•…–—‘’“”„€№↻✓✔✕✖♥❤♪♫▶●")
             if (!list.Contains(c)) list.Add(c);
         return list.ToArray();
     }

@@ -95,7 +95,9 @@ public class Bootstrap : Component
         LoginWaitSeconds = waited;
         Debug.Log("Time spend waiting for login:" + waited.ToString(CultureInfo.InvariantCulture));
 
-        LoadingScreen.Instance?.EngineObject.SetActive(false);
+        // A first start of level 1 shows the loading screen until its game starts; hiding it here would show an empty
+        // map in between.
+        if (!GameManager.isWaiting) LoadingScreen.Instance?.EngineObject.SetActive(false);
         foreach (var manager in GameManager.GeneralManagers) manager.OnLoadFinished();
         LoadFinished?.Invoke();
     }

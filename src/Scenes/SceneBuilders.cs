@@ -1,15 +1,16 @@
 using Quillo.Scenes.Demo;
+using Quillo.Scenes.Shell;
 
 namespace Quillo.Scenes;
 
 /// <summary>Every scene of the game by build index, with the builder that creates its objects.</summary>
 public static class SceneBuilders
 {
-    public static IReadOnlyList<(int BuildIndex, string Name, Action<Scene> Build)> All { get; } = new (int, string, Action<Scene>)[]
-    {
-        // Until the game's entry scene exists, the first scene shows what the engine can do.
-        (0, DemoScene.Name, DemoScene.Build),
-    };
+    /// <summary>The engine demonstration, kept as a test scene; the game never loads it.</summary>
+    public const int DemoBuildIndex = 100;
+
+    public static IReadOnlyList<(int BuildIndex, string Name, Action<Scene> Build)> All { get; } =
+        ShellScenes.All.Append((DemoBuildIndex, DemoScene.Name, (Action<Scene>)DemoScene.Build)).ToArray();
 
     /// <summary>Registers every builder with the running engine.</summary>
     public static void RegisterAll()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Quillo.Scenes;
 using Quillo.Scenes.Demo;
 using Xunit.Abstractions;
 
@@ -20,10 +21,11 @@ public sealed class DemoWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
+    /// <summary>The demonstration is a test scene: the desktop is told to start from it.</summary>
+    private static readonly string Demo = SceneBuilders.DemoBuildIndex.ToString(CultureInfo.InvariantCulture);
+
     private static string Inv(float f) => f.ToString("0", CultureInfo.InvariantCulture);
 
-    private static string StateLine(string output) =>
-        output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("STATE ", StringComparison.Ordinal)) ?? "(no state line)";
 
     [Fact]
     public void Script_TapsTheDemoChip_StateChangesAndScreenshotsShowTheWindow()
@@ -52,20 +54,22 @@ public sealed class DemoWindowTests : IDisposable
             "screenshot " + after,
             "quit"));
 
-        var untouched = display.Run(new[] { "--frames", "3", "--width", Inv(width), "--height", Inv(height), "--data-dir", dataDir }, _dir, Timeout);
-        var tapped = display.Run(new[] { "--script", script, "--width", Inv(width), "--height", Inv(height), "--data-dir", dataDir }, _dir, Timeout);
+        var untouched = display.Run(new[] { "--scene", Demo, "--frames", "3", "--width", Inv(width), "--height", Inv(height), "--data-dir", dataDir }, _dir, Timeout);
+        var tapped = display.Run(new[] { "--scene", Demo, "--script", script, "--width", Inv(width), "--height", Inv(height), "--data-dir", dataDir }, _dir, Timeout);
         _log.WriteLine(tapped.Output + tapped.Errors);
 
         Assert.Equal(0, untouched.ExitCode);
-        Assert.Equal("STATE demo-clicks=0", StateLine(untouched.Output));
+        Assert.Equal("0", Screenshots.StateWord(untouched.Output, "demo-clicks"));
         Assert.Equal(0, tapped.ExitCode);
-        Assert.Equal("STATE demo-clicks=1", StateLine(tapped.Output));
+        Assert.Equal("1", Screenshots.StateWord(tapped.Output, "demo-clicks"));
         Assert.True(Directory.Exists(dataDir), "the data folder is created");
 
-        var first = ReadScreenshot(before, width, height);
-        var second = ReadScreenshot(after, width, height);
-        var (r0, g0, _) = ChipColour(first, (int)chipX, (int)chipY);
-        var (r1, g1, _) = ChipColour(second, (int)chipX, (int)chipY);
+        var first = Screenshots.Read(before, width, height);
+        var second = Screenshots.Read(after, width, height);
+        // Beside the middle, where the tap count is written once the chip has been tapped.
+        var sampleX = (int)(chipX - 0.22f * DemoScene.TapChipSize * ppu);
+        var (r0, g0, _) = Screenshots.Pixel(first, sampleX, (int)chipY);
+        var (r1, g1, _) = Screenshots.Pixel(second, sampleX, (int)chipY);
         Assert.True(r0 > g0 + 60, $"the chip starts red, got {r0},{g0}");
         Assert.True(g1 > r1 + 40, $"the tapped chip turns green, got {r1},{g1}");
     }
@@ -92,24 +96,5 @@ public sealed class DemoWindowTests : IDisposable
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("No display: DISPLAY is not set", result.Errors);
-    }
-
-    /// <summary>Reads the PNG and checks it is the window's size and shows a real picture, not a blank frame.</summary>
-    private static Texture2D ReadScreenshot(string path, int width, int height)
-    {
-        Assert.True(File.Exists(path), path + " was written");
-        var image = PngDecoder.Decode(File.ReadAllBytes(path));
-        Assert.Equal((width, height), (image.Width, image.Height));
-        var colours = new HashSet<int>();
-        for (int i = 0; i < image.Pixels.Length; i += 4)
-            colours.Add(image.Pixels[i] << 16 | image.Pixels[i + 1] << 8 | image.Pixels[i + 2]);
-        Assert.True(colours.Count > 200, $"{path} has only {colours.Count} colours");
-        return image;
-    }
-
-    private static (int R, int G, int B) ChipColour(Texture2D image, int x, int y)
-    {
-        var i = (y * image.Width + x) * 4;
-        return (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]);
     }
 }

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Quillo.Engine.Tweening;
+using Quillo.Engine.UI;
+using Quillo.Game.Utilities;
+using Quillo.WindowFramework;
 
 namespace Quillo.Scenes.Demo;
 
@@ -17,7 +20,8 @@ public sealed class TapTarget : Component, IStateReporter
 
     protected override void Update()
     {
-        if (Input.GetPointerDown()) _pressedOnMe = IsUnderPointer();
+        // A press on the UI (a button, an open window) is not a tap on the board behind it.
+        if (Input.GetPointerDown()) _pressedOnMe = EventSystem.Current?.IsPointerOverUI != true && IsUnderPointer();
         if (Input.GetPointerUp())
         {
             // A tap is a press and a release both on the chip.
@@ -41,7 +45,7 @@ public sealed class TapTarget : Component, IStateReporter
         Transform.DOPunchScale(new Vector3(0.2f, 0.2f, 0f), 0.35f, 6, 0.6f).SetLink(EngineObject);
         var renderer = GetComponent<SpriteRenderer>();
         if (renderer != null) renderer.Sprite = SpriteCatalogue.Get(Keys[Taps % Keys.Length]) ?? renderer.Sprite;
-        if (Counter != null) Counter.Text = Taps == 1 ? "1 tap" : Taps.ToString(CultureInfo.InvariantCulture) + " taps";
+        if (Counter != null) Counter.Text = Taps.ToString(CultureInfo.InvariantCulture);
     }
 }
 
@@ -84,5 +88,68 @@ public sealed class SlideLoop : Component
             .AppendInterval(Rest)
             .SetLoops(-1, LoopType.Restart)
             .SetLink(EngineObject);
+    }
+}
+
+/// <summary>Fades its canvas group in and lets it settle from a little higher, once, shortly after the scene starts.</summary>
+public sealed class FadeIn : Component
+{
+    public float Delay { get; set; } = 0.35f;
+    public float Duration { get; set; } = 0.5f;
+    public float Rise { get; set; } = 16f;
+
+    protected override void Start()
+    {
+        var group = GetComponent<CanvasGroup>();
+        var node = EngineObject.RectTransform;
+        if (group == null || node == null) return;
+        var rest = node.AnchoredPosition;
+        group.Alpha = 0f;
+        node.AnchoredPosition = rest + new Vector2(0f, Rise);
+        Tweens.Sequence()
+            .AppendInterval(Delay)
+            .Append(group.DOFade(1f, Duration).SetEase(Ease.OutQuad))
+            .Join(Tweens.To(() => node.AnchoredPosition, v => node.AnchoredPosition = v, rest, Duration).SetEase(Ease.OutCubic))
+            .SetLink(EngineObject);
+    }
+}
+
+/// <summary>The bonus button's effect: coins go up, the goal banner says so, and a click sounds.</summary>
+public sealed class BonusCounter : Component, IStateReporter
+{
+    public Label? CoinLabel { get; set; }
+    public Transform? CoinPill { get; set; }
+    public Label? Message { get; set; }
+    public int Coins { get; set; }
+    public int Presses { get; private set; }
+
+    public string ReportState() => "demo-button=" + Presses.ToString(CultureInfo.InvariantCulture);
+
+    protected override void Start() => ShowCoins();
+
+    public void Collect()
+    {
+        Presses++;
+        Coins += DemoUI.BonusCoins;
+        ShowCoins();
+        Audio.PlayOneShot("Clicks");
+        if (Message != null)
+        {
+            Message.Text = string.Format(CultureInfo.InvariantCulture, Localization.Translate("#DemoBonusCollected"), DemoUI.BonusCoins);
+            Tweens.Kill(Message, true);
+            Message.Color = Message.Color with { A = 0.2f };
+            Message.DOFade(1f, 0.3f).SetLink(EngineObject);
+        }
+        if (CoinPill != null)
+        {
+            CoinPill.DOKill(true);
+            CoinPill.DOPunchScale(new Vector3(0.18f, 0.18f, 0f), 0.35f, 6, 0.6f).SetLink(EngineObject);
+        }
+    }
+
+    private void ShowCoins()
+    {
+        if (CoinLabel != null)
+            CoinLabel.Text = $"<size=34><sprite index={DemoUI.GlyphCoin}></size> <b>{Coins.ToString("N0", CultureInfo.InvariantCulture)}</b>";
     }
 }

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Quillo.Game.UI.Shared;
+
+namespace Quillo.Scenes.Shell;
+
+/// <summary>The picture behind loading and transitions: the night backdrop, the chip logo, the title and a spinner.</summary>
+public static class LoadingArt
+{
+    private static readonly string[] LogoChips = { "ChipRed", "ChipOrange", "ChipYellow", "ChipGreen", "ChipBlue", "ChipPurple" };
+
+    public static void Build(RectTransform parent, bool withTitle)
+    {
+        // A solid underlay: the gradient's soft edges must not let the world show through at the window's border.
+        var underlay = UiKit.FullNode("Underlay", parent);
+        UiKit.Picture(underlay, null, UiKit.Night, raycast: true);
+        var backdrop = UiKit.FullNode("Backdrop", parent);
+        UiKit.Picture(backdrop, "UiBackdrop");
+
+        // A few large, faint chips drifting in the corners give the backdrop depth.
+        Faint(parent, "ChipBlue", new Vector2(-430f, 760f), 300f);
+        Faint(parent, "ChipPurple", new Vector2(470f, 520f), 220f);
+        Faint(parent, "ChipGreen", new Vector2(-470f, -640f), 260f);
+        Faint(parent, "ChipRed", new Vector2(420f, -860f), 320f);
+
+        if (withTitle)
+        {
+            var logo = UiKit.Node("Logo", parent, new Vector2(900f, 260f), new Vector2(0f, 430f));
+            for (int i = 0; i < LogoChips.Length; i++)
+            {
+                var t = (i - (LogoChips.Length - 1) / 2f) / ((LogoChips.Length - 1) / 2f);
+                var position = new Vector2(t * 330f, 60f - t * t * 70f);
+                var chip = UiKit.Picture("Logo Chip " + i, logo, LogoChips[i], new Vector2(140f, 140f), position);
+                var bob = chip.EngineObject.AddComponent<Bob>();
+                bob.Phase = i * 0.55f;
+            }
+            UiKit.ShadowedText("Title", parent, "Quillo Match", 136f, new Vector2(1000f, 180f), new Vector2(0f, 190f), UiKit.Cream, drop: 9f);
+            UiKit.Text("Subtitle", parent, "#LoadingSubtitle", 50f, new Vector2(900f, 80f), new Vector2(0f, 60f), UiKit.Haze);
+        }
+
+        var spinnerY = withTitle ? -380f : 40f;
+        Spinner(parent, new Vector2(0f, spinnerY));
+        UiKit.Text("Loading Text", parent, "#LoadingData", 52f, new Vector2(700f, 90f), new Vector2(0f, spinnerY - 160f), UiKit.Haze);
+    }
+
+    private static void Faint(RectTransform parent, string key, Vector2 position, float size) =>
+        UiKit.Picture("Decor " + key, parent, key, new Vector2(size, size), position, Color.White with { A = 0.12f });
+
+    /// <summary>Eight dots in a ring, fading round it, turning.</summary>
+    private static void Spinner(RectTransform parent, Vector2 position)
+    {
+        var spinner = UiKit.Node("Spinner", parent, new Vector2(180f, 180f), position);
+        const int dots = 8;
+        for (int i = 0; i < dots; i++)
+        {
+            var angle = i * MathF.Tau / dots;
+            var size = 30f + 14f * i / (dots - 1);
+            var alpha = 0.2f + 0.8f * i / (dots - 1);
+            UiKit.Picture("Dot " + i, spinner, "UiSpinnerDot", new Vector2(size, size),
+                new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 70f, UiKit.Cream with { A = alpha });
+        }
+        var rotate = spinner.EngineObject.AddComponent<RotateLoadingImage>();
+        rotate._speedRotate = 240f;
+        rotate._flipRotate = true;
+    }
+}
+
+/// <summary>A gentle up-and-down float of a UI node.</summary>
+public sealed class Bob : Component
+{
+    public float Phase { get; set; }
+    public float Height { get; set; } = 14f;
+    public float Speed { get; set; } = 2.2f;
+
+    private Vector2? _home;
+
+    protected override void Update()
+    {
+        var rt = EngineObject.RectTransform;
+        if (rt == null) return;
+        _home ??= rt.AnchoredPosition;
+        rt.AnchoredPosition = _home.Value + new Vector2(0f, MathF.Sin(Time.UnscaledElapsedTime * Speed + Phase) * Height);
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Quillo.Common.GameEvents;
+using Quillo.Engine.UI;
+using Quillo.Game;
+using Quillo.Game.Audio;
+using Quillo.Game.Cameras;
+using Quillo.Game.Managers;
+using Quillo.Game.Saves;
+using Quillo.Game.UI.Loading;
+using Quillo.Game.UI.Shared;
+
+namespace Quillo.Scenes.Shell;
+
+/// <summary>
+/// The game's scenes: 0 the entry with the loading screen, 1 the boot, 2 to 6 the content (the game manager's
+/// scene, 5, loads last).
+/// </summary>
+public static class ShellScenes
+{
+    public const string EntryName = "Entry";
+    public const string BootName = "Boot";
+    public const string GardenName = "Garden";
+    public const string MapName = "Map";
+    public const string WindowsName = "Windows";
+    public const string GameName = "Game";
+    public const string BoardName = "Board";
+
+    public static IReadOnlyList<(int BuildIndex, string Name, Action<Scene> Build)> All { get; } = new (int, string, Action<Scene>)[]
+    {
+        (0, EntryName, BuildEntry),
+        (1, BootName, BuildBoot),
+        (2, GardenName, BuildGarden),
+        (3, MapName, BuildMap),
+        (4, WindowsName, BuildWindows),
+        (5, GameName, BuildGame),
+        (6, BoardName, BuildBoard),
+    };
+
+    // ---- 0: entry ----
+
+    public static void BuildEntry(Scene scene)
+    {
+        new EngineObject("EventSystem").AddComponent<EventSystem>();
+        new EngineObject("Language").AddComponent<SetEnglishLang>();
+        Camera("Init Camera", CameraType.Init, active: true, depth: -10f, UiKit.Ink, mask: 0);
+
+        var canvas = UiKit.RootCanvas("Loading Screen", WindowOrder.LoadingScreen);
+        LoadingArt.Build(canvas.RectTransform, withTitle: true);
+        var loading = canvas.EngineObject.AddComponent<LoadingScreen>();
+
+        var entry = new EngineObject("App Entry").AddComponent<AppEntry>();
+        entry._loadingScreen = loading;
+    }
+
+    // ---- 1: boot ----
+
+    public static void BuildBoot(Scene scene)
+    {
+        var persistence = new EngineObject("Persistence").AddComponent<Persistence>();
+        new EngineObject("Game Events").AddComponent<GameEventManager>();
+        new EngineObject("Backend Login").AddComponent<BackendLoginSystem>();
+        var boot = new EngineObject("Bootstrap").AddComponent<Bootstrap>();
+        boot.persistence = persistence;
+    }
+
+    // ---- 2, 3, 6: the worlds and their cameras ----
+
+    public static void BuildGarden(Scene scene)
+    {
+        new EngineObject("Garden World") { Layer = GameLayers.Garden };
+        var camera = Camera("Garden Camera", CameraType.Garden, active: false, depth: 2f, UiKit.Colour("garden", new Color(0.23f, 0.45f, 0.33f)),
+            LayerMask.Of(GameLayers.Garden), scaleValue: 12f);
+        var zoom = camera.EngineObject.AddComponent<CameraZoom>();
+        zoom._minZoom = 4f;
+        zoom._maxZoom = 14f;
+    }
+
+    public static void BuildMap(Scene scene)
+    {
+        new EngineObject("Map World") { Layer = GameLayers.Map };
+        new EngineObject("Event Map World") { Layer = GameLayers.EventMap };
+        Camera("Map Camera", CameraType.Map, active: true, depth: 1f, UiKit.Colour("meadow", new Color(0.3f, 0.55f, 0.42f)),
+            LayerMask.Of(GameLayers.Map), scaleValue: 10f);
+        Camera("Event Map Camera", CameraType.EventMap, active: false, depth: 1f, UiKit.Colour("meadow", new Color(0.3f, 0.55f, 0.42f)),
+            LayerMask.Of(GameLayers.EventMap), scaleValue: 10f);
+    }
+
+    public static void BuildBoard(Scene scene)
+    {
+        new EngineObject("Board World") { Layer = GameLayers.Board };
+        Camera("Board Camera", CameraType.Board, active: true, depth: 0f, UiKit.Night, GameLayers.BoardMask, scaleValue: 7.5f);
+    }
+
+    // ---- 4: windows ----
+
+    public static void BuildWindows(Scene scene) => ShellWindows.BuildMainRoot();
+
+    // ---- 5: the game manager and its managers ----
+
+    public static void BuildGame(Scene scene)
+    {
+        var obj = new EngineObject("GameManager");
+        var game = obj.AddComponent<GameManager>();
+        obj.AddComponent<TimeManager>();
+        obj.AddComponent<ShellState>();
+
+        // General managers. Those whose Init reads the player record come after the player data manager.
+        var general = game.generalManagers;
+        Manager<PlayerDataManager>(general, obj);
+        Manager<CurrentMapDataManager>(general, obj);
+        Manager<MainMapManager>(general, obj);
+        Manager<GameStartQueueManager>(general, obj);
+        var ui = Manager<UIManager>(general, obj);
+        // Only windows that exist are named; the map and board windows add theirs.
+        ui.levelStartScreenName = "";
+        Manager<CameraManager>(general, obj);
+        Manager<SettingsManager>(general, obj);
+        var sound = Manager<SoundManager>(general, obj);
+        sound.soundDictionary = SoundDictionary.ByMemberName();
+
+        // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
+        // and the result before the board windows.
+        var board = game.boardManagers;
+        Manager<GameBoardManager>(board, obj);
+        Manager<GameResultManager>(board, obj);
+    }
+
+    private static T Manager<T>(Quillo.Common.ComponentGroup<AGeneralManager> group, EngineObject parent) where T : AGeneralManager, new()
+    {
+        var manager = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();
+        group.ComponentList.Add(manager);
+        return manager;
+    }
+
+    private static T Manager<T>(Quillo.Common.ComponentGroup<ABoardManager> group, EngineObject parent) where T : ABoardManager, new()
+    {
+        var manager = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();
+        group.ComponentList.Add(manager);
+        return manager;
+    }
+
+    // ---- helpers ----
+
+    private static GameCamera Camera(string name, CameraType type, bool active, float depth, Color background, int mask, float? scaleValue = null)
+    {
+        var obj = new EngineObject(name);
+        obj.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = obj.AddComponent<Camera>();
+        camera.Depth = depth;
+        camera.BackgroundColor = background;
+        camera.CullingMask = mask;
+        if (scaleValue is { } width)
+        {
+            var scaler = obj.AddComponent<CameraScaler>();
+            scaler._attachedCamera = camera;
+            scaler.scaleValue = width;
+        }
+        var gameCamera = obj.AddComponent<GameCamera>();
+        gameCamera.attachedCamera = camera;
+        gameCamera._cameraType = type;
+        gameCamera.activeByDefault = active;
+        return gameCamera;
+    }
+}

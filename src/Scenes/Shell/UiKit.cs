@@ -1,0 +1,104 @@
+using System.Numerics;
+using Quillo.Engine.UI;
+using Quillo.Game.UI.Shared;
+
+namespace Quillo.Scenes.Shell;
+
+/// <summary>Small builders for the shell's UI: canvases, nodes, pictures, texts and buttons in the game's palette.</summary>
+public static class UiKit
+{
+    /// <summary>The screen the layouts are made for (a tall phone); canvases fit it to any window.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
+
+    public static Color Cream => Colour("cream", new Color(1f, 0.96f, 0.9f));
+    public static Color Haze => Colour("haze", new Color(0.68f, 0.71f, 0.9f));
+    public static Color Ink => Colour("ink", new Color(0.11f, 0.12f, 0.23f));
+    public static Color Night => Colour("night", new Color(0.15f, 0.16f, 0.32f));
+    public static Color Dusk => Colour("dusk", new Color(0.2f, 0.23f, 0.43f));
+    public static Color Gold => Colour("gold", new Color(1f, 0.78f, 0.24f));
+    public static Color Shade => Colour("shade", new Color(0.05f, 0.06f, 0.19f, 0.67f));
+
+    public static Color Colour(string name, Color fallback) =>
+        SpriteCatalogue.Palette.TryGetValue(name, out var c) ? c : fallback;
+
+    /// <summary>A root canvas that scales the reference layout to the window.</summary>
+    public static Canvas RootCanvas(string name, int sortingOrder, Transform? parent = null)
+    {
+        var obj = new EngineObject(name, parent, ui: true);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.ReferenceResolution = ReferenceResolution;
+        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.SortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>A UI node of <paramref name="size"/> at <paramref name="position"/> from its parent's centre.</summary>
+    public static RectTransform Node(string name, Transform parent, Vector2 size, Vector2 position = default)
+    {
+        var obj = new EngineObject(name, parent, ui: true);
+        var rt = obj.RectTransform!;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    /// <summary>A UI node filling its parent.</summary>
+    public static RectTransform FullNode(string name, Transform parent)
+    {
+        var obj = new EngineObject(name, parent, ui: true);
+        var rt = obj.RectTransform!;
+        rt.Stretch();
+        return rt;
+    }
+
+    /// <summary>A picture from the sprite catalogue, or a plain quad of <paramref name="tint"/> when no key is given.</summary>
+    public static Image Picture(RectTransform node, string? spriteKey, Color? tint = null, bool raycast = false)
+    {
+        var image = node.EngineObject.AddComponent<Image>();
+        if (spriteKey != null) image.Sprite = SpriteCatalogue.Get(spriteKey);
+        image.Color = tint ?? Color.White;
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    public static Image Picture(string name, Transform parent, string? spriteKey, Vector2 size, Vector2 position = default, Color? tint = null) =>
+        Picture(Node(name, parent, size, position), spriteKey, tint);
+
+    /// <summary>A label; a text starting with "#" is a translation term and follows the language.</summary>
+    public static Label Text(string name, Transform parent, string text, float fontSize, Vector2 size, Vector2 position = default,
+        Color? colour = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var node = Node(name, parent, size, position);
+        var label = node.EngineObject.AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.Color = colour ?? Cream;
+        label.Alignment = alignment;
+        label.Bold = bold;
+        label.RaycastTarget = false;
+        if (text.StartsWith('#')) node.EngineObject.AddComponent<Localize>().Term = text;
+        else label.Text = text;
+        return label;
+    }
+
+    /// <summary>A label with a soft drop shadow under it (titles).</summary>
+    public static Label ShadowedText(string name, Transform parent, string text, float fontSize, Vector2 size, Vector2 position,
+        Color? colour = null, bool bold = true, float drop = 6f)
+    {
+        var shadow = Text(name + " Shadow", parent, text, fontSize, size, position + new Vector2(0f, -drop), Ink with { A = 0.55f }, bold: bold);
+        shadow.RaycastTarget = false;
+        return Text(name, parent, text, fontSize, size, position, colour, bold: bold);
+    }
+
+    /// <summary>A pressable picture with an optional caption.</summary>
+    public static Button Button(string name, Transform parent, string spriteKey, Vector2 size, Vector2 position, string? caption = null,
+        float fontSize = 54f)
+    {
+        var node = Node(name, parent, size, position);
+        Picture(node, spriteKey, raycast: true);
+        var button = node.EngineObject.AddComponent<Button>();
+        button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
+        if (caption != null) Text("Caption", node, caption, fontSize, size, Vector2.Zero, Cream, bold: true);
+        return button;
+    }
+}

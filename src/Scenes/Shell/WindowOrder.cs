@@ -1,0 +1,31 @@
+namespace Quillo.Scenes.Shell;
+
+/// <summary>
+/// Drawing order of the windows of the main root (each window is a layer of its own): later layers cover earlier
+/// ones and get the pointer first.
+/// </summary>
+public static class WindowOrder
+{
+    public const int MapScreens = 0;
+    public const int BoardScreens = 10;
+    public const int Popups = 30;
+    public const int ErrorPopup = 50;
+    public const int Transition = 60;
+    public const int Blackout = 70;
+    public const int EverythingBlock = 80;
+    public const int Tooltip = 90;
+
+    /// <summary>The loading screen covers everything.</summary>
+    public const int LoadingScreen = 100;
+}
+
+/// <summary>The world layers: each camera draws its own, the board camera everything that is not another camera's.</summary>
+public static class GameLayers
+{
+    public const int Board = 8;
+    public const int Map = 9;
+    public const int EventMap = 10;
+    public const int Garden = 11;
+
+    public static int BoardMask => ~(LayerMask.Of(Map, EventMap, Garden));
+}

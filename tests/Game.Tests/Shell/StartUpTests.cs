@@ -1,0 +1,164 @@
+using Quillo.Common;
+using Quillo.Common.GameEvents;
+using Quillo.Game.Events;
+using Quillo.Game.Managers;
+using Quillo.Game.Playmode;
+using Quillo.Game.UI.Loading;
+using Quillo.Scenes.Shell;
+
+namespace Quillo.Game.Tests.Shell;
+
+/// <summary>The game from its entry scene through the boot and the five content scenes to the end of loading.</summary>
+public class StartUpTests
+{
+    private static List<string> Console(ShellHost shell) => shell.Host.Logs.Select(l => l.Message).ToList();
+
+    /// <summary>Puts a recording manager at the end of the real general group, to see when hooks arrive.</summary>
+    private static void RecordInGameScene(ShellHost shell, Action<G1> made)
+    {
+        Engine.Scenes.Register(5, ShellScenes.GameName, scene =>
+        {
+            ShellScenes.BuildGame(scene);
+            var game = scene.RootObjects.Select(o => o.GetComponent<GameManager>()).First(g => g != null)!;
+            var recorder = new EngineObject("Recorder", game.Transform).AddComponent<G1>();
+            recorder.Log = shell.Log;
+            game.generalManagers.ComponentList.Add(recorder);
+            made(recorder);
+        });
+    }
+
+    [Fact]
+    public void Boot_loads_the_content_scenes_in_order_builds_the_world_at_the_sixth_notice_and_finishes_loading()
+    {
+        using var shell = new ShellHost();
+        var login = new ScriptedLogin { SucceedAtOnce = true };
+        shell.Boot(ShellHost.Record(5), login);
+        RecordInGameScene(shell, _ => { });
+
+        shell.RunUntilLoaded();
+
+        var lines = Console(shell);
+        var loaded = lines.Where(l => l.StartsWith("Scene loaded ", StringComparison.Ordinal)).ToList();
+        // The boot object counts from its own scene's notice on.
+        Assert.Equal(new[] { "Boot", "Board", "Garden", "Map", "Windows", "Game" }.Select(n => "Scene loaded " + n), loaded);
+        Assert.Contains("Time spend waiting for login:0", lines);
+        Assert.Equal(new[] { "G1.Init", "G1.OnLoadFinished" }, shell.Log.Calls);
+        Assert.Contains("Boot game", File.ReadAllText(Log.LogPath));
+        Assert.False(LoadingScreen.Instance!.EngineObject.ActiveSelf);
+        Assert.True(shell.IsOpen("TooltipWindow"));
+        Assert.Same(Engine.Scenes.GetByBuildIndex(5), GameManager.Instance.EngineObject.Scene);
+    }
+
+    [Fact]
+    public void The_world_is_built_only_when_the_last_content_scene_has_loaded()
+    {
+        using var shell = new ShellHost();
+        shell.Boot(ShellHost.Record(5), new ScriptedLogin { SucceedAtOnce = true });
+        var scenesAtInit = -1;
+        RecordInGameScene(shell, recorder => recorder.OnInitHeard = () => scenesAtInit = Engine.Scenes.Loaded.Count);
+
+        shell.RunUntilLoaded();
+
+        // Entry, boot and the five content scenes.
+        Assert.Equal(7, scenesAtInit);
+        Assert.Equal(6, Engine.Scenes.FindFirst<Bootstrap>()!.loadedSceneCount);
+    }
+
+    [Fact]
+    public void A_new_player_goes_into_level_1_on_the_game_managers_first_frame_after_the_world_is_built()
+    {
+        using var shell = new ShellHost();
+        // The offline login ends on the next frame, while level 1's wait runs.
+        shell.Boot(ShellHost.Record(1));
+        var initFrame = -1;
+        var levelFrame = -1;
+        RecordInGameScene(shell, recorder =>
+        {
+            recorder.OnInitHeard = () => initFrame = Time.FrameCount;
+            recorder.OnInitLevelHeard = () => levelFrame = Time.FrameCount;
+        });
+
+        shell.RunUntilLoaded();
+
+        Assert.Equal(new[] { "G1.Init", "G1.OnInitLevel", "G1.OnLoadFinished" }, shell.Log.Calls);
+        Assert.Equal(initFrame, levelFrame);
+        Assert.Equal(1, GameManager.BoardManagers.Get<GameBoardManager>().CurrentLevelId);
+        // The level's game start, not the end of loading, takes the loading screen down.
+        Assert.True(LoadingScreen.Instance!.EngineObject.ActiveSelf);
+        shell.Host.StepSeconds(1.6f);
+        Assert.False(LoadingScreen.Instance!.EngineObject.ActiveSelf);
+        Assert.Equal(new[] { "TooltipWindow" }, shell.UI.CurrentOpenedWindows.Select(w => w.Name));
+    }
+
+    [Fact]
+    public void A_login_that_ends_after_three_seconds_holds_the_loading_screen_until_then()
+    {
+        using var shell = new ShellHost();
+        var login = new ScriptedLogin();
+        shell.Boot(ShellHost.Record(5), login);
+        shell.Host.StepSeconds(3f);
+        Assert.False(Engine.Scenes.FindFirst<ShellState>()!.LoadFinished);
+        Assert.True(LoadingScreen.Instance!.EngineObject.ActiveSelf);
+
+        login.Succeed();
+        shell.Host.Step();
+
+        Assert.True(Engine.Scenes.FindFirst<ShellState>()!.LoadFinished);
+        Assert.False(LoadingScreen.Instance!.EngineObject.ActiveSelf);
+        var waited = Engine.Scenes.FindFirst<Bootstrap>()!.LoginWaitSeconds;
+        Assert.InRange(waited, 2.8f, 3.1f);
+    }
+
+    [Fact]
+    public void A_login_that_never_ends_is_left_behind_just_past_ten_seconds()
+    {
+        using var shell = new ShellHost();
+        shell.Boot(ShellHost.Record(5), new ScriptedLogin());
+        shell.Host.StepSeconds(9.9f);
+        Assert.False(Engine.Scenes.FindFirst<ShellState>()!.LoadFinished);
+
+        shell.Host.StepSeconds(0.3f);
+
+        Assert.True(Engine.Scenes.FindFirst<ShellState>()!.LoadFinished);
+        var waited = Engine.Scenes.FindFirst<Bootstrap>()!.LoginWaitSeconds;
+        Assert.InRange(waited, 10f, 10f + 1f / 30f);
+        Assert.Contains(shell.Host.Logs, l => l.Kind == LogType.Error && l.Message == "Waiting for too long");
+    }
+
+    [Fact]
+    public void The_offline_login_fails_on_the_next_frame_and_start_up_goes_on()
+    {
+        using var shell = new ShellHost();
+        shell.Boot(ShellHost.Record(5));
+
+        shell.RunUntilLoaded(maxSeconds: 2f);
+
+        Assert.Equal(BackendLoginState.Failed, BackendLoginSystem.Instance!.LoggedInState);
+        Assert.Contains(shell.Host.Logs, l => l.Message == Quillo.Platform.OfflineLoginService.OfflineMessage);
+    }
+
+    [Fact]
+    public void Reloading_drops_the_pools_and_every_hearer_and_starts_again_from_the_entry_scene()
+    {
+        using var shell = new ShellHost();
+        shell.Boot(ShellHost.Record(5), new ScriptedLogin { SucceedAtOnce = true });
+        shell.RunUntilLoaded();
+        var oldEvent = GameEventManager.GetOrCreateEvent<ComboHappenedEvent>();
+        var heard = 0;
+        oldEvent.Subscribe(_ => heard++);
+        var template = new EngineObject("Spark").AddComponent<PoolableObject>();
+        ObjectPool.Pool(template);
+        var oldManager = GameManager.Instance;
+
+        GameManager.ReloadGame();
+        shell.Host.Step();
+        oldEvent.Invoke(new Combo());
+        Assert.Equal(0, heard);
+        Assert.Null(ObjectPool.Pool(ObjectPool.GetPoolName("Spark")));
+        Assert.Equal(new[] { "Entry" }, Engine.Scenes.Loaded.Select(s => s.Name));
+        shell.RunUntilLoaded();
+
+        Assert.NotSame(oldManager, GameManager.Instance);
+        Assert.Equal(2, File.ReadAllText(Log.LogPath).Split("Boot game").Length - 1);
+    }
+}
