@@ -1,4 +1,5 @@
 using Quillo.Common.Persistence;
+using Quillo.Engine;
 using Quillo.Game.BattlePassLogic;
 using Quillo.Game.Data;
 using Quillo.Game.Garden;
@@ -69,6 +70,13 @@ public class Persistence : Quillo.Common.Persistence.Persistence, IAssetCatalogu
     public EventCollection AllEvents = new();
     public GardenPiecesCollection AllGardenPieces = new();
 
+    protected override void Awake()
+    {
+        // The build's items come from the content files, unless the scene gives the registry an item factory itself.
+        if (!assetFactories.Any(f => f is PersistentItemDataFactory)) assetFactories.Insert(0, ContentItemFactory());
+        base.Awake();
+    }
+
     /// <summary>The registry of the asset collections of <paramref name="assets"/>, with its item factory.</summary>
     public void UseAssets(AssetRegistry assets)
     {
@@ -94,6 +102,19 @@ public class Persistence : Quillo.Common.Persistence.Persistence, IAssetCatalogu
             if (DateTimeKinds.TryGetValue((owner, dateTimeNode.Name), out var kind)) return kind;
         }
         return DateTimeKind.Unspecified;
+    }
+
+    private static PersistentItemDataFactory ContentItemFactory()
+    {
+        try
+        {
+            return new PersistentItemDataFactory(ItemContentLoader.LoadContent().Items);
+        }
+        catch (ItemContentException e)
+        {
+            Debug.LogError("The item content cannot be read; saved items will not be found: " + e.Message);
+            return new PersistentItemDataFactory();
+        }
     }
 
     protected override IEnumerable<Type> GetPersistentClasses() => SaveClasses;

@@ -106,6 +106,16 @@ public class MigrationTests
     }
 
     [Fact]
+    public void Without_an_item_factory_of_its_own_the_registry_finds_the_content_items()
+    {
+        using var host = new HeadlessHost();
+        var registry = new EngineObject("Persistence").AddComponent<Quillo.Game.Saves.Persistence>();
+
+        Assert.IsType<GoldData>(registry.FindItem(1));
+        Assert.Same(registry.FindItem(1), Assert.IsType<PersistentItemDataFactory>(Assert.Single(registry.assetFactories)).Find(1));
+    }
+
+    [Fact]
     public void An_unreadable_old_file_is_logged_and_left_in_place()
     {
         using var world = new SaveWorld();

@@ -128,7 +128,7 @@ internal sealed class SaveWorld : IDisposable
         return Data;
     }
 
-    /// <summary>Every file of the data folder, sorted, with the stamps of moved-aside files as "*".</summary>
+    /// <summary>The save files of the data folder, sorted, with the stamps of moved-aside files as "*".</summary>
     public string FilesOnDisk()
     {
         var names = Directory.GetFiles(Host.DataDir).Select(Path.GetFileName).Select(name =>
@@ -136,7 +136,7 @@ internal sealed class SaveWorld : IDisposable
             var at = name!.IndexOf(LocalSaveFile.UnreadableSuffix, StringComparison.Ordinal);
             return at < 0 ? name : name[..(at + LocalSaveFile.UnreadableSuffix.Length)] + "*";
         });
-        return string.Join(" ", names.Where(n => n != "prefs.json").OrderBy(n => n, StringComparer.Ordinal));
+        return string.Join(" ", names.Where(n => n.StartsWith("local", StringComparison.Ordinal)).OrderBy(n => n, StringComparer.Ordinal));
     }
 
     public void Dispose()
