@@ -6,5 +6,7 @@ namespace Quillo.Game.Managers;
 public class PlayerShopManager : AGeneralManager
 {
     /// <summary>Raised after a pack was paid for and granted; never empty, so raising it needs no test.</summary>
-    public Action<ShopItemData> ItemBought = _ => { };
+    public event Action<ShopItemData> ItemBought = _ => { };
+
+    public void RaiseItemBought(ShopItemData item) => ItemBought(item);
 }
