@@ -31,8 +31,11 @@ public class PlayerDataManager : AGeneralManager
         playerData.StarsAmount = playerData.LevelData.Levels.Sum(level => level.Stars);
     }
 
+    private bool _saveRequested;
+
+    /// <summary>A save was requested and not yet written.</summary>
+    public bool SaveRequested => _saveRequested;
+
     /// <summary>Requests a save of the record (the save file is not written yet).</summary>
-    public void Save()
-    {
-    }
+    public void Save() => _saveRequested = true;
 }
