@@ -20,7 +20,13 @@ public class ChipLifecycleTests
     private static List<(Chip Chip, ChipDestructionCause Cause)> HearKills()
     {
         var heard = new List<(Chip, ChipDestructionCause)>();
-        GameEventManager.GetOrCreateEvent<ChipKillEvent>().Subscribe((chip, cause) => heard.Add((chip, cause)));
+        GameEventManager.GetOrCreateEvent<ChipKillEvent>().Subscribe((chip, cause) =>
+        {
+            // The chip has left its cell and the grid when its kill is heard.
+            Assert.Null(chip.HoldingCell);
+            Assert.DoesNotContain(chip, GameManager.BoardManagers.Get<GameBoardManager>().Board!.Chips);
+            heard.Add((chip, cause));
+        });
         return heard;
     }
 
