@@ -8,9 +8,10 @@ public class DesktopArgumentsTests
     [Fact]
     public void Parse_ReadsEveryOption()
     {
-        var a = DesktopArguments.Parse(new[] { "--data-dir", "/tmp/q", "--width", "600", "--height", "800", "--script", "s.txt", "--frames", "12" });
+        var a = DesktopArguments.Parse(new[] { "--data-dir", "/tmp/q", "--width", "600", "--height", "800", "--script", "s.txt", "--frames", "12",
+            "--level", "7", "--scene", "100" });
 
-        Assert.Equal(new DesktopArguments { DataDir = "/tmp/q", Width = 600, Height = 800, ScriptPath = "s.txt", Frames = 12 }, a);
+        Assert.Equal(new DesktopArguments { DataDir = "/tmp/q", Width = 600, Height = 800, ScriptPath = "s.txt", Frames = 12, Level = 7, Scene = 100 }, a);
     }
 
     [Fact]
@@ -28,6 +29,8 @@ public class DesktopArgumentsTests
     [InlineData("--data-dir needs a value", "--data-dir", "--frames", "3")]
     [InlineData("--height needs a positive whole number, got \"-5\"", "--height", "-5")]
     [InlineData("--frames needs a positive whole number, got \"1e3\"", "--frames", "1e3")]
+    [InlineData("--level needs a positive whole number, got \"0\"", "--level", "0")]
+    [InlineData("--scene needs a whole number, got \"demo\"", "--scene", "demo")]
     public void Parse_RefusesWhatItDoesNotUnderstand(string message, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopArguments.Parse(args));

@@ -116,6 +116,91 @@ public class LifecycleTests
         Assert.True(timed.IsDestroyed);
     }
 
+    /// <summary>Records like <see cref="Recorder"/> and flips its own object's active flag from one callback.</summary>
+    private sealed class Toggler : Component
+    {
+        public string Tag = "";
+        public string When = "";
+        public bool To;
+        protected internal override void OnEnable()
+        {
+            Recorder.Log.Add(Tag + ".OnEnable");
+            if (When == "OnEnable") EngineObject.SetActive(To);
+        }
+        protected internal override void OnDisable()
+        {
+            Recorder.Log.Add(Tag + ".OnDisable");
+            if (When == "OnDisable") EngineObject.SetActive(To);
+        }
+    }
+
+    [Theory]
+    // Deactivated from OnEnable: the later component was never enabled, so it gets neither callback.
+    [InlineData(true, "OnEnable", false, new[] { "T.OnEnable", "T.OnDisable" }, false)]
+    // Reactivated from OnDisable: the later component was never disabled, so it stays enabled.
+    [InlineData(false, "OnDisable", true, new[] { "T.OnDisable", "T.OnEnable" }, true)]
+    public void ActiveFlagChangedInsideAnActivationCallback_LeavesEveryComponentMatchingTheObject(
+        bool activate, string when, bool to, string[] expected, bool activeAfter)
+    {
+        using var host = new HeadlessHost();
+        var obj = new EngineObject("X");
+        var toggler = obj.AddComponent<Toggler>();
+        toggler.Tag = "T";
+        Add(obj, "R");
+        var child = new EngineObject("Child", obj.Transform);
+        Add(child, "C");
+        host.Step();
+        if (activate) obj.SetActive(false);
+        Recorder.Log.Clear();
+        toggler.When = when;
+        toggler.To = to;
+
+        obj.SetActive(activate);
+
+        Assert.Equal(expected, Recorder.Log.Where(l => !l.EndsWith(".Awake")));
+        Assert.Equal(activeAfter, obj.ActiveInHierarchy);
+        // Everything matches the object's state: toggling it once more gives every component its one callback.
+        Recorder.Log.Clear();
+        toggler.When = "";
+        obj.SetActive(!activeAfter);
+        var callback = activeAfter ? "OnDisable" : "OnEnable";
+        Assert.Equal(new[] { "T." + callback, "R." + callback, "C." + callback }, Recorder.Log.Where(l => !l.EndsWith(".Awake")));
+    }
+
+    private sealed class AddsOnDestroy : Component
+    {
+        protected internal override void OnDestroy() => EngineObject.AddComponent<Recorder>().Tag = "Late";
+    }
+
+    private sealed class DestroysItselfAtOnce : Component
+    {
+        public int Destroys;
+        protected internal override void OnDisable() => EngineObject.DestroyImmediate(EngineObject);
+        protected internal override void OnDestroy() => Destroys++;
+    }
+
+    [Fact]
+    public void DestroyCallbacksThatAddComponentsOrDestroyAgain_DoNotBreakTheFrame()
+    {
+        using var host = new HeadlessHost();
+        Recorder.Log.Clear();
+        var a = new EngineObject("A");
+        a.AddComponent<AddsOnDestroy>();
+        var b = new EngineObject("B");
+        var once = b.AddComponent<DestroysItselfAtOnce>();
+        host.Step();
+
+        EngineObject.Destroy(a);
+        EngineObject.Destroy(b);
+        host.Step();
+
+        Assert.True(a.IsDestroyed);
+        Assert.True(b.IsDestroyed);
+        Assert.Equal(1, once.Destroys);
+        Assert.Contains("Late.OnDestroy", Recorder.Log);
+        host.Step();
+    }
+
     [Fact]
     public void ThrowingHandler_IsReported_AndTheFrameGoesOn()
     {
@@ -128,6 +213,32 @@ public class LifecycleTests
         var caught = host.TakeExceptions();
         Assert.Single(caught);
         Assert.Contains(host.Logs, l => l.Kind == LogType.Exception && l.Message.Contains("boom"));
+    }
+
+    [Fact]
+    public void ThrowingListenerOfCaughtExceptions_DoesNotEscapeTheBoundary()
+    {
+        using var host = new HeadlessHost();
+        Recorder.Log.Clear();
+        var heard = 0;
+        Action<Exception> faulty = _ => throw new InvalidOperationException("listener");
+        Action<Exception> later = _ => heard++;
+        ExceptionBoundary.Caught += faulty;
+        ExceptionBoundary.Caught += later;
+        try
+        {
+            new EngineObject("Bad").AddComponent<Thrower>();
+            Add(new EngineObject("Good"), "Good");
+            host.Step();
+        }
+        finally
+        {
+            ExceptionBoundary.Caught -= faulty;
+            ExceptionBoundary.Caught -= later;
+        }
+        Assert.Contains("Good.LateUpdate", Recorder.Log);
+        Assert.Equal(1, heard);
+        Assert.Single(host.TakeExceptions());
     }
 
     private sealed class Thrower : Component

@@ -83,6 +83,7 @@ internal sealed class AudioSystem
 {
     private readonly Dictionary<string, AudioBus> _buses = new(StringComparer.Ordinal);
     private readonly List<AudioEventInstance> _instances = new();
+    private readonly List<AudioEventInstance> _tickBuffer = new();
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private AudioEventTable? _table;
 
@@ -171,7 +172,13 @@ internal sealed class AudioSystem
         var dt = Time.UnscaledDeltaTime;
         try { Audio.Backend.Update(dt); }
         catch (Exception e) { ExceptionBoundary.Report(e); }
-        foreach (var instance in _instances.ToArray()) instance.Update(dt);
+        // A copy, as an instance that ends may free itself; kept between frames so a frame allocates nothing.
+        _tickBuffer.AddRange(_instances);
+        try
+        {
+            foreach (var instance in _tickBuffer) instance.Update(dt);
+        }
+        finally { _tickBuffer.Clear(); }
     }
 
     private void WarnOnce(string what, string message)

@@ -73,7 +73,17 @@ public static class ExceptionBoundary
     public static void Report(Exception e)
     {
         Debug.LogException(e);
-        Caught?.Invoke(e);
+        var handlers = Caught;
+        if (handlers == null) return;
+        // Each listener on its own: a faulty one must neither escape the boundary nor silence the others.
+        foreach (Action<Exception> handler in handlers.GetInvocationList())
+        {
+            try { handler(e); }
+            catch (Exception failure)
+            {
+                if (Debug.WriteToConsole) Console.Out.WriteLine("[exception] exception listener failed: " + failure.Message);
+            }
+        }
     }
 
     public static void Run(Action action)

@@ -15,6 +15,9 @@ public sealed class HeadlessHost : IDisposable
     private readonly Action<string, string, LogType> _onLog;
     private bool _disposed;
 
+    /// <summary>The data folder in use between hosts.</summary>
+    public static readonly string IdleDataDir = Path.Combine(Path.GetTempPath(), "quillo-headless-idle");
+
     public HeadlessHost(string? dataDir = null, int seed = 12345, DateTime? utcNow = null, int width = 540, int height = 960, bool draw = false)
     {
         _ownsDataDir = dataDir == null;
@@ -128,6 +131,9 @@ public sealed class HeadlessHost : IDisposable
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
+        // Whatever writes to the data folder after this (the game's log hook hears every later test's messages)
+        // must find one that exists.
+        Application.UseDataPath(IdleDataDir);
         AssertNoExceptions();
     }
 }

@@ -44,6 +44,8 @@ public sealed class EngineObject
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending { get; set; }
+    /// <summary>Its destroy callbacks are running.</summary>
+    internal bool Destroying { get; set; }
     internal IReadOnlyList<Component> ComponentList => _components;
     internal int RootIndex => _scene.RootIndexOf(this);
 

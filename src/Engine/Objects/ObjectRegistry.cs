@@ -131,6 +131,8 @@ internal sealed class ObjectRegistry
         var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
+            // A callback flipped the object again: that nested refresh has already brought everything in line.
+            if (obj.CachedActiveInHierarchy != now) return;
             var c = components[i];
             if (c.Destroyed) continue;
             if (now)
@@ -149,7 +151,11 @@ internal sealed class ObjectRegistry
             }
         }
         var children = obj.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) RefreshActive(children[i].EngineObject);
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (obj.CachedActiveInHierarchy != now) return;
+            RefreshActive(children[i].EngineObject);
+        }
     }
 
     // ---- frame phases ----
@@ -274,20 +280,26 @@ internal sealed class ObjectRegistry
 
     public void DestroyNow(EngineObject obj)
     {
-        if (obj.IsDestroyed) return;
+        // Once under way (a destroy callback destroying its own object at once), the first pass finishes the job.
+        if (obj.IsDestroyed || obj.Destroying) return;
         _subtreeBuffer.Clear();
         CollectSubtree(obj, _subtreeBuffer);
         var subtree = _subtreeBuffer.ToArray();
         _subtreeBuffer.Clear();
+        foreach (var o in subtree) o.Destroying = true;
+        // Index loops: the callbacks may add components to the dying objects (they go with them).
         foreach (var o in subtree)
         {
-            foreach (var c in o.ComponentList)
-                if (!c.Destroyed && c.EnabledCalled) CallDisable(c);
+            var components = o.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+                if (!components[i].Destroyed && components[i].EnabledCalled) CallDisable(components[i]);
         }
         foreach (var o in subtree)
         {
-            foreach (var c in o.ComponentList)
+            var components = o.ComponentList;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c.Destroyed) continue;
                 _runtime.Routines.StopAll(c);
                 if (c.Awoken)

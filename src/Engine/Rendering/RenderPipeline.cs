@@ -10,6 +10,7 @@ internal sealed class RenderPipeline
     private readonly List<WorldRenderer> _visible = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<IOverlayDrawer> _overlays = new();
+    private readonly List<IOverlayDrawer> _overlayBuffer = new();
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order);
     private static readonly Comparison<WorldRenderer> BySorting = (a, b) =>
     {
@@ -42,8 +43,11 @@ internal sealed class RenderPipeline
     {
         renderer.BeginFrame(Color.Black);
         _cameras.Clear();
-        foreach (var o in _runtime.Objects.All)
+        // Index loops: enumerating through the read-only interface would box an enumerator every frame.
+        var objects = _runtime.Objects.All;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (!o.ActiveInHierarchy) continue;
             var cam = o.GetComponent<Camera>();
             if (cam != null && cam.Enabled) _cameras.Add(cam);
@@ -62,11 +66,15 @@ internal sealed class RenderPipeline
                 catch (Exception e) { ExceptionBoundary.Report(e); }
             }
         }
-        foreach (var overlay in _overlays.ToArray())
+        // A copy, as drawing may add or remove overlays.
+        _overlayBuffer.Clear();
+        _overlayBuffer.AddRange(_overlays);
+        foreach (var overlay in _overlayBuffer)
         {
             try { overlay.Draw(renderer); }
             catch (Exception e) { ExceptionBoundary.Report(e); }
         }
+        _overlayBuffer.Clear();
         renderer.EndFrame();
     }
 

@@ -17,6 +17,11 @@ internal sealed class UISystem : IOverlayDrawer
     private readonly List<Canvas> _canvases = new();
     private readonly List<EventSystem> _eventSystems = new();
     private readonly List<Canvas> _layers = new();
+    // Copies walked while game code may run (a canvas enabled in a draw, a raycast from a handler).
+    private readonly List<Canvas> _fitBuffer = new();
+    private readonly List<Canvas> _drawBuffer = new();
+    private readonly List<Canvas> _raycastBuffer = new();
+    private static readonly Comparison<Canvas> ByLayerOrder = CompareLayers;
     private readonly List<RectF> _clips = new();
 
     private UISystem(EngineRuntime runtime)
@@ -69,8 +74,15 @@ internal sealed class UISystem : IOverlayDrawer
 
     public void FitCanvases()
     {
-        foreach (var c in _canvases.ToArray())
-            if (c.IsActiveAndEnabled && c.IsRootCanvas) c.FitToScreen();
+        // Fitting moves transforms, which never adds canvases; but a nested call must not clear this pass's copy.
+        var buffer = _fitBuffer.Count == 0 ? _fitBuffer : new List<Canvas>();
+        buffer.AddRange(_canvases);
+        try
+        {
+            foreach (var c in buffer)
+                if (c.IsActiveAndEnabled && c.IsRootCanvas) c.FitToScreen();
+        }
+        finally { buffer.Clear(); }
     }
 
     // ---- layers ----
@@ -80,36 +92,46 @@ internal sealed class UISystem : IOverlayDrawer
         _layers.Clear();
         foreach (var c in _canvases)
             if (c.IsActiveAndEnabled && c.IsLayer) _layers.Add(c);
-        if (_layers.Count > 1)
-        {
-            var keys = new Dictionary<Canvas, (int Root, List<int> Path)>();
-            foreach (var c in _layers) keys[c] = (c.RootCanvas.Order, PathFromRoot(c));
-            _layers.Sort((a, b) =>
-            {
-                var s = a.SortingOrder.CompareTo(b.SortingOrder);
-                if (s != 0) return s;
-                var ka = keys[a];
-                var kb = keys[b];
-                var r = ka.Root.CompareTo(kb.Root);
-                return r != 0 ? r : ComparePaths(ka.Path, kb.Path);
-            });
-        }
+        if (_layers.Count > 1) _layers.Sort(ByLayerOrder);
         return _layers;
     }
 
-    private static List<int> PathFromRoot(Canvas canvas)
+    /// <summary>By sorting order, then by root canvas, then in hierarchy order.</summary>
+    private static int CompareLayers(Canvas a, Canvas b)
     {
-        var path = new List<int>();
-        for (var t = canvas.Transform; t.Parent != null; t = t.Parent) path.Add(t.SiblingIndex);
-        path.Reverse();
-        return path;
+        var s = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (s != 0) return s;
+        var r = a.RootCanvas.Order.CompareTo(b.RootCanvas.Order);
+        return r != 0 ? r : CompareHierarchy(a.Transform, b.Transform);
     }
 
-    private static int ComparePaths(List<int> a, List<int> b)
+    /// <summary>
+    /// Hierarchy order of two transforms under one root, without building their paths: an ancestor comes first,
+    /// otherwise the sibling indices where their paths part decide.
+    /// </summary>
+    private static int CompareHierarchy(Transform a, Transform b)
     {
-        for (int i = 0; i < Math.Min(a.Count, b.Count); i++)
-            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
-        return a.Count.CompareTo(b.Count);
+        if (a == b) return 0;
+        int da = Depth(a), db = Depth(b);
+        var deeperIsA = da > db;
+        var x = deeperIsA ? a : b;
+        var y = deeperIsA ? b : a;
+        for (int i = Math.Abs(da - db); i > 0; i--) x = x.Parent!;
+        if (x == y) return deeperIsA ? 1 : -1;
+        while (x.Parent != y.Parent && x.Parent != null && y.Parent != null)
+        {
+            x = x.Parent;
+            y = y.Parent;
+        }
+        var c = x.SiblingIndex.CompareTo(y.SiblingIndex);
+        return deeperIsA ? c : -c;
+    }
+
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
     }
 
     /// <summary>The groups and clip rectangle that the ancestors of a layer's node put on it.</summary>
@@ -131,7 +153,9 @@ internal sealed class UISystem : IOverlayDrawer
     public void Draw(IRenderer renderer)
     {
         FitCanvases();
-        foreach (var layer in SortedLayers().ToArray())
+        _drawBuffer.Clear();
+        _drawBuffer.AddRange(SortedLayers());
+        foreach (var layer in _drawBuffer)
         {
             var (state, clip) = Inherited(layer);
             _clips.Clear();
@@ -143,6 +167,7 @@ internal sealed class UISystem : IOverlayDrawer
             DrawNode(layer.EngineObject, layer, state, renderer);
             if (clip != null) renderer.PopClip();
         }
+        _drawBuffer.Clear();
     }
 
     private void DrawNode(EngineObject node, Canvas layer, GroupState state, IRenderer renderer)
@@ -179,15 +204,21 @@ internal sealed class UISystem : IOverlayDrawer
     public Graphic? Raycast(Vector2 point)
     {
         FitCanvases();
-        var layers = SortedLayers().ToArray();
-        for (int i = layers.Length - 1; i >= 0; i--)
+        // A hit test of game code may raycast again: then it gets a list of its own.
+        var layers = _raycastBuffer.Count == 0 ? _raycastBuffer : new List<Canvas>();
+        layers.AddRange(SortedLayers());
+        try
         {
-            var (state, clip) = Inherited(layers[i]);
-            if (clip is { } c && !c.Contains(point)) continue;
-            var hit = RaycastNode(layers[i].EngineObject, layers[i], state, point);
-            if (hit != null) return hit;
+            for (int i = layers.Count - 1; i >= 0; i--)
+            {
+                var (state, clip) = Inherited(layers[i]);
+                if (clip is { } c && !c.Contains(point)) continue;
+                var hit = RaycastNode(layers[i].EngineObject, layers[i], state, point);
+                if (hit != null) return hit;
+            }
+            return null;
         }
-        return null;
+        finally { layers.Clear(); }
     }
 
     private static Graphic? RaycastNode(EngineObject node, Canvas layer, GroupState state, Vector2 point)

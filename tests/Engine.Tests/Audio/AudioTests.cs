@@ -51,6 +51,20 @@ public sealed class AudioTests : IDisposable
         Assert.Single(_backend.Sources);
     }
 
+    [Fact]
+    public void PlayingInstances_AllocateNothingPerFrame()
+    {
+        var music = Audio.CreateInstance("MapMusic");
+        music.Start();
+        Audio.CreateInstance("MapMusic").Start();
+        _host.StepFrames(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.StepFrames(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(music.IsPlaying);
+    }
+
     [Theory]
     [InlineData("bus:/Music", false, true)]
     [InlineData("bus:/FX", true, false)]

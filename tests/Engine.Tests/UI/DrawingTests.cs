@@ -127,6 +127,56 @@ public class DrawingTests
     }
 
     [Fact]
+    public void LayersOfOneSortingOrderDrawInHierarchyOrder()
+    {
+        using var ui = new UIScene();
+        var names = new Dictionary<Color, string>();
+        Image Layer(Component parent, string name)
+        {
+            var image = ImageAt(parent, name, 0, 0, 10, 10, new Color(names.Count / 16f, 0, 0));
+            names[image.Color] = name;
+            image.EngineObject.AddComponent<Canvas>().OverrideSorting = true;
+            return image;
+        }
+
+        var root = ui.PixelCanvas("Root");
+        var first = UIScene.FullNode(root, "First");
+        var second = UIScene.FullNode(root, "Second");
+        var late = Layer(second.AddComponent<CanvasGroup>(), "late");
+        var deep = Layer(UIScene.FullNode(UIScene.FullNode(first, "a"), "b").AddComponent<CanvasGroup>(), "deep");
+        Layer(late, "inside late");
+        Layer(deep, "inside deep");
+
+        ui.Draw();
+        Assert.Equal(new[] { "deep", "inside deep", "late", "inside late" }, ui.Renderer.Quads.Select(q => names[q.Tint]));
+    }
+
+    [Fact]
+    public void SteadyFramesWithCamerasCanvasesAndAPointerAllocateNothing()
+    {
+        using var host = new HeadlessHost(draw: true);
+        new EngineObject("Camera").AddComponent<Camera>();
+        var texture = new Texture2D(4, 4);
+        for (int i = 0; i < 5; i++) new EngineObject("Sprite " + i).AddComponent<SpriteRenderer>().Sprite = new Sprite("s", texture);
+        new EngineObject("EventSystem").AddComponent<EventSystem>();
+        for (int i = 0; i < 2; i++)
+        {
+            var canvas = new EngineObject("Canvas " + i, null, ui: true).AddComponent<Canvas>();
+            canvas.SortingOrder = i;
+            ImageAt(canvas, "Image", 0, 0, 100, 100);
+            var raised = ImageAt(canvas, "Raised", 50, 50, 100, 100).EngineObject.AddComponent<Canvas>();
+            raised.OverrideSorting = true;
+            UIScene.Node(canvas, "Label", 0, 200, 200, 40).AddComponent<Label>().Text = "Score <b>12</b>";
+        }
+        host.Input.MoveTo(new Vector2(60, 60));
+        host.StepFrames(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void UiDrawsAfterTheWorldCameras()
     {
         using var ui = new UIScene();

@@ -24,7 +24,7 @@ public class LayoutBagTests
         Assert.Equal(new[] { ChipColor.Blue, ChipColor.Green, ChipColor.Red }, drawn.OrderBy(c => c.ToString()));
         Assert.Empty(Record(world).PlayedBoards);
         Assert.Equal(8, Record(world).LastPlayedLevelId);
-        Assert.True(world.Shell.General<PlayerDataManager>().SaveRequested);
+        Assert.True(world.Shell.General<PlayerDataManager>().IsSaveRequested);
         Assert.Equal(world.Manager.LastPlayedBoardId, world.Manager.CurrentLevel!.Component<LevelBoardDataComponent>()!.boards.IndexOf(world.Board.CurrentBoardData));
 
         Draw(world, 8);

@@ -128,8 +128,6 @@ public sealed class ShellHost : IDisposable
 {
     public const int WorldScene = 50;
 
-    private static readonly string IdleDataDir = Path.Combine(Path.GetTempPath(), "quillo-game-tests-idle");
-
     public ShellHost(string? dataDir = null)
     {
         ResetStatics();
@@ -273,9 +271,6 @@ public sealed class ShellHost : IDisposable
         {
             Quillo.Engine.Audio.UseBackend(new SilentAudioBackend());
             ResetStatics();
-            // The host deletes its data folder; the game log keeps writing wherever the data folder is, so give it one
-            // that exists for whatever runs next.
-            Application.UseDataPath(IdleDataDir);
         }
     }
 }

@@ -149,6 +149,8 @@ public class StartUpTests
         var template = new EngineObject("Spark").AddComponent<PoolableObject>();
         ObjectPool.Pool(template);
         var oldManager = GameManager.Instance;
+        var registry = Quillo.Common.Persistence.Persistence.Instance;
+        Assert.IsType<Quillo.Game.Saves.Persistence>(registry);
 
         GameManager.ReloadGame();
         shell.Host.Step();
@@ -159,6 +161,9 @@ public class StartUpTests
         shell.RunUntilLoaded();
 
         Assert.NotSame(oldManager, GameManager.Instance);
+        // The registry survives the reload; the new boot scene's second one gives way to it.
+        Assert.Same(registry, Quillo.Common.Persistence.Persistence.Instance);
+        Assert.Single(Engine.Scenes.FindAll<Quillo.Game.Saves.Persistence>());
         Assert.Equal(2, File.ReadAllText(Log.LogPath).Split("Boot game").Length - 1);
     }
 }
