@@ -94,8 +94,7 @@ public class GameBoardManager : ABoardManager
 
     public override void OnPrepareGameBoard()
     {
-        DestroyBoardObjects();
-        Board = null;
+        DropBoard();
         // A level start always chooses its level first; without one there is no board to build.
         if (CurrentLevel == null)
         {
@@ -122,9 +121,8 @@ public class GameBoardManager : ABoardManager
         IsBoardActive = false;
         _reveal?.Kill();
         _reveal = null;
-        DestroyBoardObjects();
+        DropBoard();
         ReleaseBackground();
-        Board = null;
     }
 
     /// <summary>Loads the level's background and shows it; an earlier load is released first.</summary>
@@ -223,6 +221,14 @@ public class GameBoardManager : ABoardManager
 
     /// <summary>The level's own cell sprite set, or the default one.</summary>
     public SpriteDictionary GetLevelSprites() => CurrentLevel?.Component<LevelVisualComponent>()?.CustomCellSprites ?? defaultCellSprites;
+
+    // Everything of the earlier board goes, and its spawner stops waiting for the start window.
+    private void DropBoard()
+    {
+        (Board?.Spawner as SimpleGameBoardSpawner)?.StopWaitingForChips();
+        Board = null;
+        DestroyBoardObjects();
+    }
 
     private void DestroyBoardObjects()
     {

@@ -25,11 +25,19 @@ public class CellRotatorController : CellBehaviour, ICycleBlocker
         if (chip == null || chip.ComponentDirect<ChipTrainController>() != null) return;
         if (InLoop()) return;
         GameCycleManager.BlockCycle(this);
+        // Not linked to the cell: the hold must end even when the board goes in the meantime.
         Tweens.Sequence()
             .AppendInterval(TurnDelay)
-            .AppendCallback(() => Cell.AttachedChip?.ChangeDirection(Direction))
+            .AppendCallback(TurnAttachedChip)
             .AppendInterval(TurnDelay)
             .AppendCallback(() => GameCycleManager.UnblockCycle(this));
+    }
+
+    private void TurnAttachedChip()
+    {
+        if (IsDestroyed) return;
+        var chip = Cell.AttachedChip;
+        if (chip != null && !chip.IsDestroyed) chip.ChangeDirection(Direction);
     }
 
     /// <summary>The chip was turned here already this turn and is going round a loop.</summary>

@@ -95,6 +95,13 @@ public class SimpleGameBoardSpawner : ABoardSpawner
         FindStartWindow()?.GetView<BoardBoosterSelectionView>()?.ActivateBoosters();
     }
 
+    /// <summary>The board is dropped before its chips were spawned: the start window must not spawn them later.</summary>
+    public void StopWaitingForChips()
+    {
+        if (_goalView != null) _goalView.Closing -= SpawnChips;
+        _goalView = null;
+    }
+
     public override Chip? SpawnChip(ChipData chipData)
     {
         var chip = BoardGeneration.GenerateChip(chipData);

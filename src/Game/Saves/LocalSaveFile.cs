@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using Quillo.Engine;
@@ -33,11 +34,13 @@ public sealed class LocalSaveFile
     /// <summary>Replaces the file's content; raises the write's error, and the previous file is then as it was.</summary>
     public void Write(string text)
     {
-        var bytes = Utf8.GetBytes(text);
+        // Saves are written often; the bytes go through a pooled buffer rather than a new array each time.
+        var buffer = ArrayPool<byte>.Shared.Rent(Utf8.GetMaxByteCount(text.Length));
         var temporary = TemporaryPath;
         try
         {
-            _files.WriteDurably(temporary, bytes);
+            var length = Utf8.GetBytes(text, buffer);
+            _files.WriteDurably(temporary, buffer.AsSpan(0, length));
             if (_files.Exists(Path)) _files.Replace(temporary, Path, BackupPath);
             else _files.Move(temporary, Path);
         }
@@ -45,6 +48,10 @@ public sealed class LocalSaveFile
         {
             TryDelete(temporary);
             throw;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 

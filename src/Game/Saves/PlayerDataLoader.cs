@@ -95,11 +95,9 @@ public static class PlayerDataLoader
     {
         ArgumentNullException.ThrowIfNull(data);
         string recordText;
-        string gardenText;
         try
         {
             recordText = Serializer.Serialize(data);
-            gardenText = Serializer.SerializeGarden(data.GardenData);
         }
         catch (Exception e)
         {
@@ -119,7 +117,7 @@ public static class PlayerDataLoader
             written = false;
         }
         if (written) OnWritten();
-        SaveUploader.TrySavingOnCloud(recordText, gardenText);
+        TryUpload(data, recordText);
         return written;
     }
 
@@ -144,6 +142,23 @@ public static class PlayerDataLoader
     /// <summary>The message of the error popup for a failed write.</summary>
     public static string WriteErrorMessage(Exception error) =>
         Localization.Translate("#FileError") + " " + (DiskFull.IsDiskFull(error) ? Localization.Translate("#DiskIsFull") : error.Message);
+
+    // Most saves fall inside the upload cooldown; the garden's text is made only for an attempt that goes ahead.
+    private static void TryUpload(PlayerData data, string recordText)
+    {
+        if (!SaveUploader.IsUploadDue) return;
+        string gardenText;
+        try
+        {
+            gardenText = Serializer.SerializeGarden(data.GardenData);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("Cannot write the garden for the cloud: " + e.Message);
+            return;
+        }
+        SaveUploader.TrySavingOnCloud(recordText, gardenText);
+    }
 
     private static void AskNextSaveSource()
     {
@@ -174,7 +189,8 @@ public static class PlayerDataLoader
                 },
                 _enableCloudSaveLoading);
         }
-        catch (Exception e)
+        // A source that breaks counts as one without a record; what the start-up's callback raises is not the source's.
+        catch (Exception e) when (!answered)
         {
             Debug.LogError("The save source " + source.GetType().Name + " failed: " + e);
             if (First()) AskNextSaveSource();

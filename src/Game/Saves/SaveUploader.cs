@@ -39,12 +39,14 @@ public class SaveUploader
 
     public void SetCustomUploadCooldown(TimeSpan cooldown) => _saveCooldown = cooldown;
 
+    /// <summary>An upload attempt now would be let through (the cooldown has passed and uploads are on).</summary>
+    public bool IsUploadDue => CanUploadFile && Clock.Now > _lastSaveUploadDateTime + _saveCooldown;
+
     /// <summary>Uploads the record, then the garden while it is behind, unless the cooldown or the switch holds it back.</summary>
     public void TrySavingOnCloud(string saveFile, string gardenSave)
     {
-        var now = Clock.Now;
-        if (now <= _lastSaveUploadDateTime + _saveCooldown || !CanUploadFile) return;
-        _lastSaveUploadDateTime = now;
+        if (!IsUploadDue) return;
+        _lastSaveUploadDateTime = Clock.Now;
         void GardenStep()
         {
             if (Prefs.GetInt(SaveGardenPreference) != 1) return;

@@ -13,9 +13,18 @@ namespace Quillo.Game.Tests.Board;
 /// </summary>
 internal sealed class BoardWorld : IDisposable
 {
-    public BoardWorld(params string[] fixtures)
+    public BoardWorld(params string[] fixtures) : this(true, fixtures)
+    {
+    }
+
+    /// <summary>The game's own levels on the main map.</summary>
+    public static BoardWorld WithSampleLevels() => new(false);
+
+    private BoardWorld(bool useFixtures, params string[] fixtures)
     {
         Shell = new ShellHost().BuildWorld(level: 5);
+        Shell.General<UIManager>().levelStartScreenName = BoardBoosterSelectionView.WindowName;
+        if (!useFixtures) return;
         var levels = new List<LevelDataProfile?>();
         foreach (var fixture in fixtures)
         {
@@ -25,7 +34,6 @@ internal sealed class BoardWorld : IDisposable
             levels[id] = level;
         }
         Shell.General<MainMapManager>().levelCollection = new LevelCollection { Levels = levels };
-        Shell.General<UIManager>().levelStartScreenName = BoardBoosterSelectionView.WindowName;
     }
 
     public ShellHost Shell { get; }

@@ -107,4 +107,28 @@ public class SpawnTests
         Assert.Equal(new Vector3(-1.5f * p, v - 1.5f * p, 0f), BoardGeneration.GetSpawnPosition(0, 0));
         Assert.Equal(new Vector3(1.5f * p, v + 2.5f * p, 4f), BoardGeneration.GetSpawnPosition(3, 4));
     }
+
+    public static TheoryData<int> SampleLevels => new(Enumerable.Range(0, 13));
+
+    [Theory]
+    [MemberData(nameof(SampleLevels))]
+    public void Every_sample_level_spawns_and_reveals_its_layout(int id)
+    {
+        using var world = BoardWorld.WithSampleLevels();
+        world.Start(id);
+        if (world.StartWindow.EngineObject.ActiveSelf) world.Play();
+        world.Reveal();
+
+        var layout = world.Board.CurrentBoardData;
+        Assert.Equal(layout.Cells.Count(c => c!.CellType != CellType.Missing), world.Cells.Count());
+        Assert.Equal(layout.Chips.Count(c => c!.Type == ChipType.Default), world.Chips.Count());
+        Assert.All(world.Chips, chip => Assert.True(chip.EngineObject.ActiveSelf));
+        Assert.All(world.Chips, chip => Assert.NotNull(chip.Component<ChipRenderer>().SpriteRenderer!.Sprite));
+        Assert.All(world.Cells, cell => Assert.NotNull(cell.Component<CellRenderer>().MainSpriteRenderer!.Sprite));
+        Assert.Equal(id, world.Manager.CurrentLevel!.Component<LevelMapComponent>()!.ID);
+
+        GameManager.QuitBoard();
+        world.Host.StepSeconds(2f);
+        Assert.Null(world.Manager.Board);
+    }
 }

@@ -111,6 +111,30 @@ public class SaveChainTests
     }
 
     [Fact]
+    public void A_source_that_breaks_counts_as_one_without_a_record()
+    {
+        using var world = new SaveWorld();
+        File.WriteAllText(world.LocalPath, world.Text(SaveWorld.Record(LocalLevel)));
+        world.Cloud.Stored[SaveUploader.SaveFileName] = world.Text(SaveWorld.Record(12));
+        world.Files.ExistsFailure = path => path == world.LocalPath ? new InvalidOperationException("broken") : null;
+
+        Assert.Equal(12, world.RunChain().LevelData.CurrentLevel);
+        Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.StartsWith("The save source LocalSaveLoader failed: System.InvalidOperationException: broken"));
+    }
+
+    [Fact]
+    public void What_the_start_up_callback_raises_is_not_taken_for_a_failing_source()
+    {
+        using var world = new SaveWorld();
+        File.WriteAllText(world.LocalPath, world.Text(SaveWorld.Record(LocalLevel, confirmed: true)));
+
+        var error = Assert.Throws<InvalidOperationException>(() => PlayerDataLoader.LoadSaveFile(_ => throw new InvalidOperationException("scenes")));
+
+        Assert.Equal("scenes", error.Message);
+        Assert.DoesNotContain(world.Host.Logs, l => l.Message.StartsWith("The save source"));
+    }
+
+    [Fact]
     public void Without_a_login_the_local_record_is_kept_for_comparison_next_time()
     {
         using var world = new SaveWorld(LoginMode.Failed);

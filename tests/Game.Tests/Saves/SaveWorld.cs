@@ -234,6 +234,15 @@ internal sealed class TestFileSystem : DiskSaveFileSystem
 
     public int Writes { get; private set; }
 
+    /// <summary>Raised by the existence check of a path, while set and answering one.</summary>
+    public Func<string, Exception?>? ExistsFailure { get; set; }
+
+    public override bool Exists(string path)
+    {
+        if (ExistsFailure?.Invoke(path) is { } failure) throw failure;
+        return base.Exists(path);
+    }
+
     public override void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
         Writes++;
