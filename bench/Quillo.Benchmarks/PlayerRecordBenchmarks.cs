@@ -12,14 +12,17 @@ using Quillo.Game.Saves;
 namespace Quillo.Benchmarks;
 
 /// <summary>
-/// The text of one save of a well-played record: 100 levels of progress, 50 items, a garden of 60 buildings.
-/// Goal: under 2 ms and under 200 KB allocated per save.
+/// One save of a well-played record: 100 levels of progress, 50 items, a garden of 60 buildings. The text alone, and
+/// the local save (the text written beside the old file, flushed to the disk and put in its place; the garden's text
+/// is made only for the upload, at most once a minute). Goal: under 2 ms and under 200 KB allocated per save.
 /// </summary>
 [MemoryDiagnoser]
 public class PlayerRecordBenchmarks
 {
     private PlayerDataSerializer _serializer = null!;
     private PlayerData _record = null!;
+    private string _folder = "";
+    private LocalSaveFile _file = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -59,8 +62,21 @@ public class PlayerRecordBenchmarks
             record.GardenData.GardenPiecesData.Add(piece);
         }
         _record = record;
+
+        _folder = Path.Combine(Path.GetTempPath(), "quillo-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_folder);
+        _file = new LocalSaveFile(Path.Combine(_folder, "localV2.data"), new DiskSaveFileSystem());
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_folder, true);
 
     [Benchmark]
     public string SerialiseRecord() => _serializer.Serialize(_record);
+
+    [Benchmark]
+    public void SaveRecord()
+    {
+        _file.Write(_serializer.Serialize(_record));
+    }
 }

@@ -65,9 +65,17 @@ public static class Program
         void Start()
         {
             Bootstrap.LoadFinished -= Start;
-            GameManager.InitStartLevel(level);
+            GameManager.Instance.StartRoutine(StartNextFrame(level));
         }
         Bootstrap.LoadFinished += Start;
+    }
+
+    // Loading may finish before the game manager's first frame, which starts level 1 for a new player; the asked
+    // level comes after it.
+    private static System.Collections.IEnumerator StartNextFrame(int level)
+    {
+        yield return null;
+        GameManager.InitStartLevel(level);
     }
 
     /// <summary>"STATE" and what every loaded reporter says, for scripted runs to check.</summary>

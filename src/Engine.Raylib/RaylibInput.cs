@@ -32,14 +32,14 @@ public sealed class RaylibInput : IInputSource
     }
 
     /// <summary>Finger spread, in pixels, of the pinch a wheel notch makes.</summary>
-    internal const float PinchRadius = 80f;
-    internal const float PinchStepPerNotch = 12f;
+    public const float PinchRadius = 80f;
+    public const float PinchStepPerNotch = 12f;
 
     /// <summary>
     /// There is no touch screen: a wheel turn becomes a two-finger pinch about the pointer, fingers moving apart for
     /// a turn away from the user (zoom in), so touch zooms work unchanged.
     /// </summary>
-    internal static void AddWheelPinch(InputState state, System.Numerics.Vector2 centre, float wheel)
+    public static void AddWheelPinch(InputState state, System.Numerics.Vector2 centre, float wheel)
     {
         var step = new System.Numerics.Vector2(wheel * PinchStepPerNotch, 0f);
         var spread = new System.Numerics.Vector2(PinchRadius, 0f) + step;

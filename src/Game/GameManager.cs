@@ -146,6 +146,9 @@ public class GameManager : Component
         ObjectPool.DestroyAllPools();
         // The hearers belong to objects the reload destroys; the new world subscribes afresh.
         GameEventManager.UnsubscribeAllEvents();
+        // A running wait dies with this manager and would never clear its flags; the next start-up must not wait on it.
+        isLoading = false;
+        isWaiting = false;
         Scenes.LoadSingle(0);
     }
 

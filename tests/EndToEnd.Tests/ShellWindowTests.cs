@@ -79,7 +79,8 @@ public sealed class ShellWindowTests : IDisposable
             {
                 var i = (y * image.Width + x) * 4;
                 int r = image.Pixels[i], g = image.Pixels[i + 1], b = image.Pixels[i + 2];
-                if (r > 230 && g > 220 && b > 200) count++;
+                // The title's cream is a warm white; the board's cool white tiles are not it.
+                if (r > 230 && g > 220 && b > 200 && r > b + 10) count++;
             }
         }
         return count;

@@ -1,10 +1,16 @@
+using Quillo.Engine;
+using Quillo.Game.Data;
+using Quillo.Game.Items;
 using Quillo.Game.Map;
 
 namespace Quillo.Game.Managers;
 
-/// <summary>A level map: its spawned locations and the camera height it is scrolled to.</summary>
+/// <summary>A level map: its levels, its spawned locations and the camera height it is scrolled to.</summary>
 public abstract class MapManager : AGeneralManager
 {
+    /// <summary>The map's levels, in order.</summary>
+    public LevelCollection levelCollection = new();
+
     /// <summary>The map locations created so far, bottom first; start-up waits for their art.</summary>
     public List<MapLocation> SpawnedLocations { get; } = new();
 
@@ -13,9 +19,52 @@ public abstract class MapManager : AGeneralManager
 
     /// <summary>Called on every step of the map camera's scroll.</summary>
     public virtual void SetCurrentCameraHeight(float height) => CurrentCameraHeight = height;
+
+    /// <summary>The level with this id on the map, or none when it is past the map's end (or could not be loaded).</summary>
+    public LevelDataProfile? GetLevel(int id)
+    {
+        var index = id - StartingLevelId;
+        return index >= 0 && index < levelCollection.Levels.Count ? levelCollection.Levels[index] : null;
+    }
+
+    /// <summary>Why the level with this id could not be loaded, when that is why it is missing.</summary>
+    public string? GetLevelError(int id) =>
+        levelCollection.LoadErrors.TryGetValue(id - StartingLevelId, out var error) ? error : null;
+
+    /// <summary>The level id the map counts from.</summary>
+    protected virtual int StartingLevelId => GameManager.GeneralManagers.Get<CurrentMapDataManager>().StartingLevelId;
 }
 
 /// <summary>The main map's manager.</summary>
 public class MainMapManager : MapManager
 {
+    /// <summary>The folder of the main map's levels under "content/levels".</summary>
+    public string levelsFolder = LevelCollectionLoader.MainMap;
+
+    /// <summary>Reads the main map's levels. A collection that cannot be read leaves the map without levels, and says why.</summary>
+    public override void Init()
+    {
+        var catalogue = AssetRegistry.Current;
+        // Prizes name items by id; the items must be known before the levels are read.
+        if (catalogue.Items.Items.Count == 0)
+        {
+            try
+            {
+                catalogue.Items = ItemContentLoader.LoadContent();
+            }
+            catch (ItemContentException e)
+            {
+                Debug.LogError("The items cannot be read, so levels with prizes cannot be played: " + e.Message);
+            }
+        }
+        try
+        {
+            levelCollection = LevelCollectionLoader.LoadContent(levelsFolder, catalogue);
+        }
+        catch (LevelDataException e)
+        {
+            Debug.LogError("The levels of the main map cannot be read: " + e.Message);
+            levelCollection = new LevelCollection();
+        }
+    }
 }

@@ -79,7 +79,7 @@ public class UIManager : AGeneralManager
     {
         if (!HasName(levelStartScreenName))
         {
-            Debug.LogWarning("There is no level start screen: play starts without one.");
+            Debug.Log("There is no level start screen: play starts without one.");
             return;
         }
         if (boardWindowOpensFrom < GameManager.BoardManagers.Get<GameBoardManager>().CurrentLevelId)

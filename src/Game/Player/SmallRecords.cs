@@ -31,6 +31,11 @@ public class PrizesAwaitingReceiptIds
         PrizeId = prizeId;
     }
 
+    // Only for the old save format's reader, which makes every object before its adapter fills it.
+    private PrizesAwaitingReceiptIds()
+    {
+    }
+
     public int ChestId { get; }
     public int PrizeId { get; }
 }

@@ -7,7 +7,9 @@ using Quillo.Game.Cameras;
 using Quillo.Game.Managers;
 using Quillo.Game.Saves;
 using Quillo.Game.UI.Loading;
+using Quillo.Game.UI.BoardStartWindow;
 using Quillo.Game.UI.Shared;
+using Quillo.Scenes.Board;
 
 namespace Quillo.Scenes.Shell;
 
@@ -88,7 +90,7 @@ public static class ShellScenes
     public static void BuildBoard(Scene scene)
     {
         new EngineObject("Board World") { Layer = GameLayers.Board };
-        Camera("Board Camera", CameraType.Board, active: true, depth: 0f, UiKit.Night, GameLayers.BoardMask, scaleValue: 7.5f);
+        Camera("Board Camera", CameraType.Board, active: true, depth: 0f, UiKit.Night, GameLayers.BoardMask, scaleValue: 12.5f);
     }
 
     // ---- 4: windows ----
@@ -111,8 +113,8 @@ public static class ShellScenes
         Manager<MainMapManager>(general, obj);
         Manager<GameStartQueueManager>(general, obj);
         var ui = Manager<UIManager>(general, obj);
-        // Only windows that exist are named; the map and board windows add theirs.
-        ui.levelStartScreenName = "";
+        // Only windows that exist are named; the map windows add theirs.
+        ui.levelStartScreenName = BoardBoosterSelectionView.WindowName;
         Manager<CameraManager>(general, obj);
         Manager<SettingsManager>(general, obj);
         var sound = Manager<SoundManager>(general, obj);
@@ -120,9 +122,7 @@ public static class ShellScenes
 
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
         // and the result before the board windows.
-        var board = game.boardManagers;
-        Manager<GameBoardManager>(board, obj);
-        Manager<GameResultManager>(board, obj);
+        BoardScene.AddBoardManagers(game.boardManagers, obj);
     }
 
     private static T Manager<T>(Quillo.Common.ComponentGroup<AGeneralManager> group, EngineObject parent) where T : AGeneralManager, new()

@@ -26,6 +26,7 @@ public static class ShellWindows
         root.isMain = true;
         root.disableWindowObjects = true;
 
+        Board.BoardScene.BuildWindows(root);
         GradePopup(root);
         MainSettings(root);
         Help(root);
@@ -164,8 +165,8 @@ public static class ShellWindows
     {
         var size = new Vector2(860f, 660f);
         var (window, panel) = Popup(root, ErrorWindow.WindowName, WindowOrder.ErrorPopup, "UiPanelError", size, "#ErrorTitle", closeButton: false);
-        UiKit.Picture("Badge", panel, "UiIconWarning", new Vector2(130f, 130f), new Vector2(0f, 170f));
-        var message = UiKit.Text("Message", panel, "", 46f, new Vector2(720f, 200f), new Vector2(0f, -20f), UiKit.Cream);
+        UiKit.Picture("Badge", panel, "UiIconWarning", new Vector2(124f, 124f), new Vector2(0f, 140f));
+        var message = UiKit.Text("Message", panel, "", 46f, new Vector2(720f, 200f), new Vector2(0f, -30f), UiKit.Cream);
         var view = message.EngineObject.AddComponent<ErrorWindow>();
         view._errorText = message;
         window.views.Add(view);

@@ -46,7 +46,8 @@ public class PlayerRecordTests
     [InlineData(-1, 1)]
     public void An_event_run_counts_its_time_as_now_minus_the_end(int endInHours, int expectedHours)
     {
-        using var host = new HeadlessHost();
+        // A folder the host leaves in place: the game log keeps writing to the data folder after the host is gone.
+        using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "quillo-game-tests-idle"));
         var run = new PlayerEventData { EndDateTime = Clock.UtcNow.AddHours(endInHours) };
 
         Assert.Equal(TimeSpan.FromHours(expectedHours), run.TimeLeft());

@@ -205,8 +205,7 @@ public sealed class ShellHost : IDisposable
             Add<SoundManager>(game.generalManagers.ComponentList, obj).soundDictionary = Quillo.Game.Audio.SoundDictionary.ByMemberName();
             G2 = Add<G2>(game.generalManagers.ComponentList, obj);
             B1 = Add<B1>(game.boardManagers.ComponentList, obj);
-            Add<GameBoardManager>(game.boardManagers.ComponentList, obj);
-            Add<GameResultManager>(game.boardManagers.ComponentList, obj);
+            Quillo.Scenes.Board.BoardScene.AddBoardManagers(game.boardManagers, obj);
             B2 = Add<B2>(game.boardManagers.ComponentList, obj);
             Add<D1>(game.gardenManagers.ComponentList, obj).Log = Log;
             Add<D2>(game.gardenManagers.ComponentList, obj).Log = Log;

@@ -149,6 +149,8 @@ public class StartUpTests
         var template = new EngineObject("Spark").AddComponent<PoolableObject>();
         ObjectPool.Pool(template);
         var oldManager = GameManager.Instance;
+        var registry = Quillo.Common.Persistence.Persistence.Instance;
+        Assert.IsType<Quillo.Game.Saves.Persistence>(registry);
 
         GameManager.ReloadGame();
         shell.Host.Step();
@@ -159,6 +161,29 @@ public class StartUpTests
         shell.RunUntilLoaded();
 
         Assert.NotSame(oldManager, GameManager.Instance);
+        // The registry survives the reload; the new boot scene's second one gives way to it.
+        Assert.Same(registry, Quillo.Common.Persistence.Persistence.Instance);
+        Assert.Single(Engine.Scenes.FindAll<Quillo.Game.Saves.Persistence>());
         Assert.Equal(2, File.ReadAllText(Log.LogPath).Split("Boot game").Length - 1);
+    }
+
+    [Fact]
+    public void A_reload_during_a_level_start_wait_does_not_leave_the_next_start_up_waiting()
+    {
+        using var shell = new ShellHost();
+        shell.Boot(ShellHost.Record(5), new ScriptedLogin { SucceedAtOnce = true });
+        shell.RunUntilLoaded();
+        GameManager.InitStartLevel(5);
+        shell.Host.Step();
+        Assert.True(GameManager.isWaiting);
+
+        // The wait dies with the old game manager.
+        GameManager.ReloadGame();
+        shell.Host.Step();
+        shell.RunUntilLoaded();
+
+        Assert.False(GameManager.isWaiting);
+        Assert.False(GameManager.isLoading);
+        Assert.False(LoadingScreen.Instance!.EngineObject.ActiveSelf);
     }
 }

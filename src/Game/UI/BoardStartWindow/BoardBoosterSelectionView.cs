@@ -16,4 +16,12 @@ public class BoardBoosterSelectionView : WindowView
         window.Close();
         window.UIMain?.OpenWindow(BoardWindowName, OpenMethod.ShowOnTop);
     }
+
+    /// <summary>
+    /// Puts the chosen start boosters in place once the chips are spawned and the first turn has begun. Until the
+    /// window offers start boosters there is nothing to reserve.
+    /// </summary>
+    public void ActivateBoosters()
+    {
+    }
 }

@@ -1,0 +1,136 @@
+using System.Globalization;
+using Quillo.Engine;
+
+namespace Quillo.Game.Data;
+
+/// <summary>
+/// Checks that a level can be built and played: the board building trusts its data and would fail in the middle of a
+/// level (or never finish drawing a layout) on any of these faults.
+/// </summary>
+public static class LevelValidator
+{
+    /// <exception cref="LevelDataException">The first fault found; the message names <paramref name="source"/> and the x:y of the fault.</exception>
+    public static void Validate(LevelDataProfile level, string source)
+    {
+        var board = level.Component<LevelBoardDataComponent>() ?? throw new LevelDataException(source, "the level has no LevelBoardDataComponent");
+        var map = level.Component<LevelMapComponent>() ?? throw new LevelDataException(source, "the level has no LevelMapComponent");
+        var turns = level.Component<LevelTurnsComponent>() ?? throw new LevelDataException(source, "the level has no LevelTurnsComponent");
+        if (level.Component<LevelVisualComponent>() == null) throw new LevelDataException(source, "the level has no LevelVisualComponent");
+        if (turns.TurnCount < 1) throw new LevelDataException(source, "the level gives no turns (TurnCount must be at least 1)");
+        if (map.ID < 0) throw new LevelDataException(source, "the level id must not be negative");
+        if (map.TwoStarPoints < 0 || map.ThreeStarPoints < map.TwoStarPoints)
+            throw new LevelDataException(source, "the star points must satisfy 0 <= TwoStarPoints <= ThreeStarPoints");
+        foreach (var color in turns.FirstChips)
+            if (!color.IsDefault() && !color.IsBooster())
+                throw new LevelDataException(source, $"the first chip {color} is neither a plain colour nor a booster");
+
+        if (board.boards.Count == 0) throw new LevelDataException(source, "the level has no board layout");
+        for (int b = 0; b < board.boards.Count; b++) ValidateBoard(board, b, source);
+    }
+
+    private static void ValidateBoard(LevelBoardDataComponent level, int index, string source)
+    {
+        var board = level.boards[index];
+        var name = "board " + index.ToString(CultureInfo.InvariantCulture);
+        int w = level.width, h = level.height;
+        CheckSize(board.cells.Width, board.cells.Height, board.cells.Count, "cells", name, w, h, source);
+        CheckSize(board.chips.Width, board.chips.Height, board.chips.Count, "chips", name, w, h, source);
+
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            var cell = board.cells[x, y] ?? throw Fault(source, name, x, y, "the cell record is missing");
+            var chip = board.chips[x, y] ?? throw Fault(source, name, x, y, "the chip record is missing");
+            if (!Enum.IsDefined(cell.CellType) || cell.CellType == CellType.AdditionalProperty)
+                throw Fault(source, name, x, y, $"a cell of type {cell.CellType} cannot be built");
+            if (cell.CellType == CellType.Default && cell.AdditionalParameters.Count > 0 && !Enum.IsDefined(cell.AdditionalParameters[0]))
+                throw Fault(source, name, x, y, $"the cell modifier {cell.AdditionalParameters[0]} cannot be built");
+            if (cell.CellType == CellType.Input && !Enum.IsDefined(cell.Direction))
+                throw Fault(source, name, x, y, "the input cell has no direction");
+            if (chip.Type == ChipType.Missing) continue;
+            if (cell.CellType == CellType.Missing) throw Fault(source, name, x, y, "a chip stands on a hole");
+            switch (chip.Type)
+            {
+                case ChipType.Default:
+                case ChipType.BoardBooster:
+                    break;
+                case ChipType.Blocker when Enum.IsDefined(chip.BlockerType):
+                    break;
+                case ChipType.Blocker:
+                    throw Fault(source, name, x, y, $"a blocker of kind {chip.BlockerType} cannot be built");
+                default:
+                    throw Fault(source, name, x, y, $"a chip of type {chip.Type} cannot be placed by a layout");
+            }
+            if (!Enum.IsDefined(chip.Direction)) throw Fault(source, name, x, y, $"the chip direction {chip.Direction} is not a direction");
+        }
+
+        foreach (var large in board.largeChips)
+        {
+            if (large is not BarrierLargeChipData barrier)
+                throw Fault(source, name, large.X, large.Y, $"a large chip of kind {large.GetType().Name} cannot be built");
+            if (barrier.Size < 1) throw Fault(source, name, barrier.X, barrier.Y, "the barrier has no parts");
+            var step = barrier.Direction.ToVector();
+            for (int i = 0; i < barrier.Size; i++)
+            {
+                int px = barrier.X + i * step.X, py = barrier.Y + i * step.Y;
+                if (!IsCell(board, w, h, px, py)) throw Fault(source, name, px, py, $"barrier part {i.ToString(CultureInfo.InvariantCulture)} is off the board");
+            }
+        }
+
+        if (level.levelGoal is { } goal) ValidateGoal(goal, board, name, w, h, source);
+    }
+
+    private static void CheckSize(int gridWidth, int gridHeight, int count, string what, string name, int w, int h, string source)
+    {
+        if (gridWidth != w || gridHeight != h || count != w * h)
+            throw new LevelDataException(source, $"{name}: the {what} grid is {LevelFileReader.Pos(gridWidth, gridHeight)}, the level is {LevelFileReader.Pos(w, h)}");
+    }
+
+    /// <summary>Every goal position must stand on a cell, and no cell may get two goal sprites (one sprite per layer).</summary>
+    private static void ValidateGoal(ALevelGoal goal, BoardData board, string name, int w, int h, string source)
+    {
+        var sprited = new HashSet<Vector2Int>();
+        void OnCell(int x, int y, string what)
+        {
+            if (!IsCell(board, w, h, x, y)) throw Fault(source, name, x, y, $"the goal's {what} is not on a cell");
+        }
+        void GoalSprite(int x, int y, string what)
+        {
+            OnCell(x, y, what);
+            if (!sprited.Add(new Vector2Int(x, y))) throw Fault(source, name, x, y, "a second goal sprite on the cell's LevelGoal layer");
+        }
+
+        switch (goal)
+        {
+            case ComboCounterGoal counter:
+                foreach (var t in counter.Targets) OnCell(t.X, t.Y, "target");
+                break;
+            case FreeCarsGoal cars:
+                foreach (var c in cars.Cars) OnCell(c.X, c.Y, "car");
+                break;
+            case ATrainGoal trains:
+                foreach (var track in trains.Tracks)
+                foreach (var unit in track.units)
+                    GoalSprite(unit.X, unit.Y, "track");
+                break;
+            case FreeSpaceGoal space:
+                foreach (var t in space.Targets)
+                {
+                    GoalSprite(t.X, t.Y, "area");
+                    GoalSprite(t.X + 1, t.Y, "area");
+                    GoalSprite(t.X, t.Y + 1, "area");
+                    GoalSprite(t.X + 1, t.Y + 1, "area");
+                }
+                break;
+            case GroundComboGoal ground:
+                foreach (var t in ground.Targets) GoalSprite(t.X, t.Y, "target");
+                break;
+        }
+    }
+
+    private static bool IsCell(BoardData board, int w, int h, int x, int y) =>
+        x >= 0 && y >= 0 && x < w && y < h && board.cells[x, y] is { CellType: not CellType.Missing };
+
+    private static LevelDataException Fault(string source, string board, int x, int y, string what) =>
+        new(source, $"{board} at {LevelFileReader.Pos(x, y)}: {what}");
+}

@@ -1,0 +1,36 @@
+using Quillo.Game.Player;
+
+namespace Quillo.Game.Saves;
+
+/// <summary>
+/// The local file (or its backup). Until the record has been compared once with the cloud copy, the copy that is
+/// further on the main map wins; without an answer from the cloud the local record is used and compared next time.
+/// </summary>
+public class LocalSaveLoader : ISaveSource
+{
+    public void GetSave(Action<PlayerData> onSuccess, Action onFail, bool cloudSaveEnabled)
+    {
+        var local = PlayerDataLoader.LocalFile.Read(PlayerDataLoader.ReadRecord);
+        if (local == null)
+        {
+            onFail();
+            return;
+        }
+        if (!cloudSaveEnabled || local.ConfirmedByCloudComparison)
+        {
+            onSuccess(local);
+            return;
+        }
+        CloudCopyRequest.Start(PlayerDataLoader.SaveUploader,
+            text =>
+            {
+                var chosen = local;
+                if (PlayerDataLoader.TryDeserializingPlayerData(text, out var cloud)
+                    && cloud.LevelData.CurrentLevel > local.LevelData.CurrentLevel)
+                    chosen = cloud;
+                chosen.ConfirmedByCloudComparison = true;
+                onSuccess(chosen);
+            },
+            () => onSuccess(local));
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Quillo.Common;
+using Quillo.Game.Data;
+using Quillo.Game.Managers;
+using Quillo.Game.UI.BoardStartWindow;
+using Quillo.Scenes.Shell;
+using Quillo.WindowFramework;
+
+namespace Quillo.Scenes.Board;
+
+/// <summary>
+/// The board's part of the scenes: the board managers in the order they rely on, the board's objects (its parent,
+/// its background and the generator with its templates), and the level start window the board waits on.
+/// </summary>
+public static class BoardScene
+{
+    /// <summary>The background draws under every cell.</summary>
+    public const int BackgroundSortingOrder = -30000;
+
+    /// <summary>
+    /// Adds the board managers to <paramref name="group"/>, in order: the board first, then the turn cycle before the
+    /// goal, the input before the turn counter, and the result before the board windows. Their values come from
+    /// the board settings.
+    /// </summary>
+    public static GameBoardManager AddBoardManagers(ComponentGroup<ABoardManager> group, EngineObject parent, BoardSettings? settings = null)
+    {
+        settings ??= BoardSettings.Current;
+        var board = Manager<GameBoardManager>(group, parent);
+        var values = settings.GameBoardManager;
+        board.punchMagnitude = values.punchMagnitude;
+        board.punchDuration = values.punchDuration;
+        board.punchVibrato = values.punchVibrato;
+        board.punchElasticity = values.punchElasticity;
+        board.effectDuration = values.effectDuration;
+        board.defaultCellSprites = values.defaultCellSprites;
+
+        var world = new EngineObject("Board World", board.Transform);
+        board.boardParent = new EngineObject("Board", world.Transform).Transform;
+        var background = new EngineObject("Background", world.Transform);
+        background.Transform.Position = new Vector3(0f, 0f, 20f);
+        board.backgroundRenderer = background.AddComponent<SpriteRenderer>();
+        board.backgroundRenderer.SortingOrder = BackgroundSortingOrder;
+        BoardTemplates.CreateGenerator(settings.BoardGeneration, world.Transform);
+
+        Manager<GameCycleManager>(group, parent);
+        Manager<LevelGoalManager>(group, parent);
+        var movement = Manager<MovementManager>(group, parent);
+        var m = settings.MovementManager;
+        movement.cellMovementDuration = m.cellMovementDuration;
+        movement._movementCurve = m.movementCurve;
+        movement.punchDistance = m.punchDistance;
+        movement.punchDuration = m.punchDuration;
+        movement.punchVibrato = m.punchVibrato;
+        movement.punchElasticity = m.punchElasticity;
+        movement.moveDuration = m.moveDuration;
+        movement.moveDelay = m.moveDelay;
+        Manager<PlayerInputManager>(group, parent);
+        Manager<GameResultManager>(group, parent);
+        Manager<BoardUIManager>(group, parent);
+        return board;
+    }
+
+    /// <summary>
+    /// The level start window "BoardStartWindow" (the level's goal and a play button; closing it spawns the chips)
+    /// and the board window it opens.
+    /// </summary>
+    public static void BuildWindows(RootUI root)
+    {
+        var board = ShellWindows.Window(root, BoardBoosterSelectionView.BoardWindowName, WindowOrder.BoardScreens);
+        board.EngineObject.Name = BoardBoosterSelectionView.BoardWindowName;
+
+        var (start, panel) = ShellWindows.Popup(root, BoardBoosterSelectionView.WindowName, WindowOrder.BoardScreens + 5, "Panel",
+            new Vector2(860f, 760f), "#LevelGoal", closeButton: false);
+        start.views.Add(start.EngineObject.AddComponent<BoardStartGoalView>());
+        start.views.Add(start.EngineObject.AddComponent<BoardBoosterSelectionView>());
+        UiKit.Text("Goal", panel, "#ClearTheBoard", 56f, new Vector2(760f, 220f), new Vector2(0f, 60f), UiKit.Cream);
+        var play = UiKit.Button("Play Button", panel, "ButtonPlay", new Vector2(420f, 140f), new Vector2(0f, -220f));
+        start.views.Add(ShellWindows.View<BoardStartPlayButton>(play));
+    }
+
+    private static T Manager<T>(ComponentGroup<ABoardManager> group, EngineObject parent) where T : ABoardManager, new()
+    {
+        var manager = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();
+        group.ComponentList.Add(manager);
+        return manager;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Quillo.Common;
+using Quillo.Game.Data;
+using Quillo.Game.Playmode;
+
+namespace Quillo.Scenes.Board;
+
+/// <summary>
+/// The board's cell and chip templates: for each, the components its main object lists, in the order the object
+/// initialises them, and the look they are given. The board generator of a scene gets every template from here.
+/// </summary>
+public static class BoardTemplates
+{
+    /// <summary>The layer of the input cells' colliders, which the board input hits.</summary>
+    public const int BoardInputLayer = 9;
+
+    /// <summary>Chips draw above every cell sprite.</summary>
+    public const int ChipSortingOrder = 10;
+
+    /// <summary>Template name → the cell components, in order.</summary>
+    public static readonly IReadOnlyDictionary<string, Type[]> Cells = new Dictionary<string, Type[]>(StringComparer.Ordinal)
+    {
+        ["DefaultCell"] = new[] { typeof(CellRenderer) },
+        ["InputCell"] = new[] { typeof(CellRenderer), typeof(CellPlayerInput) },
+        ["BlockerCell"] = new[] { typeof(CellRenderer) },
+    };
+
+    /// <summary>Template name → the chip components, in order; the renderer comes before anything that draws on it.</summary>
+    public static readonly IReadOnlyDictionary<string, Type[]> Chips = new Dictionary<string, Type[]>(StringComparer.Ordinal)
+    {
+        ["DefaultChip"] = new[]
+        {
+            typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipMovement),
+            typeof(ChipSleepController), typeof(ChipTrapController), typeof(ChipHideController), typeof(ChipAnimator),
+        },
+        ["BlockerChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipAnimator) },
+        ["ConeChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipSimpleBlocker), typeof(ChipAnimator) },
+        ["SmokeChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipAnimator) },
+        ["AntennaChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipAnimator) },
+        ["GoalChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipMovement), typeof(ChipAnimator) },
+        ["DummyChip"] = new[] { typeof(ChipRenderer) },
+        ["BarrierHeadChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipBarrierController) },
+        ["BarrierTailChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer) },
+        ["BoosterChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipMovement), typeof(ChipAnimator) },
+        ["BoardBoosterChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipAnimator) },
+    };
+
+    /// <summary>Gives the generator every template and its board values.</summary>
+    public static void Configure(BoardGeneration generator, BoardGenerationSettings settings)
+    {
+        generator.boardSize = settings.boardSize;
+        generator.verticalPosition = settings.verticalPosition;
+        generator.spawnShift = settings.spawnShift;
+        var pitch = settings.boardSize;
+        generator.cellAdditionalRenderer = RendererTemplate("Cell Sprite");
+        generator.chipAdditionalRenderer = RendererTemplate("Chip Sprite");
+        generator.defaultCell = CellTemplate("DefaultCell", pitch);
+        generator.inputCell = CellTemplate("InputCell", pitch);
+        generator.blockerCell = CellTemplate("BlockerCell", pitch);
+        generator.defaultChip = ChipTemplate("DefaultChip");
+        generator.blockerChip = ChipTemplate("BlockerChip");
+        generator.coneChip = ChipTemplate("ConeChip");
+        generator.smokeChip = ChipTemplate("SmokeChip");
+        generator.antennaChip = ChipTemplate("AntennaChip");
+        generator.goalChip = ChipTemplate("GoalChip");
+        generator.dummyChip = ChipTemplate("DummyChip");
+        generator.barrierHeadChip = ChipTemplate("BarrierHeadChip");
+        generator.barrierTailChip = ChipTemplate("BarrierTailChip");
+        generator.boosterChip = ChipTemplate("BoosterChip");
+        generator.boardBoosterChip = ChipTemplate("BoardBoosterChip");
+        generator.butterfly = new Template("Butterfly", root =>
+        {
+            var sprite = root.AddComponent<SpriteRenderer>();
+            sprite.Sprite = SpriteCatalogue.Get("Butterfly");
+            sprite.SortingOrder = ChipSortingOrder + 5;
+            var butterfly = root.AddComponent<ButterflyObject>();
+            butterfly.duration = 1f;
+            butterfly._animator = root.AddComponent<Animator>();
+        });
+    }
+
+    /// <summary>A board generator with its templates, under <paramref name="parent"/>.</summary>
+    public static BoardGeneration CreateGenerator(BoardGenerationSettings settings, Transform? parent = null)
+    {
+        var obj = new EngineObject("BoardGeneration", parent);
+        var generator = obj.AddComponent<BoardGeneration>();
+        Configure(generator, settings);
+        return generator;
+    }
+
+    private static Template RendererTemplate(string name) => new(name, root => root.AddComponent<SpriteRenderer>());
+
+    private static Template CellTemplate(string name, float pitch)
+    {
+        var kinds = Cells[name];
+        return new Template(name, root =>
+        {
+            var cell = root.AddComponent<Cell>();
+            cell.componentParent = root;
+            var shadow = Sprite(root, "Shadow");
+            var main = Sprite(root, "Base");
+            var checker = Sprite(root, "Checkerboard");
+            var visual = new EngineObject("Visual", root.Transform);
+            foreach (var kind in kinds) cell.components.Add(Add(root, kind, cell));
+            var renderer = (CellRenderer)cell.components[0];
+            renderer.shadowSpriteRenderer = shadow;
+            renderer.mainSpriteRenderer = main;
+            renderer.secondarySpriteRenderer = checker;
+            renderer.visualParent = visual.Transform;
+            renderer.additionalSprites = new SpriteDictionary { prefix = "" };
+            if (kinds.Contains(typeof(CellPlayerInput)))
+            {
+                renderer.lightingVfx = new Template("Input Glow", glow =>
+                {
+                    var light = glow.AddComponent<SpriteRenderer>();
+                    light.Sprite = SpriteCatalogue.Get("InputGlow");
+                    light.SortingOrder = 2;
+                });
+                var hit = new EngineObject("Input Area", root.Transform) { Layer = BoardInputLayer };
+                hit.AddComponent<BoxCollider2D>().Size = new Vector2(pitch, pitch);
+            }
+        });
+    }
+
+    private static Template ChipTemplate(string name)
+    {
+        var kinds = Chips[name];
+        return new Template(name, root =>
+        {
+            var chip = root.AddComponent<Chip>();
+            chip.componentParent = root;
+            var visual = new EngineObject("Visual", root.Transform);
+            var sprite = Sprite(visual, "Sprite");
+            sprite.SortingOrder = ChipSortingOrder;
+            var fx = new EngineObject("Fx", root.Transform);
+            foreach (var kind in kinds) chip.components.Add(Add(root, kind, chip));
+            if (chip.components.OfType<ChipRenderer>().FirstOrDefault() is { } renderer)
+            {
+                renderer.spriteRenderer = sprite;
+                renderer.visualParent = visual.Transform;
+                renderer.sprites = new SpriteDictionary { prefix = "" };
+                renderer.killTime = 0.3f;
+            }
+            if (chip.components.OfType<ChipEffectsController>().FirstOrDefault() is { } effects)
+            {
+                effects.fxParent = fx.Transform;
+                effects.particles["Combo"] = Burst(fx, "Combo", 16, 0.55f, 3.2f);
+                effects.particles["Spawn"] = Burst(fx, "Spawn", 8, 0.35f, 1.6f);
+                foreach (var color in Enum.GetValues<ChipColor>().Where(c => c.IsDefault())) effects.colors[color] = color.RealColor();
+            }
+        });
+    }
+
+    private static ParticleEmitter Burst(EngineObject parent, string name, int count, float lifetime, float speed)
+    {
+        var obj = new EngineObject(name, parent.Transform);
+        var emitter = obj.AddComponent<ParticleEmitter>();
+        emitter.Sprite = SpriteCatalogue.Get("Spark");
+        emitter.BurstCount = count;
+        emitter.Lifetime = lifetime;
+        emitter.Speed = speed;
+        emitter.Size = 0.22f;
+        emitter.SortingOrder = ChipSortingOrder + 2;
+        obj.SetActive(false);
+        return emitter;
+    }
+
+    private static SpriteRenderer Sprite(EngineObject parent, string name) =>
+        new EngineObject(name, parent.Transform).AddComponent<SpriteRenderer>();
+
+    private static T Add<T, TMain, TComponent>(EngineObject host, Type kind, TMain owner)
+        where T : BehaviourComponent<TMain, TComponent>
+        where TMain : MainBehaviour<TMain, TComponent>
+        where TComponent : BehaviourComponent<TMain, TComponent>
+    {
+        var component = (T)host.AddComponent(kind);
+        component.MainBehaviour = owner;
+        return component;
+    }
+
+    private static CellBehaviour Add(EngineObject host, Type kind, Cell owner) => Add<CellBehaviour, Cell, CellBehaviour>(host, kind, owner);
+
+    private static ChipBehaviour Add(EngineObject host, Type kind, Chip owner) => Add<ChipBehaviour, Chip, ChipBehaviour>(host, kind, owner);
+}

@@ -1,0 +1,244 @@
+using System.Diagnostics;
+using Quillo.Game.Saves;
+using Quillo.WindowFramework;
+using Xunit.Abstractions;
+
+namespace Quillo.Game.Tests.Saves;
+
+public enum WriteError
+{
+    DiskFullResult,
+    HandleDiskFullResult,
+    NoSpaceLeft,
+    QuotaExceeded,
+    DeviceError,
+    AccessDenied,
+}
+
+public class SaveWriteTests
+{
+    private const string DiskIsFull = "File error: The disk is full.";
+
+    private readonly ITestOutputHelper _output;
+
+    public SaveWriteTests(ITestOutputHelper output) => _output = output;
+
+    private static Exception Make(WriteError error) => error switch
+    {
+        WriteError.DiskFullResult => new IOException("There is not enough space on the disk.", PlayerDataLoader.HR_ERROR_DISK_FULL),
+        WriteError.HandleDiskFullResult => new IOException("The disk is full.", PlayerDataLoader.HR_ERROR_HANDLE_DISK_FULL),
+        // What the runtime raises on Linux: the system's error number as the result code.
+        WriteError.NoSpaceLeft => new IOException("No space left on device : '/data/localV2.data.tmp'", 28),
+        WriteError.QuotaExceeded => new IOException("Disk quota exceeded : '/data/localV2.data.tmp'", 122),
+        WriteError.DeviceError => new IOException("Input/output error : '/data/localV2.data.tmp'", 5),
+        _ => new UnauthorizedAccessException("Access to the path '/data/localV2.data.tmp' is denied."),
+    };
+
+    [Theory]
+    [InlineData(WriteError.DiskFullResult, DiskIsFull)]
+    [InlineData(WriteError.HandleDiskFullResult, DiskIsFull)]
+    [InlineData(WriteError.NoSpaceLeft, DiskIsFull)]
+    [InlineData(WriteError.QuotaExceeded, DiskIsFull)]
+    [InlineData(WriteError.DeviceError, "File error: Input/output error : '/data/localV2.data.tmp'")]
+    [InlineData(WriteError.AccessDenied, "File error: Access to the path '/data/localV2.data.tmp' is denied.")]
+    public void A_failed_write_is_logged_told_and_slows_the_upload_and_the_previous_file_stays(WriteError kind, string popupText)
+    {
+        // The system's own error numbers mean a full disk only where they are that system's.
+        if (kind is WriteError.NoSpaceLeft or WriteError.QuotaExceeded && !OperatingSystem.IsLinux()) return;
+        using var world = new SaveWorld();
+        var data = world.BuildGame(SaveWorld.Record(4));
+        data.Save();
+        world.Host.Step();
+        var previous = File.ReadAllText(world.LocalPath);
+        Assert.Equal(new[] { SaveUploader.SaveFileName }, world.Cloud.Uploaded);
+
+        var error = Make(kind);
+        world.Files.WriteFailure = () => error;
+        data.ChangeMoney(100);
+        world.Host.Step();
+
+        var logged = Assert.Single(world.Host.Logs, l => l.Kind == LogType.Error);
+        Assert.Equal("Cannot localy save progress" + error, logged.Message);
+        Assert.Equal(TimeSpan.FromSeconds(20), PlayerDataLoader.SaveUploader.UploadCooldown);
+        Assert.Equal(WindowState.Opened, world.ErrorPopup.CurrentState);
+        Assert.Equal(popupText, world.ErrorText.Text);
+        Assert.Equal(previous, File.ReadAllText(world.LocalPath));
+        Assert.False(File.Exists(world.LocalPath + LocalSaveFile.TemporarySuffix));
+        Assert.True(data.IsSaveRequested);
+
+        // Once the disk takes writes again, the retry writes the record, and the cloud gets it after 20 s, not a minute.
+        world.Files.WriteFailure = null;
+        world.Host.Clock.Advance(TimeSpan.FromSeconds(21));
+        world.Host.RunUntil(() => !data.IsSaveRequested, 5f, "the retry");
+        Assert.Equal(100, PlayerDataLoader.Serializer.Deserialize(File.ReadAllText(world.LocalPath))!.Money.Amount);
+        Assert.Equal(new[] { SaveUploader.SaveFileName, SaveUploader.SaveFileName }, world.Cloud.Uploaded);
+    }
+
+    [Fact]
+    public void A_run_of_failures_is_retried_with_a_growing_pause_and_told_once()
+    {
+        using var world = new SaveWorld(LoginMode.Failed);
+        var data = world.BuildGame(SaveWorld.Record(4));
+        world.Files.WriteFailure = () => new IOException("Input/output error");
+
+        data.Save();
+        world.Host.Step();
+        Assert.Equal(WindowState.Opened, world.ErrorPopup.CurrentState);
+        world.ErrorPopup.Close();
+        world.Host.StepSeconds(40f);
+
+        // Tries at 0, 1, 3, 7, 15 and 31 s; the next would be at 61 s.
+        Assert.Equal(6, world.Files.Writes);
+        Assert.Equal(6, world.Host.Logs.Count(l => l.Kind == LogType.Error && l.Message.StartsWith("Cannot localy save progress")));
+        Assert.Equal(WindowState.Closed, world.ErrorPopup.CurrentState);
+        Assert.True(data.IsSaveRequested);
+
+        world.Files.WriteFailure = null;
+        world.Host.RunUntil(() => !data.IsSaveRequested, 31f, "the retry");
+        Assert.True(File.Exists(world.LocalPath));
+        Assert.Equal(WindowState.Closed, world.ErrorPopup.CurrentState);
+
+        // A new run of failures is told again.
+        world.Files.WriteFailure = () => new IOException("Input/output error");
+        data.Save();
+        world.Host.Step();
+        Assert.Equal(WindowState.Opened, world.ErrorPopup.CurrentState);
+    }
+
+    [Fact]
+    public void Writing_at_once_says_whether_the_file_was_written()
+    {
+        using var world = new SaveWorld(LoginMode.Failed);
+        var data = world.BuildGame(SaveWorld.Record(4));
+        var adopted = SaveWorld.Record(30);
+
+        world.Files.WriteFailure = () => new IOException("Input/output error");
+        Assert.False(data.SaveDataImmediately(adopted));
+        Assert.False(File.Exists(world.LocalPath));
+
+        world.Files.WriteFailure = null;
+        Assert.True(data.SaveDataImmediately(adopted));
+        Assert.Equal(30, PlayerDataLoader.Serializer.Deserialize(File.ReadAllText(world.LocalPath))!.LevelData.CurrentLevel);
+    }
+
+    [Fact]
+    public void Each_write_keeps_the_previous_file_as_the_backup()
+    {
+        using var world = new SaveWorld(LoginMode.Failed);
+        var data = world.BuildGame(SaveWorld.Record(4));
+        data.Save();
+        world.Host.Step();
+        var first = File.ReadAllText(world.LocalPath);
+
+        data.ChangeMoney(7);
+        world.Host.Step();
+
+        Assert.Equal(first, File.ReadAllText(world.LocalPath + LocalSaveFile.BackupSuffix));
+        Assert.Equal(7, PlayerDataLoader.Serializer.Deserialize(File.ReadAllText(world.LocalPath))!.Money.Amount);
+        Assert.False(File.Exists(world.LocalPath + LocalSaveFile.TemporarySuffix));
+    }
+
+    [Fact]
+    public void A_crash_between_the_temporary_write_and_the_replace_leaves_a_readable_record()
+    {
+        var snapshot = Path.Combine(Path.GetTempPath(), "quillo-crash-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var world = new SaveWorld(LoginMode.Failed))
+            {
+                var data = world.BuildGame(SaveWorld.Record(4));
+                data.Save();
+                world.Host.Step();
+                // The process dies here: the disk is as it is at this moment.
+                world.Files.BeforeReplace = _ => CopyFolder(world.Host.DataDir, snapshot);
+                data.PlayerData.LevelData.CurrentLevel = 5;
+                data.Save();
+                world.Host.Step();
+            }
+            Assert.True(File.Exists(Path.Combine(snapshot, "localV2.data.tmp")));
+
+            using var restarted = new SaveWorld(LoginMode.Failed, snapshot);
+            Assert.Equal(4, restarted.RunChain().LevelData.CurrentLevel);
+            Assert.Equal("localV2.data localV2.data.tmp", restarted.FilesOnDisk());
+        }
+        finally
+        {
+            if (Directory.Exists(snapshot)) Directory.Delete(snapshot, true);
+        }
+    }
+
+    [Fact]
+    public void A_real_full_disk_is_told_as_full_and_the_previous_file_stays()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            _output.WriteLine("Skipped: needs a Linux tmpfs.");
+            return;
+        }
+        var mount = Path.Combine(Path.GetTempPath(), "quillo-full-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(mount);
+        if (!Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", mount))
+        {
+            Directory.Delete(mount);
+            _output.WriteLine("Skipped: a tmpfs cannot be mounted here.");
+            return;
+        }
+        try
+        {
+            using var world = new SaveWorld(LoginMode.Failed, mount);
+            var data = world.BuildGame(SaveWorld.Record(4));
+            data.Save();
+            world.Host.Step();
+            var previous = File.ReadAllText(world.LocalPath);
+            FillDisk(Path.Combine(mount, "filler"));
+
+            data.ChangeMoney(100);
+            world.Host.Step();
+
+            Assert.Equal(DiskIsFull, world.ErrorText.Text);
+            Assert.Equal(previous, File.ReadAllText(world.LocalPath));
+            Assert.False(File.Exists(world.LocalPath + LocalSaveFile.TemporarySuffix));
+            Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.StartsWith("Cannot localy save progressSystem.IO.IOException: No space left on device"));
+        }
+        finally
+        {
+            Run("umount", mount);
+            Directory.Delete(mount, true);
+        }
+    }
+
+    private static void FillDisk(string path)
+    {
+        using var filler = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var block = new byte[4096];
+        try
+        {
+            while (true) filler.Write(block);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static bool Run(string program, params string[] arguments)
+    {
+        try
+        {
+            var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var argument in arguments) start.ArgumentList.Add(argument);
+            using var process = Process.Start(start)!;
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
+    }
+}
