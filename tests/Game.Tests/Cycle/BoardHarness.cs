@@ -121,7 +121,7 @@ public sealed class BoardHarness : IDisposable
     /// <summary>The game with the shipped main map, started on its level <paramref name="levelId"/>.</summary>
     public static BoardHarness StartSample(int levelId, int seed = 1, int? playerLevel = null, Action<BoardHarness>? beforeStart = null, bool draw = false)
     {
-        var harness = new BoardHarness(seed, playerLevel ?? Math.Max(levelId, 2), draw);
+        var harness = new BoardHarness(seed, playerLevel ?? Math.Max(levelId, 1), draw);
         try
         {
             beforeStart?.Invoke(harness);
