@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillo.Common;
 using Quillo.Game.Data;
 using Quillo.Game.Managers;
+using Quillo.Game.Playmode;
 using Quillo.Game.UI.BoardStartWindow;
 using Quillo.Scenes.Shell;
 using Quillo.Scenes.Windows;
@@ -43,7 +44,9 @@ public static class BoardScene
         board.backgroundRenderer.SortingOrder = BackgroundSortingOrder;
         BoardTemplates.CreateGenerator(settings.BoardGeneration, world.Transform);
 
-        Manager<GameCycleManager>(group, parent);
+        var cycle = Manager<GameCycleManager>(group, parent);
+        cycle.comboCheckDelay = settings.GameCycleManager.comboCheckDelay;
+        cycle.afterComboDelay = settings.GameCycleManager.afterComboDelay;
         Manager<LevelGoalManager>(group, parent);
         var movement = Manager<MovementManager>(group, parent);
         var m = settings.MovementManager;
@@ -55,8 +58,20 @@ public static class BoardScene
         movement.punchElasticity = m.punchElasticity;
         movement.moveDuration = m.moveDuration;
         movement.moveDelay = m.moveDelay;
-        Manager<PlayerInputManager>(group, parent);
-        Manager<GameResultManager>(group, parent);
+        var combos = Manager<ComboManager>(group, parent);
+        combos.minCombo = settings.ComboManager.minCombo;
+        combos.comboBoosterLevelDictionary = new ComboBoosterLevelDictionary(settings.ComboManager.comboBoosterLevelDictionary);
+        Manager<PlayerInputManager>(group, parent).flySpeed = settings.PlayerInputManager.flySpeed;
+        Manager<TurnManager>(group, parent);
+        var points = Manager<PointsManager>(group, parent);
+        var p = settings.PointsManager;
+        points.comboPointsPerUnit = p.comboPointsPerUnit;
+        points.turnLeftPoints = p.turnLeftPoints;
+        points.defaultChipKillPoints = p.defaultChipKillPoints;
+        points.chipKillBonus = p.chipKillBonus;
+        foreach (var (goal, value) in p.goalPoints) points.goalPoints.dictionary[goal] = value;
+        foreach (var (blocker, value) in p.blockerPoints) points.blockerPoints.dictionary[blocker] = value;
+        Manager<GameResultManager>(group, parent).maxContinueCount = settings.GameResultManager.maxContinueCount;
         BoardWindows.AddBoardManagers(group, parent);
         return board;
     }

@@ -1,0 +1,343 @@
+using System.Globalization;
+using System.Text;
+using Quillo.Common.GameEvents;
+using Quillo.Engine;
+using Quillo.Game.Audio;
+using Quillo.Game.Data;
+using Quillo.Game.Managers;
+using Quillo.Game.Player;
+using Quillo.Game.Playmode;
+using Quillo.Game.Saves;
+using Quillo.Game.UI.BoardStartWindow;
+using Quillo.Game.UI.Loading;
+using Quillo.Platform;
+using Quillo.Scenes.Shell;
+using Quillo.WindowFramework;
+
+namespace Quillo.Game.Tests.Cycle;
+
+/// <summary>Hears the board hooks last of the board group, so a turn's end is known once every manager has acted on it.</summary>
+public sealed class TurnProbe : ABoardManager
+{
+    public int NewTurns { get; private set; }
+    public int EndTurns { get; private set; }
+    public int GameStarts { get; private set; }
+    public List<GameResult> Results { get; } = new();
+
+    public override void OnGameStart() => GameStarts++;
+    public override void OnNewTurn() => NewTurns++;
+    public override void OnEndTurn() => EndTurns++;
+    public override void OnEndGame(GameResult result) => Results.Add(result);
+}
+
+/// <summary>A run of the board that did not go as the test expected: what the cycle and the engine were doing.</summary>
+public sealed class BoardHarnessException : Exception
+{
+    public BoardHarnessException(string message) : base(message)
+    {
+    }
+}
+
+/// <summary>
+/// The game headless on the manual clock with a seeded random source: the shipped scenes' managers (the board group
+/// in the scene's order), windows and board, a player on a chosen main-map level and one level, fixture or sample,
+/// started and ready for its first move. Moves are made with <see cref="Tap"/> and played out with
+/// <see cref="RunTurn"/>; the board, points, turns and result can then be read and compared.
+/// </summary>
+public sealed class BoardHarness : IDisposable
+{
+    public const int WorldScene = 51;
+
+    /// <summary>The player's main-map level unless a test says otherwise.</summary>
+    public const int DefaultPlayerLevel = 5;
+
+    private bool _disposed;
+
+    private BoardHarness(int seed, int playerLevel, bool draw)
+    {
+        ResetStatics();
+        Host = new HeadlessHost(seed: seed, draw: draw);
+        Audio = new RecordingAudioBackend();
+        Quillo.Engine.Audio.UseBackend(Audio);
+        var record = new PlayerData();
+        record.LevelData.CurrentLevel = playerLevel;
+        PlayerDataLoader.PlayerSaveData = record;
+        BuildWorld();
+    }
+
+    public HeadlessHost Host { get; }
+    public RecordingAudioBackend Audio { get; }
+    public TurnProbe Probe { get; private set; } = null!;
+
+    public GameBoardManager BoardManager => GameManager.BoardManagers.Get<GameBoardManager>();
+    public GameCycleManager Cycle => GameManager.BoardManagers.Get<GameCycleManager>();
+    public MovementManager Movement => GameManager.BoardManagers.Get<MovementManager>();
+    public ComboManager Combos => GameManager.BoardManagers.Get<ComboManager>();
+    public PlayerInputManager Input => GameManager.BoardManagers.Get<PlayerInputManager>();
+    public TurnManager Turns => GameManager.BoardManagers.Get<TurnManager>();
+    public PointsManager PointsManager => GameManager.BoardManagers.Get<PointsManager>();
+    public GameResultManager Results => GameManager.BoardManagers.Get<GameResultManager>();
+    public LevelGoalManager Goals => GameManager.BoardManagers.Get<LevelGoalManager>();
+    public PlayerDataManager PlayerData => GameManager.GeneralManagers.Get<PlayerDataManager>();
+
+    public GameBoard Board => BoardManager.Board ?? throw new BoardHarnessException("No board is being played.");
+
+    /// <summary>The score.</summary>
+    public int Points => PointsManager.CurrentPoints;
+
+    /// <summary>Moves left.</summary>
+    public int TurnsLeft => Turns.AvailableTurns;
+
+    /// <summary>How the level ended, or none while it is played.</summary>
+    public GameResult? Result => Probe.Results.Count == 0 ? null : Probe.Results[^1];
+
+    /// <summary>Sound files started so far, in order (for example "collect_bonus.wav").</summary>
+    public IEnumerable<string> SoundsPlayed =>
+        Audio.Calls.Where(c => c.StartsWith("play ", StringComparison.Ordinal)).Select(c => c["play ".Length..]);
+
+    // ---- starting ----
+
+    /// <summary>The game with <paramref name="level"/> on the main map, started and on its first turn.</summary>
+    public static BoardHarness Start(LevelFixture level, int seed = 1, int playerLevel = DefaultPlayerLevel, Action<BoardHarness>? beforeStart = null)
+    {
+        var harness = new BoardHarness(seed, playerLevel, draw: false);
+        try
+        {
+            var levels = new List<LevelDataProfile?>();
+            while (levels.Count <= level.Id) levels.Add(null);
+            levels[level.Id] = level.ToProfile();
+            GameManager.GeneralManagers.Get<MainMapManager>().levelCollection = new LevelCollection { Levels = levels };
+            beforeStart?.Invoke(harness);
+            harness.StartLevel(level.Id);
+            return harness;
+        }
+        catch
+        {
+            harness.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The game with the shipped main map, started on its level <paramref name="levelId"/>.</summary>
+    public static BoardHarness StartSample(int levelId, int seed = 1, int? playerLevel = null, Action<BoardHarness>? beforeStart = null, bool draw = false)
+    {
+        var harness = new BoardHarness(seed, playerLevel ?? Math.Max(levelId, 1), draw);
+        try
+        {
+            beforeStart?.Invoke(harness);
+            harness.StartLevel(levelId);
+            return harness;
+        }
+        catch
+        {
+            harness.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Starts a level as the map does and plays through its start (the start window is confirmed as its button does).</summary>
+    public void StartLevel(int id)
+    {
+        var starts = Probe.NewTurns;
+        GameManager.InitStartLevel(id);
+        Run(() => !GameManager.isWaiting, 10f, "the level start wait");
+        Host.StepSeconds(GameManagerStartPopupDelay);
+        if (Board.Spawner is SimpleGameBoardSpawner { IsWaitingForChips: true })
+            RootUI.MainUI!.GetWindow(BoardBoosterSelectionView.WindowName)!.GetView<BoardBoosterSelectionView>()!.Confirm();
+        Run(() => Probe.NewTurns > starts, 5f, "the first turn");
+    }
+
+    private const float GameManagerStartPopupDelay = 0.3f;
+
+    // ---- moves ----
+
+    /// <summary>
+    /// Taps the input cell at (x, y) as the board input does. The cell must be an active input cell; a tap on one that
+    /// cannot take a chip is made anyway (and does nothing, as in the game).
+    /// </summary>
+    public void Tap(int x, int y)
+    {
+        var cell = Board.Cells[x, y] ?? throw new BoardHarnessException($"There is no cell at {x}:{y}.");
+        var input = cell.ComponentDirect<CellPlayerInput>() ?? throw new BoardHarnessException($"The cell at {x}:{y} is not an input cell.");
+        if (!input.IsActive) throw new BoardHarnessException($"The input cell at {x}:{y} is not active.\n{Describe()}");
+        input.OnClick();
+    }
+
+    /// <summary>Runs frames until the turn has ended: the next turn has begun or the game has ended.</summary>
+    public void RunTurn(float maxSeconds = 60f)
+    {
+        var turns = Probe.NewTurns;
+        var results = Probe.Results.Count;
+        Run(() => Probe.NewTurns > turns || Probe.Results.Count > results, maxSeconds, "the end of the turn");
+    }
+
+    /// <summary>Taps and plays the turn out.</summary>
+    public void Play(int x, int y)
+    {
+        Tap(x, y);
+        RunTurn();
+    }
+
+    /// <summary>Makes <paramref name="color"/> the chip of the next move (as the tutorial forces one).</summary>
+    public void Next(ChipColor color)
+    {
+        if (Input.NextChip.Color == color)
+        {
+            Input.ResetForcedInput();
+            return;
+        }
+        if (!Input.SetForcedInput(color, true))
+            throw new BoardHarnessException($"The next chip cannot be made {color} (it is {Input.NextChip}).");
+    }
+
+    /// <summary>The active input cells that can take a chip now.</summary>
+    public List<Cell> FreeInputs()
+    {
+        var result = new List<Cell>();
+        foreach (var cell in Input.InputCells)
+            if (cell.ComponentDirect<CellPlayerInput>() is { IsActive: true } && cell.CanAttachChip) result.Add(cell);
+        return result;
+    }
+
+    /// <summary>
+    /// Plays random moves until the level ends or no input can take a chip; answers the number of moves made.
+    /// </summary>
+    public int PlayRandomly(Random random, int maxMoves = 500, float maxSecondsPerTurn = 120f)
+    {
+        var moves = 0;
+        while (Result == null && moves < maxMoves)
+        {
+            var free = FreeInputs();
+            if (free.Count == 0) break;
+            var cell = free[random.Next(free.Count)];
+            Tap(cell.X, cell.Y);
+            RunTurn(maxSecondsPerTurn);
+            moves++;
+        }
+        return moves;
+    }
+
+    // ---- reading the board ----
+
+    /// <summary>The board now, in the fixture text form (chips from the chip grid; a dummy chip shows as "x").</summary>
+    public string Grid()
+    {
+        var board = Board;
+        var sb = new StringBuilder();
+        for (int y = board.Size.Y - 1; y >= 0; y--)
+        {
+            for (int x = 0; x < board.Size.X; x++)
+            {
+                if (x > 0) sb.Append(' ');
+                sb.Append(Token(board.Cells[x, y], board.Chips[x, y]));
+            }
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Fails unless the board is <paramref name="expected"/> (fixture text; spacing and "." before a chip do not matter).</summary>
+    public void AssertGrid(string expected)
+    {
+        var want = BoardFixture.Normalize(expected);
+        var have = Grid();
+        if (want != have) throw new BoardHarnessException($"The board differs.\nExpected:\n{want}Actual:\n{have}");
+    }
+
+    /// <summary>What the cycle and the engine are doing now.</summary>
+    public string Describe()
+    {
+        var sb = new StringBuilder();
+        if (GameCycleManager.instance != null) sb.Append("Turn cycle: ").AppendLine(GameCycleManager.instance.DescribeState());
+        if (BoardManager.Board != null) sb.Append("Board:\n").Append(Grid());
+        sb.Append("Next chip: ").Append(Input.NextChip).Append(", turns left ").Append(TurnsLeft.ToString(CultureInfo.InvariantCulture))
+            .Append(", points ").Append(Points.ToString(CultureInfo.InvariantCulture)).AppendLine();
+        sb.Append(Host.Describe());
+        return sb.ToString();
+    }
+
+    /// <summary>Steps frames until the condition holds; fails with what is running after <paramref name="maxSeconds"/>.</summary>
+    public void Run(Func<bool> until, float maxSeconds, string what)
+    {
+        var limit = Time.UnscaledElapsedTime + maxSeconds;
+        while (!until())
+        {
+            if (Time.UnscaledElapsedTime >= limit)
+                throw new BoardHarnessException($"Still waiting for {what} after {maxSeconds.ToString("0.##", CultureInfo.InvariantCulture)} s.\n{Describe()}");
+            if (Host.Exceptions.Count > 0)
+                throw new BoardHarnessException($"An exception was caught while waiting for {what}: {Host.Exceptions[0]}\n{Describe()}");
+            Host.Step();
+        }
+    }
+
+    private static string Token(Cell? cell, Chip? chip)
+    {
+        if (cell?.Data == null) return "_";
+        var data = cell.Data;
+        var chipToken = chip == null ? null
+            : chip.Type == ChipType.Missing ? "x"
+            : BoardFixture.ChipToken(chip.Type, chip.Color, chip.Data?.BoosterType ?? 0, chip.Direction);
+        var direction = data.CellType == CellType.Input ? data.Direction : cell.ComponentDirect<CellRotatorController>()?.Direction ?? data.Direction;
+        return BoardFixture.Token(data.CellType, direction, data.AdditionalParameters.FirstOrDefault(), data.AdditionalParameters.Count > 0, chipToken);
+    }
+
+    // ---- the world ----
+
+    private void BuildWorld()
+    {
+        Quillo.Engine.Scenes.Register(WorldScene, "Board Harness World", _ =>
+        {
+            new EngineObject("Game Events").AddComponent<GameEventManager>();
+            ShellWindows.BuildMainRoot();
+            UiKit.RootCanvas("Loading Screen", WindowOrder.LoadingScreen).EngineObject.AddComponent<LoadingScreen>();
+            foreach (var (index, _, build) in ShellScenes.All)
+                if (index is 2 or 3 or 6) build(default!);
+            var initCamera = new EngineObject("Init Camera");
+            initCamera.AddComponent<Camera>();
+            var gameCamera = initCamera.AddComponent<Quillo.Game.Cameras.GameCamera>();
+            gameCamera._cameraType = Quillo.Game.Cameras.CameraType.Init;
+            gameCamera.activeByDefault = true;
+            ShellScenes.BuildGame(default!);
+        });
+        void OnLoaded(Scene scene, LoadSceneMode mode)
+        {
+            if (scene.BuildIndex != WorldScene) return;
+            Quillo.Engine.Scenes.SceneLoaded -= OnLoaded;
+            var game = Quillo.Engine.Scenes.FindFirst<GameManager>(includeInactive: true)!;
+            GameManager.Instance = game;
+            Probe = new EngineObject(nameof(TurnProbe), game.Transform).AddComponent<TurnProbe>();
+            game.boardManagers.ComponentList.Add(Probe);
+            GameManager.InitWorld();
+            RootUI.MainUI!.Init(true);
+        }
+        Quillo.Engine.Scenes.SceneLoaded += OnLoaded;
+        Quillo.Engine.Scenes.LoadSingle(WorldScene);
+        Host.Step();
+    }
+
+    private static void ResetStatics()
+    {
+        GameManager.isLoading = false;
+        GameManager.isWaiting = false;
+        PlayerDataLoader.InjectedRecord = null;
+        PlayerDataLoader.PlayerSaveData = null;
+        BackendServices.Login = new OfflineLoginService();
+        SettingsManager.busMusic = null;
+        SettingsManager.busFX = null;
+        SettingsManager.instance = null;
+        RootUI.MainUI = null;
+        GameCycleManager.instance = null;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try { Host.Dispose(); }
+        finally
+        {
+            Quillo.Engine.Audio.UseBackend(new SilentAudioBackend());
+            ResetStatics();
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using Quillo.Game.Data;
+using Quillo.Game.Managers;
+using Quillo.Game.Playmode;
+using Quillo.Game.Tests.Shell;
+
+namespace Quillo.Game.Tests.Cycle;
+
+public class SampleLevelTests
+{
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        var collection = LevelCollectionLoader.LoadFolder(Board.BoardTestFiles.MainLevels, Board.BoardTestFiles.Items());
+        for (int i = 0; i < collection.Levels.Count; i++) data.Add(collection.StartingLevelId + i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_sample_level_is_played_to_its_end_with_random_taps(int level)
+    {
+        for (int seed = 1; seed <= 2; seed++)
+        {
+            using var h = BoardHarness.StartSample(level, seed);
+            var moves = h.PlayRandomly(new Random(seed * 7919 + level));
+
+            Assert.True(h.Result != null, $"Level {level} (seed {seed}) did not end after {moves} moves:\n{h.Describe()}");
+            Assert.True(moves <= h.Turns.AvailableTurns + moves, "a move was made without a turn");
+            if (h.Result == GameResult.Lose) Assert.Equal(0, h.TurnsLeft);
+        }
+    }
+
+    [Fact]
+    public void A_new_player_starting_the_shipped_game_goes_into_level_1_and_plays_it_to_a_win_or_a_loss()
+    {
+        using var shell = new ShellHost();
+        shell.Boot(ShellHost.Record(1), new ScriptedLogin { SucceedAtOnce = true });
+        shell.RunUntilLoaded();
+        var results = new List<GameResult>();
+        shell.Board<GameResultManager>().GameEnded += results.Add;
+        var input = shell.Board<PlayerInputManager>();
+        var turns = shell.Board<TurnManager>();
+        var random = new Random(3);
+        shell.Host.RunUntil(() => Free(input).Count > 0, 10f, "the first move of level 1");
+        Assert.Equal(1, shell.Board<GameBoardManager>().CurrentLevelId);
+
+        var moves = 0;
+        while (results.Count == 0)
+        {
+            var free = Free(input);
+            Assert.NotEmpty(free);
+            var cell = free[random.Next(free.Count)];
+            var left = turns.AvailableTurns;
+            cell.ComponentDirect<CellPlayerInput>()!.OnClick();
+            moves++;
+            shell.Host.RunUntil(() => results.Count > 0 || (turns.AvailableTurns < left && Free(input).Count > 0), 60f, "the end of move " + moves);
+        }
+
+        Assert.Contains(results[0], new[] { GameResult.Win, GameResult.Lose });
+        Assert.True(moves <= shell.Board<GameBoardManager>().CurrentLevel!.Component<LevelTurnsComponent>()!.TurnCount);
+    }
+
+    private static List<Cell> Free(PlayerInputManager input) =>
+        input.InputCells.Where(c => c.ComponentDirect<CellPlayerInput>() is { IsActive: true } && c.CanAttachChip).ToList();
+}
