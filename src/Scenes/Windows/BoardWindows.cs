@@ -23,8 +23,8 @@ namespace Quillo.Scenes.Windows;
 /// </summary>
 public static class BoardWindows
 {
-    public const string BoardWindowName = BoardBoosterSelectionView.BoardWindowName;
-    public const string BlockWindowName = "BoardBlockWindow";
+    public const string BoardWindowName = BoardUIManager.BoardWindowName;
+    public const string BlockWindowName = BoardUIManager.BlockWindowName;
     public const string StartWindowName = BoardBoosterSelectionView.WindowName;
     public const string TutorialWindowName = "TutorialWindow";
     public const string WinWindowName = "WinWindow";
@@ -109,6 +109,8 @@ public static class BoardWindows
         GoalCounter(window, top, level);
         MovesCounter(window, top);
         SettingsButton(window, top);
+        ScoreBar(window, top);
+        FloatingTexts(window);
         NextChip(window);
     }
 
@@ -158,7 +160,11 @@ public static class BoardWindows
         var moves = UiKit.Node("Moves", top, new Vector2(290f, 244f), new Vector2(0f, 44f));
         UiKit.Picture(moves, "UiMovesBadge");
         UiKit.Text("Moves Caption", moves, "#Moves", 40f, new Vector2(260f, 56f), new Vector2(0f, 80f), UiKit.Cream, bold: true);
-        UiKit.Text(MovesCountName, moves, "0", 118f, new Vector2(270f, 150f), new Vector2(0f, -26f), UiKit.Cream, bold: true);
+        var count = UiKit.Text(MovesCountName, moves, "0", 118f, new Vector2(270f, 150f), new Vector2(0f, -26f), UiKit.Cream, bold: true);
+        var view = count.EngineObject.AddComponent<TurnCountView>();
+        view.AttachedText = count;
+        view.changeTime = 1f;
+        window.views.Add(view);
     }
 
     private static void SettingsButton(UIWindow window, RectTransform top)
@@ -168,6 +174,75 @@ public static class BoardWindows
         var view = ShellWindows.View<OpenSettingsButtonView>(button);
         view.windowName = SettingsWindowName;
         view.showLevel = 2;
+        window.views.Add(view);
+    }
+
+    private static void ScoreBar(UIWindow window, RectTransform top)
+    {
+        var bar = UiKit.Node(ScoreBarName, top, new Vector2(800f, 52f), new Vector2(0f, -128f));
+        UiKit.Picture(bar, "UiBarTrack");
+        var area = UiKit.FullNode("Fill Area", bar);
+        area.Stretch(9f);
+        var fill = UiKit.FullNode("Fill", area);
+        UiKit.Picture(fill, "UiBarFill");
+
+        // The slider only shows the value; it has no picture of its own to tint and takes no pointer.
+        var sliderNode = UiKit.FullNode("Slider", bar);
+        var slider = sliderNode.EngineObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.FillRect = fill;
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+
+        var marks = UiKit.FullNode("Star Marks", bar);
+        var stars = new PointsStar[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var node = UiKit.Node("Star Mark " + (i + 1), marks, new Vector2(84f, 84f), new Vector2(0f, 4f));
+            node.AnchorMin = node.AnchorMax = new Vector2(0f, 0.5f);
+            UiKit.Picture(node, "UiStarSlot");
+            var lit = UiKit.Picture("Lit", node, "Star", new Vector2(84f, 84f));
+            lit.EngineObject.SetActive(false);
+            var star = node.EngineObject.AddComponent<PointsStar>();
+            star.rectTransform = node;
+            star.activeObject = lit.EngineObject;
+            star.activeUpScale = 1.45f;
+            star.activeUpTime = 0.16f;
+            stars[i] = star;
+        }
+
+        var view = bar.EngineObject.AddComponent<PointsView>();
+        view.progressBar = bar;
+        view.stars = stars;
+        view.slider = slider;
+        view.pointsChangedScale = 1.05f;
+        view.pointsChangedTime = 0.09f;
+        view.startPositionOffset = -20f;
+        window.views.Add(view);
+    }
+
+    private static void FloatingTexts(UIWindow window)
+    {
+        var space = UiKit.Node("Points Texts", window.Transform, new Vector2(560f, 150f));
+        space.AnchorMin = space.AnchorMax = new Vector2(0.5f, 1f);
+        space.AnchoredPosition = new Vector2(0f, -600f);
+        var view = space.EngineObject.AddComponent<PointsFloatingTextView>();
+        view.effectPrefab = new Template("Points Text", obj =>
+        {
+            obj.RectTransform!.SizeDelta = new Vector2(300f, 110f);
+            var label = obj.AddComponent<Label>();
+            label.FontSize = 78f;
+            label.Bold = true;
+            label.Alignment = TextAnchor.MiddleCenter;
+            label.WordWrap = false;
+            label.RaycastTarget = false;
+        }, ui: true);
+        view.spawnSpace = space;
+        view.minPoints = 0f;
+        view.maxPoints = 150f;
+        view.gradient = new ColorGradient((0f, UiKit.Cream), (0.5f, UiKit.Gold), (1f, UiKit.Colour("orange", new Color(1f, 0.56f, 0.25f))));
+        view.duration = 1.5f;
+        view.moveDistance = 200f;
         window.views.Add(view);
     }
 
@@ -194,6 +269,15 @@ public static class BoardWindows
 
         var tag = UiKit.Picture("Next Tag", next, "UiTag", new Vector2(214f, 76f), new Vector2(0f, 150f));
         UiKit.Text("Next Caption", tag.RectTransform, "#Next", 44f, new Vector2(200f, 70f), new Vector2(0f, 2f), UiKit.Cream, bold: true);
+
+        var chip = next.EngineObject.AddComponent<TurnChipView>();
+        chip.chipImage = first;
+        chip.chipImageSecondary = second;
+        chip.chipSprites = ChipSprites();
+        chip.duration = 0.35f;
+        chip.positionOffset = 140f;
+        chip.chipBackgrounds = effects;
+        window.views.Add(chip);
 
         var turnsLeft = next.EngineObject.AddComponent<TurnsLeftEffectView>();
         turnsLeft.boosterFlyTarget = chipWindow;
@@ -377,7 +461,19 @@ public static class BoardWindows
     {
         var boosters = Manager<BoardBoosterManager>(group, parent);
         boosters._boardBoosters.AddRange(StartBoosters());
-        Manager<BoardUIManager>(group, parent);
+
+        var ui = Manager<BoardUIManager>(group, parent);
+        ui.uiObject = IconTemplate("Goal Icon", 120f);
+        ui.comboChipUiObject = IconTemplate("Combo Chip Icon", 170f);
+        ui.tutorialWindowName = TutorialWindowName;
+        ui.winWindowName = WinWindowName;
+        ui.boardWindowName = BoardWindowName;
+        ui.continueWindowName = ContinueWindowName;
+        ui.loseWindowName = LoseWindowName;
+        ui.endGameShowDelay = 1.2f;
+        ui.hideSettingsTransition = SettingsTransition(0f, Ease.InBack);
+        ui.showSettingsTransition = SettingsTransition(1f, Ease.OutBack);
+        ui.chipSprites = ChipSprites();
     }
 
     /// <summary>The general managers of the board windows.</summary>
