@@ -31,8 +31,8 @@ public sealed class BoardWindowTests : IDisposable
         var start = Path.Combine(_dir, "start.png");
         var board = Path.Combine(_dir, "board.png");
         var script = Path.Combine(_dir, "board.txt");
-        // Level 9 opens its start window; its play button sits under the goal, and closing the window spawns the chips.
-        File.WriteAllText(script, string.Join("\n", "wait 240", "screenshot " + start, "click 270 590", "wait 200", "screenshot " + board, "quit"));
+        // Level 9 opens its start window; its play button sits at the panel's foot, and closing the window spawns the chips.
+        File.WriteAllText(script, string.Join("\n", "wait 240", "screenshot " + start, "click 270 719", "wait 200", "screenshot " + board, "quit"));
 
         var run = display.Run(new[] { "--level", "9", "--script", script, "--data-dir", Path.Combine(_dir, "data") }, _dir, Timeout);
         _log.WriteLine(run.Output + run.Errors);

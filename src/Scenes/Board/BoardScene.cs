@@ -5,6 +5,7 @@ using Quillo.Game.Managers;
 using Quillo.Game.Playmode;
 using Quillo.Game.UI.BoardStartWindow;
 using Quillo.Scenes.Shell;
+using Quillo.Scenes.Windows;
 using Quillo.WindowFramework;
 
 namespace Quillo.Scenes.Board;
@@ -71,27 +72,12 @@ public static class BoardScene
         foreach (var (goal, value) in p.goalPoints) points.goalPoints.dictionary[goal] = value;
         foreach (var (blocker, value) in p.blockerPoints) points.blockerPoints.dictionary[blocker] = value;
         Manager<GameResultManager>(group, parent).maxContinueCount = settings.GameResultManager.maxContinueCount;
-        Manager<BoardUIManager>(group, parent);
+        BoardWindows.AddBoardManagers(group, parent);
         return board;
     }
 
-    /// <summary>
-    /// The level start window "BoardStartWindow" (the level's goal and a play button; closing it spawns the chips)
-    /// and the board window it opens.
-    /// </summary>
-    public static void BuildWindows(RootUI root)
-    {
-        var board = ShellWindows.Window(root, BoardBoosterSelectionView.BoardWindowName, WindowOrder.BoardScreens);
-        board.EngineObject.Name = BoardBoosterSelectionView.BoardWindowName;
-
-        var (start, panel) = ShellWindows.Popup(root, BoardBoosterSelectionView.WindowName, WindowOrder.BoardScreens + 5, "Panel",
-            new Vector2(860f, 760f), "#LevelGoal", closeButton: false);
-        start.views.Add(start.EngineObject.AddComponent<BoardStartGoalView>());
-        start.views.Add(start.EngineObject.AddComponent<BoardBoosterSelectionView>());
-        UiKit.Text("Goal", panel, "#ClearTheBoard", 56f, new Vector2(760f, 220f), new Vector2(0f, 60f), UiKit.Cream);
-        var play = UiKit.Button("Play Button", panel, "ButtonPlay", new Vector2(420f, 140f), new Vector2(0f, -220f));
-        start.views.Add(ShellWindows.View<BoardStartPlayButton>(play));
-    }
+    /// <summary>The windows of a level: the level start window "BoardStartWindow", the board window and the others.</summary>
+    public static void BuildWindows(RootUI root) => BoardWindows.Build(root);
 
     private static T Manager<T>(ComponentGroup<ABoardManager> group, EngineObject parent) where T : ABoardManager, new()
     {

@@ -203,6 +203,7 @@ public sealed class ShellHost : IDisposable
             Add<CameraManager>(game.generalManagers.ComponentList, obj);
             Add<SettingsManager>(game.generalManagers.ComponentList, obj);
             Add<SoundManager>(game.generalManagers.ComponentList, obj).soundDictionary = Quillo.Game.Audio.SoundDictionary.ByMemberName();
+            Quillo.Scenes.Windows.BoardWindows.AddGeneralManagers(game.generalManagers, obj);
             G2 = Add<G2>(game.generalManagers.ComponentList, obj);
             B1 = Add<B1>(game.boardManagers.ComponentList, obj);
             Quillo.Scenes.Board.BoardScene.AddBoardManagers(game.boardManagers, obj);
