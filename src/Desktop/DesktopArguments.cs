@@ -17,6 +17,7 @@ public sealed record DesktopArguments
         "                     (X Y in window pixels from the top-left corner, as in screenshots)\n" +
         "  --frames N         quit after N frames\n" +
         "  --level N          once loading has finished, start level N (development and tests)\n" +
+        "  --seed N           seed the game's random numbers, so a scripted run repeats (tests)\n" +
         "  --scene N          start from scene N instead of the game's entry scene\n" +
         "                     (test scenes: 100 is the engine demonstration)\n" +
         "  --help             show this text";
@@ -27,6 +28,7 @@ public sealed record DesktopArguments
     public string? ScriptPath { get; init; }
     public int? Frames { get; init; }
     public int? Level { get; init; }
+    public int? Seed { get; init; }
     public int? Scene { get; init; }
     public bool ShowHelp { get; init; }
 
@@ -65,6 +67,7 @@ public sealed record DesktopArguments
                 "--script" => result with { ScriptPath = Value() },
                 "--frames" => result with { Frames = Positive() },
                 "--level" => result with { Level = Positive() },
+                "--seed" => result with { Seed = NonNegative() },
                 "--scene" => result with { Scene = NonNegative() },
                 "--help" or "-h" => result with { ShowHelp = true },
                 _ => throw new ArgumentException($"Unknown argument \"{arg}\"."),

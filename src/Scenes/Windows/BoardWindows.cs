@@ -66,6 +66,7 @@ public static class BoardWindows
     /// <summary>Adds every board window to the root, in drawing order.</summary>
     public static void Build(RootUI root)
     {
+        root.EngineObject.AddComponent<BoardWindowsState>();
         BoardWindow(root);
         BlockWindow(root);
         TutorialWindow(root);

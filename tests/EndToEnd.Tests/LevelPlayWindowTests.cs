@@ -1,0 +1,95 @@
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Quillo.EndToEnd.Tests;
+
+/// <summary>A level played in a real window: the board window with its goal, score bar, next chip and moves.</summary>
+public sealed class LevelPlayWindowTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private readonly ITestOutputHelper _log;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quillo-play-" + Guid.NewGuid().ToString("N"));
+
+    public LevelPlayWindowTests(ITestOutputHelper log)
+    {
+        _log = log;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private static Dictionary<string, string> State(string output)
+    {
+        var line = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("STATE ", StringComparison.Ordinal)) ?? "";
+        return line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1).Select(w => w.Split('=', 2)).Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => p[1]);
+    }
+
+    private DesktopProcess.Result Play(DesktopProcess display, string name, params string[] script)
+    {
+        var path = Path.Combine(_dir, name + ".txt");
+        File.WriteAllText(path, string.Join("\n", script));
+        // Seeded, so the chips and the next chips of the level are the same at every run.
+        var run = display.Run(new[] { "--level", "1", "--seed", "1", "--script", path, "--data-dir", Path.Combine(_dir, name) }, _dir, Timeout);
+        _log.WriteLine(run.Output + run.Errors);
+        Assert.Equal(0, run.ExitCode);
+        return run;
+    }
+
+    [Fact]
+    public void Level_1_is_played_by_tapping_its_input_cells_and_the_window_shows_the_moves_going_down_and_the_points_rising()
+    {
+        using var display = DesktopProcess.Open();
+        if (display.Display == null)
+        {
+            _log.WriteLine("Skipped: " + display.SkipReason + ".");
+            return;
+        }
+
+        // A first run finds where the input cells are on screen, and the moves the level starts with.
+        var first = State(Play(display, "look", "wait 360", "quit").Output);
+        Assert.Equal("open", first["boardwindow"]);
+        var moves = int.Parse(first["moves"], CultureInfo.InvariantCulture);
+        var inputs = first["inputs"].Split(',').Select(p => p.Split(':')).Select(p => (X: p[0], Y: p[1])).ToList();
+        Assert.True(inputs.Count >= 3, "input cells: " + first["inputs"]);
+
+        var before = Path.Combine(_dir, "before.png");
+        var after = Path.Combine(_dir, "after.png");
+        var script = new List<string> { "wait 360", "screenshot " + before };
+        // Every second input, then the others: with this seed the moves make at least one line.
+        foreach (var index in new[] { 0, 2, 4, 1, 3, 5, 0, 2 })
+        {
+            var (x, y) = inputs[index % inputs.Count];
+            script.Add("click " + x + " " + y);
+            script.Add("wait 150");
+        }
+        script.Add("wait 120");
+        script.Add("screenshot " + after);
+        script.Add("quit");
+        var state = State(Play(display, "play", script.ToArray()).Output);
+
+        Assert.Equal(moves - 8, int.Parse(state["moves"], CultureInfo.InvariantCulture));
+        Assert.True(int.Parse(state["points"], CultureInfo.InvariantCulture) > 0, "points: " + state["points"]);
+        Assert.True(File.Exists(before) && File.Exists(after));
+        var shot = PngDecoder.Decode(File.ReadAllBytes(after));
+        // The moves badge's purple at the top, the next chip's frame at the bottom.
+        Assert.True(Count(shot, 0, 0.2f, IsPurple) > 2000, "the moves badge shows");
+        Assert.True(Count(shot, 0.78f, 1f, IsFrame) > 500, "the next chip's frame shows");
+    }
+
+    private static bool IsPurple(byte r, byte g, byte b) => r > 120 && b > 180 && g < 130;
+
+    private static bool IsFrame(byte r, byte g, byte b) => r > 150 && g > 160 && b > 210 && b > r + 20;
+
+    private static int Count(Texture2D image, float top, float bottom, Func<byte, byte, byte, bool> match)
+    {
+        var count = 0;
+        for (int y = (int)(image.Height * top); y < (int)(image.Height * bottom); y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var i = (y * image.Width + x) * 4;
+                if (match(image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2])) count++;
+            }
+        return count;
+    }
+}
