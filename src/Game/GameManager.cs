@@ -173,47 +173,35 @@ public class GameManager : Component
 
     // ---- the three waits ----
 
-    private IEnumerator LevelStartWait()
-    {
-        isLoading = true;
-        isWaiting = true;
-        if (GeneralManagers.Get<PlayerDataManager>().MainMapCurrentLevel == 1) ShowLoadingScreen();
-        else OpenWindow(TransitionWindowName);
-        // The first addition happens in this first step, inside the call that starts the wait.
-        var elapsed = 0f;
-        while (isLoading || elapsed < minLoadTime)
+    private IEnumerator LevelStartWait() => TransitionWait(
+        () =>
         {
-            elapsed += Time.DeltaTime;
-            yield return null;
-        }
-        isWaiting = false;
-        GeneralManagers.Get<SoundManager>().PlayEventSound(ESoundEvents.LevelStart);
-        ForceGameStart();
-        OpenStartPopup();
-    }
+            if (GeneralManagers.Get<PlayerDataManager>().MainMapCurrentLevel == 1) ShowLoadingScreen();
+            else OpenWindow(TransitionWindowName);
+        },
+        () =>
+        {
+            GeneralManagers.Get<SoundManager>().PlayEventSound(ESoundEvents.LevelStart);
+            ForceGameStart();
+            OpenStartPopup();
+        });
 
-    private IEnumerator RestartWait()
-    {
-        isLoading = true;
-        isWaiting = true;
-        OpenWindow(TransitionWindowName);
-        // The first addition happens in this first step, inside the call that starts the wait.
-        var elapsed = 0f;
-        while (isLoading || elapsed < minLoadTime)
+    private IEnumerator RestartWait() => TransitionWait(
+        () => OpenWindow(TransitionWindowName),
+        () =>
         {
-            elapsed += Time.DeltaTime;
-            yield return null;
-        }
-        isWaiting = false;
-        ForceGameStart();
-        OpenStartPopup();
-    }
+            ForceGameStart();
+            OpenStartPopup();
+        });
 
-    private IEnumerator BoardQuitWait()
+    private IEnumerator BoardQuitWait() => TransitionWait(() => OpenWindow(TransitionWindowName), ForceQuitBoard);
+
+    /// <summary>Keeps the screen covered while loading and for at least <see cref="minLoadTime"/>, then finishes.</summary>
+    private static IEnumerator TransitionWait(Action cover, Action finish)
     {
         isLoading = true;
         isWaiting = true;
-        OpenWindow(TransitionWindowName);
+        cover();
         // The first addition happens in this first step, inside the call that starts the wait.
         var elapsed = 0f;
         while (isLoading || elapsed < minLoadTime)
@@ -222,7 +210,7 @@ public class GameManager : Component
             yield return null;
         }
         isWaiting = false;
-        ForceQuitBoard();
+        finish();
     }
 
     // ---- helpers ----

@@ -129,6 +129,32 @@ public class ComboTests
         Assert.Equal((0, 1), (center.X, center.Y));
     }
 
+    [Fact]
+    public void A_staircase_whose_middle_is_a_hole_still_gathers_into_its_booster()
+    {
+        // The red dropped in completes a merged staircase of four lines; the middle of its columns and rows is a hole.
+        using var h = BoardHarness.Start(new LevelFixture(@"
+            .  .  .  .  v
+            Rv Rv Rv .  .
+            Rv Rv Rv .  .
+            _  _  Rv Rv .
+            _  _  #  #  #"), beforeStart: b => Unlock(b, 100, 100, 1));
+        var arrived = new List<TurnChip>();
+        h.Input.ChipColorChanged += (immediate, chip) => { if (immediate) arrived.Add(chip); };
+        h.Next(ChipColor.Red);
+
+        h.Play(4, 4);
+
+        Assert.Equal(new[] { new TurnChip(ChipColor.SmallBomb, TurnChipReason.Combo) }, arrived);
+        Assert.Equal(GameResult.Win, h.Result);
+        h.AssertGrid(@"
+            . . . . v
+            . . . . .
+            . . . . .
+            _ _ . . .
+            _ _ # # #");
+    }
+
     [Theory]
     [InlineData(new[] { 2, 2, 5 }, 2)]        // two equal first values: the first
     [InlineData(new[] { 1, 2, 3 }, 2)]        // odd count: the middle

@@ -7,7 +7,7 @@ namespace Quillo.Game.Tests.Cycle;
 public class PointsTests
 {
     [Fact]
-    public void Combos_of_one_turn_score_more_each_and_the_next_turn_starts_again()
+    public void Each_combo_of_a_turn_scores_its_chips_times_one_more_than_the_combos_before_it()
     {
         // The red completes a column of three; once it clears, the two yellows on the right slide left into a row of four.
         const string board = @"
@@ -32,6 +32,26 @@ public class PointsTests
             . . . . .
             . . . . .
             . . . . .");
+    }
+
+    [Fact]
+    public void The_combo_multiplier_starts_again_at_every_turn()
+    {
+        using var h = BoardHarness.Start(new LevelFixture(@"
+            .  .  v  .  .  v
+            .  .  .  .  .  .
+            Rv Rv .  Gv Gv .
+            #  #  #  #  #  #"));
+        var added = new List<int>();
+        h.PointsManager.PointsChanged += (points, isBonus) => { if (!isBonus) added.Add(points); };
+        h.PointsManager.comboPointsPerUnit = 10;
+
+        h.Next(ChipColor.Red);
+        h.Play(2, 3);
+        h.Next(ChipColor.Green);
+        h.Play(5, 3);
+
+        Assert.Equal(new[] { 30, 30 }, added);
     }
 
     [Fact]
