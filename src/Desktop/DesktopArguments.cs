@@ -9,7 +9,7 @@ public sealed record DesktopArguments
     public const string Usage =
         "Usage: Quillo.Desktop [options]\n" +
         "  --data-dir DIR     folder for saves, preferences and the log\n" +
-        "                     (default: $QUILLO_DATA_DIR, else QuilloMatch in the user's local application data)\n" +
+        $"                     (default: ${DesktopIdentity.DataDirVariable}, else {DesktopIdentity.DataFolderName} in the user's local application data)\n" +
         "  --width W          window width in pixels (default 540)\n" +
         "  --height H         window height in pixels (default 960)\n" +
         "  --script FILE      run a test script: one command a line, '#' starts a comment\n" +

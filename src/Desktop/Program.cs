@@ -34,6 +34,7 @@ public static class Program
             return 2;
         }
 
+        Application.Configure(DesktopIdentity.Identity);
         try
         {
             Application.UseDataPath(options.DataDir);

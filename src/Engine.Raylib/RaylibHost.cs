@@ -12,7 +12,7 @@ public sealed record RaylibHostOptions
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
-    public string Title { get; init; } = "Quillo Match";
+    public string Title { get; init; } = Application.ProductName;
 
     /// <summary>The host waits out the rest of each frame to keep to this rate; 0 runs frames as fast as they come.</summary>
     public int TargetFps { get; init; } = 60;
