@@ -17,19 +17,7 @@ public static class DesktopIdentity
         DataFolderName = DataFolderName,
         DataDirVariable = DataDirVariable,
         ContentDirVariable = ContentDirVariable,
-        FindContent = FindContent,
+        // The build copies the content beside the executable; a run from a source checkout finds the checkout's.
+        FindContent = () => Application.FindContentFolder(CheckoutMarker),
     };
-
-    /// <summary>"content" beside the executable (the build copies it there), else the checkout's.</summary>
-    private static string FindContent()
-    {
-        var near = Path.Combine(AppContext.BaseDirectory, "content");
-        if (Directory.Exists(near)) return near;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, CheckoutMarker))) return candidate;
-        }
-        return near;
-    }
 }

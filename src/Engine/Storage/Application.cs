@@ -35,7 +35,7 @@ public static class Application
         {
             if (_contentPath != null) return _contentPath;
             var env = _identity.ContentDirVariable is { } variable ? Environment.GetEnvironmentVariable(variable) : null;
-            _contentPath = !string.IsNullOrEmpty(env) ? env : (_identity.FindContent ?? FindContentFolder)();
+            _contentPath = !string.IsNullOrEmpty(env) ? env : _identity.FindContent?.Invoke() ?? FindContentFolder();
             return _contentPath;
         }
         set => _contentPath = value;
@@ -69,15 +69,18 @@ public static class Application
         Prefs.Reload();
     }
 
-    /// <summary>"content" beside the executable, else in the nearest folder above it that has one.</summary>
-    public static string FindContentFolder()
+    /// <summary>
+    /// "content" beside the executable, else in the nearest folder above it that has one (and, when
+    /// <paramref name="marker"/> is given, holds a file of that name too).
+    /// </summary>
+    public static string FindContentFolder(string? marker = null)
     {
         var near = Path.Combine(AppContext.BaseDirectory, "content");
         if (Directory.Exists(near)) return near;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory).Parent; dir != null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(candidate)) return candidate;
+            if (Directory.Exists(candidate) && (marker == null || File.Exists(Path.Combine(dir.FullName, marker)))) return candidate;
         }
         return near;
     }
