@@ -11,6 +11,9 @@ public sealed record BackendError(int Code, string Message)
     /// <summary>The generic code of a backend that cannot be reached.</summary>
     public const int ServiceUnavailable = 500;
 
+    /// <summary>The build has no backend at all: the normal state of an offline build, not a fault.</summary>
+    public bool IsOffline { get; init; }
+
     public string GenerateErrorReport() => $"Backend error {Code}: {Message}";
 }
 
@@ -37,8 +40,7 @@ public sealed class OfflineLoginService : IBackendLoginService
         {
             if (Time.FrameCount <= startFrame) return;
             runtime.FrameEnded -= Answer;
-            Debug.Log(OfflineMessage);
-            ExceptionBoundary.Run(() => onFailure(new BackendError(BackendError.ServiceUnavailable, OfflineMessage)));
+            ExceptionBoundary.Run(() => onFailure(new BackendError(BackendError.ServiceUnavailable, OfflineMessage) { IsOffline = true }));
         }
         runtime.FrameEnded += Answer;
     }
