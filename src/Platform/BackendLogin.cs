@@ -8,8 +8,11 @@ public sealed record BackendLoginResult(string PlayerId, DateTime? TokenExpirati
 /// <summary>Why a backend login failed.</summary>
 public sealed record BackendError(int Code, string Message)
 {
-    /// <summary>The generic code of a backend that cannot be reached.</summary>
+    /// <summary>The generic code of a backend that cannot be reached (and of a failed transfer).</summary>
     public const int ServiceUnavailable = 500;
+
+    /// <summary>The player has no cloud file of that name.</summary>
+    public const int NoSuchFile = 1045;
 
     /// <summary>The build has no backend at all: the normal state of an offline build, not a fault.</summary>
     public bool IsOffline { get; init; }
@@ -34,20 +37,6 @@ public sealed class OfflineLoginService : IBackendLoginService
     public void LoginWithDeviceId(Action<BackendLoginResult> onSuccess, Action<BackendError> onFailure)
     {
         ArgumentNullException.ThrowIfNull(onFailure);
-        var runtime = EngineRuntime.Current;
-        var startFrame = Time.FrameCount;
-        void Answer()
-        {
-            if (Time.FrameCount <= startFrame) return;
-            runtime.FrameEnded -= Answer;
-            ExceptionBoundary.Run(() => onFailure(new BackendError(BackendError.ServiceUnavailable, OfflineMessage) { IsOffline = true }));
-        }
-        runtime.FrameEnded += Answer;
+        PlatformServices.AnswerLater(() => onFailure(new BackendError(BackendError.ServiceUnavailable, OfflineMessage) { IsOffline = true }));
     }
-}
-
-/// <summary>The services the game talks to; tests and tools put their own in.</summary>
-public static class BackendServices
-{
-    public static IBackendLoginService Login { get; set; } = new OfflineLoginService();
 }
