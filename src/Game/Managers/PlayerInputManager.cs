@@ -202,7 +202,7 @@ public class PlayerInputManager : ABoardManager
             Debug.LogWarning($"No source wants any chip colour; the next chip is {fallback}.");
             wanted.Add(fallback);
         }
-        inputQueue.AddRange(wanted.Shuffle());
+        inputQueue.AddRange(wanted.Shuffle(BoardManager.BoardRandom));
     }
 
     // ---- forced chip ----
@@ -342,8 +342,8 @@ public class PlayerInputManager : ABoardManager
         return fallback;
     }
 
-    private static ChipColor RandomPlainColor() =>
-        (ChipColor)RandomSource.Current.Range((int)FirstPlainColor, (int)LastPlainColor + 1);
+    private ChipColor RandomPlainColor() =>
+        (ChipColor)BoardManager.BoardRandom.Range((int)FirstPlainColor, (int)LastPlainColor + 1);
 
     private static bool HasPlainChip(ChipArray chips)
     {
