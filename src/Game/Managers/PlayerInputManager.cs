@@ -73,6 +73,17 @@ public class PlayerInputManager : ABoardManager
     /// <summary>The board's input cells.</summary>
     public IReadOnlyList<Cell> InputCells => inputCells;
 
+    /// <summary>Some input cell can take a chip: the player has a move to make.</summary>
+    public bool HasFreeInput
+    {
+        get
+        {
+            foreach (var cell in inputCells)
+                if (cell.CanAttachChip) return true;
+            return false;
+        }
+    }
+
     /// <summary>Where the trail of a placed chip starts.</summary>
     public Vector3 FxSpawnPosition => _fxSpawnPos;
 
