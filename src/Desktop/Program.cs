@@ -60,7 +60,7 @@ public static class Program
         if (options.Level is { } level) StartLevelOnceLoaded(level);
         Engine.Scenes.LoadSingle(first);
         host.Run(options.Frames);
-        Console.Out.WriteLine(StateLine() + " " + host.Runtime.FrameTimes.Describe());
+        Console.Out.WriteLine(StateLine() + " " + host.Runtime.FrameStats.Describe());
         return runner is { Failures: > 0 } ? 1 : 0;
     }
 
