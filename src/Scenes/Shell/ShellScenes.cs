@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Quillo.Common.GameEvents;
 using Quillo.Engine.UI;
@@ -93,13 +94,28 @@ public static class ShellScenes
         Camera("Board Camera", CameraType.Board, active: true, depth: 0f, UiKit.Night, GameLayers.BoardMask, scaleValue: 12.5f);
     }
 
+    /// <summary>The scenes whose builders can go in steps over frames (the loads use these; <see cref="All"/> builds at once).</summary>
+    public static IReadOnlyDictionary<int, Func<Scene, IEnumerable>> InSteps { get; } = new Dictionary<int, Func<Scene, IEnumerable>>
+    {
+        [4] = BuildWindowsInSteps,
+        [5] = BuildGameInSteps,
+    };
+
     // ---- 4: windows ----
 
     public static void BuildWindows(Scene scene) => ShellWindows.BuildMainRoot();
 
+    public static IEnumerable BuildWindowsInSteps(Scene scene) => ShellWindows.BuildMainRootInSteps();
+
     // ---- 5: the game manager and its managers ----
 
     public static void BuildGame(Scene scene)
+    {
+        foreach (var _ in BuildGameInSteps(scene)) { }
+    }
+
+    /// <summary>The game manager with its general managers, then the board's.</summary>
+    public static IEnumerable BuildGameInSteps(Scene scene)
     {
         var obj = new EngineObject("GameManager");
         var game = obj.AddComponent<GameManager>();
@@ -121,6 +137,7 @@ public static class ShellScenes
         sound.soundDictionary = SoundDictionary.ByMemberName();
         Windows.BoardWindows.AddGeneralManagers(general, obj);
 
+        yield return null;
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
         // and the result before the board windows.
         BoardScene.AddBoardManagers(game.boardManagers, obj);
