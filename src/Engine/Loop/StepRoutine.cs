@@ -14,13 +14,15 @@ public static class StepRoutine
     {
         ArgumentNullException.ThrowIfNull(steps);
         var frameStart = Stopwatch.GetTimestamp();
+        var first = true;
         foreach (var step in steps)
         {
-            if (Stopwatch.GetElapsedTime(frameStart) >= frameBudget)
+            if (!first && Stopwatch.GetElapsedTime(frameStart) >= frameBudget)
             {
                 yield return null;
                 frameStart = Stopwatch.GetTimestamp();
             }
+            first = false;
             step();
         }
     }
