@@ -66,7 +66,7 @@ public sealed record DesktopArguments
                 "--height" => result with { Height = Positive() },
                 "--script" => result with { ScriptPath = Value() },
                 "--frames" => result with { Frames = Positive() },
-                "--level" => result with { Level = Positive() },
+                "--level" => result with { Level = NonNegative() },
                 "--seed" => result with { Seed = NonNegative() },
                 "--scene" => result with { Scene = NonNegative() },
                 "--help" or "-h" => result with { ShowHelp = true },

@@ -77,6 +77,36 @@ public sealed class LevelPlayWindowTests : IDisposable
         Assert.True(Count(shot, 0.78f, 1f, IsFrame) > 500, "the next chip's frame shows");
     }
 
+    [Fact]
+    public void A_level_the_main_map_does_not_hold_ends_the_game_with_exit_code_2_naming_the_ids_it_holds()
+    {
+        using var display = DesktopProcess.WithoutServer();
+
+        var run = display.Run(new[] { "--level", "999", "--data-dir", Path.Combine(_dir, "none") }, _dir, Timeout, withDisplay: false);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Matches(@"there is no level 999: the main map holds levels 0 to \d+\.", run.Errors);
+    }
+
+    [Fact]
+    public void Level_0_the_development_level_starts_in_the_window()
+    {
+        using var display = DesktopProcess.Open();
+        if (display.Display == null)
+        {
+            _log.WriteLine("Skipped: " + display.SkipReason + ".");
+            return;
+        }
+
+        var run = display.Run(new[] { "--level", "0", "--frames", "300", "--data-dir", Path.Combine(_dir, "zero") }, _dir, Timeout);
+        _log.WriteLine(run.Output + run.Errors);
+
+        Assert.Equal(0, run.ExitCode);
+        var state = State(run.Output);
+        Assert.Equal("0", state["level"]);
+        Assert.Equal("open", state["boardwindow"]);
+    }
+
     private static bool IsPurple(byte r, byte g, byte b) => r > 120 && b > 180 && g < 130;
 
     private static bool IsFrame(byte r, byte g, byte b) => r > 150 && g > 160 && b > 210 && b > r + 20;
