@@ -35,7 +35,7 @@ public static class SolverCommand
             if (options.Rate > 0)
             {
                 var rate = GreedyRate.Measure(level, options.Rate);
-                output.WriteLine($"  greedy: won {Num(rate.Wins)} of {Num(rate.Seeds)} seeds ({Percent(rate.WinRate)}), mean moves left {Dec(rate.MeanMovesLeft)}, wins by stars 1/2/3: {Stars(rate)}");
+                output.WriteLine($"  greedy: won {Num(rate.Wins)} of {Num(rate.Seeds)} seeds ({Percent(rate.WinRate)}), mean moves left {Dec(rate.MeanMovesLeft)}, wins by stars 1/2/3: {Stars(rate)}, points of wins {PointsSpread(rate)}");
                 rows.Add($"| {Num(map.ID)} | {(hard ? "yes" : "")} | {Percent(rate.WinRate)} | {Dec(rate.MeanMovesLeft)} | {Stars(rate)} | {searched} |");
             }
         }
@@ -70,5 +70,9 @@ public static class SolverCommand
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
     private static string Dec(double d) => d.ToString("0.0", CultureInfo.InvariantCulture);
     private static string Percent(double share) => (share * 100).ToString("0", CultureInfo.InvariantCulture) + "%";
+    private static string PointsSpread(GreedyRate rate) => rate.WinPoints.Count == 0
+        ? "none"
+        : $"{Num(rate.WinPoints.Min())} to {Num(rate.WinPoints.Max())} (middle {Num(rate.MedianWinPoints)})";
+
     private static string Stars(GreedyRate rate) => $"{Num(rate.Stars[1])}/{Num(rate.Stars[2])}/{Num(rate.Stars[3])}";
 }
