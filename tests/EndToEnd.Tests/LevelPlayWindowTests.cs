@@ -26,9 +26,9 @@ public sealed class LevelPlayWindowTests : IDisposable
             .ToDictionary(p => p[0], p => p[1]);
     }
 
-    private DesktopProcess.Result Play(DesktopProcess display, string name, params string[] script) => Play(display, name, "1", script);
+    private DesktopProcess.Result Play(DesktopProcess display, string name, params string[] script) => PlaySeeded(display, name, "1", script);
 
-    private DesktopProcess.Result Play(DesktopProcess display, string name, string seed, params string[] script)
+    private DesktopProcess.Result PlaySeeded(DesktopProcess display, string name, string seed, params string[] script)
     {
         var path = Path.Combine(_dir, name + ".txt");
         File.WriteAllText(path, string.Join("\n", script));
@@ -59,8 +59,8 @@ public sealed class LevelPlayWindowTests : IDisposable
         var before = Path.Combine(_dir, "before.png");
         var after = Path.Combine(_dir, "after.png");
         var script = new List<string> { "wait 360", "screenshot " + before };
-        // With this seed these moves make at least one line.
-        foreach (var index in new[] { 0, 3, 0, 1, 1, 5, 4, 3 })
+        // With this seed these moves make at least one line, and the level goes on.
+        foreach (var index in new[] { 1, 0, 3, 3 })
         {
             var (x, y) = inputs[index % inputs.Count];
             script.Add("click " + x + " " + y);
@@ -71,7 +71,7 @@ public sealed class LevelPlayWindowTests : IDisposable
         script.Add("quit");
         var state = State(Play(display, "play", script.ToArray()).Output);
 
-        Assert.Equal(moves - 8, int.Parse(state["moves"], CultureInfo.InvariantCulture));
+        Assert.Equal(moves - 4, int.Parse(state["moves"], CultureInfo.InvariantCulture));
         Assert.True(int.Parse(state["points"], CultureInfo.InvariantCulture) > 0, "points: " + state["points"]);
         Assert.True(File.Exists(before) && File.Exists(after));
         var shot = PngDecoder.Decode(File.ReadAllBytes(after));
@@ -100,7 +100,7 @@ public sealed class LevelPlayWindowTests : IDisposable
             for (int x = 0; x < rows[y].Count(); x++)
                 if (rows[y][x]!.Value<string>("CellType") == "Input") order.Add(x.ToString(CultureInfo.InvariantCulture) + ":" + y.ToString(CultureInfo.InvariantCulture));
 
-        var look = State(Play(display, "look-1", seed, "wait 360", "quit").Output);
+        var look = State(PlaySeeded(display, "look-1", seed, "wait 360", "quit").Output);
         var pixels = look["inputs"].Split(',');
         Assert.Equal(order.Count, pixels.Length);
         var script = new List<string> { "wait 360" };
@@ -113,7 +113,7 @@ public sealed class LevelPlayWindowTests : IDisposable
         script.Add("wait 360");
         script.Add("screenshot " + Path.Combine(_dir, "won.png"));
         script.Add("quit");
-        var state = State(Play(display, "win-1", seed, script.ToArray()).Output);
+        var state = State(PlaySeeded(display, "win-1", seed, script.ToArray()).Output);
 
         Assert.Equal("WinWindow", state["endwindow"]);
         var english = JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "localization", "English.json")));
