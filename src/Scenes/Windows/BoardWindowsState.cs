@@ -20,10 +20,10 @@ public sealed class BoardWindowsState : Component, IStateReporter
     {
         if (!GameManager.HasInstance || RootUI.MainUI is not { } root) return "";
         var words = new List<string>();
-        var board = root.GetWindow(BoardWindows.BoardWindowName);
+        var board = root.GetWindow(BoardWindow.WindowName);
         words.Add("boardwindow=" + (board?.CurrentState is WindowState.Opened or WindowState.Opening ? "open" : "closed"));
         // The end-of-level window on screen, if any: a scripted run can tell a win from a loss.
-        var end = new[] { BoardWindows.WinWindowName, BoardWindows.ContinueWindowName, BoardWindows.LoseWindowName }
+        var end = new[] { WinWindow.WindowName, ContinueWindow.WindowName, LeaveWindow.WindowName }
             .FirstOrDefault(name => root.GetWindow(name)?.CurrentState is WindowState.Opened or WindowState.Opening);
         words.Add("endwindow=" + (end ?? "none"));
         if (board?.GetView<TurnCountView>() is { } moves) words.Add("moves=" + moves.currentCount.ToString(CultureInfo.InvariantCulture));
