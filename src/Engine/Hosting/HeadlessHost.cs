@@ -28,7 +28,7 @@ public sealed class HeadlessHost : IDisposable
         _folderLock = DataFolderLock.Acquire(DataDir);
         Application.UseDataPath(DataDir);
         Application.ResetQuit();
-        RandomSource.Current = new SystemRandom(seed);
+        RandomSource.UseSeed(seed);
         Clock = new ManualClock(utcNow ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
         Engine.Clock.Current = Clock;
         TimeSource = new ManualTimeSource();
@@ -139,6 +139,7 @@ public sealed class HeadlessHost : IDisposable
         // Whatever writes to the data folder after this (the game's log hook hears every later test's messages)
         // must find one that exists.
         Application.UseDataPath(IdleDataDir);
+        RandomSource.ClearSeed();
         AssertNoExceptions();
     }
 }

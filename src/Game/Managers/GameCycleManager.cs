@@ -25,9 +25,11 @@ public class GameCycleManager : ABoardManager
     private static bool stepActive;
 
     /// <summary>Wait between finding combos and resolving them, in seconds.</summary>
+    [NotNegative]
     public float comboCheckDelay = 0.1f;
 
     /// <summary>Wait after the combos have been resolved, in seconds.</summary>
+    [NotNegative]
     public float afterComboDelay = 0.1f;
 
     /// <summary>The effect shown at a win; none shows nothing.</summary>
@@ -120,7 +122,8 @@ public class GameCycleManager : ABoardManager
         foreach (var step in stepsCycle.ToArray()) step.OnCycleEnd();
         foreach (var chip in Board.Chips)
             chip?.ComponentDirect<ChipMovement>()?.OnTurnEnd();
-        if (Turns.AvailableTurns <= 0)
+        // A board whose every input holds a chip has no move left, whatever the moves counter says.
+        if (Turns.AvailableTurns <= 0 || !GameManager.BoardManagers.Get<PlayerInputManager>().HasFreeInput)
         {
             Debug.Log("Lose");
             PlaySound(ESoundEvents.LevelLoseSound);

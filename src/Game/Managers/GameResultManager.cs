@@ -1,3 +1,4 @@
+using Quillo.Engine;
 using Quillo.Game.Data;
 using Quillo.Game.Items;
 using Quillo.Game.Playmode;
@@ -11,6 +12,7 @@ namespace Quillo.Game.Managers;
 public class GameResultManager : ABoardManager
 {
     /// <summary>A continue may be offered while the continues used so far are at most this.</summary>
+    [NotNegative]
     public int maxContinueCount = 2;
 
     /// <summary>The two stored items a continue may spend.</summary>
@@ -71,7 +73,8 @@ public class GameResultManager : ABoardManager
                 CanContinue = false;
                 break;
             case GameResult.Lose:
-                CanContinue = ContinueCount <= maxContinueCount;
+                // More moves are no help on a board that no input can take a chip into.
+                CanContinue = ContinueCount <= maxContinueCount && GameManager.BoardManagers.Get<PlayerInputManager>().HasFreeInput;
                 break;
             case GameResult.Quit:
             case GameResult.Restart:
