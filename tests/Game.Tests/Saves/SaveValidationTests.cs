@@ -178,6 +178,76 @@ public class SaveValidationTests
         Assert.Equal("localV2.data.bak localV2.data.unreadable-*", Entries(world));
     }
 
+    [Theory]
+    [InlineData(LocalSaveFile.TemporarySuffix)]
+    [InlineData(LocalSaveFile.BackupSuffix)]
+    public void A_folder_in_the_place_of_the_temporary_file_or_the_backup_is_moved_aside_and_the_save_goes_on(string suffix)
+    {
+        using var world = new SaveWorld(LoginMode.Failed);
+        File.WriteAllText(world.LocalPath, world.Text(SaveWorld.Record(LocalLevel)));
+        Directory.CreateDirectory(world.LocalPath + suffix);
+        var data = world.BuildGameFromChain();
+
+        for (var gold = 1; gold <= 2; gold++)
+        {
+            data.ChangeMoney(1);
+            world.Host.Step();
+            Assert.Equal(gold, PlayerDataLoader.Serializer.Read(File.ReadAllText(world.LocalPath)).Money.Amount);
+        }
+
+        Assert.False(data.IsSaveRequested);
+        Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message == "The save's place " + world.LocalPath + suffix + " is taken: it is a folder, not a file.");
+        Assert.Equal("localV2.data localV2.data.bak localV2.data" + suffix + LocalSaveFile.UnreadableSuffix + "*", Entries(world));
+    }
+
+    [Fact]
+    public void The_folder_is_flushed_after_the_new_save_takes_its_place()
+    {
+        using var world = new SaveWorld(LoginMode.Failed);
+        var files = new RecordingFileSystem();
+        PlayerDataLoader.FileSystem = files;
+        var data = world.BuildGame(SaveWorld.Record(LocalLevel));
+
+        data.Save();
+        world.Host.Step();
+        data.ChangeMoney(4);
+        world.Host.Step();
+
+        var folder = Path.GetDirectoryName(world.LocalPath)!;
+        Assert.Equal(new[] { "write localV2.data.tmp", "move localV2.data.tmp", "flush " + folder, "write localV2.data.tmp", "replace localV2.data.tmp", "flush " + folder },
+            files.Steps);
+    }
+
+    /// <summary>The real disk, noting each write, rename and folder flush.</summary>
+    private sealed class RecordingFileSystem : DiskSaveFileSystem
+    {
+        public List<string> Steps { get; } = new();
+
+        public override void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+        {
+            Steps.Add("write " + Path.GetFileName(path));
+            base.WriteDurably(path, bytes);
+        }
+
+        public override void Move(string source, string destination)
+        {
+            Steps.Add("move " + Path.GetFileName(source));
+            base.Move(source, destination);
+        }
+
+        public override void Replace(string source, string destination, string backup)
+        {
+            Steps.Add("replace " + Path.GetFileName(source));
+            base.Replace(source, destination, backup);
+        }
+
+        public override void FlushFolder(string folder)
+        {
+            Steps.Add("flush " + folder);
+            base.FlushFolder(folder);
+        }
+    }
+
     private static void Make(SaveWorld world, string save)
     {
         var path = world.LocalPath;
