@@ -167,8 +167,6 @@ public class MigrationTests
 
         Assert.Equal(1, chosen.LevelData.CurrentLevel);
         Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.StartsWith(logged));
-        Assert.Equal(files, string.Join(" ", Directory.GetFileSystemEntries(world.Host.DataDir).Select(Path.GetFileName)
-            .Where(n => n!.StartsWith("local", StringComparison.Ordinal))
-            .Select(n => n!.Contains(".unreadable-") ? n[..(n.IndexOf(".unreadable-", StringComparison.Ordinal) + 12)] + "*" : n)));
+        Assert.Equal(files, world.FilesOnDisk());
     }
 }

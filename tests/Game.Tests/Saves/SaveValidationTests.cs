@@ -66,14 +66,14 @@ public class SaveValidationTests
         Assert.Equal(BackupLevel, data.MainMapCurrentLevel);
         var error = Assert.Single(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.StartsWith("Cannot read the save file " + world.LocalPath + ": "));
         Assert.Contains(reason, error.Message);
-        Assert.Equal("localV2.data.bak localV2.data.unreadable-*", Entries(world));
+        Assert.Equal("localV2.data.bak localV2.data.unreadable-*", world.FilesOnDisk());
 
         data.ChangeMoney(10);
         world.Host.Step();
 
         Assert.Equal(backupText, File.ReadAllText(world.LocalPath + LocalSaveFile.BackupSuffix));
         Assert.Equal(10, PlayerDataLoader.Serializer.Read(File.ReadAllText(world.LocalPath)).Money.Amount);
-        Assert.Equal("localV2.data localV2.data.bak localV2.data.unreadable-*", Entries(world));
+        Assert.Equal("localV2.data localV2.data.bak localV2.data.unreadable-*", world.FilesOnDisk());
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class SaveValidationTests
 
         Assert.Equal((LocalLevel, 1, true), (chosen.LevelData.CurrentLevel, chosen.ChestsData.ActiveChestId, chosen.TutorialData.MetaTutorShown));
         Assert.False(chosen.ConfirmedByCloudComparison);
-        Assert.Equal("localV2.data", Entries(world));
+        Assert.Equal("localV2.data", world.FilesOnDisk());
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public class SaveValidationTests
         var error = Assert.Single(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.StartsWith("Cannot read the save file"));
         Assert.Contains("it was written by version 99.0.0, newer than this version (" + Application.Version + ")", error.Message);
         Assert.Contains("PetQuest", error.Message);
-        Assert.Equal("localV2.data.unreadable-*", Entries(world));
+        Assert.Equal("localV2.data.unreadable-*", world.FilesOnDisk());
     }
 
     [Fact]
@@ -175,7 +175,7 @@ public class SaveValidationTests
 
         Assert.Equal(BackupLevel, data.MainMapCurrentLevel);
         Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.StartsWith("The player record cannot be taken into use: "));
-        Assert.Equal("localV2.data.bak localV2.data.unreadable-*", Entries(world));
+        Assert.Equal("localV2.data.bak localV2.data.unreadable-*", world.FilesOnDisk());
     }
 
     [Theory]
@@ -197,7 +197,7 @@ public class SaveValidationTests
 
         Assert.False(data.IsSaveRequested);
         Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message == "The save's place " + world.LocalPath + suffix + " is taken: it is a folder, not a file.");
-        Assert.Equal("localV2.data localV2.data.bak localV2.data" + suffix + LocalSaveFile.UnreadableSuffix + "*", Entries(world));
+        Assert.Equal("localV2.data localV2.data.bak localV2.data" + suffix + LocalSaveFile.UnreadableSuffix + "*", world.FilesOnDisk());
     }
 
     [Fact]
@@ -307,16 +307,5 @@ public class SaveValidationTests
                 break;
         }
         File.WriteAllText(path, record.ToString());
-    }
-
-    /// <summary>The data folder's save entries (files and folders), sorted, with the stamps of moved-aside ones as "*".</summary>
-    private static string Entries(SaveWorld world)
-    {
-        var names = Directory.GetFileSystemEntries(world.Host.DataDir).Select(Path.GetFileName).Select(name =>
-        {
-            var at = name!.IndexOf(LocalSaveFile.UnreadableSuffix, StringComparison.Ordinal);
-            return at < 0 ? name : name[..(at + LocalSaveFile.UnreadableSuffix.Length)] + "*";
-        });
-        return string.Join(" ", names.Where(n => n.StartsWith("local", StringComparison.Ordinal)).OrderBy(n => n, StringComparer.Ordinal));
     }
 }
