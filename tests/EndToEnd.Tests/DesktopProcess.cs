@@ -133,7 +133,7 @@ internal sealed class DesktopProcess : IDisposable
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
         else if (Display != null) psi.Environment["DISPLAY"] = Display;
-        psi.Environment["QUILLO_DATA_DIR"] = dataDir;
+        psi.Environment[Quillo.Desktop.DesktopIdentity.DataDirVariable] = dataDir;
         return psi;
     }
 

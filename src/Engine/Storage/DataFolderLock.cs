@@ -5,12 +5,12 @@ namespace Quillo.Engine;
 
 /// <summary>
 /// Holds a data folder for one running copy of the game: two copies on one folder would interleave their saves. The
-/// hold is the system's lock on the file "quillo.lock" in the folder, which ends with the process however it ends, so
+/// hold is the system's lock on the file "data.lock" in the folder, which ends with the process however it ends, so
 /// a lock file left behind by a killed copy holds nothing.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = "quillo.lock";
+    public const string FileName = "data.lock";
 
     // The codes of a file another process holds: Windows' sharing and lock violations; elsewhere the runtime's lock
     // is the system's file lock, which answers "would block" (EWOULDBLOCK: 11 on Linux, 35 on the BSDs and macOS).
