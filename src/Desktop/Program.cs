@@ -52,6 +52,18 @@ public static class Program
             return 1;
         }
 
+        DataFolderLock folderLock;
+        try
+        {
+            folderLock = DataFolderLock.Acquire(Application.PersistentDataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e is DataFolderInUseException ? "quillo: " + e.Message : $"quillo: the data folder cannot be used: {e.Message}");
+            return 1;
+        }
+        using var heldFolder = folderLock;
+
         if (RaylibHost.DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine("quillo: " + problem);

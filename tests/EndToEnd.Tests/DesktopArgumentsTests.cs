@@ -35,6 +35,11 @@ public class DesktopArgumentsTests
     [InlineData("--frames needs a positive whole number, got \"1e3\"", "--frames", "1e3")]
     [InlineData("--level needs a whole number, got \"-1\"", "--level", "-1")]
     [InlineData("--scene needs a whole number, got \"demo\"", "--scene", "demo")]
+    [InlineData("--data-dir needs a folder, not an empty text", "--data-dir", "")]
+    [InlineData("--width can be at most 8192 pixels, got 20000", "--width", "20000")]
+    [InlineData("--height can be at most 8192 pixels, got 8193", "--height", "8193")]
+    [InlineData("--frames is given more than once", "--frames", "3", "--frames", "4")]
+    [InlineData("--help is given more than once", "-h", "--help")]
     public void Parse_RefusesWhatItDoesNotUnderstand(string message, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopArguments.Parse(args));
