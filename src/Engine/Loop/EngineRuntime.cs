@@ -26,6 +26,7 @@ public sealed class EngineRuntime
         Tweens = new TweenSystem();
         InputState = new InputState();
         Rendering = new RenderPipeline(this);
+        Physics = new SpatialGrid(Physics2D.GridCellSize);
     }
 
     public static EngineRuntime Current =>
@@ -44,6 +45,9 @@ public sealed class EngineRuntime
     public IInputSource? InputSource { get; set; }
     public IRenderer? Renderer { get; set; }
     internal RenderPipeline Rendering { get; }
+
+    /// <summary>The enabled 2D colliders, filed by their bounds.</summary>
+    internal SpatialGrid Physics { get; }
 
     /// <summary>Runs after input is polled and Start has run, before any Update (the UI event system hooks in here).</summary>
     internal event Action? BeforeUpdate;

@@ -23,7 +23,7 @@ public class MainMapManager : MapManager
             }
             catch (ItemContentException e)
             {
-                Debug.LogError("The items cannot be read, so levels with prizes cannot be played: " + e.Message);
+                Debug.LogError("The items cannot be read, so the levels are played without their prizes: " + e.Message);
             }
         }
         try
