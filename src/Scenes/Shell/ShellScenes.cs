@@ -91,7 +91,13 @@ public static class ShellScenes
     public static void BuildBoard(Scene scene)
     {
         new EngineObject("Board World") { Layer = GameLayers.Board };
-        Camera("Board Camera", CameraType.Board, active: true, depth: 0f, UiKit.Night, GameLayers.BoardMask, scaleValue: 12.5f);
+        var camera = Camera("Board Camera", CameraType.Board, active: true, depth: 0f, UiKit.Night, GameLayers.BoardMask);
+        // The board goes in the space the board window's bars leave it, at any window shape.
+        var fit = camera.EngineObject.AddComponent<BoardCameraFit>();
+        fit._attachedCamera = camera.attachedCamera;
+        fit.referenceWidth = 12.5f;
+        fit.topBarName = Windows.BoardWindow.TopBarName;
+        fit.nextChipName = Windows.BoardWindow.NextChipName;
     }
 
     /// <summary>The scenes whose builders can go in steps over frames (the loads use these; <see cref="All"/> builds at once).</summary>
