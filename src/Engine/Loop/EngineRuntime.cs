@@ -26,6 +26,7 @@ public sealed class EngineRuntime
         InputState = new InputState();
         Rendering = new RenderPipeline(this);
         Physics = new SpatialGrid(Physics2D.GridCellSize);
+        Gestures = new Gestures.GestureSystem();
     }
 
     public static EngineRuntime Current =>
@@ -48,6 +49,9 @@ public sealed class EngineRuntime
     /// <summary>The enabled 2D colliders, filed by their bounds.</summary>
     internal SpatialGrid Physics { get; }
 
+    /// <summary>The fingers and their gestures.</summary>
+    internal Gestures.GestureSystem Gestures { get; }
+
     /// <summary>Runs after input is polled and Start has run, before any Update (the UI event system hooks in here).</summary>
     internal event Action? BeforeUpdate;
 
@@ -61,7 +65,7 @@ public sealed class EngineRuntime
     public int ObjectCount => Objects.Count;
     public IReadOnlyList<RoutineHandle> RunningRoutines => Routines.Running;
 
-    /// <summary>Input, Start, UI events, Update, routines, scheduled actions, tweens, LateUpdate, destroys, draw.</summary>
+    /// <summary>Input, Start, UI events, fingers, Update, routines, scheduled actions, tweens, LateUpdate, destroys, draw.</summary>
     public void RunFrame()
     {
         if (_current != this) _current = this;
@@ -77,6 +81,8 @@ public sealed class EngineRuntime
         InputSource?.Poll(InputState);
         Objects.RunStarts();
         BeforeUpdate?.Invoke();
+        // After the UI had the pointer, so a finger's events come with what the UI did with it.
+        Gestures.Tick(InputState);
         Objects.RunUpdate();
         Routines.Tick(Time.DeltaTime, Time.FrameCount);
         Scheduler.Tick(Time.DeltaTime, Time.UnscaledDeltaTime, Time.FrameCount);

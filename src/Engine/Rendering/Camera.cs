@@ -50,14 +50,16 @@ public sealed class Camera : Component
 
     internal override void ResetCopiedState() => SetIndex = -1;
 
+    /// <summary>It looks straight along the z axis (turned about it at most), so depth does not move what it shows.</summary>
+    public bool LooksAlongDepth => MathF.Abs(Transform.Forward.Z) >= 0.9999f;
+
     /// <summary>
     /// The world rectangle (x and y) the camera shows, when it looks straight along the z axis (turned about it at
     /// most); false for a tilted camera, whose view depends on depth.
     /// </summary>
     internal bool TryGetWorldView(out RectF view)
     {
-        var forward = Transform.Forward;
-        if (MathF.Abs(forward.Z) < 0.9999f)
+        if (!LooksAlongDepth)
         {
             view = default;
             return false;
