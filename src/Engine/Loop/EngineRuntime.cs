@@ -27,6 +27,7 @@ public sealed class EngineRuntime
         Rendering = new RenderPipeline(this);
         Physics = new SpatialGrid(Physics2D.GridCellSize);
         Gestures = new Gestures.GestureSystem();
+        Layout = new UI.LayoutRebuilder();
     }
 
     public static EngineRuntime Current =>
@@ -52,6 +53,12 @@ public sealed class EngineRuntime
     /// <summary>The fingers and their gestures.</summary>
     internal Gestures.GestureSystem Gestures { get; }
 
+    /// <summary>The UI layout work waiting for the next pass.</summary>
+    internal UI.LayoutRebuilder Layout { get; }
+
+    /// <summary>Runs after the frame's updates and destroys, before drawing (with or without a renderer): layouts, anchors.</summary>
+    internal event Action? BeforeRender;
+
     /// <summary>Runs after input is polled and Start has run, before any Update (the UI event system hooks in here).</summary>
     internal event Action? BeforeUpdate;
 
@@ -65,7 +72,7 @@ public sealed class EngineRuntime
     public int ObjectCount => Objects.Count;
     public IReadOnlyList<RoutineHandle> RunningRoutines => Routines.Running;
 
-    /// <summary>Input, Start, UI events, fingers, Update, routines, scheduled actions, tweens, LateUpdate, destroys, draw.</summary>
+    /// <summary>Input, Start, UI events, fingers, Update, routines, scheduled actions, tweens, LateUpdate, destroys, layout, draw.</summary>
     public void RunFrame()
     {
         if (_current != this) _current = this;
@@ -89,6 +96,7 @@ public sealed class EngineRuntime
         Tweens.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         Objects.RunLateUpdate();
         Objects.ProcessDestroys(Time.ElapsedTime);
+        BeforeRender?.Invoke();
         if (Renderer != null) Rendering.Render(Renderer);
         FrameEnded?.Invoke();
     }

@@ -53,6 +53,11 @@ public class RectTransform : Transform
     /// <summary>Set by a world anchor while its object is out of sight: the node is neither drawn nor hit.</summary>
     internal bool HiddenByAnchor { get; set; }
 
+    // The layout components on this node, told when what they depend on changes.
+    internal UI.LayoutGroup? ActiveGroup { get; set; }
+    internal UI.ContentSizeFitter? ActiveFitter { get; set; }
+    internal UI.KeepInsideScreen? ScreenClamp { get; set; }
+
     public Vector2 AnchorMin
     {
         get => _anchorMin;
@@ -259,6 +264,7 @@ public class RectTransform : Transform
         if (Rect != oldRect)
         {
             InvalidateSubtreeBounds();
+            if (ActiveGroup != null || Parent is RectTransform { ActiveGroup: not null }) UI.LayoutRebuilder.OnSizeChanged(this);
             var children = ChildList;
             for (int i = 0; i < children.Count; i++)
                 if (children[i] is RectTransform rt) rt.Apply();
@@ -274,6 +280,8 @@ public class RectTransform : Transform
     }
 
     private protected override void OnLocalPlacementChanged() => (Parent as RectTransform)?.InvalidateSubtreeBounds();
+
+    protected override void OnTransformChanged() => ScreenClamp?.SetDirty();
 
     /// <summary>What this node and its subtree may draw, in its own units; false when something below cannot tell.</summary>
     internal bool TryGetSubtreeBounds(out RectF bounds)

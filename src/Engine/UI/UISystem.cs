@@ -28,6 +28,7 @@ internal sealed class UISystem : IOverlayDrawer
     {
         _runtime = runtime;
         runtime.BeforeUpdate += Tick;
+        runtime.BeforeRender += BeforeRender;
         runtime.Rendering.AddOverlay(this);
     }
 
@@ -67,7 +68,19 @@ internal sealed class UISystem : IOverlayDrawer
         try
         {
             FitCanvases();
+            _runtime.Layout.Rebuild();
             CurrentEventSystem?.Process(_runtime.InputState);
+        }
+        catch (Exception e) { ExceptionBoundary.Report(e); }
+    }
+
+    /// <summary>The frame's changes laid out before they are drawn.</summary>
+    private void BeforeRender()
+    {
+        try
+        {
+            FitCanvases();
+            _runtime.Layout.Rebuild();
         }
         catch (Exception e) { ExceptionBoundary.Report(e); }
     }

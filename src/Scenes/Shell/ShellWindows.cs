@@ -199,9 +199,11 @@ public static class ShellWindows
         snap.pageCount = HelpPages.Count;
 
         var dots = UiKit.Node("Page Dots", panel, new Vector2(400f, 40f), new Vector2(0f, -420f));
+        var dotRow = dots.EngineObject.AddComponent<HorizontalLayout>();
+        dotRow.Spacing = 26f;
+        dotRow.ChildAlignment = TextAnchor.MiddleCenter;
         var dotImages = new List<Image>();
-        for (int i = 0; i < HelpPages.Count; i++)
-            dotImages.Add(UiKit.Picture("Dot " + i, dots, "UiDot", new Vector2(30f, 30f), new Vector2((i - (HelpPages.Count - 1) / 2f) * 56f, 0f)));
+        for (int i = 0; i < HelpPages.Count; i++) dotImages.Add(UiKit.Picture("Dot " + i, dots, "UiDot", new Vector2(30f, 30f)));
         var dotsView = dots.EngineObject.AddComponent<PageDots>();
         dotsView.dots = dotImages;
         dotsView.snap = snap;
@@ -255,28 +257,6 @@ public static class ShellWindows
         handler._text = text;
         window.views.Add(handler);
         bubble.EngineObject.SetActive(false);
-    }
-}
-
-/// <summary>Shifts a node sideways so it stays inside the screen, keeping its designed place when it fits.</summary>
-public sealed class KeepInsideScreen : Component
-{
-    public float marginPixels = 8f;
-    private float? _homeX;
-
-    protected override void LateUpdate()
-    {
-        var rt = EngineObject.RectTransform;
-        if (rt == null) return;
-        _homeX ??= rt.AnchoredPosition.X;
-        rt.AnchoredPosition = rt.AnchoredPosition with { X = _homeX.Value };
-        var rect = rt.ScreenRect;
-        var shift = 0f;
-        if (rect.XMin < marginPixels) shift = marginPixels - rect.XMin;
-        else if (rect.XMax > Screen.Width - marginPixels) shift = Screen.Width - marginPixels - rect.XMax;
-        if (shift == 0f) return;
-        var scale = MathF.Abs(Transform.LossyScale.X);
-        if (scale > 0f) rt.AnchoredPosition = rt.AnchoredPosition with { X = _homeX.Value + shift / scale };
     }
 }
 

@@ -390,7 +390,9 @@ public static class BoardWindows
         UiKit.Picture("Divider", panel, "UiDivider", new Vector2(720f, 8f), new Vector2(0f, -30f));
         UiKit.Text("Boosters Caption", panel, "#StartBoosters", 44f, new Vector2(700f, 64f), new Vector2(0f, -82f), UiKit.Haze, bold: true);
         var items = UiKit.Node("Boosters", panel, new Vector2(760f, 260f), new Vector2(0f, -240f));
-        items.EngineObject.AddComponent<CentredRow>().spacing = 40f;
+        var row = items.EngineObject.AddComponent<HorizontalLayout>();
+        row.Spacing = 40f;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
 
         var play = UiKit.Button(PlayButtonName, panel, "UiButtonGreen", new Vector2(480f, 150f), new Vector2(0f, -478f), "#Play", 64f);
         var selection = panel.EngineObject.AddComponent<BoardBoosterSelectionView>();
@@ -517,25 +519,6 @@ public static class BoardWindows
         var manager = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();
         group.ComponentList.Add(manager);
         return manager;
-    }
-}
-
-/// <summary>Lays its active children out in one centred row, each at its own width, <see cref="spacing"/> apart.</summary>
-public sealed class CentredRow : Component
-{
-    public float spacing = 30f;
-
-    protected override void LateUpdate()
-    {
-        var children = Transform.Select(c => c as RectTransform).Where(c => c != null && c.EngineObject.ActiveSelf).ToList();
-        var total = children.Sum(c => c!.Size.X) + spacing * Math.Max(0, children.Count - 1);
-        var x = -total / 2f;
-        foreach (var child in children)
-        {
-            var width = child!.Size.X;
-            child.AnchoredPosition = new Vector2(x + width / 2f, 0f);
-            x += width + spacing;
-        }
     }
 }
 
