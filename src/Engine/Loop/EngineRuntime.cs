@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quillo.Engine.Tweening;
 
 namespace Quillo.Engine;
@@ -68,6 +69,9 @@ public sealed class EngineRuntime
     /// <summary>Largest frame step fed to the game; a long stall is not replayed as one huge step.</summary>
     public float MaxDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>Wall-clock time of every frame run so far, split into update and draw.</summary>
+    public FrameTimeStats FrameTimes { get; } = new();
+
     /// <summary>Live objects and running routines (diagnostics).</summary>
     public int ObjectCount => Objects.Count;
     public IReadOnlyList<RoutineHandle> RunningRoutines => Routines.Running;
@@ -76,6 +80,7 @@ public sealed class EngineRuntime
     public void RunFrame()
     {
         if (_current != this) _current = this;
+        var start = Stopwatch.GetTimestamp();
         var raw = Math.Clamp(_timeSource.NextDeltaTime(), 0f, MaxDeltaTime);
         Time.UnscaledDeltaTime = raw;
         Time.DeltaTime = raw * Time.TimeScale;
@@ -97,7 +102,9 @@ public sealed class EngineRuntime
         Objects.RunLateUpdate();
         Objects.ProcessDestroys(Time.ElapsedTime);
         BeforeRender?.Invoke();
+        var drawStart = Stopwatch.GetTimestamp();
         if (Renderer != null) Rendering.Render(Renderer);
+        FrameTimes.Add(Time.FrameCount, Stopwatch.GetElapsedTime(start, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
         FrameEnded?.Invoke();
     }
 
