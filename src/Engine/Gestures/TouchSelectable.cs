@@ -23,7 +23,7 @@ public sealed class TouchSelectable : Component
 
     public UIEvent OnDeselected => _onDeselected;
 
-    /// <summary>Some selectable became selected (with the finger that selected it, if any).</summary>
+    /// <summary>Some selectable became selected; its <see cref="SelectingFinger"/> is the finger that did it, if any.</summary>
     public static event Action<TouchSelectable> AnySelected
     {
         add => EngineRuntime.Current.Gestures.Selected.Add(value);

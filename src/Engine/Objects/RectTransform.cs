@@ -357,17 +357,7 @@ public class RectTransform : Transform
     private static Matrix4x4 LocalMatrixOf(Transform t) =>
         Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
 
-    /// <summary>The axis-aligned rectangle holding a rectangle's four corners after a transform (x and y).</summary>
-    internal static RectF TransformRect(in Matrix4x4 m, RectF r)
-    {
-        var a = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), m);
-        var b = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0f), m);
-        var c = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m);
-        var d = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0f), m);
-        var min = new Vector2(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
-        var max = new Vector2(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
-        return RectF.FromMinMax(min, max);
-    }
+    internal static RectF TransformRect(in Matrix4x4 m, RectF r) => RectF.Transformed(m, r);
 
     private protected override void OnParentSet(bool worldPositionStays)
     {

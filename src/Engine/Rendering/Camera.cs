@@ -65,13 +65,8 @@ public sealed class Camera : Component
             return false;
         }
         float w = Screen.Width, h = Screen.Height;
-        var a = ScreenToWorldPoint(new Vector3(0f, 0f, 0f));
-        var b = ScreenToWorldPoint(new Vector3(w, 0f, 0f));
-        var c = ScreenToWorldPoint(new Vector3(w, h, 0f));
-        var d = ScreenToWorldPoint(new Vector3(0f, h, 0f));
-        var lo = new Vector2(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
-        var hi = new Vector2(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
-        view = RectF.FromMinMax(lo, hi);
+        view = RectF.Enclosing(ScreenToWorldPoint(new Vector3(0f, 0f, 0f)), ScreenToWorldPoint(new Vector3(w, 0f, 0f)),
+            ScreenToWorldPoint(new Vector3(w, h, 0f)), ScreenToWorldPoint(new Vector3(0f, h, 0f)));
         return true;
     }
 

@@ -176,14 +176,6 @@ public static class TouchTestScene
         state.RowPitch = RowHeight + RowSpacing;
     }
 
-    private static SpriteRenderer Sprite(string name, string key, Vector2 position, float size, int order, Transform? parent)
-    {
-        var obj = new EngineObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(position, 0f);
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.Sprite = SpriteCatalogue.Get(key);
-        if (r.Sprite != null) r.Size = r.Sprite.SizeInUnits * (size / MathF.Max(r.Sprite.SizeInUnits.X, r.Sprite.SizeInUnits.Y));
-        r.SortingOrder = order;
-        return r;
-    }
+    private static SpriteRenderer Sprite(string name, string key, Vector2 position, float size, int order, Transform? parent = null) =>
+        WorldKit.Sprite(name, key, position, size, order, parent);
 }
