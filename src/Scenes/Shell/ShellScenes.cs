@@ -120,6 +120,8 @@ public static class ShellScenes
         var sound = Manager<SoundManager>(general, obj);
         sound.soundDictionary = SoundDictionary.ByMemberName();
         Windows.BoardWindows.AddGeneralManagers(general, obj);
+        Manager<SocialLoginManager>(general, obj);
+        new EngineObject("Version Checker", obj.Transform).AddComponent<VersionChecker>();
 
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
         // and the result before the board windows.

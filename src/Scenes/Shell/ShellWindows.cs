@@ -25,6 +25,8 @@ public static class ShellWindows
         MainSettingsWindow.Build(root);
         HelpWindow.Build(root);
         ErrorPopup.Build(root);
+        NewVersionWindow.Build(root);
+        SocialPromptWindow.Build(root);
         TransitionWindow.Build(root);
         BlackoutTransitionWindow.Build(root);
         EverythingBlock.Build(root);
