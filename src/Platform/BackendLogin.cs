@@ -48,4 +48,6 @@ public sealed class OfflineLoginService : IBackendLoginService
 public static class BackendServices
 {
     public static IBackendLoginService Login { get; set; } = new OfflineLoginService();
+
+    public static IRewardedAdvertService Adverts { get; set; } = new StandInAdvertService();
 }

@@ -19,6 +19,9 @@ public sealed class AssetRegistry : IAssetCatalogue
     public PassiveEventCollection AllPassiveEvents { get; set; } = new();
     public GardenPiecesCollection AllGardenPieces { get; set; } = new();
 
+    /// <summary>The content catalogues have been read into this registry (<see cref="ContentCatalogues.Load"/>).</summary>
+    public bool ContentLoaded { get; set; }
+
     public ItemData? FindItem(int id) => Items.GetItemById(id);
 
     public QuestSettings? FindQuest(int id) => AllQuests.Quests.Find(q => q.Id == id);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillo.Common;
 using Quillo.Game.Data;
+using Quillo.Game.Items;
 using Quillo.Game.Managers;
 using Quillo.Game.Playmode;
 using Quillo.Game.UI.BoardStartWindow;
@@ -71,13 +72,33 @@ public static class BoardScene
         points.chipKillBonus = p.chipKillBonus;
         foreach (var (goal, value) in p.goalPoints) points.goalPoints.dictionary[goal] = value;
         foreach (var (blocker, value) in p.blockerPoints) points.blockerPoints.dictionary[blocker] = value;
-        Manager<GameResultManager>(group, parent).maxContinueCount = settings.GameResultManager.maxContinueCount;
+        var results = Manager<GameResultManager>(group, parent);
+        var r = settings.GameResultManager;
+        results.maxContinueCount = r.maxContinueCount;
+        var catalogue = ContentCatalogues.Load(AssetRegistry.Current);
+        results.continueOptionItem1 = ContinueItem<ResurrectionData>(catalogue, nameof(r.continueOptionItem1), r.continueOptionItem1);
+        results.continueOptionItem2 = ContinueItem<ResurrectionData>(catalogue, nameof(r.continueOptionItem2), r.continueOptionItem2);
+        results.bombItem = ContinueItem<ItemData>(catalogue, nameof(r.bombItem), r.bombItem);
+        results.chameleonItem = ContinueItem<ItemData>(catalogue, nameof(r.chameleonItem), r.chameleonItem);
         BoardWindows.AddBoardManagers(group, parent);
         return board;
     }
 
     /// <summary>The windows of a level: the level start window "BoardStartWindow", the board window and the others.</summary>
     public static void BuildWindows(RootUI root) => BoardWindows.Build(root);
+
+    /// <summary>The item a continue setting names by id; an unknown id or an item of another kind is an error, and no item.</summary>
+    private static T? ContinueItem<T>(AssetRegistry catalogue, string key, int id) where T : ItemData
+    {
+        var item = catalogue.FindItem(id);
+        if (item is T typed) return typed;
+        var what = item == null
+            ? "no item has the id " + id.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : "the item " + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is a " + item.GetType().Name + ", not a " + typeof(T).Name;
+        Quillo.Engine.Debug.LogError(BoardSettings.FolderName + "/" + BoardSettings.FileName + ": GameResultManager." + key + ": " + what
+            + "; the continue offers that need it are not made.");
+        return null;
+    }
 
     private static T Manager<T>(ComponentGroup<ABoardManager> group, EngineObject parent) where T : ABoardManager, new()
     {

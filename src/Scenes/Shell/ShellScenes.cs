@@ -61,6 +61,7 @@ public static class ShellScenes
         var persistence = new EngineObject("Persistence").AddComponent<Persistence>();
         new EngineObject("Game Events").AddComponent<GameEventManager>();
         new EngineObject("Backend Login").AddComponent<BackendLoginSystem>();
+        new EngineObject("Ads").AddComponent<AdsManager>();
         var boot = new EngineObject("Bootstrap").AddComponent<Bootstrap>();
         boot.persistence = persistence;
     }
@@ -110,6 +111,9 @@ public static class ShellScenes
         var general = game.generalManagers;
         Manager<PlayerDataManager>(general, obj);
         Manager<CurrentMapDataManager>(general, obj);
+        Manager<LivesManager>(general, obj);
+        Manager<PlayerProfileManager>(general, obj);
+        Manager<TimedActionsManager>(general, obj);
         Manager<MainMapManager>(general, obj);
         Manager<GameStartQueueManager>(general, obj);
         var ui = Manager<UIManager>(general, obj);

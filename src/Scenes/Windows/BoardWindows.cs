@@ -483,9 +483,8 @@ public static class BoardWindows
     /// <summary>The board boosters of the item data, in the order of their ids.</summary>
     public static List<BoardBoosterData> StartBoosters()
     {
-        var registry = AssetRegistry.Current;
-        // Read once for the whole game, so the inventory and the start window know the same item objects.
-        if (registry.Items.Items.Count == 0) registry.Items = ItemContentLoader.LoadContent(SpriteCatalogue.Get);
+        // The catalogue read at boot, so the inventory and the start window know the same item objects.
+        var registry = ContentCatalogues.Load(AssetRegistry.Current);
         return registry.Items.Items.OfType<BoardBoosterData>().OrderBy(b => b.ID).ToList();
     }
 
