@@ -53,14 +53,17 @@ public sealed class BoardHarness : IDisposable
 
     private bool _disposed;
 
-    private BoardHarness(int seed, int playerLevel, bool draw)
+    private BoardHarness(int seed, int playerLevel, bool draw, PlayerData? record = null)
     {
         ResetStatics();
         Host = new HeadlessHost(seed: seed, draw: draw);
         Audio = new RecordingAudioBackend();
         Quillo.Engine.Audio.UseBackend(Audio);
-        var record = new PlayerData();
-        record.LevelData.CurrentLevel = playerLevel;
+        if (record == null)
+        {
+            record = new PlayerData();
+            record.LevelData.CurrentLevel = playerLevel;
+        }
         PlayerDataLoader.PlayerSaveData = record;
         BuildWorld();
     }
@@ -117,6 +120,9 @@ public sealed class BoardHarness : IDisposable
             throw;
         }
     }
+
+    /// <summary>The game built around <paramref name="record"/> (its world, not yet a level), on the map as the player left it.</summary>
+    public static BoardHarness World(PlayerData record, int seed = 1) => new(seed, record.LevelData.CurrentLevel, draw: false, record);
 
     /// <summary>The game with the shipped main map, started on its level <paramref name="levelId"/>.</summary>
     public static BoardHarness StartSample(int levelId, int seed = 1, int? playerLevel = null, Action<BoardHarness>? beforeStart = null, bool draw = false)
@@ -322,6 +328,7 @@ public sealed class BoardHarness : IDisposable
         PlayerDataLoader.InjectedRecord = null;
         PlayerDataLoader.PlayerSaveData = null;
         BackendServices.Login = new OfflineLoginService();
+        BackendServices.Adverts = new StandInAdvertService();
         SettingsManager.busMusic = null;
         SettingsManager.busFX = null;
         SettingsManager.instance = null;
