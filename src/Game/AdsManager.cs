@@ -40,7 +40,7 @@ public class AdsManager : Component, IRewardedAdvertListener
         // Every platform but the phone of the other family uses the first set of ids; the desktop does too.
         rewardedId = androidRewardedId;
         gameId = androidGameId;
-        _service = BackendServices.Adverts;
+        _service = PlatformServices.Adverts;
         _service.Initialize(gameId, testMode, this);
     }
 

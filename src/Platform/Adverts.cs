@@ -131,16 +131,5 @@ public sealed class StandInAdvertService : IRewardedAdvertService
         });
     }
 
-    private static void NextFrame(Action answer)
-    {
-        var runtime = EngineRuntime.Current;
-        var startFrame = Time.FrameCount;
-        void Answer()
-        {
-            if (Time.FrameCount <= startFrame) return;
-            runtime.FrameEnded -= Answer;
-            ExceptionBoundary.Run(answer);
-        }
-        runtime.FrameEnded += Answer;
-    }
+    private static void NextFrame(Action answer) => PlatformServices.AnswerLater(answer);
 }

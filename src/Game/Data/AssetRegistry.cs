@@ -22,6 +22,10 @@ public sealed class AssetRegistry : IAssetCatalogue
     /// <summary>The content catalogues have been read into this registry (<see cref="ContentCatalogues.Load"/>).</summary>
     public bool ContentLoaded { get; set; }
 
+    /// <summary>The items read at boot with their sprites (read here when a world is built without the boot), so that
+    /// everything that names an item knows the same item objects.</summary>
+    public ItemsCollection ContentItems() => ContentCatalogues.Load(this).Items;
+
     public ItemData? FindItem(int id) => Items.GetItemById(id);
 
     public QuestSettings? FindQuest(int id) => AllQuests.Quests.Find(q => q.Id == id);

@@ -10,7 +10,7 @@ public class LocalSaveLoader : ISaveSource
 {
     public void GetSave(Action<PlayerData> onSuccess, Action onFail, bool cloudSaveEnabled)
     {
-        var local = PlayerDataLoader.LocalFile.Read(PlayerDataLoader.ReadRecord);
+        var local = PlayerDataLoader.LocalFile.Read();
         if (local == null)
         {
             onFail();

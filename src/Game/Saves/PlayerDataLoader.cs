@@ -28,6 +28,7 @@ public static class PlayerDataLoader
     private static int _currentSaveSourceIndex = -1;
     private static Action<PlayerData>? _successCallback;
     private static PlayerDataSerializer? _serializer;
+    private static LocalSaveFile? _localFile;
 
     // A run of failed writes shows one popup; the next successful write ends the run.
     private static bool _inWriteFailureRun;
@@ -61,8 +62,17 @@ public static class PlayerDataLoader
 
     public static string VersionTwoDataSavePath => Application.PersistentDataPath + SaveFileName;
 
-    /// <summary>The local save file (with its backup).</summary>
-    public static LocalSaveFile LocalFile => new(VersionTwoDataSavePath, FileSystem);
+    /// <summary>The local save file (with its backup), for the data folder and file system in use.</summary>
+    public static LocalSaveFile LocalFile
+    {
+        get
+        {
+            // The file remembers which save it last read back whole, so it is one object while its place stays.
+            var path = VersionTwoDataSavePath;
+            if (_localFile == null || _localFile.Path != path || _localFile.Files != FileSystem) _localFile = new LocalSaveFile(path, FileSystem, text => Serializer.Read(text));
+            return _localFile;
+        }
+    }
 
     /// <summary>The sources of the last start-up, in the order they are asked.</summary>
     public static IReadOnlyList<ISaveSource> SaveSources => _saveSources;
@@ -128,9 +138,6 @@ public static class PlayerDataLoader
     /// <summary>Reads a record; an error is logged and gives false with no record.</summary>
     public static bool TryDeserializingPlayerData(string? text, [NotNullWhen(true)] out PlayerData? data) =>
         Serializer.TryDeserialize(text, out data);
-
-    /// <summary>The record a text holds, or none (the error is logged).</summary>
-    internal static PlayerData? ReadRecord(string text) => TryDeserializingPlayerData(text, out var data) ? data : null;
 
     /// <summary>The migration's record is in the new file, or will be with the next successful write.</summary>
     internal static void DeleteOldFileOnceWritten(bool writtenNow)
@@ -224,7 +231,7 @@ public static class PlayerDataLoader
 
     private static void OnWriteFailed(Exception error)
     {
-        Debug.LogError("Cannot localy save progress" + error);
+        Debug.LogError("Cannot localy save progress: " + error);
         SaveUploader.SetCustomUploadCooldown(FailedWriteUploadCooldown);
         if (_inWriteFailureRun) return;
         _inWriteFailureRun = true;

@@ -481,12 +481,8 @@ public static class BoardWindows
     public static void AddGeneralManagers(GeneralManagerGroup group, EngineObject parent) => Manager<PlayerShopManager>(group, parent);
 
     /// <summary>The board boosters of the item data, in the order of their ids.</summary>
-    public static List<BoardBoosterData> StartBoosters()
-    {
-        // The catalogue read at boot, so the inventory and the start window know the same item objects.
-        var registry = ContentCatalogues.Load(AssetRegistry.Current);
-        return registry.Items.Items.OfType<BoardBoosterData>().OrderBy(b => b.ID).ToList();
-    }
+    public static List<BoardBoosterData> StartBoosters() =>
+        AssetRegistry.Current.ContentItems().Items.OfType<BoardBoosterData>().OrderBy(b => b.ID).ToList();
 
     private static TweenTransition SettingsTransition(float scale, Ease ease)
     {

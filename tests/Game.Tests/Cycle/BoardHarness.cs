@@ -327,8 +327,6 @@ public sealed class BoardHarness : IDisposable
         GameManager.isWaiting = false;
         PlayerDataLoader.InjectedRecord = null;
         PlayerDataLoader.PlayerSaveData = null;
-        BackendServices.Login = new OfflineLoginService();
-        BackendServices.Adverts = new StandInAdvertService();
         SettingsManager.busMusic = null;
         SettingsManager.busFX = null;
         SettingsManager.instance = null;

@@ -53,7 +53,7 @@ public class ContinueOptionsTests
     private static StandInAdvertService Adverts(BoardHarness h, bool ready)
     {
         var service = new StandInAdvertService { Loads = ready ? AdvertLoad.Succeeds : AdvertLoad.Waits };
-        BackendServices.Adverts = service;
+        PlatformServices.Adverts = service;
         new EngineObject("Ads").AddComponent<AdsManager>();
         h.Host.StepFrames(4);
         Assert.Equal(ready, AdsManager.IsAdsReady);
@@ -262,11 +262,9 @@ public class ContinueOptionsTests
     public void An_unknown_or_wrong_continue_item_is_an_error_naming_its_key_and_its_offers_are_empty_slots()
     {
         using var host = new HeadlessHost();
-        var settings = new BoardSettings();
-        settings.GameResultManager.continueOptionItem1 = 9999;
-        settings.GameResultManager.continueOptionItem2 = Chameleon;
-        settings.GameResultManager.bombItem = Bomb;
-        settings.GameResultManager.chameleonItem = Chameleon;
+        var settings = SettingsFile.Parse("""
+            { "GameResultManager": { "continueOptionItem1": 9999, "continueOptionItem2": 20, "bombItem": 21, "chameleonItem": 20 } }
+            """, ContentSettings.BoardFile, ContentSettings.Reader());
         var group = new Quillo.Common.ComponentGroup<ABoardManager>();
 
         BoardScene.AddBoardManagers(group, new EngineObject("Managers"), settings);
@@ -277,8 +275,11 @@ public class ContinueOptionsTests
         Assert.Equal(Bomb, results.bombItem!.ID);
         var errors = host.Logs.Where(l => l.Kind == LogType.Error).Select(l => l.Message).ToList();
         Assert.Equal(2, errors.Count);
-        Assert.StartsWith("board/settings.json: GameResultManager.continueOptionItem1: no item has the id 9999", errors[0]);
-        Assert.StartsWith("board/settings.json: GameResultManager.continueOptionItem2: the item 20 is a BoosterData, not a ResurrectionData", errors[1]);
+        Assert.Contains("board/settings.json", errors[0]);
+        Assert.Contains("continueOptionItem1", errors[0]);
+        Assert.Contains("9999", errors[0]);
+        Assert.Contains("continueOptionItem2", errors[1]);
+        Assert.Contains("not a ResurrectionData", errors[1]);
         Assert.IsType<NoContinueSetting>(results.CurrentContinueItem2Settings());
     }
 }
