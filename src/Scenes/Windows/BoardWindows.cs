@@ -28,7 +28,7 @@ public static class BoardWindows
     public const string StartWindowName = BoardBoosterSelectionView.WindowName;
     public const string TutorialWindowName = "TutorialWindow";
     public const string WinWindowName = "WinWindow";
-    public const string ContinueWindowName = "ContinueWindow";
+    public const string ContinueWindowName = ContinueWindow.WindowName;
     public const string LoseWindowName = "LeaveWindow";
 
     /// <summary>The window the board window's settings button opens.</summary>
@@ -73,7 +73,7 @@ public static class BoardWindows
         DialogueWindow(root);
         StartWindow(root);
         EndWindow(root, WinWindowName, "#LevelComplete", "#WinMessage", "#Continue", "UiIconTrophy");
-        EndWindow(root, ContinueWindowName, "#OutOfMoves", "#ContinueMessage", "#Leave", "UiIconMoves");
+        ContinueWindow.Build(root);
         EndWindow(root, LoseWindowName, "#LevelFailed", "#LoseMessage", "#Leave", "UiIconBroken");
     }
 
