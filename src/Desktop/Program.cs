@@ -52,7 +52,7 @@ public static class Program
         using var host = new RaylibHost(new RaylibHostOptions { Width = options.Width, Height = options.Height });
         var runner = script != null ? new ScriptRunner(script, host) : null;
         SceneBuilders.RegisterAll();
-        if (options.Seed is { } seed) RandomSource.Current = new SystemRandom(seed);
+        if (options.Seed is { } seed) RandomSource.UseSeed(seed);
         if (options.Level is { } level) StartLevelOnceLoaded(level);
         Engine.Scenes.LoadSingle(first);
         host.Run(options.Frames);

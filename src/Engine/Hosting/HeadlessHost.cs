@@ -24,7 +24,7 @@ public sealed class HeadlessHost : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "quillo-test-" + Guid.NewGuid().ToString("N"));
         Application.UseDataPath(DataDir);
         Application.ResetQuit();
-        RandomSource.Current = new SystemRandom(seed);
+        RandomSource.UseSeed(seed);
         Clock = new ManualClock(utcNow ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
         Engine.Clock.Current = Clock;
         TimeSource = new ManualTimeSource();
@@ -134,6 +134,7 @@ public sealed class HeadlessHost : IDisposable
         // Whatever writes to the data folder after this (the game's log hook hears every later test's messages)
         // must find one that exists.
         Application.UseDataPath(IdleDataDir);
+        RandomSource.ClearSeed();
         AssertNoExceptions();
     }
 }
