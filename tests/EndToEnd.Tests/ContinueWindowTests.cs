@@ -40,13 +40,6 @@ public sealed class ContinueWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    private static Dictionary<string, string> State(string output)
-    {
-        var line = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("STATE ", StringComparison.Ordinal)) ?? "";
-        return line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1).Select(w => w.Split('=', 2)).Where(p => p.Length == 2)
-            .ToDictionary(p => p[0], p => p[1]);
-    }
-
     private Dictionary<string, string> Play(DesktopProcess display, string name, IEnumerable<string> script)
     {
         var path = Path.Combine(_dir, name + ".txt");
@@ -58,7 +51,7 @@ public sealed class ContinueWindowTests : IDisposable
         var run = display.Run(new[] { "--level", "1", "--seed", "1", "--script", path, "--data-dir", data }, _dir, Timeout);
         _log.WriteLine(run.Output + run.Errors);
         Assert.Equal(0, run.ExitCode);
-        return State(run.Output);
+        return Screenshots.State(run.Output);
     }
 
     /// <summary>Taps the input cells in turn until no move is left, then waits for the end of the level.</summary>

@@ -18,13 +18,6 @@ public sealed class LevelPlayWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    private static Dictionary<string, string> State(string output)
-    {
-        var line = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("STATE ", StringComparison.Ordinal)) ?? "";
-        return line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1).Select(w => w.Split('=', 2)).Where(p => p.Length == 2)
-            .ToDictionary(p => p[0], p => p[1]);
-    }
-
     private DesktopProcess.Result Play(DesktopProcess display, string name, params string[] script)
     {
         var path = Path.Combine(_dir, name + ".txt");
@@ -47,7 +40,7 @@ public sealed class LevelPlayWindowTests : IDisposable
         }
 
         // A first run finds where the input cells are on screen, and the moves the level starts with.
-        var first = State(Play(display, "look", "wait 360", "quit").Output);
+        var first = Screenshots.State(Play(display, "look", "wait 360", "quit").Output);
         Assert.Equal("open", first["boardwindow"]);
         var moves = int.Parse(first["moves"], CultureInfo.InvariantCulture);
         var inputs = first["inputs"].Split(',').Select(p => p.Split(':')).Select(p => (X: p[0], Y: p[1])).ToList();
@@ -66,7 +59,7 @@ public sealed class LevelPlayWindowTests : IDisposable
         script.Add("wait 120");
         script.Add("screenshot " + after);
         script.Add("quit");
-        var state = State(Play(display, "play", script.ToArray()).Output);
+        var state = Screenshots.State(Play(display, "play", script.ToArray()).Output);
 
         Assert.Equal(moves - 8, int.Parse(state["moves"], CultureInfo.InvariantCulture));
         Assert.True(int.Parse(state["points"], CultureInfo.InvariantCulture) > 0, "points: " + state["points"]);

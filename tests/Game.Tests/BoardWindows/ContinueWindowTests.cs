@@ -5,6 +5,7 @@ using Quillo.Game.Managers;
 using Quillo.Game.Player;
 using Quillo.Game.Playmode;
 using Quillo.Game.Tests.Cycle;
+using Quillo.Game.Tests.Items;
 using Quillo.Game.UI.ContinueWindow;
 using Quillo.WindowFramework;
 using ContinueLayout = Quillo.Scenes.Windows.ContinueWindow;
@@ -14,19 +15,13 @@ namespace Quillo.Game.Tests.BoardWindows;
 /// <summary>The continue window after a lost level: the offers it shows, how unusable ones look, and a press that continues.</summary>
 public class ContinueWindowTests
 {
-    private static readonly LevelFixture OneMove = new(@"
-        .  .  v
-        .  .  .
-        Rv Gv .
-        #  #  #") { Turns = 1 };
-
     private static BoardHarness LoseWithWindow(int gold, int continueItems = 0)
     {
-        var h = BoardHarness.Start(OneMove, beforeStart: h =>
+        var h = BoardHarness.Start(ContinueOptionsTests.OneMove, beforeStart: h =>
         {
             h.PlayerData.PlayerData.Money.AddValue(gold);
             if (continueItems > 0)
-                h.PlayerData.PlayerData.ItemsData.Items.Add(new ItemInfo { ItemData = Items.TimedItemTests.Item<ItemData>(11), Count = continueItems });
+                h.PlayerData.PlayerData.ItemsData.Items.Add(new ItemInfo { ItemData = TimedItemTests.Item<ItemData>(11), Count = continueItems });
         });
         new EngineObject("EventSystem").AddComponent<EventSystem>();
         Lose(h);
@@ -36,13 +31,8 @@ public class ContinueWindowTests
     /// <summary>Plays the moves left, none making a line, and waits for the continue window.</summary>
     private static void Lose(BoardHarness h)
     {
-        do
-        {
-            foreach (var chip in h.Board.Chips.Where(c => c != null && c.X == 2).ToList()) chip!.Kill(ChipDestructionCause.Other);
-            h.Next(h.Input.NextChip.Color == ChipColor.Blue ? ChipColor.Yellow : ChipColor.Blue);
-            h.Play(2, 3);
-        } while (h.TurnsLeft > 0);
-        Assert.Equal(GameResult.Lose, h.Result);
+        do ContinueOptionsTests.LoseOnce(h);
+        while (h.TurnsLeft > 0);
         h.Run(() => Window.CurrentState == WindowState.Opened, 5f, "the continue window");
     }
 

@@ -16,7 +16,7 @@ public class ContinueOptionsTests
     private const int Continue1 = 10, Continue2 = 11, Chameleon = 20, Bomb = 21;
 
     // One move, and a drop into the third column that never makes a line: every move loses.
-    private static readonly LevelFixture OneMove = new(@"
+    internal static readonly LevelFixture OneMove = new(@"
         .  .  v
         .  .  .
         Rv Gv .
@@ -41,7 +41,8 @@ public class ContinueOptionsTests
         return h;
     }
 
-    private static void LoseOnce(BoardHarness h)
+    /// <summary>Makes one move into the emptied third column, which makes no line.</summary>
+    internal static void LoseOnce(BoardHarness h)
     {
         foreach (var chip in h.Board.Chips.Where(c => c != null && c.X == 2).ToList()) chip!.Kill(ChipDestructionCause.Other);
         h.Next(h.Input.NextChip.Color == ChipColor.Blue ? ChipColor.Yellow : ChipColor.Blue);
