@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using Quillo.Engine;
 using Quillo.Game.Player;
 
 namespace Quillo.Game.Items;
@@ -7,30 +7,17 @@ namespace Quillo.Game.Items;
 public class TimeData
 {
     /// <summary>Seconds per life.</summary>
-    [JsonProperty] private float _liveReplenish;
+    [NotNegative]
+    public float _liveReplenish;
 
     /// <summary>Seconds between two lives adverts.</summary>
-    [JsonProperty] private float _liveAdCooldown;
+    [NotNegative]
+    public float _liveAdCooldown;
 
-    [JsonProperty] private int _maxLives = 5;
+    [NotNegative]
+    public int _maxLives = 5;
 
-    [JsonIgnore] public float LiveReplenish
-    {
-        get => _liveReplenish;
-        set => _liveReplenish = value;
-    }
-
-    [JsonIgnore] public float LiveAdCooldown
-    {
-        get => _liveAdCooldown;
-        set => _liveAdCooldown = value;
-    }
-
-    [JsonIgnore] public int MaxLives
-    {
-        get => _maxLives;
-        set => _maxLives = value;
-    }
+    public float LiveAdCooldown => _liveAdCooldown;
 
     /// <summary>The life limit of a record, raised while a timed item runs.</summary>
     public int GetMaxLives(PlayerLivesData livesData) => _maxLives + livesData.MaxLivesModifier;

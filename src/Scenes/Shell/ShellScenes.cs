@@ -4,6 +4,7 @@ using Quillo.Engine.UI;
 using Quillo.Game;
 using Quillo.Game.Audio;
 using Quillo.Game.Cameras;
+using Quillo.Game.Data;
 using Quillo.Game.Managers;
 using Quillo.Game.Saves;
 using Quillo.Game.UI.Loading;
@@ -124,6 +125,9 @@ public static class ShellScenes
         var sound = Manager<SoundManager>(general, obj);
         sound.soundDictionary = SoundDictionary.ByMemberName();
         Windows.BoardWindows.AddGeneralManagers(general, obj);
+        var settings = ContentSettings.Load(ContentSettings.GameFile);
+        foreach (var manager in general) settings.Bind(manager);
+        settings.ReportUnclaimed();
 
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
         // and the result before the board windows.

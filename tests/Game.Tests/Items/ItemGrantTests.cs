@@ -96,6 +96,17 @@ public class ItemGrantTests
     }
 
     [Fact]
+    public void The_rules_of_lives_come_from_the_game_settings()
+    {
+        using var h = Fresh();
+        var rules = GameManager.GeneralManagers.Get<LivesManager>().TimeData;
+
+        Assert.Equal((1800f, 600f, 5), (rules._liveReplenish, rules.LiveAdCooldown, rules._maxLives));
+        Assert.Equal(1800, rules.GetLivesReplenishTime(h.PlayerData.MainMapLivesData));
+        Assert.DoesNotContain(h.Host.Logs, l => l.Kind == LogType.Error);
+    }
+
+    [Fact]
     public void Unlimited_lives_fill_the_record_and_run_from_now_or_from_their_current_end()
     {
         using var h = Fresh();
