@@ -191,8 +191,9 @@ public class TimedItemTests
         Assert.Equal(2, data.LivesData.MaxLivesModifier);
         Assert.Equal(0.5f, data.LivesData.LifeReplenishModifier);
         Assert.Equal(new[] { FreeBoardChameleon, SeasonChameleon }, BoardBoosters.GuaranteedStartingBoosters.Select(b => b.ItemInfo.ItemData!.ID));
-        Assert.Equal(new int?[] { 40, 41, 43, 44, 45, 9999 }, data.TimedItems.Select(r => r.SavedItemId));
-        Assert.Equal(5, Actions.TimedActions.Count);
+        Assert.Equal(ChipColor.SmallBomb, Assert.Single(h.Input.GuaranteedStartingBoosters).BoosterType);
+        Assert.Equal(new int?[] { 40, 41, 43, 44, 45, 46, 9999 }, data.TimedItems.Select(r => r.SavedItemId));
+        Assert.Equal(6, Actions.TimedActions.Count);
         Assert.Single(h.Host.Logs, l => l.Kind == LogType.Warning && l.Message.Contains("9999", StringComparison.Ordinal));
 
         var saved = File.ReadAllText(PlayerDataLoader.VersionTwoDataSavePath);
@@ -205,6 +206,7 @@ public class TimedItemTests
         Assert.Equal(9999, Assert.Single(data.TimedItems).SavedItemId);
         Assert.Equal(0, h.Turns.BonusTurns);
         Assert.Empty(BoardBoosters.GuaranteedStartingBoosters);
+        Assert.Empty(h.Input.GuaranteedStartingBoosters);
         Item<ItemOnTimerData>(ExtraTurns).Activate(1);
         Assert.Equal(new int?[] { 9999, 40 }, data.TimedItems.Select(r => r.SavedItemId));
     }
