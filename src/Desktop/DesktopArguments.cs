@@ -9,12 +9,14 @@ public sealed record DesktopArguments
     public const string Usage =
         "Usage: Quillo.Desktop [options]\n" +
         "  --data-dir DIR     folder for saves, preferences and the log\n" +
-        "                     (default: $QUILLO_DATA_DIR, else QuilloMatch in the user's local application data)\n" +
+        $"                     (default: ${DesktopIdentity.DataDirVariable}, else {DesktopIdentity.DataFolderName} in the user's local application data)\n" +
         "  --width W          window width in pixels (default 540)\n" +
         "  --height H         window height in pixels (default 960)\n" +
         "  --script FILE      run a test script: one command a line, '#' starts a comment\n" +
         "                       wait FRAMES | click X Y | key NAME | screenshot FILE.png | quit\n" +
         "                     (X Y in window pixels from the top-left corner, as in screenshots)\n" +
+        "                     the script runs on a fixed 1/60 s step as fast as frames come\n" +
+        "  --realtime         with --script, keep to 60 frames a second of the wall clock\n" +
         "  --frames N         quit after N frames\n" +
         "  --level N          once loading has finished, start level N (development and tests)\n" +
         "  --seed N           seed the game's random numbers, so a scripted run repeats (tests)\n" +
@@ -26,6 +28,7 @@ public sealed record DesktopArguments
     public int Width { get; init; } = RaylibHostOptions.DefaultWidth;
     public int Height { get; init; } = RaylibHostOptions.DefaultHeight;
     public string? ScriptPath { get; init; }
+    public bool Realtime { get; init; }
     public int? Frames { get; init; }
     public int? Level { get; init; }
     public int? Seed { get; init; }
@@ -65,6 +68,7 @@ public sealed record DesktopArguments
                 "--width" => result with { Width = Positive() },
                 "--height" => result with { Height = Positive() },
                 "--script" => result with { ScriptPath = Value() },
+                "--realtime" => result with { Realtime = true },
                 "--frames" => result with { Frames = Positive() },
                 "--level" => result with { Level = Positive() },
                 "--seed" => result with { Seed = NonNegative() },

@@ -34,6 +34,7 @@ public static class Program
             return 2;
         }
 
+        Application.Configure(DesktopIdentity.Identity);
         try
         {
             Application.UseDataPath(options.DataDir);
@@ -49,14 +50,17 @@ public static class Program
             Console.Error.WriteLine("quillo: " + problem);
             return 1;
         }
-        using var host = new RaylibHost(new RaylibHostOptions { Width = options.Width, Height = options.Height });
+        var hostOptions = new RaylibHostOptions { Width = options.Width, Height = options.Height };
+        // A script counts frames: on a fixed step they mean the same game time at any speed, so it need not wait.
+        if (script != null && !options.Realtime) hostOptions = hostOptions with { FixedStep = 1f / 60f, TargetFps = 0 };
+        using var host = new RaylibHost(hostOptions);
         var runner = script != null ? new ScriptRunner(script, host) : null;
         SceneBuilders.RegisterAll();
         if (options.Seed is { } seed) RandomSource.UseSeed(seed);
         if (options.Level is { } level) StartLevelOnceLoaded(level);
         Engine.Scenes.LoadSingle(first);
         host.Run(options.Frames);
-        Console.Out.WriteLine(StateLine());
+        Console.Out.WriteLine(StateLine() + " " + host.Runtime.FrameTimes.Describe());
         return runner is { Failures: > 0 } ? 1 : 0;
     }
 

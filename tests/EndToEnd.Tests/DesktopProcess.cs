@@ -72,7 +72,7 @@ internal sealed class DesktopProcess : IDisposable
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
         else if (Display != null) psi.Environment["DISPLAY"] = Display;
-        psi.Environment["QUILLO_DATA_DIR"] = dataDir;
+        psi.Environment[Quillo.Desktop.DesktopIdentity.DataDirVariable] = dataDir;
 
         using var app = Process.Start(psi) ?? throw new InvalidOperationException("Quillo.Desktop did not start.");
         var output = new StringBuilder();

@@ -16,12 +16,12 @@ public sealed class HeadlessHost : IDisposable
     private bool _disposed;
 
     /// <summary>The data folder in use between hosts.</summary>
-    public static readonly string IdleDataDir = Path.Combine(Path.GetTempPath(), "quillo-headless-idle");
+    public static readonly string IdleDataDir = Path.Combine(Path.GetTempPath(), "engine-headless-idle");
 
     public HeadlessHost(string? dataDir = null, int seed = 12345, DateTime? utcNow = null, int width = 540, int height = 960, bool draw = false)
     {
         _ownsDataDir = dataDir == null;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "quillo-test-" + Guid.NewGuid().ToString("N"));
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "engine-test-" + Guid.NewGuid().ToString("N"));
         Application.UseDataPath(DataDir);
         Application.ResetQuit();
         RandomSource.UseSeed(seed);

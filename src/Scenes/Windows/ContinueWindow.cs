@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillo.Engine.UI;
 using Quillo.Game.UI.ContinueWindow;
 using Quillo.Game.UI.LeaveWindow;
+using Quillo.Game.UI.Shared;
 using Quillo.Scenes.Shell;
 using Quillo.WindowFramework;
 
@@ -15,7 +16,7 @@ public static class ContinueWindow
     public const string OffersName = "Offers";
     public const string LeaveButtonName = "Leave Button";
 
-    private const int Order = WindowOrder.Popups + 3;
+    public const int Order = LeaveWindow.Order;
 
     private static readonly Vector2 PanelSize = new(980f, 1060f);
     private static readonly Vector2 CardSize = new(270f, 370f);
