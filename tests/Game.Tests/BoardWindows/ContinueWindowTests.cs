@@ -1,9 +1,6 @@
 using Quillo.Engine.UI;
-using Quillo.Game.Data;
 using Quillo.Game.Items;
-using Quillo.Game.Managers;
 using Quillo.Game.Player;
-using Quillo.Game.Playmode;
 using Quillo.Game.Tests.Cycle;
 using Quillo.Game.Tests.Items;
 using Quillo.Game.UI.ContinueWindow;
