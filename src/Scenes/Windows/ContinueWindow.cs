@@ -56,13 +56,13 @@ public static class ContinueWindow
         button.DisabledColor = Color.White;
 
         var turns = UiKit.Text("Moves", card, "+0", 76f, new Vector2(250f, 96f), new Vector2(0f, 118f), UiKit.Cream, bold: true);
-        var icon = UiKit.Picture("Icon", card, null, new Vector2(132f, 132f), new Vector2(0f, 6f));
+        var icon = UiKit.Picture("Icon", card, null, new Vector2(118f, 118f), new Vector2(0f, 16f));
         icon.PreserveAspect = true;
 
         var bonuses = new Image[2];
         for (var i = 0; i < bonuses.Length; i++)
         {
-            var picture = UiKit.Picture("Bonus " + i, card, null, new Vector2(72f, 72f), new Vector2(-92f + 184f * i, -40f));
+            var picture = UiKit.Picture("Bonus " + i, card, null, new Vector2(72f, 72f), new Vector2(-94f + 188f * i, -16f));
             picture.PreserveAspect = true;
             picture.EngineObject.SetActive(false);
             bonuses[i] = picture;
@@ -73,7 +73,7 @@ public static class ContinueWindow
 
         var sale = UiKit.Picture("Sale", card, "UiOfferSale", new Vector2(150f, 54f), new Vector2(-62f, 172f));
         UiKit.Text("Sale Text", sale.RectTransform, "#Sale", 34f, new Vector2(140f, 50f), Vector2.Zero, UiKit.Cream, bold: true);
-        var was = UiKit.Text("Original Price", card, "", 38f, new Vector2(120f, 50f), new Vector2(0f, -82f), UiKit.Haze, bold: true);
+        var was = UiKit.Text("Original Price", card, "", 34f, new Vector2(120f, 40f), new Vector2(0f, -70f), UiKit.Haze, bold: true);
         UiKit.Picture("Strike", was.RectTransform, null, new Vector2(70f, 5f), Vector2.Zero, UiKit.Colour("red", new Color(0.95f, 0.33f, 0.37f)));
 
         var adsBadge = UiKit.Picture("Adverts Left", card, "UiCountBadge", new Vector2(96f, 66f), new Vector2(100f, 168f));
