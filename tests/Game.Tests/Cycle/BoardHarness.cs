@@ -177,6 +177,7 @@ public sealed class BoardHarness : IDisposable
         record.LevelData.PlayedBoards.Clear();
         record.LevelData.LastPlayedLevelId = 0;
         Probe.Results.Clear();
+        _tapMark = null;
         StartLevel(id);
     }
 
@@ -191,14 +192,18 @@ public sealed class BoardHarness : IDisposable
         var cell = Board.Cells[x, y] ?? throw new BoardHarnessException($"There is no cell at {x}:{y}.");
         var input = cell.ComponentDirect<CellPlayerInput>() ?? throw new BoardHarnessException($"The cell at {x}:{y} is not an input cell.");
         if (!input.IsActive) throw new BoardHarnessException($"The input cell at {x}:{y} is not active.\n{Describe()}");
+        // A move whose chip comes in at once (a booster) can play its whole turn inside the tap.
+        _tapMark = (Probe.NewTurns, Probe.Results.Count);
         input.OnClick();
     }
 
-    /// <summary>Runs frames until the turn has ended: the next turn has begun or the game has ended.</summary>
+    private (int Turns, int Results)? _tapMark;
+
+    /// <summary>Runs frames until the turn (of the last tap, if one was made since) has ended: the next turn has begun or the game has ended.</summary>
     public void RunTurn(float maxSeconds = 60f)
     {
-        var turns = Probe.NewTurns;
-        var results = Probe.Results.Count;
+        var (turns, results) = _tapMark ?? (Probe.NewTurns, Probe.Results.Count);
+        _tapMark = null;
         Run(() => Probe.NewTurns > turns || Probe.Results.Count > results, maxSeconds, "the end of the turn");
     }
 
