@@ -19,9 +19,6 @@ public sealed class AssetRegistry : IAssetCatalogue
     public PassiveEventCollection AllPassiveEvents { get; set; } = new();
     public GardenPiecesCollection AllGardenPieces { get; set; } = new();
 
-    /// <summary>The content catalogues have been read into this registry (<see cref="ContentCatalogues.Load"/>).</summary>
-    public bool ContentLoaded { get; set; }
-
     /// <summary>The items read at boot with their sprites (read here when a world is built without the boot), so that
     /// everything that names an item knows the same item objects.</summary>
     public ItemsCollection ContentItems() => ContentCatalogues.Load(this).Items;

@@ -10,12 +10,11 @@ namespace Quillo.Game.Data;
 /// </summary>
 public static class ContentCatalogues
 {
-    /// <summary>Reads every catalogue into <paramref name="registry"/> unless it has been read already; answers the registry.</summary>
+    /// <summary>Reads each catalogue the registry does not hold yet (an empty one counts as not read); answers the registry.</summary>
     public static AssetRegistry Load(AssetRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        if (registry.ContentLoaded) return registry;
-        registry.ContentLoaded = true;
+        if (registry.Items.Items.Count > 0) return registry;
         try
         {
             registry.Items = ItemContentLoader.LoadContent(SpriteCatalogue.Get);
