@@ -40,7 +40,7 @@ public sealed class ContinueWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    private Dictionary<string, string> Play(DesktopProcess display, string name, IEnumerable<string> script)
+    private Dictionary<string, string> Play(DesktopProcess display, string name, IEnumerable<string> script, int seed = 1)
     {
         var path = Path.Combine(_dir, name + ".txt");
         File.WriteAllText(path, string.Join("\n", script));
@@ -48,23 +48,28 @@ public sealed class ContinueWindowTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "localV2.data"), Save);
         // Seeded, so every run plays the same chips.
-        var run = display.Run(new[] { "--level", "1", "--seed", "1", "--script", path, "--data-dir", data }, _dir, Timeout);
+        var run = display.Run(new[] { "--level", "1", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--script", path, "--data-dir", data },
+            _dir, Timeout);
         _log.WriteLine(run.Output + run.Errors);
         Assert.Equal(0, run.ExitCode);
         return Screenshots.State(run.Output);
     }
 
-    /// <summary>Taps the input cells in turn until no move is left, then waits for the end of the level.</summary>
+    /// <summary>
+    /// Taps the input cells in turn until no move is left, then waits for the end of the level. A tap while a turn still
+    /// resolves is not a move, so a few more taps than moves are made; once the level is over they fall on the window's
+    /// title, away from its buttons.
+    /// </summary>
     private static List<string> LoseLevel(List<(string X, string Y)> inputs, int moves)
     {
         var script = new List<string> { "wait 360" };
         // Every second input, then the others, so the columns fill evenly.
         var order = Enumerable.Range(0, inputs.Count).OrderBy(i => i % 2).ThenBy(i => i).ToList();
-        for (var i = 0; i < moves; i++)
+        for (var i = 0; i < moves + 4; i++)
         {
             var (x, y) = inputs[order[i % order.Count]];
             script.Add("click " + x + " " + y);
-            script.Add("wait 100");
+            script.Add("wait 150");
         }
         script.Add("wait 220");
         return script;
@@ -85,11 +90,18 @@ public sealed class ContinueWindowTests : IDisposable
         var inputs = first["inputs"].Split(',').Select(p => p.Split(':')).Select(p => (X: p[0], Y: p[1])).ToList();
         Assert.Equal("100", first["gold"]);
 
-        // Lost: the window offers gold, the advert and the item, all usable with this save.
+        // Lost: the window offers gold, the advert and the item, all usable with this save. The level is easy, so
+        // a seed whose deal these taps do not win is looked for first.
         var offersShot = Path.Combine(_dir, "offers.png");
-        var lost = Play(display, "lose", LoseLevel(inputs, moves).Append("screenshot " + offersShot).Append("quit"));
+        var seed = 0;
+        Dictionary<string, string> lost;
+        do
+        {
+            seed++;
+            lost = Play(display, "lose-" + seed, LoseLevel(inputs, moves).Append("screenshot " + offersShot).Append("quit"), seed);
+        } while (lost["continuewindow"] != "open" && seed < 4);
+        Assert.True(lost["continuewindow"] == "open", "the taps won the level or filled the board with every seed tried");
         Assert.Equal("0", lost["moves"]);
-        Assert.Equal("open", lost["continuewindow"]);
         var offers = lost["offers"].Split(',').Select(o => o.Split(':')).ToList();
         Assert.Equal(new[] { "Money:yes", "Ad:yes", "Item:yes" }, offers.Select(o => o[0] + ":" + o[1]));
         Screenshots.Read(offersShot, 540, 960);
@@ -101,7 +113,7 @@ public sealed class ContinueWindowTests : IDisposable
         script.AddRange(new[] { "click " + gold[2] + " " + gold[3], "wait 90", "screenshot " + continuedShot });
         var (x, y) = inputs[0];
         script.AddRange(new[] { "click " + x + " " + y, "wait 120", "quit" });
-        var continued = Play(display, "continue", script);
+        var continued = Play(display, "continue", script, seed);
 
         Assert.Equal("closed", continued["continuewindow"]);
         Assert.Equal("1", continued["continues"]);
