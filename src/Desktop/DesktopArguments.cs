@@ -92,7 +92,7 @@ public sealed record DesktopArguments
                 "--realtime" => result with { Realtime = true },
                 "--offline" => result with { Offline = true },
                 "--frames" => result with { Frames = Positive() },
-                "--level" => result with { Level = Positive() },
+                "--level" => result with { Level = NonNegative() },
                 "--seed" => result with { Seed = NonNegative() },
                 "--scene" => result with { Scene = NonNegative() },
                 "--help" or "-h" => result with { ShowHelp = true },

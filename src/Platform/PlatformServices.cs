@@ -60,6 +60,13 @@ public static class PlatformServices
     /// <summary>The local backend keeps its store in memory, not in the data folder (tests); takes effect before the backend is made.</summary>
     public static void UseMemoryStore() => World.MemoryStore = true;
 
+    /// <summary>Rewarded adverts.</summary>
+    public static IRewardedAdvertService Adverts
+    {
+        get => World.Adverts;
+        set => World.Adverts = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>
     /// Runs a stand-in's answer on the next frame, inside the engine's exception boundary, as a service's callback
     /// would arrive.
@@ -134,5 +141,6 @@ public static class PlatformServices
         public string? DeviceId;
         public bool Offline;
         public bool MemoryStore;
+        public IRewardedAdvertService Adverts = new StandInAdvertService();
     }
 }

@@ -16,6 +16,9 @@ public class DesktopArgumentsTests
     }
 
     [Fact]
+    public void Parse_TakesLevel0_TheDevelopmentLevel() => Assert.Equal(0, DesktopArguments.Parse(new[] { "--level", "0" }).Level);
+
+    [Fact]
     public void Parse_NoArguments_GivesThePortraitDefaults()
     {
         var a = DesktopArguments.Parse(Array.Empty<string>());
@@ -30,7 +33,7 @@ public class DesktopArgumentsTests
     [InlineData("--data-dir needs a value", "--data-dir", "--frames", "3")]
     [InlineData("--height needs a positive whole number, got \"-5\"", "--height", "-5")]
     [InlineData("--frames needs a positive whole number, got \"1e3\"", "--frames", "1e3")]
-    [InlineData("--level needs a positive whole number, got \"0\"", "--level", "0")]
+    [InlineData("--level needs a whole number, got \"-1\"", "--level", "-1")]
     [InlineData("--scene needs a whole number, got \"demo\"", "--scene", "demo")]
     [InlineData("--data-dir needs a folder, not an empty text", "--data-dir", "")]
     [InlineData("--width can be at most 8192 pixels, got 20000", "--width", "20000")]

@@ -8,14 +8,27 @@ public sealed class CentredRow : Component
 {
     public float spacing = 30f;
 
-    protected override void LateUpdate()
+    // In place from the first frame the row is shown, and again every frame as children come and go.
+    protected override void OnEnable() => Arrange();
+
+    protected override void LateUpdate() => Arrange();
+
+    private void Arrange()
     {
-        var children = Transform.Select(c => c as RectTransform).Where(c => c != null && c.EngineObject.ActiveSelf).ToList();
-        var total = children.Sum(c => c!.Size.X) + spacing * Math.Max(0, children.Count - 1);
-        var x = -total / 2f;
-        foreach (var child in children)
+        var total = 0f;
+        var count = 0;
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            var width = child!.Size.X;
+            if (Transform.GetChild(i) is not RectTransform child || !child.EngineObject.ActiveSelf) continue;
+            total += child.Size.X;
+            count++;
+        }
+        total += spacing * Math.Max(0, count - 1);
+        var x = -total / 2f;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            if (Transform.GetChild(i) is not RectTransform child || !child.EngineObject.ActiveSelf) continue;
+            var width = child.Size.X;
             child.AnchoredPosition = new Vector2(x + width / 2f, 0f);
             x += width + spacing;
         }
