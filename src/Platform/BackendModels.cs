@@ -22,7 +22,7 @@ public sealed class BackendAuthenticationContext
     public string PlayerId { get; }
 
     /// <summary>A secret: never logged or shown.</summary>
-    internal string SessionToken { get; }
+    public string SessionToken { get; }
 
     public override string ToString() => "session of " + PlayerId;
 }
