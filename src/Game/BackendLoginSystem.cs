@@ -21,8 +21,14 @@ public class BackendLoginSystem : Component
     private readonly List<Action?> _failureActions = new();
     private PushNotifications? _pushNotifications;
 
-    /// <summary>The single login system, alive from the boot scene on.</summary>
-    public static BackendLoginSystem? Instance { get; private set; }
+    private static BackendLoginSystem? _instance;
+
+    /// <summary>The single login system, alive from the boot scene on (one of an ended world is none).</summary>
+    public static BackendLoginSystem? Instance
+    {
+        get => _instance is { IsDestroyed: false } ? _instance : null;
+        private set => _instance = value;
+    }
 
     public BackendLoginState LoggedInState { get; private set; } = BackendLoginState.InProgress;
 
@@ -46,7 +52,7 @@ public class BackendLoginSystem : Component
     protected override void OnDestroy()
     {
         _pushNotifications?.Dispose();
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 
     /// <summary>

@@ -10,8 +10,14 @@ public class VersionChecker : Component
 {
     public const string VersionKey = "Version";
 
-    /// <summary>The checker of the running game; set as soon as it exists.</summary>
-    public static VersionChecker? Instance { get; private set; }
+    private static VersionChecker? _instance;
+
+    /// <summary>The checker of the running game; set as soon as it exists (one of an ended world is none).</summary>
+    public static VersionChecker? Instance
+    {
+        get => _instance is { IsDestroyed: false } ? _instance : null;
+        private set => _instance = value;
+    }
 
     /// <summary>Told once per check that has a result: true when a newer version exists.</summary>
     public event Action<bool>? OnVersionInfoReceived;
@@ -30,7 +36,7 @@ public class VersionChecker : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 
     public void CheckVersion()
