@@ -108,7 +108,7 @@ public sealed partial class TitleData : IReadOnlyDictionary<string, string>
             if (reader.TokenType != JsonToken.String || reader.Value is not string text || !IsoDate().IsMatch(text)
                 || !DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var read))
                 throw new JsonSerializationException($"An ISO 8601 date is expected at {reader.Path}, not {reader.Value ?? reader.TokenType}.");
-            return objectType == typeof(DateTimeOffset) || objectType == typeof(DateTimeOffset?) ? read.ToUniversalTime() : read.UtcDateTime;
+            return objectType == typeof(DateTimeOffset) || objectType == typeof(DateTimeOffset?) ? read.ToUniversalTime() : (object)read.UtcDateTime;
         }
 
         public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
