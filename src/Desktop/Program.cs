@@ -75,11 +75,12 @@ public static class Program
         using var host = new RaylibHost(hostOptions);
         var runner = script != null ? new ScriptRunner(script, host) : null;
         SceneBuilders.RegisterAll();
+        if (options.Offline) Quillo.Platform.PlatformServices.GoOffline();
         if (options.Seed is { } seed) RandomSource.UseSeed(seed);
         if (options.Level is { } level) StartLevelOnceLoaded(level);
         Engine.Scenes.LoadSingle(first);
         host.Run(options.Frames);
-        Console.Out.WriteLine(StateLine() + " " + host.Runtime.FrameTimes.Describe());
+        Console.Out.WriteLine(StateLine() + " " + host.Runtime.FrameStats.Describe());
         return runner is { Failures: > 0 } ? 1 : 0;
     }
 

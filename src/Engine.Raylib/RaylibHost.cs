@@ -122,7 +122,7 @@ public sealed class RaylibHost : IDisposable
             FramesRun++;
             var present = Stopwatch.GetTimestamp();
             Renderer.Present();
-            Runtime.FrameTimes.AddDrawTime(Time.FrameCount, Stopwatch.GetElapsedTime(present).TotalSeconds);
+            Runtime.FrameStats.AddDrawTime(Time.FrameCount, Stopwatch.GetElapsedTime(present).TotalSeconds);
             var rest = frameSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
             if (rest > 0.0) RL.WaitTime(rest);
         }

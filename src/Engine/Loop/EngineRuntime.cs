@@ -70,7 +70,7 @@ public sealed class EngineRuntime
     public float MaxDeltaTime { get; set; } = 1f / 3f;
 
     /// <summary>Wall-clock time of every frame run so far, split into update and draw.</summary>
-    public FrameTimeStats FrameTimes { get; } = new();
+    public FrameTimeStats FrameStats { get; } = new();
 
     /// <summary>Live objects and running routines (diagnostics).</summary>
     public int ObjectCount => Objects.Count;
@@ -104,7 +104,7 @@ public sealed class EngineRuntime
         BeforeRender?.Invoke();
         var drawStart = Stopwatch.GetTimestamp();
         if (Renderer != null) Rendering.Render(Renderer);
-        FrameTimes.Add(Time.FrameCount, Stopwatch.GetElapsedTime(start, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
+        FrameStats.Add(Time.FrameCount, Stopwatch.GetElapsedTime(start, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
         FrameEnded?.Invoke();
     }
 

@@ -57,6 +57,9 @@ public static class BoardScene
     /// <summary>The windows of a level: the level start window "BoardStartWindow", the board window and the others.</summary>
     public static void BuildWindows(RootUI root) => BoardWindows.Build(root);
 
+    /// <summary>The same, a window a step.</summary>
+    public static System.Collections.IEnumerable BuildWindowsInSteps(RootUI root) => BoardWindows.BuildInSteps(root);
+
     private static T Manager<T>(ComponentGroup<ABoardManager> group, EngineObject parent) where T : ABoardManager, new()
     {
         var manager = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();

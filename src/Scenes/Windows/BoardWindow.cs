@@ -58,6 +58,7 @@ public static class BoardWindow
 
         var level = LevelBadge(top);
         GoalCounter(window, top, level);
+        window.views.Add(level);
         MovesCounter(window, top);
         SettingsButton(window, top);
         ScoreBar(window, top);

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Quillo.Engine.Tweening;
 using Quillo.Engine.UI;
@@ -33,15 +34,23 @@ public static class BoardWindows
     /// <summary>Adds every board window to the root, in drawing order.</summary>
     public static void Build(RootUI root)
     {
+        foreach (var _ in BuildInSteps(root)) { }
+    }
+
+    /// <summary>The same, a window a step (a scene load spreads the steps over frames).</summary>
+    public static IEnumerable BuildInSteps(RootUI root)
+    {
         root.EngineObject.AddComponent<BoardWindowsState>();
-        BoardWindow.Build(root);
-        BoardBlockWindow.Build(root);
-        TutorialWindow.Build(root);
-        DialogueWindow.Build(root);
-        BoardStartWindow.Build(root);
-        WinWindow.Build(root);
-        ContinueWindow.Build(root);
-        LeaveWindow.Build(root);
+        Action<RootUI>[] windows =
+        {
+            BoardWindow.Build, BoardBlockWindow.Build, TutorialWindow.Build, DialogueWindow.Build, BoardStartWindow.Build,
+            WinWindow.Build, ContinueWindow.Build, LeaveWindow.Build,
+        };
+        for (int i = 0; i < windows.Length; i++)
+        {
+            if (i > 0) yield return null;
+            windows[i](root);
+        }
     }
 
     /// <summary>The board managers of the board windows, appended to the board group in this order.</summary>
