@@ -38,9 +38,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Quads drawn in the last frame.</summary>
     public int QuadsDrawn { get; private set; }
 
-    /// <summary>Atlas pages in use.</summary>
-    public int AtlasPages => _atlas.Pages.Count;
-
     public int ScreenWidth => RL.GetScreenWidth();
     public int ScreenHeight => RL.GetScreenHeight();
 

@@ -67,8 +67,5 @@ public sealed class Finger
     /// <summary>The point under the finger on the world plane of depth <paramref name="planeZ"/>, seen through <paramref name="camera"/>.</summary>
     public Vector3 GetWorldPosition(Camera camera, float planeZ = 0f) => Fingers.ScreenToPlane(camera, ScreenPosition, planeZ);
 
-    /// <summary>The world point under the finger's previous screen point.</summary>
-    public Vector3 GetLastWorldPosition(Camera camera, float planeZ = 0f) => Fingers.ScreenToPlane(camera, LastScreenPosition, planeZ);
-
     public override string ToString() => $"Finger {Index} at {ScreenPosition} (from {StartScreenPosition}, {(IsActive ? "down" : "up")})";
 }

@@ -94,10 +94,6 @@ public static class Fingers
         return before > 0f && now > 0f ? now / before : 1f;
     }
 
-    /// <summary>The change in the fingers' mean distance from their middle in this frame, in pixels (0 with fewer than two).</summary>
-    public static float GetPinchDistanceDelta(IReadOnlyList<Finger> fingers) =>
-        fingers.Count < 2 ? 0f : Spread(fingers, last: false) - Spread(fingers, last: true);
-
     /// <summary>Where a camera's ray through a screen point meets the world plane of depth <paramref name="planeZ"/> (the ray's origin when parallel).</summary>
     public static Vector3 ScreenToPlane(Camera camera, Vector2 screenPoint, float planeZ = 0f)
     {

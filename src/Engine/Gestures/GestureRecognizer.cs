@@ -112,8 +112,6 @@ internal sealed class GestureEvent<T>
     private Action<T>[] _snapshot = Array.Empty<Action<T>>();
     private bool _changed;
 
-    public bool HasListeners => _listeners.Count > 0;
-
     public void Add(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -126,12 +124,6 @@ internal sealed class GestureEvent<T>
         var i = _listeners.LastIndexOf(listener);
         if (i < 0) return;
         _listeners.RemoveAt(i);
-        _changed = true;
-    }
-
-    public void Clear()
-    {
-        _listeners.Clear();
         _changed = true;
     }
 

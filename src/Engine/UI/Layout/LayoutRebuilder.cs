@@ -37,9 +37,6 @@ public sealed class LayoutRebuilder
 
     internal static LayoutRebuilder For(EngineRuntime runtime) => runtime.Layout;
 
-    /// <summary>Whether work is waiting.</summary>
-    public bool HasPendingWork => _queue.Count > 0;
-
     /// <summary>
     /// Tells the layout that <paramref name="rt"/> changed in a way its layouts may care about (its preferred size, its
     /// children): its own group and fitter, and its parent's group, lay out again.
