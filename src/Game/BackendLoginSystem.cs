@@ -20,7 +20,7 @@ public class BackendLoginSystem : Component
     private readonly List<Action?> _failureActions = new();
 
     /// <summary>The single login system, alive from the boot scene on.</summary>
-    public static BackendLoginSystem? Instance { get; private set; }
+    public static BackendLoginSystem? Instance { get => GameContext.Current.loginSystem; private set => GameContext.Current.loginSystem = value; }
 
     public BackendLoginState LoggedInState { get; private set; } = BackendLoginState.InProgress;
 

@@ -31,7 +31,11 @@ public class Bootstrap : Component
     public int loadedSceneCount;
 
     /// <summary>Raised once the general managers have heard that loading has finished.</summary>
-    public static event Action? LoadFinished;
+    public static event Action? LoadFinished
+    {
+        add => GameContext.Current.loadFinished += value;
+        remove => GameContext.Current.loadFinished -= value;
+    }
 
     /// <summary>Seconds the last start-up waited for the login.</summary>
     public float LoginWaitSeconds { get; private set; }
@@ -99,6 +103,6 @@ public class Bootstrap : Component
         // map in between.
         if (!GameManager.isWaiting) LoadingScreen.Instance?.EngineObject.SetActive(false);
         foreach (var manager in GameManager.GeneralManagers) manager.OnLoadFinished();
-        LoadFinished?.Invoke();
+        GameContext.Current.loadFinished?.Invoke();
     }
 }

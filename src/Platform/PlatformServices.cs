@@ -10,8 +10,6 @@ namespace Quillo.Platform;
 /// </summary>
 public static class PlatformServices
 {
-    private static Registered? _current;
-
     /// <summary>Device-id login of the backend.</summary>
     public static IBackendLoginService Login
     {
@@ -39,22 +37,13 @@ public static class PlatformServices
     /// </summary>
     public static ScheduledAction AnswerLater(Action answer) => Scheduler.AfterFrames(1, answer);
 
-    private static Registered World
-    {
-        get
-        {
-            var runtime = EngineRuntime.IsRunning ? EngineRuntime.Current : null;
-            if (_current == null || _current.Runtime != runtime) _current = new Registered(runtime);
-            return _current;
-        }
-    }
+    private static Registered World => WorldState.Current.Get<Registered>();
 
     /// <summary>The services of one engine world; a field's initialiser is the service's stand-in.</summary>
-    private sealed class Registered(EngineRuntime? runtime)
+    private sealed class Registered
     {
         private static readonly OfflineCloudServices OfflineCloud = new();
 
-        public EngineRuntime? Runtime { get; } = runtime;
         public IBackendLoginService Login = new OfflineLoginService();
         public ICloudFileStorage CloudFiles = OfflineCloud;
         public IPlayerStatisticsService Statistics = OfflineCloud;

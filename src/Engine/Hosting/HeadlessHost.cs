@@ -122,8 +122,7 @@ public sealed class HeadlessHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        ExceptionBoundary.Caught -= _onCaught;
-        Debug.LogMessageReceived -= _onLog;
+        // The destroy callbacks of shutdown may still fail or log; the hearers go with the world.
         Runtime.Shutdown();
         if (_ownsDataDir)
         {
@@ -131,8 +130,7 @@ public sealed class HeadlessHost : IDisposable
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
-        // Whatever writes to the data folder after this (the game's log hook hears every later test's messages)
-        // must find one that exists.
+        // Whatever this thread writes to the data folder after this must find one that exists.
         Application.UseDataPath(IdleDataDir);
         RandomSource.ClearSeed();
         AssertNoExceptions();

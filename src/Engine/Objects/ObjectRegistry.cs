@@ -320,6 +320,21 @@ internal sealed class ObjectRegistry
         _anyDestroyed = true;
     }
 
+    /// <summary>
+    /// Destroys every object with its callbacks, as a scene unload does (the runtime stops), then marks whatever the
+    /// callbacks left or made destroyed without callbacks.
+    /// </summary>
+    public void DestroyAll()
+    {
+        var roots = new List<EngineObject>();
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Transform.Parent == null) roots.Add(o);
+        foreach (var o in roots) DestroyNow(o);
+        _delayedDestroys.Clear();
+        ProcessDestroys(float.MaxValue);
+        DropAll();
+    }
+
     /// <summary>Marks everything destroyed without callbacks (the runtime stopped; stale references see it gone).</summary>
     public void DropAll()
     {

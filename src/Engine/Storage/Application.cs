@@ -8,8 +8,9 @@ public static class Application
     public const string DataDirVariable = "QUILLO_DATA_DIR";
     public const string ContentDirVariable = "QUILLO_CONTENT_DIR";
 
-    private static string? _dataPath;
-    private static string? _contentPath;
+    private static string? _dataPath { get => World.DataPath; set => World.DataPath = value; }
+    private static string? _contentPath { get => World.ContentPath; set => World.ContentPath = value; }
+    private static WorldValues World => WorldState.Current.Get<WorldValues>();
 
     /// <summary>The per-user data folder (saves, log, preferences); created on first use.</summary>
     public static string PersistentDataPath
@@ -40,7 +41,7 @@ public static class Application
     public static string ProductName => "Quillo Match";
 
     /// <summary>Set when the game asked to close; the host ends its loop.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested { get => World.QuitRequested; private set => World.QuitRequested = value; }
 
     public static void Quit() => QuitRequested = true;
 
@@ -72,5 +73,12 @@ public static class Application
             if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "QuilloMatch.sln"))) return candidate;
         }
         return near;
+    }
+
+    private sealed class WorldValues
+    {
+        public string? DataPath;
+        public string? ContentPath;
+        public bool QuitRequested;
     }
 }

@@ -56,7 +56,6 @@ public sealed class BoardHarness : IDisposable
 
     private BoardHarness(int seed, int playerLevel, bool draw)
     {
-        ResetStatics();
         Host = new HeadlessHost(seed: seed, draw: draw);
         Audio = new RecordingAudioBackend();
         Quillo.Engine.Audio.UseBackend(Audio);
@@ -346,28 +345,11 @@ public sealed class BoardHarness : IDisposable
         Host.Step();
     }
 
-    private static void ResetStatics()
-    {
-        GameManager.isLoading = false;
-        GameManager.isWaiting = false;
-        PlayerDataLoader.InjectedRecord = null;
-        PlayerDataLoader.PlayerSaveData = null;
-        SettingsManager.busMusic = null;
-        SettingsManager.busFX = null;
-        SettingsManager.instance = null;
-        RootUI.MainUI = null;
-        GameCycleManager.instance = null;
-    }
-
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        try { Host.Dispose(); }
-        finally
-        {
-            Quillo.Engine.Audio.UseBackend(new SilentAudioBackend());
-            ResetStatics();
-        }
+        // The game's state is the world's: it ends with the host.
+        Host.Dispose();
     }
 }

@@ -40,9 +40,6 @@ internal sealed class SaveWorld : IDisposable
         PlatformServices.Login = new TestLogin(login);
         Login = new EngineObject("Login").AddComponent<BackendLoginSystem>();
         PlayerDataLoader.FileSystem = Files;
-        PlayerDataLoader.InjectedRecord = null;
-        PlayerDataLoader.PlayerSaveData = null;
-        Localization.SetLanguage(Localization.DefaultLanguage);
     }
 
     public HeadlessHost Host { get; }
@@ -139,12 +136,8 @@ internal sealed class SaveWorld : IDisposable
         return string.Join(" ", names.Where(n => n.StartsWith("local", StringComparison.Ordinal)).OrderBy(n => n, StringComparer.Ordinal));
     }
 
-    public void Dispose()
-    {
-        PlayerDataLoader.FileSystem = new DiskSaveFileSystem();
-        PlayerDataLoader.PlayerSaveData = null;
-        Host.Dispose();
-    }
+    // The game's state is the world's: it ends with the host.
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>A login that succeeds or fails at once, or never answers.</summary>

@@ -130,7 +130,6 @@ public sealed class ShellHost : IDisposable
 
     public ShellHost(string? dataDir = null)
     {
-        ResetStatics();
         Host = new HeadlessHost(dataDir);
         Audio = new RecordingAudioBackend();
         Quillo.Engine.Audio.UseBackend(Audio);
@@ -149,18 +148,6 @@ public sealed class ShellHost : IDisposable
     public T General<T>() where T : AGeneralManager => GameManager.GeneralManagers.Get<T>();
     public T Board<T>() where T : ABoardManager => GameManager.BoardManagers.Get<T>();
     public RootUI UI => RootUI.MainUI!;
-
-    public static void ResetStatics()
-    {
-        GameManager.isLoading = false;
-        GameManager.isWaiting = false;
-        PlayerDataLoader.InjectedRecord = null;
-        PlayerDataLoader.PlayerSaveData = null;
-        SettingsManager.busMusic = null;
-        SettingsManager.busFX = null;
-        SettingsManager.instance = null;
-        RootUI.MainUI = null;
-    }
 
     /// <summary>A player record on the given main-map level.</summary>
     public static PlayerData Record(int level)
@@ -264,13 +251,6 @@ public sealed class ShellHost : IDisposable
 
     public bool IsOpen(string window) => UI.CurrentOpenedWindows.Any(w => w.Name == window);
 
-    public void Dispose()
-    {
-        try { Host.Dispose(); }
-        finally
-        {
-            Quillo.Engine.Audio.UseBackend(new SilentAudioBackend());
-            ResetStatics();
-        }
-    }
+    // The game's state is the world's: it ends with the host.
+    public void Dispose() => Host.Dispose();
 }
