@@ -18,7 +18,7 @@ namespace Quillo.Game;
 public class Bootstrap : Component
 {
     /// <summary>The content scenes, in the order they are loaded (the game manager's scene last).</summary>
-    public static readonly int[] ContentScenes = { 6, 2, 3, 4, 5 };
+    public static readonly int[] ContentScenes = { SceneIndex.Board, SceneIndex.Garden, SceneIndex.Map, SceneIndex.Windows, SceneIndex.Game };
 
     /// <summary>Scene-loaded notices to wait for: the boot scene's own and one per content scene.</summary>
     public const int ScenesToLoad = 6;

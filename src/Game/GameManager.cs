@@ -149,7 +149,7 @@ public class GameManager : Component
         // A running wait dies with this manager and would never clear its flags; the next start-up must not wait on it.
         isLoading = false;
         isWaiting = false;
-        Scenes.LoadSingle(0);
+        Scenes.LoadSingle(SceneIndex.Entry);
     }
 
     /// <summary>0.25 s after a game start: lifts the input blocker and shows the level's start screen.</summary>

@@ -20,7 +20,6 @@ public static class SpriteCatalogue
     private static WorldView World => WorldState.Current.Get<WorldView>();
     private static Dictionary<string, SpriteDefinition> Definitions => World.Catalogue!.Definitions;
     private static Dictionary<string, string> ImageFiles => World.Catalogue!.ImageFiles;
-    private static Dictionary<string, Sprite?> Made => World.Catalogue!.Made;
     private static HashSet<string> Warned => World.Warned;
     private static Dictionary<string, Color> PaletteColours => World.Catalogue!.PaletteColours;
     private static string? _folder => World.Catalogue?.Folder;
@@ -32,7 +31,8 @@ public static class SpriteCatalogue
         public readonly string Folder;
         public readonly Dictionary<string, SpriteDefinition> Definitions = new(StringComparer.Ordinal);
         public readonly Dictionary<string, string> ImageFiles = new(StringComparer.Ordinal);
-        public readonly Dictionary<string, Sprite?> Made = new(StringComparer.Ordinal);
+        // Read without a lock by every world; written under the catalogue's own.
+        public readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite?> Made = new(StringComparer.Ordinal);
         public readonly Dictionary<string, Color> PaletteColours = new(StringComparer.Ordinal);
     }
 
@@ -84,27 +84,38 @@ public static class SpriteCatalogue
     public static bool Has(string? key)
     {
         if (string.IsNullOrEmpty(key)) return false;
-        lock (Gate)
-        {
-            EnsureLoaded();
-            return Definitions.ContainsKey(key) || ImageFiles.ContainsKey(key);
-        }
+        // A catalogue is filled before any other world sees it and never changes after: no lock to read it.
+        var catalogue = Current();
+        return catalogue.Definitions.ContainsKey(key) || catalogue.ImageFiles.ContainsKey(key);
     }
 
     /// <summary>The sprite for <paramref name="key"/>, made once and shared; null (with one warning per key) when unknown.</summary>
     public static Sprite? Get(string? key)
     {
         key ??= "";
+        var catalogue = Current();
+        if (!catalogue.Made.TryGetValue(key, out var sprite))
+        {
+            lock (catalogue)
+            {
+                if (!catalogue.Made.TryGetValue(key, out sprite))
+                {
+                    sprite = Make(key);
+                    catalogue.Made[key] = sprite;
+                }
+            }
+        }
+        if (sprite == null && Warned.Add(key)) Debug.LogWarning($"Sprite \"{key}\" is not in the catalogue; nothing is drawn for it.");
+        return sprite;
+    }
+
+    private static Catalogue Current()
+    {
+        if (World.Catalogue is { } catalogue) return catalogue;
         lock (Gate)
         {
             EnsureLoaded();
-            if (!Made.TryGetValue(key, out var sprite))
-            {
-                sprite = Make(key);
-                Made[key] = sprite;
-            }
-            if (sprite == null && Warned.Add(key)) Debug.LogWarning($"Sprite \"{key}\" is not in the catalogue; nothing is drawn for it.");
-            return sprite;
+            return World.Catalogue!;
         }
     }
 

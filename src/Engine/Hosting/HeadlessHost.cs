@@ -37,6 +37,8 @@ public sealed class HeadlessHost : IDisposable
         _onLog = (m, s, k) => Logs.Add(new LogEntry(m, s, k));
         ExceptionBoundary.Caught += _onCaught;
         Debug.LogMessageReceived += _onLog;
+        // The messages are kept in Logs; worlds running side by side would queue on the one console.
+        Debug.WriteToConsole = false;
     }
 
     public EngineRuntime Runtime { get; }

@@ -6,7 +6,8 @@ namespace Quillo.Engine;
 /// <summary>Every live object and component of a runtime, in creation order, with their lifecycle.</summary>
 internal sealed class ObjectRegistry
 {
-    private static readonly Dictionary<Type, LifecycleFlags> FlagCache = new();
+    // Shared by the worlds of every thread; read without a lock.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, LifecycleFlags> FlagCache = new();
     private static readonly Predicate<EngineObject> IsDestroyedObject = o => o.IsDestroyed;
     private static readonly Predicate<Component> IsDestroyedComponent = c => c.Destroyed;
 
@@ -69,15 +70,12 @@ internal sealed class ObjectRegistry
 
     private static LifecycleFlags FlagsOf(Type type)
     {
-        lock (FlagCache)
-        {
-            if (FlagCache.TryGetValue(type, out var flags)) return flags;
-            flags = LifecycleFlags.None;
-            if (Overrides(type, nameof(Component.Update))) flags |= LifecycleFlags.Update;
-            if (Overrides(type, nameof(Component.LateUpdate))) flags |= LifecycleFlags.LateUpdate;
-            FlagCache[type] = flags;
-            return flags;
-        }
+        if (FlagCache.TryGetValue(type, out var flags)) return flags;
+        flags = LifecycleFlags.None;
+        if (Overrides(type, nameof(Component.Update))) flags |= LifecycleFlags.Update;
+        if (Overrides(type, nameof(Component.LateUpdate))) flags |= LifecycleFlags.LateUpdate;
+        FlagCache[type] = flags;
+        return flags;
     }
 
     private static bool Overrides(Type type, string method)

@@ -60,7 +60,7 @@ public class SaveWriteTests
         var logged = Assert.Single(world.Host.Logs, l => l.Kind == LogType.Error);
         Assert.Equal("Cannot localy save progress: " + error, logged.Message);
         Assert.Equal(TimeSpan.FromSeconds(20), PlayerDataLoader.SaveUploader.UploadCooldown);
-        Assert.Equal(WindowState.Opened, world.ErrorPopup.CurrentState);
+        Assert.True(world.PopupShown, world.ErrorPopup.CurrentState.ToString());
         Assert.Equal(popupText, world.ErrorText.Text);
         Assert.Equal(previous, File.ReadAllText(world.LocalPath));
         Assert.False(File.Exists(world.LocalPath + LocalSaveFile.TemporarySuffix));
@@ -83,7 +83,7 @@ public class SaveWriteTests
 
         data.Save();
         world.Host.Step();
-        Assert.Equal(WindowState.Opened, world.ErrorPopup.CurrentState);
+        Assert.True(world.PopupShown, world.ErrorPopup.CurrentState.ToString());
         world.ErrorPopup.Close();
         world.Host.StepSeconds(40f);
 
@@ -102,7 +102,7 @@ public class SaveWriteTests
         world.Files.WriteFailure = () => new IOException("Input/output error");
         data.Save();
         world.Host.Step();
-        Assert.Equal(WindowState.Opened, world.ErrorPopup.CurrentState);
+        Assert.True(world.PopupShown, world.ErrorPopup.CurrentState.ToString());
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using System.Text;
 namespace Quillo.EndToEnd.Tests;
 
 /// <summary>Runs the built desktop app as a child process, with a display (an X server of its own if need be).</summary>
-internal sealed class DesktopProcess : IDisposable
+public sealed class DesktopProcess : IDisposable
 {
     private Process? _xserver;
 
