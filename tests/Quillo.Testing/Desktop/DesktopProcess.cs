@@ -23,6 +23,14 @@ public sealed class DesktopProcess : IDisposable
     /// <summary>For runs that end before a window would open.</summary>
     public static DesktopProcess WithoutServer() => new(null, null) { SkipReason = "no display wanted" };
 
+    /// <summary>A display for a window test, or the test is skipped saying why there is none.</summary>
+    public static DesktopProcess OpenOrSkip()
+    {
+        var display = Open();
+        Skip.If(display.Display == null, "No display for the window: " + display.SkipReason + ".");
+        return display;
+    }
+
     /// <summary>Uses $DISPLAY when set; otherwise starts Xvfb on a free display when it is installed.</summary>
     public static DesktopProcess Open()
     {
