@@ -1,5 +1,6 @@
 using Quillo.Engine.Raylib;
 using Quillo.Game;
+using Quillo.Game.Data;
 using Quillo.Scenes;
 
 namespace Quillo.Desktop;
@@ -27,6 +28,12 @@ public static class Program
             return 2;
         }
 
+        if (options.Level is { } asked && LevelProblem(asked) is { } levelProblem)
+        {
+            Console.Error.WriteLine("quillo: " + levelProblem);
+            return 2;
+        }
+
         var first = options.Scene ?? 0;
         if (!SceneBuilders.All.Any(s => s.BuildIndex == first))
         {
@@ -34,6 +41,7 @@ public static class Program
             return 2;
         }
 
+        Application.Configure(DesktopIdentity.Identity);
         try
         {
             Application.UseDataPath(options.DataDir);
@@ -44,20 +52,53 @@ public static class Program
             return 1;
         }
 
+        DataFolderLock folderLock;
+        try
+        {
+            folderLock = DataFolderLock.Acquire(Application.PersistentDataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e is DataFolderInUseException ? "quillo: " + e.Message : $"quillo: the data folder cannot be used: {e.Message}");
+            return 1;
+        }
+        using var heldFolder = folderLock;
+
         if (RaylibHost.DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine("quillo: " + problem);
             return 1;
         }
-        using var host = new RaylibHost(new RaylibHostOptions { Width = options.Width, Height = options.Height });
+        var hostOptions = new RaylibHostOptions { Width = options.Width, Height = options.Height };
+        // A script counts frames: on a fixed step they mean the same game time at any speed, so it need not wait.
+        if (script != null && !options.Realtime) hostOptions = hostOptions with { FixedStep = 1f / 60f, TargetFps = 0 };
+        using var host = new RaylibHost(hostOptions);
         var runner = script != null ? new ScriptRunner(script, host) : null;
         SceneBuilders.RegisterAll();
         if (options.Seed is { } seed) RandomSource.UseSeed(seed);
         if (options.Level is { } level) StartLevelOnceLoaded(level);
         Engine.Scenes.LoadSingle(first);
         host.Run(options.Frames);
-        Console.Out.WriteLine(StateLine());
+        Console.Out.WriteLine(StateLine() + " " + host.Runtime.FrameStats.Describe());
         return runner is { Failures: > 0 } ? 1 : 0;
+    }
+
+    /// <summary>Why the main map cannot start level <paramref name="id"/>, naming the ids it holds; none when it can.</summary>
+    private static string? LevelProblem(int id)
+    {
+        int firstId, count;
+        try
+        {
+            LevelCollectionLoader.ReadIds(Path.Combine(Application.ContentPath, LevelCollectionLoader.FolderName, LevelCollectionLoader.MainMap), out firstId, out count);
+        }
+        catch (LevelDataException e)
+        {
+            return $"there is no level {id}: {e.Message}";
+        }
+        if (id >= firstId && id < firstId + count) return null;
+        return count == 0
+            ? $"there is no level {id}: the main map holds no levels."
+            : $"there is no level {id}: the main map holds levels {firstId} to {firstId + count - 1}.";
     }
 
     /// <summary>Starts the level as soon as the general managers have heard that loading has finished.</summary>

@@ -41,6 +41,7 @@ public sealed class GameContext
     internal bool oldFileAwaitsDeletion;
     internal PlayerData? playerSaveData;
     internal PlayerData? injectedRecord;
+    internal string? recordFile;
     internal SaveUploader saveUploader = new();
     internal ISaveFileSystem fileSystem = new DiskSaveFileSystem();
     internal LocalSaveFile? localFile;
@@ -60,4 +61,7 @@ public sealed class GameContext
     internal BoardGeneration? boardGeneration;
     internal GameBoardManager? generationBoardManager;
     internal float killAnimDuration = 0.5f;
+
+    // ---- adverts ----
+    internal AdsManager? adsManager;
 }

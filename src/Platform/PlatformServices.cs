@@ -31,6 +31,13 @@ public static class PlatformServices
         set => World.Statistics = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>Rewarded adverts.</summary>
+    public static IRewardedAdvertService Adverts
+    {
+        get => World.Adverts;
+        set => World.Adverts = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>
     /// Runs a stand-in's answer on the next frame, inside the engine's exception boundary, as a service's callback
     /// would arrive.
@@ -47,5 +54,6 @@ public static class PlatformServices
         public IBackendLoginService Login = new OfflineLoginService();
         public ICloudFileStorage CloudFiles = OfflineCloud;
         public IPlayerStatisticsService Statistics = OfflineCloud;
+        public IRewardedAdvertService Adverts = new StandInAdvertService();
     }
 }

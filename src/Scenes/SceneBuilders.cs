@@ -15,6 +15,10 @@ public static class SceneBuilders
     /// <summary>Registers every builder with the running engine.</summary>
     public static void RegisterAll()
     {
-        foreach (var (index, name, build) in All) Engine.Scenes.Register(index, name, build);
+        foreach (var (index, name, build) in All)
+        {
+            if (ShellScenes.InSteps.TryGetValue(index, out var steps)) Engine.Scenes.RegisterInSteps(index, name, steps);
+            else Engine.Scenes.Register(index, name, build);
+        }
     }
 }

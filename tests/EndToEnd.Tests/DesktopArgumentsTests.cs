@@ -9,10 +9,14 @@ public class DesktopArgumentsTests
     public void Parse_ReadsEveryOption()
     {
         var a = DesktopArguments.Parse(new[] { "--data-dir", "/tmp/q", "--width", "600", "--height", "800", "--script", "s.txt", "--frames", "12",
-            "--level", "7", "--scene", "100" });
+            "--level", "7", "--scene", "100", "--realtime" });
 
-        Assert.Equal(new DesktopArguments { DataDir = "/tmp/q", Width = 600, Height = 800, ScriptPath = "s.txt", Frames = 12, Level = 7, Scene = 100 }, a);
+        Assert.Equal(new DesktopArguments { DataDir = "/tmp/q", Width = 600, Height = 800, ScriptPath = "s.txt", Frames = 12, Level = 7, Scene = 100,
+            Realtime = true }, a);
     }
+
+    [Fact]
+    public void Parse_TakesLevel0_TheDevelopmentLevel() => Assert.Equal(0, DesktopArguments.Parse(new[] { "--level", "0" }).Level);
 
     [Fact]
     public void Parse_NoArguments_GivesThePortraitDefaults()
@@ -29,8 +33,13 @@ public class DesktopArgumentsTests
     [InlineData("--data-dir needs a value", "--data-dir", "--frames", "3")]
     [InlineData("--height needs a positive whole number, got \"-5\"", "--height", "-5")]
     [InlineData("--frames needs a positive whole number, got \"1e3\"", "--frames", "1e3")]
-    [InlineData("--level needs a positive whole number, got \"0\"", "--level", "0")]
+    [InlineData("--level needs a whole number, got \"-1\"", "--level", "-1")]
     [InlineData("--scene needs a whole number, got \"demo\"", "--scene", "demo")]
+    [InlineData("--data-dir needs a folder, not an empty text", "--data-dir", "")]
+    [InlineData("--width can be at most 8192 pixels, got 20000", "--width", "20000")]
+    [InlineData("--height can be at most 8192 pixels, got 8193", "--height", "8193")]
+    [InlineData("--frames is given more than once", "--frames", "3", "--frames", "4")]
+    [InlineData("--help is given more than once", "-h", "--help")]
     public void Parse_RefusesWhatItDoesNotUnderstand(string message, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopArguments.Parse(args));

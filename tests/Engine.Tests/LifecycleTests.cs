@@ -342,4 +342,62 @@ public class LifecycleTests
         Assert.NotNull(Scenes.FindObject("FromSecond"));
         Assert.Equal(new[] { "First" }, unloaded);
     }
+
+    [Fact]
+    public void A_scene_built_in_steps_goes_on_over_frames_and_its_objects_wake_together_once_it_is_done()
+    {
+        using var host = new HeadlessHost();
+        Recorder.Log.Clear();
+        Scenes.LoadBudget = TimeSpan.Zero; // one step a frame
+        IEnumerable Steps(Scene scene)
+        {
+            Add(new EngineObject("First"), "First");
+            yield return null;
+            var second = new EngineObject("Second");
+            Add(second, "Second");
+            second.SetActive(false);
+            second.SetActive(true); // activation while the scene is being built waits too
+            yield return null;
+            Add(new EngineObject("Third"), "Third");
+        }
+        Scenes.RegisterInSteps(1, "Stepped", Steps);
+        Scenes.Register(2, "After", _ => Add(new EngineObject("After"), "After"));
+        var loaded = new List<string>();
+        Scenes.SceneLoaded += (s, _) => loaded.Add(s.Name + " at " + Time.FrameCount);
+        var op = Scenes.LoadAdditive(1);
+        var after = Scenes.LoadAdditive(2);
+
+        host.StepFrames(2);
+        Assert.Empty(Recorder.Log);
+        Assert.Empty(loaded);
+        Assert.Null(Scenes.FindObject("First"));
+        Assert.False(op.IsDone);
+
+        host.Step();
+        Assert.Equal(new[] { "Stepped at 3" }, loaded);
+        Assert.True(op.IsDone && !after.IsDone, "the next load waits for the stepped one");
+        Assert.Equal(new[] { "First.Awake", "First.OnEnable", "Second.Awake", "Second.OnEnable", "Third.Awake", "Third.OnEnable" },
+            Recorder.Log.Take(6));
+        Assert.NotNull(Scenes.FindObject("Second"));
+
+        host.Step();
+        Assert.Equal(new[] { "Stepped at 3", "After at 4" }, loaded);
+    }
+
+    [Fact]
+    public void Loads_that_spend_the_frames_budget_leave_the_rest_for_the_next_frame()
+    {
+        using var host = new HeadlessHost();
+        Scenes.LoadBudget = TimeSpan.FromMilliseconds(1);
+        Scenes.Register(1, "Slow", _ => Thread.Sleep(5));
+        Scenes.Register(2, "Quick", _ => { });
+        var loaded = new List<string>();
+        Scenes.SceneLoaded += (s, _) => loaded.Add(s.Name + " at " + Time.FrameCount);
+        Scenes.LoadAdditive(1);
+        Scenes.LoadAdditive(2);
+
+        host.StepFrames(2);
+
+        Assert.Equal(new[] { "Slow at 1", "Quick at 2" }, loaded);
+    }
 }

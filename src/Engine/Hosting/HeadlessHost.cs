@@ -4,7 +4,7 @@ namespace Quillo.Engine;
 
 /// <summary>
 /// Runs the engine loop without a window: a fixed frame time, scripted input, a manual clock, a seeded random source
-/// and a temporary data folder. Every exception caught at the engine's boundary is recorded; disposing the host
+/// and a temporary data folder, held as the game holds its own (<see cref="DataFolderLock"/>). Every exception caught at the engine's boundary is recorded; disposing the host
 /// fails if any were left unclaimed, so a swallowed error never passes silently.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
@@ -13,15 +13,19 @@ public sealed class HeadlessHost : IDisposable
     private readonly List<Exception> _exceptions = new();
     private readonly Action<Exception> _onCaught;
     private readonly Action<string, string, LogType> _onLog;
+    private readonly DataFolderLock _folderLock;
     private bool _disposed;
 
     /// <summary>The data folder in use between hosts.</summary>
-    public static readonly string IdleDataDir = Path.Combine(Path.GetTempPath(), "quillo-headless-idle");
+    public static readonly string IdleDataDir = Path.Combine(Path.GetTempPath(), "engine-headless-idle");
 
     public HeadlessHost(string? dataDir = null, int seed = 12345, DateTime? utcNow = null, int width = 540, int height = 960, bool draw = false)
     {
         _ownsDataDir = dataDir == null;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "quillo-test-" + Guid.NewGuid().ToString("N"));
+        DataDir = Path.GetFullPath(dataDir ?? Path.Combine(Path.GetTempPath(), "engine-test-" + Guid.NewGuid().ToString("N")));
+        // As the game does: a folder another copy holds is refused before anything of this host's is set up.
+        Directory.CreateDirectory(DataDir);
+        _folderLock = DataFolderLock.Acquire(DataDir);
         Application.UseDataPath(DataDir);
         Application.ResetQuit();
         RandomSource.UseSeed(seed);
@@ -39,6 +43,8 @@ public sealed class HeadlessHost : IDisposable
         Debug.LogMessageReceived += _onLog;
         // The messages are kept in Logs; worlds running side by side would queue on the one console.
         Debug.WriteToConsole = false;
+        // Frames are counted, not timed: a scene loaded in steps is not spread by how busy the machine is.
+        Scenes.LoadBudget = TimeSpan.MaxValue;
     }
 
     public EngineRuntime Runtime { get; }
@@ -126,6 +132,7 @@ public sealed class HeadlessHost : IDisposable
         _disposed = true;
         // The destroy callbacks of shutdown may still fail or log; the hearers go with the world.
         Runtime.Shutdown();
+        _folderLock.Dispose();
         if (_ownsDataDir)
         {
             try { Directory.Delete(DataDir, true); }

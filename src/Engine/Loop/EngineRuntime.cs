@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quillo.Engine.Tweening;
 
 namespace Quillo.Engine;
@@ -27,6 +28,7 @@ public sealed class EngineRuntime
         Tweens = new TweenSystem();
         InputState = new InputState();
         Rendering = new RenderPipeline(this);
+        Physics = new SpatialGrid(Physics2D.GridCellSize);
     }
 
     public static EngineRuntime Current =>
@@ -61,6 +63,9 @@ public sealed class EngineRuntime
     public IRenderer? Renderer { get; set; }
     internal RenderPipeline Rendering { get; }
 
+    /// <summary>The enabled 2D colliders, filed by their bounds.</summary>
+    internal SpatialGrid Physics { get; }
+
     /// <summary>Runs after input is polled and Start has run, before any Update (the UI event system hooks in here).</summary>
     internal event Action? BeforeUpdate;
 
@@ -70,6 +75,9 @@ public sealed class EngineRuntime
     /// <summary>Largest frame step fed to the game; a long stall is not replayed as one huge step.</summary>
     public float MaxDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>Wall-clock time of every frame run so far, split into update and draw.</summary>
+    public FrameTimeStats FrameStats { get; } = new();
+
     /// <summary>Live objects and running routines (diagnostics).</summary>
     public int ObjectCount => Objects.Count;
     public IReadOnlyList<RoutineHandle> RunningRoutines => Routines.Running;
@@ -78,6 +86,7 @@ public sealed class EngineRuntime
     public void RunFrame()
     {
         if (_current != this) _current = this;
+        var start = Stopwatch.GetTimestamp();
         var raw = Math.Clamp(_timeSource.NextDeltaTime(), 0f, MaxDeltaTime);
         Time.UnscaledDeltaTime = raw;
         Time.DeltaTime = raw * Time.TimeScale;
@@ -96,7 +105,9 @@ public sealed class EngineRuntime
         Tweens.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         Objects.RunLateUpdate();
         Objects.ProcessDestroys(Time.ElapsedTime);
+        var drawStart = Stopwatch.GetTimestamp();
         if (Renderer != null) Rendering.Render(Renderer);
+        FrameStats.Add(Time.FrameCount, Stopwatch.GetElapsedTime(start, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
         FrameEnded?.Invoke();
     }
 

@@ -16,6 +16,7 @@ internal sealed class ObjectRegistry
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _pendingWake = new();
+    private readonly List<Component> _heldWake = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBuffer = new();
     private readonly List<(EngineObject Obj, float Due)> _delayedDestroys = new();
@@ -51,9 +52,39 @@ internal sealed class ObjectRegistry
         for (int i = 0; i < _pendingWake.Count; i++)
         {
             var c = _pendingWake[i];
-            if (!c.Destroyed && !c.Awoken && c.EngineObject.ActiveInHierarchy) Wake(c);
+            if (c.Destroyed || c.Awoken || !c.EngineObject.ActiveInHierarchy) continue;
+            if (c.EngineObject.Scene.IsBuilding) _heldWake.Add(c);
+            else Wake(c);
         }
         _pendingWake.Clear();
+    }
+
+    /// <summary>A scene built over several frames has finished: its objects wake now, in creation order.</summary>
+    public void ReleaseHeldWake(Scene scene)
+    {
+        SuspendWake();
+        // Also any that left for a scene that is not being built (kept across loads meanwhile).
+        for (int i = 0; i < _heldWake.Count; i++)
+        {
+            var objectScene = _heldWake[i].EngineObject.Scene;
+            if (objectScene == scene || !objectScene.IsBuilding) _pendingWake.Add(_heldWake[i]);
+        }
+        _heldWake.RemoveAll(c => c.EngineObject.Scene == scene || !c.EngineObject.Scene.IsBuilding);
+        ResumeWake();
+    }
+
+    // Wakes now, or once the wake suspension or the building of the object's scene is over.
+    private void WakeWhenAllowed(Component c)
+    {
+        if (_wakeSuspend > 0)
+        {
+            if (!_pendingWake.Contains(c)) _pendingWake.Add(c);
+        }
+        else if (c.EngineObject.Scene.IsBuilding)
+        {
+            if (!_heldWake.Contains(c)) _heldWake.Add(c);
+        }
+        else Wake(c);
     }
 
     // ---- components ----
@@ -65,7 +96,7 @@ internal sealed class ObjectRegistry
         if ((c.Flags & LifecycleFlags.Update) != 0) _updaters.Add(c);
         if ((c.Flags & LifecycleFlags.LateUpdate) != 0) _lateUpdaters.Add(c);
         if (_wakeSuspend > 0) _pendingWake.Add(c);
-        else if (c.EngineObject.ActiveInHierarchy) Wake(c);
+        else if (c.EngineObject.ActiveInHierarchy) WakeWhenAllowed(c);
     }
 
     private static LifecycleFlags FlagsOf(Type type)
@@ -135,11 +166,7 @@ internal sealed class ObjectRegistry
             if (c.Destroyed) continue;
             if (now)
             {
-                if (!c.Awoken)
-                {
-                    if (_wakeSuspend == 0) Wake(c);
-                    else if (!_pendingWake.Contains(c)) _pendingWake.Add(c);
-                }
+                if (!c.Awoken) WakeWhenAllowed(c);
                 else if (c.Enabled && !c.EnabledCalled) CallEnable(c);
             }
             else
@@ -313,7 +340,11 @@ internal sealed class ObjectRegistry
             _runtime.Tweens.OnObjectDestroyed(o);
         }
         var parent = obj.Transform.Parent;
-        if (parent != null) parent.ChildList.Remove(obj.Transform);
+        if (parent != null)
+        {
+            parent.ChildList.Remove(obj.Transform);
+            (parent as RectTransform)?.InvalidateSubtreeBounds();
+        }
         else obj.Scene.RemoveRoot(obj);
         _anyDestroyed = true;
     }
@@ -346,6 +377,7 @@ internal sealed class ObjectRegistry
         _updaters.Clear();
         _lateUpdaters.Clear();
         _pendingWake.Clear();
+        _heldWake.Clear();
         _pendingStart.Clear();
     }
 

@@ -24,11 +24,26 @@ public sealed class Scene
     /// <summary>True from its loaded notice until it is unloaded.</summary>
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>Being built over several frames: its objects exist but wait to wake until the build is done.</summary>
+    public bool IsBuilding { get; internal set; }
+
     public IReadOnlyList<EngineObject> RootObjects => _roots;
 
-    internal void AddRoot(EngineObject obj) => _roots.Add(obj);
-    internal void RemoveRoot(EngineObject obj) => _roots.Remove(obj);
-    internal bool ContainsRoot(EngineObject obj) => _roots.Contains(obj);
+    internal void AddRoot(EngineObject obj)
+    {
+        _roots.Add(obj);
+        obj.IsRootOfScene = true;
+    }
+
+    // The flag spares a scan of every root when a new object is put under a parent at once.
+    internal void RemoveRoot(EngineObject obj)
+    {
+        if (!obj.IsRootOfScene) return;
+        _roots.Remove(obj);
+        obj.IsRootOfScene = false;
+    }
+
+    internal bool ContainsRoot(EngineObject obj) => obj.IsRootOfScene;
     internal int RootIndexOf(EngineObject obj) => _roots.IndexOf(obj);
 
     public override string ToString() => $"Scene({BuildIndex}: {Name})";
@@ -48,6 +63,9 @@ public sealed class SceneOperation : IYieldInstruction
     public LoadSceneMode Mode { get; }
     internal Scene? UnloadTarget { get; }
     public bool IsDone { get; internal set; }
+
+    // The rest of a scene built in steps.
+    internal System.Collections.IEnumerator? Steps { get; set; }
     public Scene? Scene { get; internal set; }
     bool IYieldInstruction.KeepWaiting => !IsDone;
 }

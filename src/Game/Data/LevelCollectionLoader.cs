@@ -27,21 +27,10 @@ public static partial class LevelCollectionLoader
     public static LevelCollection LoadContent(string map, IAssetCatalogue catalogue) =>
         LoadFolder(Path.Combine(Application.ContentPath, FolderName, map), catalogue);
 
-    /// <exception cref="LevelDataException">The collection file is missing or malformed, or a level's id is not its entry's.</exception>
+    /// <exception cref="LevelDataException">The collection file is missing or malformed.</exception>
     public static LevelCollection LoadFolder(string folder, IAssetCatalogue catalogue)
     {
-        var path = Path.Combine(folder, CollectionFileName);
-        var source = Path.GetFileName(folder) + "/" + CollectionFileName;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelDataException(source, "the level collection cannot be read: " + e.Message, e);
-        }
-        var collection = ParseCollection(text, source, out var files);
+        var collection = ReadCollection(folder, out var source, out var files);
         for (int i = 0; i < files.Count; i++)
         {
             var file = files[i];
@@ -63,7 +52,38 @@ public static partial class LevelCollectionLoader
         return collection;
     }
 
-    /// <summary>Entry i of the collection must be the level with id <see cref="LevelCollection.StartingLevelId"/> + i.</summary>
+    /// <summary>
+    /// The ids a map's collection holds, read from its collection file alone: <paramref name="first"/> (its
+    /// StartingLevelId) and the <paramref name="count"/> after it, whether or not each level file can be used.
+    /// </summary>
+    /// <exception cref="LevelDataException">The collection file is missing or malformed.</exception>
+    public static void ReadIds(string folder, out int first, out int count)
+    {
+        var collection = ReadCollection(folder, out _, out var files);
+        first = collection.StartingLevelId;
+        count = files.Count;
+    }
+
+    private static LevelCollection ReadCollection(string folder, out string source, out List<string> files)
+    {
+        var path = Path.Combine(folder, CollectionFileName);
+        source = Path.GetFileName(folder) + "/" + CollectionFileName;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelDataException(source, "the level collection cannot be read: " + e.Message, e);
+        }
+        return ParseCollection(text, source, out files);
+    }
+
+    /// <summary>
+    /// Entry i of the collection must be the level with id <see cref="LevelCollection.StartingLevelId"/> + i. An
+    /// entry holding another level is refused alone: it keeps its place, so the ids after it stay where they are.
+    /// </summary>
     public static void CheckIds(LevelCollection collection, string source)
     {
         for (int i = 0; i < collection.Levels.Count; i++)
@@ -72,8 +92,10 @@ public static partial class LevelCollectionLoader
             if (level == null) continue;
             var id = level.Component<LevelMapComponent>()!.ID;
             var expected = collection.StartingLevelId + i;
-            if (id != expected)
-                throw new LevelDataException(source, $"entry {Index(i)} ({level.SourceName}) is the level with id {Index(id)}, expected {Index(expected)}");
+            if (id == expected) continue;
+            collection.Levels[i] = null;
+            collection.LoadErrors[i] = $"{source}: entry {Index(i)} ({level.SourceName}) is the level with id {Index(id)}, expected {Index(expected)}";
+            Debug.LogError("Level " + Index(expected) + " cannot be played: " + collection.LoadErrors[i]);
         }
     }
 

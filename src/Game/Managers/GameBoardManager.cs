@@ -96,7 +96,7 @@ public class GameBoardManager : ABoardManager
             var reason = map.GetLevelError(id) ?? "it is not on this map";
             Debug.LogError(name + " cannot be played: " + reason);
             if (GameManager.GeneralManagers.Has<UIManager>())
-                GameManager.GeneralManagers.Get<UIManager>().ShowErrorMessage(Localization.Translate(LevelErrorTerm));
+                GameManager.GeneralManagers.Get<UIManager>().ShowErrorMessage(Localization.Translate(LevelErrorTerm) + "\n" + Quillo.Engine.UI.RichText.Escape(reason));
             throw new LevelDataException(name, reason);
         }
         CurrentLevel = level;

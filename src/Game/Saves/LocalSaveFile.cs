@@ -136,11 +136,13 @@ public sealed class LocalSaveFile
     {
         FileEntryKind.Directory => "it is a folder, not a file",
         FileEntryKind.Other => "it is not a regular file",
-        _ when entry.Length > maxBytes => "the file is larger than " + (maxBytes / (1024 * 1024)).ToString(CultureInfo.InvariantCulture) + " MiB",
+        _ when entry.Length > maxBytes => "the file is larger than " + Mebibytes(maxBytes),
         // Never opened: a pipe or device the system could not tell apart reports no length either.
         _ when entry.Length == 0 => PlayerDataSerializer.EmptyReason,
         _ => null,
     };
+
+    internal static string Mebibytes(long bytes) => (bytes / (1024 * 1024)).ToString(CultureInfo.InvariantCulture) + " MiB";
 
     private PlayerData? ReadOne(string path, SaveEntry entry, out string reason)
     {

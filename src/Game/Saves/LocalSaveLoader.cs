@@ -16,9 +16,15 @@ public class LocalSaveLoader : ISaveSource
             onFail();
             return;
         }
+        var file = PlayerDataLoader.LocalFile.ReadFrom;
+        void Choose(PlayerData record)
+        {
+            PlayerDataLoader.RecordFile = ReferenceEquals(record, local) ? file : null;
+            onSuccess(record);
+        }
         if (!cloudSaveEnabled || local.ConfirmedByCloudComparison)
         {
-            onSuccess(local);
+            Choose(local);
             return;
         }
         CloudCopyRequest.Start(PlayerDataLoader.SaveUploader,
@@ -29,8 +35,8 @@ public class LocalSaveLoader : ISaveSource
                     && cloud.LevelData.CurrentLevel > local.LevelData.CurrentLevel)
                     chosen = cloud;
                 chosen.ConfirmedByCloudComparison = true;
-                onSuccess(chosen);
+                Choose(chosen);
             },
-            () => onSuccess(local));
+            () => Choose(local));
     }
 }

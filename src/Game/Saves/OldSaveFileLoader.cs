@@ -44,6 +44,7 @@ public class OldSaveFileLoader : ISaveSource
         var written = PlayerDataLoader.SavePlayerData(record);
         if (!written) Debug.LogWarning("The old save file is kept until its record has been written in the new form.");
         PlayerDataLoader.DeleteOldFileOnceWritten(written);
+        PlayerDataLoader.RecordFile = written ? PlayerDataLoader.VersionTwoDataSavePath : path;
         onSuccess(record);
     }
 

@@ -39,6 +39,9 @@ public static class PlayerDataLoader
     /// <summary>The record chosen at start-up.</summary>
     public static PlayerData? PlayerSaveData { get => GameContext.Current.playerSaveData; set => GameContext.Current.playerSaveData = value; }
 
+    /// <summary>The file the start-up's record was read from, if any: the save, its backup, or the old file.</summary>
+    public static string? RecordFile { get => GameContext.Current.recordFile; internal set => GameContext.Current.recordFile = value; }
+
     /// <summary>When set, the next start-up takes this record instead of asking the save sources (tests and tools).</summary>
     public static PlayerData? InjectedRecord { get => GameContext.Current.injectedRecord; set => GameContext.Current.injectedRecord = value; }
 
@@ -86,6 +89,7 @@ public static class PlayerDataLoader
         _inWriteFailureRun = false;
         _oldFileAwaitsDeletion = false;
         _successCallback = callback;
+        RecordFile = null;
         if (InjectedRecord != null)
         {
             _saveSources = new List<ISaveSource>();
@@ -138,6 +142,29 @@ public static class PlayerDataLoader
     /// <summary>Reads a record; an error is logged and gives false with no record.</summary>
     public static bool TryDeserializingPlayerData(string? text, [NotNullWhen(true)] out PlayerData? data) =>
         Serializer.TryDeserialize(text, out data);
+
+    /// <summary>
+    /// The start-up's record broke while it was taken into use: the file it came from is moved aside, and the record
+    /// becomes the backup's when there is one to fall back on, else a new one. A new record never breaks, so asking
+    /// again ends.
+    /// </summary>
+    public static PlayerData ReplaceUnusableRecord()
+    {
+        var from = RecordFile;
+        RecordFile = null;
+        PlayerData? next = null;
+        if (from != null && FileSystem.Inspect(from).Exists)
+        {
+            var moved = LocalSaveFile.MoveAside(FileSystem, from);
+            if (moved != null && from == LocalFile.Path)
+            {
+                next = LocalFile.Read();
+                if (next != null) RecordFile = LocalFile.ReadFrom;
+            }
+        }
+        PlayerSaveData = next ?? new PlayerData();
+        return PlayerSaveData;
+    }
 
     /// <summary>The migration's record is in the new file, or will be with the next successful write.</summary>
     internal static void DeleteOldFileOnceWritten(bool writtenNow)

@@ -91,7 +91,7 @@ public sealed class PlayerDataSerializer
     public PlayerData Read(string text)
     {
         if (IsEmpty(text)) throw new SaveUnreadableException(EmptyReason);
-        if (text.Length > MaxTextLength) throw new SaveUnreadableException("the text is longer than " + Megabytes(MaxTextLength));
+        if (text.Length > MaxTextLength) throw new SaveUnreadableException("the text is longer than " + LocalSaveFile.Mebibytes(MaxTextLength));
         var root = Parse(text);
         try
         {
@@ -137,7 +137,7 @@ public sealed class PlayerDataSerializer
 
     private GardenData ReadGarden(string text)
     {
-        if (text.Length > MaxTextLength) throw new SaveUnreadableException("the text is longer than " + Megabytes(MaxTextLength));
+        if (text.Length > MaxTextLength) throw new SaveUnreadableException("the text is longer than " + LocalSaveFile.Mebibytes(MaxTextLength));
         var root = Parse(text);
         try
         {
@@ -171,8 +171,6 @@ public sealed class PlayerDataSerializer
         root[nameof(PlayerData.SaveVersion)] is JValue { Value: string written } && SaveVersions.IsNewer(written, CurrentVersion) ? written : null;
 
     private static string Line(IJsonLineInfo info) => info.LineNumber.ToString(CultureInfo.InvariantCulture);
-
-    private static string Megabytes(int bytes) => (bytes / (1024 * 1024)).ToString(CultureInfo.InvariantCulture) + " MiB";
 
     private string Write(object value, Type type)
     {

@@ -24,7 +24,7 @@ public static class BoardScene
     /// goal, the input before the turn counter, and the result before the board windows. Each takes its designers'
     /// values from its section of <paramref name="settings"/> (the content's board settings when not given).
     /// </summary>
-    public static GameBoardManager AddBoardManagers(BoardManagerGroup group, EngineObject parent, SettingsFile? settings = null)
+    public static GameBoardManager AddBoardManagers(ComponentGroup<ABoardManager> group, EngineObject parent, SettingsFile? settings = null)
     {
         settings ??= ContentSettings.Load(ContentSettings.BoardFile);
         var first = group.ComponentList.Count;
@@ -56,4 +56,7 @@ public static class BoardScene
 
     /// <summary>The windows of a level: the level start window "BoardStartWindow", the board window and the others.</summary>
     public static void BuildWindows(RootUI root) => BoardWindows.Build(root);
+
+    /// <summary>The same, a window a step.</summary>
+    public static System.Collections.IEnumerable BuildWindowsInSteps(RootUI root) => BoardWindows.BuildInSteps(root);
 }

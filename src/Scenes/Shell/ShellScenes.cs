@@ -1,9 +1,11 @@
+using System.Collections;
 using System.Numerics;
 using Quillo.Common.GameEvents;
 using Quillo.Engine.UI;
 using Quillo.Game;
 using Quillo.Game.Audio;
 using Quillo.Game.Cameras;
+using Quillo.Game.Data;
 using Quillo.Game.Managers;
 using Quillo.Game.Saves;
 using Quillo.Game.UI.Loading;
@@ -61,6 +63,7 @@ public static class ShellScenes
         var persistence = new EngineObject("Persistence").AddComponent<Persistence>();
         new EngineObject("Game Events").AddComponent<GameEventManager>();
         new EngineObject("Backend Login").AddComponent<BackendLoginSystem>();
+        new EngineObject("Ads").AddComponent<AdsManager>();
         var boot = new EngineObject("Bootstrap").AddComponent<Bootstrap>();
         boot.persistence = persistence;
     }
@@ -93,13 +96,28 @@ public static class ShellScenes
         Camera("Board Camera", CameraType.Board, active: true, depth: 0f, UiKit.Night, GameLayers.BoardMask, scaleValue: 12.5f);
     }
 
+    /// <summary>The scenes whose builders can go in steps over frames (the loads use these; <see cref="All"/> builds at once).</summary>
+    public static IReadOnlyDictionary<int, Func<Scene, IEnumerable>> InSteps { get; } = new Dictionary<int, Func<Scene, IEnumerable>>
+    {
+        [4] = BuildWindowsInSteps,
+        [5] = BuildGameInSteps,
+    };
+
     // ---- 4: windows ----
 
     public static void BuildWindows(Scene scene) => ShellWindows.BuildMainRoot();
 
+    public static IEnumerable BuildWindowsInSteps(Scene scene) => ShellWindows.BuildMainRootInSteps();
+
     // ---- 5: the game manager and its managers ----
 
     public static void BuildGame(Scene scene)
+    {
+        foreach (var _ in BuildGameInSteps(scene)) { }
+    }
+
+    /// <summary>The game manager with its general managers, then the board's.</summary>
+    public static IEnumerable BuildGameInSteps(Scene scene)
     {
         var obj = new EngineObject("GameManager");
         var game = obj.AddComponent<GameManager>();
@@ -110,6 +128,9 @@ public static class ShellScenes
         var general = game.generalManagers;
         general.AddManager<PlayerDataManager>(obj);
         general.AddManager<CurrentMapDataManager>(obj);
+        general.AddManager<LivesManager>(obj);
+        general.AddManager<PlayerProfileManager>(obj);
+        general.AddManager<TimedActionsManager>(obj);
         general.AddManager<MainMapManager>(obj);
         general.AddManager<GameStartQueueManager>(obj);
         var ui = general.AddManager<UIManager>(obj);
@@ -120,7 +141,11 @@ public static class ShellScenes
         var sound = general.AddManager<SoundManager>(obj);
         sound.soundDictionary = SoundDictionary.ByMemberName();
         Windows.BoardWindows.AddGeneralManagers(general, obj);
+        var settings = ContentSettings.Load(ContentSettings.GameFile);
+        foreach (var manager in general) settings.Bind(manager);
+        settings.ReportUnclaimed();
 
+        yield return null;
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
         // and the result before the board windows.
         BoardScene.AddBoardManagers(game.boardManagers, obj);

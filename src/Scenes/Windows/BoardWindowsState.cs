@@ -11,8 +11,8 @@ using Quillo.WindowFramework;
 namespace Quillo.Scenes.Windows;
 
 /// <summary>
-/// Tells scripted runs what the board windows show: the moves and points, whether the board window is open, and the
-/// window pixels (origin top-left, as in screenshots) of the input cells, so a script can tap them.
+/// Tells scripted runs what the board windows show: the moves and points, whether the board window is open, which
+/// end-of-level window is open, and the window pixels (origin top-left, as in screenshots) of the input cells, so a script can tap them.
 /// </summary>
 public sealed class BoardWindowsState : Component, IStateReporter
 {
@@ -20,8 +20,12 @@ public sealed class BoardWindowsState : Component, IStateReporter
     {
         if (!GameManager.HasInstance || RootUI.MainUI is not { } root) return "";
         var words = new List<string>();
-        var board = root.GetWindow(BoardWindows.BoardWindowName);
+        var board = root.GetWindow(BoardWindow.WindowName);
         words.Add("boardwindow=" + (board?.CurrentState is WindowState.Opened or WindowState.Opening ? "open" : "closed"));
+        // The end-of-level window on screen, if any: a scripted run can tell a win from a loss.
+        var end = new[] { WinWindow.WindowName, ContinueWindow.WindowName, LeaveWindow.WindowName }
+            .FirstOrDefault(name => root.GetWindow(name)?.CurrentState is WindowState.Opened or WindowState.Opening);
+        words.Add("endwindow=" + (end ?? "none"));
         if (board?.GetView<TurnCountView>() is { } moves) words.Add("moves=" + moves.currentCount.ToString(CultureInfo.InvariantCulture));
         var managers = GameManager.BoardManagers;
         words.Add("points=" + managers.Get<PointsManager>().CurrentPoints.ToString(CultureInfo.InvariantCulture));

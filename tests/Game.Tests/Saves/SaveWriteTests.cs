@@ -234,6 +234,11 @@ public class SaveWriteTests
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            // The running world holds its lock file; a restart finds it, held by no one.
+            if (Path.GetFileName(file) == DataFolderLock.FileName) File.WriteAllText(Path.Combine(to, DataFolderLock.FileName), "");
+            else File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
+        }
     }
 }

@@ -3,7 +3,7 @@ using Quillo.Game.Managers;
 using Quillo.Game.Playmode;
 using Quillo.Platform;
 using Quillo.WindowFramework;
-using SceneWindows = Quillo.Scenes.Windows.BoardWindows;
+using Quillo.Scenes.Windows;
 
 namespace Quillo.Game.Tests.Shell;
 
@@ -57,13 +57,13 @@ public class CleanLogTests
         }
         Assert.True(ended, "level 1 ended");
 
-        var endWindows = new[] { SceneWindows.WinWindowName, SceneWindows.ContinueWindowName, SceneWindows.LoseWindowName }.Select(n => shell.UI.GetWindow(n)!).ToList();
+        var endWindows = new[] { WinWindow.WindowName, ContinueWindow.WindowName, LeaveWindow.WindowName }.Select(n => shell.UI.GetWindow(n)!).ToList();
         host.RunUntil(() => endWindows.Any(w => w.CurrentState == WindowState.Opened), 10f, "an end window");
         var window = endWindows.First(w => w.CurrentState == WindowState.Opened);
         host.Input.Click(window.GetObject("Leave Button")!.ScreenRect.Center);
         host.RunUntil(() => !shell.Board<GameBoardManager>().IsBoardActive, 5f, "the board quit");
         host.RunUntil(() => !GameManager.isWaiting, 10f, "the way back to the map");
         host.StepSeconds(2f);
-        Assert.False(shell.IsOpen(SceneWindows.BoardWindowName));
+        Assert.False(shell.IsOpen(BoardWindow.WindowName));
     }
 }

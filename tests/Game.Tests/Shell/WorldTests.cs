@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
 using Quillo.Game.Managers;
 using Quillo.Game.Saves;
 using Quillo.Game.Tests.Cycle;
@@ -101,7 +102,8 @@ public class WorldTests
             && !GameManager.isWaiting, 20f, "the first turn of level 1");
         shell.Host.StepSeconds(1f);
         var dir = shell.Host.DataDir;
-        var lines = shell.Host.Logs.Select(l => l.Kind + " " + l.Message.Replace(dir, "DIR"));
+        // Wall-clock measures (how long the longest loading frame took) differ from run to run.
+        var lines = shell.Host.Logs.Select(l => l.Kind + " " + Regex.Replace(l.Message.Replace(dir, "DIR"), @"[\d.]+ ms \(frame \d+\)", "(time)"));
         return string.Join("\n", lines.Append("frame " + Time.FrameCount)
             .Append("level " + GameManager.GeneralManagers.Get<PlayerDataManager>().MainMapCurrentLevel)
             .Append("windows " + string.Join(",", shell.UI.CurrentOpenedWindows.Select(w => w.Name)))

@@ -56,14 +56,17 @@ public sealed class BoardHarness : IDisposable
     private readonly int _playerLevel;
     private bool _disposed;
 
-    private BoardHarness(int seed, int playerLevel, bool draw)
+    private BoardHarness(int seed, int playerLevel, bool draw, PlayerData? record = null)
     {
         Host = new HeadlessHost(seed: seed, draw: draw);
         Audio = new RecordingAudioBackend();
         Quillo.Engine.Audio.UseBackend(Audio);
         _playerLevel = playerLevel;
-        var record = new PlayerData();
-        record.LevelData.CurrentLevel = playerLevel;
+        if (record == null)
+        {
+            record = new PlayerData();
+            record.LevelData.CurrentLevel = playerLevel;
+        }
         PlayerDataLoader.PlayerSaveData = record;
         BuildWorld();
     }
@@ -126,6 +129,9 @@ public sealed class BoardHarness : IDisposable
         }
     }
 
+    /// <summary>The game built around <paramref name="record"/> (its world, not yet a level), on the map as the player left it.</summary>
+    public static BoardHarness World(PlayerData record, int seed = 1) => new(seed, record.LevelData.CurrentLevel, draw: false, record);
+
     /// <summary>The game with the shipped main map, started on its level <paramref name="levelId"/>.</summary>
     public static BoardHarness StartSample(int levelId, int seed = 1, int? playerLevel = null, Action<BoardHarness>? beforeStart = null, bool draw = false)
     {
@@ -172,6 +178,7 @@ public sealed class BoardHarness : IDisposable
         record.LevelData.PlayedBoards.Clear();
         record.LevelData.LastPlayedLevelId = 0;
         Probe.Results.Clear();
+        _tapMark = null;
         StartLevel(id);
     }
 
@@ -186,14 +193,18 @@ public sealed class BoardHarness : IDisposable
         var cell = Board.Cells[x, y] ?? throw new BoardHarnessException($"There is no cell at {x}:{y}.");
         var input = cell.ComponentDirect<CellPlayerInput>() ?? throw new BoardHarnessException($"The cell at {x}:{y} is not an input cell.");
         if (!input.IsActive) throw new BoardHarnessException($"The input cell at {x}:{y} is not active.\n{Describe()}");
+        // A move whose chip comes in at once (a booster) can play its whole turn inside the tap.
+        _tapMark = (Probe.NewTurns, Probe.Results.Count);
         input.OnClick();
     }
 
-    /// <summary>Runs frames until the turn has ended: the next turn has begun or the game has ended.</summary>
+    private (int Turns, int Results)? _tapMark;
+
+    /// <summary>Runs frames until the turn (of the last tap, if one was made since) has ended: the next turn has begun or the game has ended.</summary>
     public void RunTurn(float maxSeconds = 60f)
     {
-        var turns = Probe.NewTurns;
-        var results = Probe.Results.Count;
+        var (turns, results) = _tapMark ?? (Probe.NewTurns, Probe.Results.Count);
+        _tapMark = null;
         Run(() => Probe.NewTurns > turns || Probe.Results.Count > results, maxSeconds, "the end of the turn");
     }
 

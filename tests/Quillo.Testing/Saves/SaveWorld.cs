@@ -110,10 +110,10 @@ public sealed class SaveWorld : IDisposable
         return Data;
     }
 
-    /// <summary>The save files of the data folder, sorted, with the stamps of moved-aside files as "*".</summary>
+    /// <summary>The save files (and other entries) of the data folder, sorted, with the stamps of moved-aside ones as "*".</summary>
     public string FilesOnDisk()
     {
-        var names = Directory.GetFiles(Host.DataDir).Select(Path.GetFileName).Select(name =>
+        var names = Directory.GetFileSystemEntries(Host.DataDir).Select(Path.GetFileName).Select(name =>
         {
             var at = name!.IndexOf(LocalSaveFile.UnreadableSuffix, StringComparison.Ordinal);
             return at < 0 ? name : name[..(at + LocalSaveFile.UnreadableSuffix.Length)] + "*";

@@ -51,7 +51,7 @@ public static class GameWorld
     }
 
     /// <summary>A probe of its own child object of the game manager, first of its group.</summary>
-    public static T First<T, TBase>(ManagerGroup<TBase> group, GameManager game) where T : TBase, new() where TBase : Component
+    public static T First<T, TBase>(Quillo.Common.ComponentGroup<TBase> group, GameManager game) where T : Component, TBase, new() where TBase : class
     {
         var probe = new EngineObject(typeof(T).Name, game.Transform).AddComponent<T>();
         group.ComponentList.Insert(0, probe);
