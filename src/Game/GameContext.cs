@@ -30,6 +30,7 @@ public sealed class GameContext
     internal LoadingScreen? loadingScreen;
     internal BackendLoginSystem? loginSystem;
     internal MapInteractionView? mapInteraction;
+    internal VersionChecker? versionChecker;
     internal Action? specialOfferClose;
 
     // ---- the save chain ----

@@ -141,6 +141,8 @@ public static class ShellScenes
         var sound = general.AddManager<SoundManager>(obj);
         sound.soundDictionary = SoundDictionary.ByMemberName();
         Windows.BoardWindows.AddGeneralManagers(general, obj);
+        general.AddManager<SocialLoginManager>(obj);
+        new EngineObject("Version Checker", obj.Transform).AddComponent<VersionChecker>();
         var settings = ContentSettings.Load(ContentSettings.GameFile);
         foreach (var manager in general) settings.Bind(manager);
         settings.ReportUnclaimed();

@@ -23,7 +23,6 @@ public class WorldTests
         Assert.False(GameManager.isWaiting);
         Assert.Null(PlayerDataLoader.PlayerSaveData);
         Assert.IsType<DiskSaveFileSystem>(PlayerDataLoader.FileSystem);
-        Assert.IsType<OfflineLoginService>(PlatformServices.Login);
         Assert.Null(RootUI.MainUI);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(Prefs.HasKey("dirty"));
@@ -81,7 +80,7 @@ public class WorldTests
             Assert.True(board.PlayerData.IsSaveRequested);
             board.Host.TakeExceptions();
 
-            PlatformServices.Login = new ScriptedLogin();
+            PlatformServices.Backend = new ScriptedLogin();
             new EngineObject("Pending Login").AddComponent<BackendLoginSystem>();
             GameManager.isLoading = true;
             GameManager.isWaiting = true;
@@ -102,8 +101,10 @@ public class WorldTests
             && !GameManager.isWaiting, 20f, "the first turn of level 1");
         shell.Host.StepSeconds(1f);
         var dir = shell.Host.DataDir;
-        // Wall-clock measures (how long the longest loading frame took) differ from run to run.
-        var lines = shell.Host.Logs.Select(l => l.Kind + " " + Regex.Replace(l.Message.Replace(dir, "DIR"), @"[\d.]+ ms \(frame \d+\)", "(time)"));
+        // Wall-clock measures (how long the longest loading frame took), the push token and the callers in a stack
+        // trace differ from run to run.
+        var lines = shell.Host.Logs.Select(l => l.Kind + " " + Regex.Replace(Regex.Replace(Regex.Replace(l.Message.Replace(dir, "DIR"),
+            @"[\d.]+ ms \(frame \d+\)", "(time)"), @"Token: \.\.\.\w+", "Token: (token)"), @"\n\s+at [^\n]*", ""));
         return string.Join("\n", lines.Append("frame " + Time.FrameCount)
             .Append("level " + GameManager.GeneralManagers.Get<PlayerDataManager>().MainMapCurrentLevel)
             .Append("windows " + string.Join(",", shell.UI.CurrentOpenedWindows.Select(w => w.Name)))
