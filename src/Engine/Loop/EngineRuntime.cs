@@ -9,7 +9,8 @@ namespace Quillo.Engine;
 /// </summary>
 public sealed class EngineRuntime
 {
-    private static EngineRuntime? _current;
+    // One engine per thread: worlds on other threads (parallel tests) never see each other.
+    [ThreadStatic] private static EngineRuntime? _current;
     private readonly ITimeSource _timeSource;
 
     public EngineRuntime(ITimeSource timeSource, IInputSource? input = null, IRenderer? renderer = null)
@@ -18,6 +19,7 @@ public sealed class EngineRuntime
         InputSource = input;
         Renderer = renderer;
         _current = this;
+        World = WorldState.TakeDetached();
         Time.Reset();
         Objects = new ObjectRegistry(this);
         Routines = new RoutineRunner();
@@ -35,6 +37,21 @@ public sealed class EngineRuntime
         _current ?? throw new InvalidOperationException("No engine is running: start a host (the window or HeadlessHost) first.");
 
     public static bool IsRunning => _current != null;
+
+    internal static EngineRuntime? CurrentOrNull => _current;
+
+    /// <summary>Runs <paramref name="work"/> on a worker thread as part of this world (a file read for an asset load).</summary>
+    internal Task<T> RunOnWorker<T>(Func<T> work) => Task.Run(() =>
+    {
+        // A wait on the task may run it inline on the main thread: put back whatever that thread had.
+        var previous = _current;
+        _current = this;
+        try { return work(); }
+        finally { _current = previous; }
+    });
+
+    /// <summary>What this world keeps behind the engine's and the game's static names.</summary>
+    public WorldState World { get; }
 
     internal ObjectRegistry Objects { get; }
     internal RoutineRunner Routines { get; }
@@ -108,11 +125,30 @@ public sealed class EngineRuntime
         FrameEnded?.Invoke();
     }
 
-    /// <summary>Stops this runtime; objects are dropped without callbacks and count as destroyed from then on.</summary>
+    /// <summary>
+    /// Stops this runtime: every object is destroyed with its callbacks (so static hearers are let go), routines and
+    /// tweens end, and the world goes with it; the thread starts again from a fresh world.
+    /// </summary>
     public void Shutdown()
     {
-        if (_current == this) _current = null;
-        Scheduler.Clear();
-        Objects.DropAll();
+        if (IsShutDown) return;
+        IsShutDown = true;
+        var previous = _current;
+        _current = this;
+        try
+        {
+            Objects.DestroyAll();
+            Scheduler.Clear();
+            Tweens.KillAll(false);
+            // The world's sounds and device go with it.
+            Audio.Shutdown();
+        }
+        finally
+        {
+            _current = previous == this ? null : previous;
+            if (_current == null) WorldState.DropDetached();
+        }
     }
+
+    public bool IsShutDown { get; private set; }
 }

@@ -104,7 +104,12 @@ public sealed class Camera : Component
 /// <summary>Names of the sorting layers, drawn in list order.</summary>
 public static class SortingLayers
 {
-    private static readonly List<string> Names = new() { "Default" };
+    private static List<string> Names => WorldState.Current.Get<Layers>().Names;
+
+    private sealed class Layers
+    {
+        public readonly List<string> Names = new() { "Default" };
+    }
 
     public static IReadOnlyList<string> All => Names;
 

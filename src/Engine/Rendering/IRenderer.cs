@@ -93,8 +93,14 @@ public static class Screen
     public static int Height => EngineRuntime.IsRunning && EngineRuntime.Current.Renderer is { } r ? r.ScreenHeight : DefaultHeight;
 
     /// <summary>The size used when nothing draws (headless).</summary>
-    public static int DefaultWidth { get; set; } = 540;
-    public static int DefaultHeight { get; set; } = 960;
+    public static int DefaultWidth { get => WorldState.Current.Get<Defaults>().Width; set => WorldState.Current.Get<Defaults>().Width = value; }
+    public static int DefaultHeight { get => WorldState.Current.Get<Defaults>().Height; set => WorldState.Current.Get<Defaults>().Height = value; }
+
+    private sealed class Defaults
+    {
+        public int Width = 540;
+        public int Height = 960;
+    }
 }
 
 /// <summary>A renderer that draws nothing (headless runs), with a fixed screen size.</summary>

@@ -26,8 +26,10 @@ public enum LoginMode
 /// assets, a login stand-in, the player's cloud files in memory and the disk behind a file system the test can break.
 /// <see cref="BuildGame"/> adds the world that the managers live in (game manager, event bus, error popup).
 /// </summary>
-internal sealed class SaveWorld : IDisposable
+public sealed class SaveWorld : IDisposable
 {
+    public const int WorldScene = 52;
+
     public SaveWorld(LoginMode login = LoginMode.Success, string? dataDir = null)
     {
         Host = new HeadlessHost(dataDir);
@@ -40,9 +42,6 @@ internal sealed class SaveWorld : IDisposable
         PlatformServices.Backend = Cloud;
         Login = new EngineObject("Login").AddComponent<BackendLoginSystem>();
         PlayerDataLoader.FileSystem = Files;
-        PlayerDataLoader.InjectedRecord = null;
-        PlayerDataLoader.PlayerSaveData = null;
-        Localization.SetLanguage(Localization.DefaultLanguage);
         // The login asks the social network first, which answers on the next frame; then the test login answers.
         Host.Step();
     }
@@ -57,6 +56,9 @@ internal sealed class SaveWorld : IDisposable
     public PlayerDataManager Data { get; private set; } = null!;
     public UIWindow ErrorPopup { get; private set; } = null!;
     public Label ErrorText { get; private set; } = null!;
+
+    /// <summary>The error popup is opening or open (the shipped one fades in).</summary>
+    public bool PopupShown => ErrorPopup.CurrentState is WindowState.Opening or WindowState.Opened;
 
     public string LocalPath => PlayerDataLoader.VersionTwoDataSavePath;
     public string OldPath => PlayerDataLoader.DataSavePath;
@@ -88,8 +90,8 @@ internal sealed class SaveWorld : IDisposable
     }
 
     /// <summary>
-    /// Takes the start-up's record and builds the general managers around it (map data,
-    /// player data, UI), the event bus and a main window root holding the error popup.
+    /// Takes the start-up's record and builds the game's world around it from the shipped scene builders, beside the
+    /// registry and the login made here.
     /// </summary>
     /// <param name="record">The start-up's record; none to keep the one the save chain chose.</param>
     public PlayerDataManager BuildGame(PlayerData? record)
@@ -101,32 +103,10 @@ internal sealed class SaveWorld : IDisposable
             PlayerDataLoader.InjectedRecord = null;
         }
 
-        new EngineObject("Events").AddComponent<GameEventManager>();
-
-        var canvas = new EngineObject("Canvas", null, ui: true);
-        var root = canvas.AddComponent<RootUI>();
-        var popup = new EngineObject(ErrorWindow.WindowName, canvas.Transform, ui: true);
-        ErrorPopup = popup.AddComponent<UIWindow>();
-        var view = popup.AddComponent<ErrorWindow>();
-        ErrorText = new EngineObject("Text", popup.Transform, ui: true).AddComponent<Label>();
-        view._errorText = ErrorText;
-        ErrorPopup.views.Add(view);
-        root.windows.Add(ErrorPopup);
-        RootUI.MainUI = root;
-        root.Init(false);
-
-        // The game manager's own first frame would start level 1 for a new player; only its groups are wanted here.
-        var gameObject = new EngineObject("Game");
-        gameObject.SetActive(false);
-        var game = gameObject.AddComponent<GameManager>();
-        var managers = new EngineObject("Managers");
-        game.generalManagers.Add(managers.AddComponent<CurrentMapDataManager>());
-        Data = managers.AddComponent<PlayerDataManager>();
-        game.generalManagers.Add(Data);
-        game.generalManagers.Add(managers.AddComponent<UIManager>());
-        game.generalManagers.Add(managers.AddComponent<MainMapManager>());
-        GameManager.Instance = game;
-        GameManager.InitWorld();
+        var game = GameWorld.Load(Host, WorldScene, "Save World");
+        ErrorPopup = RootUI.MainUI!.GetWindow(ErrorWindow.WindowName)!;
+        ErrorText = ErrorPopup.GetView<ErrorWindow>()!._errorText!;
+        Data = game.generalManagers.Get<PlayerDataManager>();
         return Data;
     }
 
@@ -141,16 +121,12 @@ internal sealed class SaveWorld : IDisposable
         return string.Join(" ", names.Where(n => n.StartsWith("local", StringComparison.Ordinal)).OrderBy(n => n, StringComparer.Ordinal));
     }
 
-    public void Dispose()
-    {
-        PlayerDataLoader.FileSystem = new DiskSaveFileSystem();
-        PlayerDataLoader.PlayerSaveData = null;
-        Host.Dispose();
-    }
+    // The game's state is the world's: it ends with the host.
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>A device-id login that succeeds or fails at once, or never answers.</summary>
-internal sealed class TestLogin : BackendDouble
+public sealed class TestLogin : BackendDouble
 {
     private readonly LoginMode _mode;
 
@@ -180,7 +156,7 @@ public enum CloudAnswer
 }
 
 /// <summary>The player's cloud files and statistics, answering at once; logins go to <see cref="Login"/>.</summary>
-internal sealed class MemoryCloud : BackendDouble
+public sealed class MemoryCloud : BackendDouble
 {
     private const string UploadAddress = "memory:upload/";
     private const string DownloadAddress = "memory:file/";
@@ -241,7 +217,7 @@ internal sealed class MemoryCloud : BackendDouble
 }
 
 /// <summary>The real disk, with writes that can be made to fail and a hook just before the new file takes the old one's place.</summary>
-internal sealed class TestFileSystem : DiskSaveFileSystem
+public sealed class TestFileSystem : DiskSaveFileSystem
 {
     /// <summary>Raised by every durable write instead of writing, while set.</summary>
     public Func<Exception>? WriteFailure { get; set; }

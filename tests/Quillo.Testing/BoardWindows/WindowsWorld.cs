@@ -10,7 +10,7 @@ namespace Quillo.Game.Tests.BoardWindows;
 /// The game's managers and windows headless with the main map's own levels, an event system for the pointer, and the
 /// player on the given main-map level.
 /// </summary>
-internal sealed class WindowsWorld : IDisposable
+public sealed class WindowsWorld : IDisposable
 {
     public WindowsWorld(int playerLevel = 6)
     {

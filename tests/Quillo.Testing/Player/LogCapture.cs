@@ -1,7 +1,7 @@
 namespace Quillo.Game.Tests.Player;
 
 /// <summary>Collects what is logged while it lives.</summary>
-internal sealed class LogCapture : IDisposable
+public sealed class LogCapture : IDisposable
 {
     private readonly List<(string Message, LogType Kind)> _entries = new();
 

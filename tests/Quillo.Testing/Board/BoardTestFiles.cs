@@ -4,7 +4,7 @@ using Quillo.Game.Items;
 namespace Quillo.Game.Tests.Board;
 
 /// <summary>Where the level fixtures and the game's content lie, and the build's items to resolve prizes against.</summary>
-internal static class BoardTestFiles
+public static class BoardTestFiles
 {
     private static readonly Lazy<string> Root = new(() =>
     {

@@ -131,7 +131,6 @@ public sealed class ShellHost : IDisposable
 
     public ShellHost(string? dataDir = null)
     {
-        ResetStatics();
         Host = new HeadlessHost(dataDir);
         PlatformServices.UseMemoryStore();
         Audio = new RecordingAudioBackend();
@@ -152,18 +151,6 @@ public sealed class ShellHost : IDisposable
     public T Board<T>() where T : ABoardManager => GameManager.BoardManagers.Get<T>();
     public RootUI UI => RootUI.MainUI!;
 
-    public static void ResetStatics()
-    {
-        GameManager.isLoading = false;
-        GameManager.isWaiting = false;
-        PlayerDataLoader.InjectedRecord = null;
-        PlayerDataLoader.PlayerSaveData = null;
-        SettingsManager.busMusic = null;
-        SettingsManager.busFX = null;
-        SettingsManager.instance = null;
-        RootUI.MainUI = null;
-    }
-
     /// <summary>A player record on the given main-map level.</summary>
     public static PlayerData Record(int level)
     {
@@ -179,75 +166,19 @@ public sealed class ShellHost : IDisposable
     public ShellHost BuildWorld(int level = 5)
     {
         PlayerDataLoader.PlayerSaveData = Record(level);
-        Engine.Scenes.Register(WorldScene, "Test World", _ =>
+        GameWorld.Load(Host, WorldScene, "Test World", game =>
         {
-            new EngineObject("Game Events").AddComponent<GameEventManager>();
-            ShellWindows.BuildMainRoot();
-            var loading = UiKitCanvas();
-            loading.AddComponent<LoadingScreen>();
-            foreach (var (index, _, build) in ShellScenes.All)
-                if (index is 2 or 3 or 6) build(default!);
-            var initCamera = new EngineObject("Init Camera");
-            initCamera.AddComponent<Camera>();
-            var gameCamera = initCamera.AddComponent<Quillo.Game.Cameras.GameCamera>();
-            gameCamera._cameraType = Quillo.Game.Cameras.CameraType.Init;
-            gameCamera.activeByDefault = true;
-            var obj = new EngineObject("GameManager");
-            var game = obj.AddComponent<GameManager>();
-            G1 = Add<G1>(game.generalManagers.ComponentList, obj);
-            Add<PlayerDataManager>(game.generalManagers.ComponentList, obj);
-            Add<CurrentMapDataManager>(game.generalManagers.ComponentList, obj);
-            Add<MainMapManager>(game.generalManagers.ComponentList, obj);
-            Add<GameStartQueueManager>(game.generalManagers.ComponentList, obj);
-            var ui = Add<UIManager>(game.generalManagers.ComponentList, obj);
-            ui.levelStartScreenName = "";
-            Add<CameraManager>(game.generalManagers.ComponentList, obj);
-            Add<SettingsManager>(game.generalManagers.ComponentList, obj);
-            Add<SoundManager>(game.generalManagers.ComponentList, obj).soundDictionary = Quillo.Game.Audio.SoundDictionary.ByMemberName();
-            Quillo.Scenes.Windows.BoardWindows.AddGeneralManagers(game.generalManagers, obj);
-            G2 = Add<G2>(game.generalManagers.ComponentList, obj);
-            B1 = Add<B1>(game.boardManagers.ComponentList, obj);
-            Quillo.Scenes.Board.BoardScene.AddBoardManagers(game.boardManagers, obj);
-            B2 = Add<B2>(game.boardManagers.ComponentList, obj);
-            Add<D1>(game.gardenManagers.ComponentList, obj).Log = Log;
-            Add<D2>(game.gardenManagers.ComponentList, obj).Log = Log;
+            // No level start window unless a test names one.
+            game.generalManagers.ComponentList.OfType<UIManager>().Single().levelStartScreenName = "";
+            G1 = GameWorld.First<G1, AGeneralManager>(game.generalManagers, game);
+            G2 = game.generalManagers.AddManager<G2>(game.EngineObject);
+            B1 = GameWorld.First<B1, ABoardManager>(game.boardManagers, game);
+            B2 = game.boardManagers.AddManager<B2>(game.EngineObject);
+            game.gardenManagers.AddManager<D1>(game.EngineObject).Log = Log;
+            game.gardenManagers.AddManager<D2>(game.EngineObject).Log = Log;
             G1.Log = G2.Log = B1.Log = B2.Log = Log;
         });
-        void OnLoaded(Scene scene, LoadSceneMode mode)
-        {
-            if (scene.BuildIndex != WorldScene) return;
-            Engine.Scenes.SceneLoaded -= OnLoaded;
-            GameManager.Instance = Engine.Scenes.FindFirst<GameManager>(includeInactive: true)!;
-            GameManager.InitWorld();
-            RootUI.MainUI!.Init(true);
-        }
-        Engine.Scenes.SceneLoaded += OnLoaded;
-        Engine.Scenes.LoadSingle(WorldScene);
-        Host.Step();
         return this;
-    }
-
-    private static EngineObject UiKitCanvas() => UiKit.RootCanvas("Loading Screen", WindowOrder.LoadingScreen).EngineObject;
-
-    private static T Add<T>(List<AGeneralManager> list, EngineObject parent) where T : AGeneralManager, new()
-    {
-        var m = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();
-        list.Add(m);
-        return m;
-    }
-
-    private static T Add<T>(List<ABoardManager> list, EngineObject parent) where T : ABoardManager, new()
-    {
-        var m = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();
-        list.Add(m);
-        return m;
-    }
-
-    private static T Add<T>(List<AGardenManager> list, EngineObject parent) where T : AGardenManager, new()
-    {
-        var m = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();
-        list.Add(m);
-        return m;
     }
 
     /// <summary>The whole game from its entry scene, as the desktop starts it.</summary>
@@ -266,13 +197,6 @@ public sealed class ShellHost : IDisposable
 
     public bool IsOpen(string window) => UI.CurrentOpenedWindows.Any(w => w.Name == window);
 
-    public void Dispose()
-    {
-        try { Host.Dispose(); }
-        finally
-        {
-            Quillo.Engine.Audio.UseBackend(new SilentAudioBackend());
-            ResetStatics();
-        }
-    }
+    // The game's state is the world's: it ends with the host.
+    public void Dispose() => Host.Dispose();
 }

@@ -9,7 +9,7 @@ using Quillo.Game.Player;
 namespace Quillo.Game.Tests.Player;
 
 /// <summary>A small catalogue and a record with every member away from its default.</summary>
-internal static class SampleRecords
+public static class SampleRecords
 {
     public static readonly DateTime Utc = new DateTime(2024, 3, 1, 10, 15, 30, DateTimeKind.Utc).AddTicks(1234567);
 

@@ -5,7 +5,7 @@ using System.Text;
 namespace Quillo.Engine.Tests;
 
 /// <summary>Writes small PNG files for the decoder tests, cycling through every row filter.</summary>
-internal static class TestPng
+public static class TestPng
 {
     /// <param name="samples">Raw samples of the colour type, rows top to bottom (RGBA: 4 bytes a pixel, RGB: 3, grey: 1, palette: indices).</param>
     public static byte[] Encode(int width, int height, byte[] samples, int colourType, byte[]? palette = null, byte[]? alpha = null,

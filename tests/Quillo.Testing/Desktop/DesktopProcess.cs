@@ -4,7 +4,7 @@ using System.Text;
 namespace Quillo.EndToEnd.Tests;
 
 /// <summary>Runs the built desktop app as a child process, with a display (an X server of its own if need be).</summary>
-internal sealed class DesktopProcess : IDisposable
+public sealed class DesktopProcess : IDisposable
 {
     private Process? _xserver;
 
@@ -22,6 +22,14 @@ internal sealed class DesktopProcess : IDisposable
 
     /// <summary>For runs that end before a window would open.</summary>
     public static DesktopProcess WithoutServer() => new(null, null) { SkipReason = "no display wanted" };
+
+    /// <summary>A display for a window test, or the test is skipped saying why there is none.</summary>
+    public static DesktopProcess OpenOrSkip()
+    {
+        var display = Open();
+        Skip.If(display.Display == null, "No display for the window: " + display.SkipReason + ".");
+        return display;
+    }
 
     /// <summary>Uses $DISPLAY when set; otherwise starts Xvfb on a free display when it is installed.</summary>
     public static DesktopProcess Open()

@@ -14,6 +14,8 @@ using Quillo.Platform;
 using Quillo.Scenes.Shell;
 using Quillo.WindowFramework;
 
+using Quillo.Game.Tests.Shell;
+
 namespace Quillo.Game.Tests.Cycle;
 
 /// <summary>Hears the board hooks last of the board group, so a turn's end is known once every manager has acted on it.</summary>
@@ -56,7 +58,6 @@ public sealed class BoardHarness : IDisposable
 
     private BoardHarness(int seed, int playerLevel, bool draw, PlayerData? record = null)
     {
-        ResetStatics();
         Host = new HeadlessHost(seed: seed, draw: draw);
         Audio = new RecordingAudioBackend();
         Quillo.Engine.Audio.UseBackend(Audio);
@@ -327,58 +328,15 @@ public sealed class BoardHarness : IDisposable
 
     private void BuildWorld()
     {
-        Quillo.Engine.Scenes.Register(WorldScene, "Board Harness World", _ =>
-        {
-            new EngineObject("Game Events").AddComponent<GameEventManager>();
-            ShellWindows.BuildMainRoot();
-            UiKit.RootCanvas("Loading Screen", WindowOrder.LoadingScreen).EngineObject.AddComponent<LoadingScreen>();
-            foreach (var (index, _, build) in ShellScenes.All)
-                if (index is 2 or 3 or 6) build(default!);
-            var initCamera = new EngineObject("Init Camera");
-            initCamera.AddComponent<Camera>();
-            var gameCamera = initCamera.AddComponent<Quillo.Game.Cameras.GameCamera>();
-            gameCamera._cameraType = Quillo.Game.Cameras.CameraType.Init;
-            gameCamera.activeByDefault = true;
-            ShellScenes.BuildGame(default!);
-        });
-        void OnLoaded(Scene scene, LoadSceneMode mode)
-        {
-            if (scene.BuildIndex != WorldScene) return;
-            Quillo.Engine.Scenes.SceneLoaded -= OnLoaded;
-            var game = Quillo.Engine.Scenes.FindFirst<GameManager>(includeInactive: true)!;
-            GameManager.Instance = game;
-            Probe = new EngineObject(nameof(TurnProbe), game.Transform).AddComponent<TurnProbe>();
-            game.boardManagers.ComponentList.Add(Probe);
-            GameManager.InitWorld();
-            RootUI.MainUI!.Init(true);
-        }
-        Quillo.Engine.Scenes.SceneLoaded += OnLoaded;
-        Quillo.Engine.Scenes.LoadSingle(WorldScene);
-        Host.Step();
-    }
-
-    private static void ResetStatics()
-    {
-        GameManager.isLoading = false;
-        GameManager.isWaiting = false;
-        PlayerDataLoader.InjectedRecord = null;
-        PlayerDataLoader.PlayerSaveData = null;
-        SettingsManager.busMusic = null;
-        SettingsManager.busFX = null;
-        SettingsManager.instance = null;
-        RootUI.MainUI = null;
-        GameCycleManager.instance = null;
+        GameWorld.Load(Host, WorldScene, "Board Harness World",
+            game => Probe = game.boardManagers.AddManager<TurnProbe>(game.EngineObject));
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        try { Host.Dispose(); }
-        finally
-        {
-            Quillo.Engine.Audio.UseBackend(new SilentAudioBackend());
-            ResetStatics();
-        }
+        // The game's state is the world's: it ends with the host.
+        Host.Dispose();
     }
 }

@@ -1,7 +1,7 @@
 namespace Quillo.EndToEnd.Tests;
 
 /// <summary>Reading the app's screenshots and its STATE line.</summary>
-internal static class Screenshots
+public static class Screenshots
 {
     /// <summary>Reads the PNG and checks it is the window's size and shows a real picture, not a blank frame.</summary>
     public static Texture2D Read(string path, int width, int height)

@@ -1,7 +1,7 @@
 namespace Quillo.Engine.Tests;
 
 /// <summary>A throw-away content folder used as <see cref="Application.ContentPath"/> for one test.</summary>
-internal sealed class TempContentFolder : IDisposable
+public sealed class TempContentFolder : IDisposable
 {
     private readonly string _previous;
 

@@ -11,7 +11,7 @@ namespace Quillo.Game.Tests.Board;
 /// The game's managers, windows and board headless, with the main map holding the given fixture levels (each at the
 /// entry of its own id). The player is on main-map level 5, so a level start shows the transition window.
 /// </summary>
-internal sealed class BoardWorld : IDisposable
+public sealed class BoardWorld : IDisposable
 {
     public BoardWorld(params string[] fixtures) : this(true, fixtures)
     {

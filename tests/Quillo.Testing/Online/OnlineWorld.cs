@@ -6,7 +6,7 @@ namespace Quillo.Game.Tests.Online;
 /// A headless world with the real online stand-ins: the local backend (its store in memory unless a data folder is
 /// shared across starts), the social network and the push service, and a login system when asked for.
 /// </summary>
-internal sealed class OnlineWorld : IDisposable
+public sealed class OnlineWorld : IDisposable
 {
     public OnlineWorld(string? dataDir = null, bool memoryStore = true, Action<PlatformSettings>? settings = null, bool socialLoggedIn = false)
     {

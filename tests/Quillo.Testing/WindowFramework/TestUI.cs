@@ -34,7 +34,7 @@ public sealed class TestUI
         params string[] windowNames)
     {
         var ui = new TestUI();
-        Scenes.Register(7, "UI", _ =>
+        Quillo.Engine.Scenes.Register(7, "UI", _ =>
         {
             var canvas = new EngineObject("Canvas", null, ui: true);
             ui.Root = canvas.AddComponent<RootUI>();
@@ -43,7 +43,7 @@ public sealed class TestUI
             foreach (var name in windowNames) ui.AddWindow(canvas, name);
             extra?.Invoke(ui, canvas);
         });
-        Scenes.LoadAdditive(7);
+        Quillo.Engine.Scenes.LoadAdditive(7);
         host.Step();
         return ui;
     }
