@@ -236,6 +236,8 @@ public static class SpriteCatalogue
         }
         if (!Definitions.TryGetValue(key, out var def)) return null;
         var tex = SpriteRasteriser.Render(def, key);
+        // Drawn sprites are small and many: the window draws them from shared pages, filled as they are first drawn.
+        tex.SharesAtlas = true;
         return new Sprite(key, tex, null, def.Pivot, def.PixelsPerUnit)
         {
             Label = def.Label,

@@ -29,6 +29,8 @@ public sealed class EngineRuntime
         InputState = new InputState();
         Rendering = new RenderPipeline(this);
         Physics = new SpatialGrid(Physics2D.GridCellSize);
+        Gestures = new Gestures.GestureSystem();
+        Layout = new UI.LayoutRebuilder();
     }
 
     public static EngineRuntime Current =>
@@ -66,6 +68,15 @@ public sealed class EngineRuntime
     /// <summary>The enabled 2D colliders, filed by their bounds.</summary>
     internal SpatialGrid Physics { get; }
 
+    /// <summary>The fingers and their gestures.</summary>
+    internal Gestures.GestureSystem Gestures { get; }
+
+    /// <summary>The UI layout work waiting for the next pass.</summary>
+    internal UI.LayoutRebuilder Layout { get; }
+
+    /// <summary>Runs after the frame's updates and destroys, before drawing (with or without a renderer): layouts, anchors.</summary>
+    internal event Action? BeforeRender;
+
     /// <summary>Runs after input is polled and Start has run, before any Update (the UI event system hooks in here).</summary>
     internal event Action? BeforeUpdate;
 
@@ -82,7 +93,7 @@ public sealed class EngineRuntime
     public int ObjectCount => Objects.Count;
     public IReadOnlyList<RoutineHandle> RunningRoutines => Routines.Running;
 
-    /// <summary>Input, Start, UI events, Update, routines, scheduled actions, tweens, LateUpdate, destroys, draw.</summary>
+    /// <summary>Input, Start, UI events, fingers, Update, routines, scheduled actions, tweens, LateUpdate, destroys, layout, draw.</summary>
     public void RunFrame()
     {
         if (_current != this) _current = this;
@@ -99,12 +110,15 @@ public sealed class EngineRuntime
         InputSource?.Poll(InputState);
         Objects.RunStarts();
         BeforeUpdate?.Invoke();
+        // After the UI had the pointer, so a finger's events come with what the UI did with it.
+        Gestures.Tick(InputState);
         Objects.RunUpdate();
         Routines.Tick(Time.DeltaTime, Time.FrameCount);
         Scheduler.Tick(Time.DeltaTime, Time.UnscaledDeltaTime, Time.FrameCount);
         Tweens.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         Objects.RunLateUpdate();
         Objects.ProcessDestroys(Time.ElapsedTime);
+        BeforeRender?.Invoke();
         var drawStart = Stopwatch.GetTimestamp();
         if (Renderer != null) Rendering.Render(Renderer);
         FrameStats.Add(Time.FrameCount, Stopwatch.GetElapsedTime(start, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);

@@ -344,6 +344,7 @@ internal sealed class ObjectRegistry
         {
             parent.ChildList.Remove(obj.Transform);
             (parent as RectTransform)?.InvalidateSubtreeBounds();
+            UI.LayoutRebuilder.OnChildrenChanged(parent);
         }
         else obj.Scene.RemoveRoot(obj);
         _anyDestroyed = true;
