@@ -18,6 +18,7 @@ public sealed class LocalBackendStore : IDisposable
     private const int SchemaVersion = 1;
 
     private readonly SqliteConnection _db;
+    private SqliteTransaction? _transaction;
     private long _sequence;
 
     private LocalBackendStore(SqliteConnection db)
@@ -165,9 +166,8 @@ public sealed class LocalBackendStore : IDisposable
     // ---- statistics ----
 
     /// <summary>Stores the values; a changed value counts as reached now (ties rank by who reached the value first).</summary>
-    public void UpdateStatistics(string playerId, IReadOnlyList<StatisticUpdate> statistics)
+    public void UpdateStatistics(string playerId, IReadOnlyList<StatisticUpdate> statistics) => InTransaction(() =>
     {
-        using var transaction = _db.BeginTransaction();
         foreach (var s in statistics)
         {
             Execute("""
@@ -175,8 +175,7 @@ public sealed class LocalBackendStore : IDisposable
                 ON CONFLICT(player_id, name) DO UPDATE SET value = excluded.value, reached = excluded.reached WHERE value <> excluded.value
                 """, playerId, s.Name, s.Value, ++_sequence);
         }
-        transaction.Commit();
-    }
+    });
 
     public List<StatisticValue> Statistics(string playerId, IReadOnlyList<string>? names = null)
     {
@@ -255,21 +254,19 @@ public sealed class LocalBackendStore : IDisposable
     /// <summary>Makes the uploaded bytes of every named file the file; false (and nothing changed) when one has none.</summary>
     public bool FinishUploads(string entityId, IReadOnlyList<string> names)
     {
-        using var transaction = _db.BeginTransaction();
         foreach (var name in names)
+            if (Scalar<long>("SELECT COUNT(*) FROM uploads WHERE entity_id = $a AND name = $b AND content IS NOT NULL", entityId, name) == 0) return false;
+        InTransaction(() =>
         {
-            var moved = Execute("""
-                INSERT OR REPLACE INTO files(entity_id, name, content, modified)
-                SELECT entity_id, name, content, $c FROM uploads WHERE entity_id = $a AND name = $b AND content IS NOT NULL
-                """, entityId, name, Clock.UtcNow.Ticks);
-            if (moved == 0)
+            foreach (var name in names)
             {
-                transaction.Rollback();
-                return false;
+                Execute("""
+                    INSERT OR REPLACE INTO files(entity_id, name, content, modified)
+                    SELECT entity_id, name, content, $c FROM uploads WHERE entity_id = $a AND name = $b
+                    """, entityId, name, Clock.UtcNow.Ticks);
+                Execute("DELETE FROM uploads WHERE entity_id = $a AND name = $b", entityId, name);
             }
-            Execute("DELETE FROM uploads WHERE entity_id = $a AND name = $b", entityId, name);
-        }
-        transaction.Commit();
+        });
         return true;
     }
 
@@ -289,12 +286,25 @@ public sealed class LocalBackendStore : IDisposable
 
     public void Dispose() => _db.Dispose();
 
-    /// <summary>Runs <paramref name="work"/> as one transaction (seeding many players at once).</summary>
+    /// <summary>Runs <paramref name="work"/> as one transaction (inside one already open, as part of it).</summary>
     public void InTransaction(Action work)
     {
+        if (_transaction != null)
+        {
+            work();
+            return;
+        }
         using var transaction = _db.BeginTransaction();
-        work();
-        transaction.Commit();
+        _transaction = transaction;
+        try
+        {
+            work();
+            transaction.Commit();
+        }
+        finally
+        {
+            _transaction = null;
+        }
     }
 
     private static string NewId() => Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
@@ -314,6 +324,7 @@ public sealed class LocalBackendStore : IDisposable
     {
         var command = _db.CreateCommand();
         command.CommandText = sql;
+        command.Transaction = _transaction;
         for (int i = 0; i < values.Length; i++) command.Parameters.AddWithValue("$" + (char)('a' + i), values[i] ?? DBNull.Value);
         return command;
     }
