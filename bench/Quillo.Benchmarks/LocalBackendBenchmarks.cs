@@ -11,6 +11,7 @@ namespace Quillo.Benchmarks;
 /// finalise, list, GET). Goal: each under 2 ms of main-thread time (median).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class LocalBackendBenchmarks
 {
     private const int Players = 5_000;
@@ -95,6 +96,22 @@ public class LocalBackendBenchmarks
         _client.Get(files!["Garden"].DownloadUrl, r => back = r, m => throw new InvalidOperationException(m));
         Wait(() => back != null);
         return back!.Length;
+    }
+
+    /// <summary>A frame with nothing to answer: what every call's wait costs on its own.</summary>
+    public int EmptyFrame()
+    {
+        _host.Step();
+        return 0;
+    }
+
+    /// <summary>A call the store answers from one row.</summary>
+    public int Statistics()
+    {
+        IReadOnlyList<StatisticValue>? values = null;
+        _client.GetPlayerStatistics(new[] { "Level" }, r => values = r, Fail);
+        Wait(() => values != null);
+        return values!.Count;
     }
 
     private static void Fail(BackendError error) => throw new InvalidOperationException(error.GenerateErrorReport());

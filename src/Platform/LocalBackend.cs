@@ -27,7 +27,10 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
     private const int MaxLeaderboardRows = 100;
 
     private readonly AnswerQueue _answers = new();
-    private readonly Dictionary<string, (string Entity, string Name)> _downloads = new(StringComparer.Ordinal);
+    /// <summary>How long a listed file's download address stays good.</summary>
+    public static readonly TimeSpan DownloadLifetime = TimeSpan.FromMinutes(10);
+
+    private readonly Dictionary<string, (string Entity, string Name, DateTime Issued)> _downloads = new(StringComparer.Ordinal);
     private readonly Func<string, SocialIdentity?> _verifySocialToken;
     private TitleData _titleData;
 
@@ -121,7 +124,8 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
             byte[]? content = null;
             try
             {
-                if (url.StartsWith(DownloadAddress, StringComparison.Ordinal) && _downloads.TryGetValue(url[DownloadAddress.Length..], out var file))
+                if (url.StartsWith(DownloadAddress, StringComparison.Ordinal) && _downloads.TryGetValue(url[DownloadAddress.Length..], out var file)
+                    && Clock.UtcNow - file.Issued < DownloadLifetime)
                     content = Store.FileContent(file.Entity, file.Name);
             }
             catch (SqliteException e)
@@ -211,9 +215,8 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
     {
         var playerId = P.Text(r, "playerId");
         var account = Store.FindAccount(playerId) ?? throw Refuse(BackendErrorCodes.AccountNotFound, "There is no such player.");
-        // Another player's social account and name are theirs: only the entity of their files is given.
+        // A player's social account and name are theirs: only the entity of their files is given.
         var info = new UserAccountInfo { PlayerId = account.PlayerId, TitlePlayerAccount = Entity(account) };
-        if (account.PlayerId == session.PlayerId) info.SocialInfo = Social(account);
         return new JObject { ["accountInfo"] = P.Write(info) };
     }
 
@@ -234,8 +237,8 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
         int start;
         if (aroundPlayer)
         {
-            if (Store.Position(statistic, session.PlayerId) is not { } own) return new JObject { ["leaderboard"] = new JArray() };
-            start = Math.Max(0, own - (max - 1) / 2);
+            if (Store.Position(statistic, session.PlayerId) is not { } position) return new JObject { ["leaderboard"] = new JArray() };
+            start = Math.Max(0, position - (max - 1) / 2);
         }
         else
         {
@@ -243,17 +246,26 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
             if (start < 0) throw Refuse(BackendErrorCodes.InvalidRequest, "\"startPosition\" must not be negative.");
         }
         var rows = new JArray();
-        foreach (var row in Store.Page(statistic, start, max))
+        // The player's own row alone (what the game asks for) is found without walking the rows above it.
+        var own = aroundPlayer && max == 1 ? Store.OwnRow(statistic, session.PlayerId) : null;
+        var page = own != null ? new List<LocalBackendStore.Ranked> { own } : Store.Page(statistic, start, max);
+        // The players' names are parameters of the query, never part of its text.
+        var statistics = constraints.ShowStatistics ? Store.StatisticsOf(page.Select(p => p.PlayerId).ToList()) : null;
+        foreach (var row in page)
         {
-            var account = Store.FindAccount(row.PlayerId);
-            if (account == null) continue;
             rows.Add(P.Write(new LeaderboardEntry
             {
-                DisplayName = account.DisplayName ?? "",
-                PlayerId = account.PlayerId,
+                DisplayName = row.DisplayName ?? "",
+                PlayerId = row.PlayerId,
                 Position = row.Position,
                 StatValue = row.Value,
-                Profile = Profile(account, constraints),
+                Profile = new PlayerProfileModel
+                {
+                    PlayerId = row.PlayerId,
+                    DisplayName = constraints.ShowDisplayName ? row.DisplayName : null,
+                    AvatarUrl = constraints.ShowAvatarUrl ? row.AvatarUrl : null,
+                    Statistics = statistics?.GetValueOrDefault(row.PlayerId) ?? new List<StatisticValue>(),
+                },
             }));
         }
         return new JObject { ["leaderboard"] = rows };
@@ -291,13 +303,16 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
         var entity = P.ReadEntity(P.Object(r, "entity"));
         var own = entity.Type == EntityKey.TitlePlayerAccount && entity.Id == session.EntityId;
         var files = new JArray();
+        var now = Clock.UtcNow;
+        // Addresses handed out long ago are forgotten, so a long session does not pile them up.
+        foreach (var stale in _downloads.Where(d => now - d.Value.Issued >= DownloadLifetime).Select(d => d.Key).ToList()) _downloads.Remove(stale);
         if (entity.Type == EntityKey.TitlePlayerAccount)
         {
             foreach (var file in Store.Files(entity.Id))
             {
                 if (!own && !PublicFileNames.Contains(file.Name)) continue;
                 var ticket = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-                _downloads[ticket] = (entity.Id, file.Name);
+                _downloads[ticket] = (entity.Id, file.Name, now);
                 files.Add(new JObject
                 {
                     ["fileName"] = file.Name,
