@@ -211,7 +211,8 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
         return new JObject();
     }
 
-    private JObject AccountInfo(JObject r, LocalBackendStore.Account session)
+    // Asked only of a login; which login does not change the answer.
+    private JObject AccountInfo(JObject r, LocalBackendStore.Account _)
     {
         var playerId = P.Text(r, "playerId");
         var account = Store.FindAccount(playerId) ?? throw Refuse(BackendErrorCodes.AccountNotFound, "There is no such player.");

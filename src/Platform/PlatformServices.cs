@@ -23,7 +23,7 @@ public static class PlatformServices
     /// <summary>The social network.</summary>
     public static ISocialNetwork Social
     {
-        get => World.Social ??= CreateSocial(World);
+        get => World.Social ??= CreateSocial();
         set => World.Social = value ?? throw new ArgumentNullException(nameof(value));
     }
 
@@ -112,7 +112,7 @@ public static class PlatformServices
         }
     }
 
-    private static ISocialNetwork CreateSocial(Registered world)
+    private static ISocialNetwork CreateSocial()
     {
         var settings = Settings;
         return new SocialNetworkStandIn(Path.Combine(Application.PersistentDataPath, SocialNetworkStandIn.FileName), settings.socialName,
