@@ -7,25 +7,9 @@ public sealed class OnlineWindowTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    private const string Save = """
-        {
-          "LivesData": { "LifeCount": 5 },
-          "LevelData": { "CurrentLevel": 3, "Levels": [ { "ID": 1, "Stars": 3, "Score": 900, "IsCompleted": true }, { "ID": 2, "Stars": 2, "Score": 700, "IsCompleted": true } ] },
-          "ItemsData": { "Items": [] },
-          "Money": { "Amount": 4321 },
-          "Nectar": { "Amount": 2 },
-          "EventData": [],
-          "PassiveEventData": [],
-          "ActiveBattlePass": null,
-          "AdsData": { "AdsLeft": 2 },
-          "ChestsData": {},
-          "SpecialOfferData": {},
-          "TimedItems": [],
-          "TutorialData": {},
-          "PlayerProfileData": {},
-          "GardenData": {}
-        }
-        """;
+    // A player on level 3 with 4321 gold: the gold tells whose record a start took.
+    private static readonly string Save = SaveText.Record(3, 4321,
+        levels: """{ "ID": 1, "Stars": 3, "Score": 900, "IsCompleted": true }, { "ID": 2, "Stars": 2, "Score": 700, "IsCompleted": true }""", nectar: 2);
 
     private readonly ITestOutputHelper _log;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "quillo-online-" + Guid.NewGuid().ToString("N"));
