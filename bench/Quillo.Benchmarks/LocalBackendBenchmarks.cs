@@ -5,10 +5,11 @@ using Quillo.Platform;
 namespace Quillo.Benchmarks;
 
 /// <summary>
-/// The local backend with 5,000 seeded players in its database file, as the game calls it: each call is made, its
-/// answer waited for on the next frame, and its work (the request, the store, the answer read) done on the main
-/// thread. A 50-row leaderboard page from the top, the player's own row, and a 200 KB file round (begin, PUT,
-/// finalise, list, GET). Goal: each under 2 ms of main-thread time (median).
+/// The local backend with 5,000 seeded players in its database file, as the game calls it: each call is made and its
+/// answer waited for on the following frames; the store works on its own thread, the request and the answer's reading
+/// on the main thread. A 50-row leaderboard page from the top, the player's own row, and a 200 KB file round (begin,
+/// PUT, finalise, list, GET). Goal: each under 2 ms of main-thread time (median). The benchmark's times are the whole
+/// round trip, the store's thread included; "--backend-figures" prints the main thread's share alone.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -23,6 +24,10 @@ public class LocalBackendBenchmarks
     private EntityKey _entity = null!;
     private byte[] _file = Array.Empty<byte>();
     private bool _answered;
+    private LocalBackend _backend = null!;
+
+    /// <summary>Time spent on the main thread, not waiting for the store's thread.</summary>
+    public System.Diagnostics.Stopwatch MainThread { get; } = new();
 
     [GlobalSetup]
     public void Setup()
@@ -40,7 +45,8 @@ public class LocalBackendBenchmarks
                 _store.UpdateStatistics(id, new[] { new StatisticUpdate("Level", random.Next(1, 400)), new StatisticUpdate("Stars", random.Next(0, 1200)) });
             }
         });
-        _client = new BackendClient(new LocalBackend(_store, 1, null, TitleData.Empty, _ => null));
+        _backend = new LocalBackend(_store, 1, null, TitleData.Empty, _ => null, onWorkerThread: true);
+        _client = new BackendClient(_backend);
         BackendLoginResult? login = null;
         _client.LoginWithAndroidDeviceId("bench-device", true, new LoginInfoRequest(true, true, true, Profile), r => login = r, e => throw new InvalidOperationException(e.Message));
         Wait(() => login != null);
@@ -54,7 +60,7 @@ public class LocalBackendBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _store.Dispose();
+        _backend.Dispose();
         _host.Dispose();
     }
 
@@ -98,26 +104,19 @@ public class LocalBackendBenchmarks
         return back!.Length;
     }
 
-    /// <summary>A frame with nothing to answer: what every call's wait costs on its own.</summary>
-    public int EmptyFrame()
-    {
-        _host.Step();
-        return 0;
-    }
-
-    /// <summary>A call the store answers from one row.</summary>
-    public int Statistics()
-    {
-        IReadOnlyList<StatisticValue>? values = null;
-        _client.GetPlayerStatistics(new[] { "Level" }, r => values = r, Fail);
-        Wait(() => values != null);
-        return values!.Count;
-    }
-
     private static void Fail(BackendError error) => throw new InvalidOperationException(error.GenerateErrorReport());
 
     private void Wait(Func<bool> answered)
     {
-        while (!answered()) _host.Step();
+        while (!answered())
+        {
+            if (_backend.IsWorking)
+            {
+                MainThread.Stop();
+                while (_backend.IsWorking) Thread.SpinWait(20);
+                MainThread.Start();
+            }
+            _host.Step();
+        }
     }
 }

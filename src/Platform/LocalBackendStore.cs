@@ -19,6 +19,8 @@ public sealed class LocalBackendStore : IDisposable
 
     private readonly SqliteConnection _db;
     private SqliteTransaction? _transaction;
+    private Checkpointer? _checkpoints;
+    private DateTime? _now;
     private long _sequence;
 
     private LocalBackendStore(SqliteConnection db)
@@ -26,6 +28,20 @@ public sealed class LocalBackendStore : IDisposable
         _db = db;
         CreateSchema();
         _sequence = Scalar<long>("SELECT COALESCE(MAX(reached), 0) FROM statistics");
+    }
+
+    /// <summary>
+    /// The time the store works at: that of the call it serves (taken on the main thread, whose clock is the game's),
+    /// else the game's clock.
+    /// </summary>
+    public DateTime Now => _now ?? Clock.UtcNow;
+
+    /// <summary>Runs <paramref name="work"/> at <paramref name="now"/>.</summary>
+    public T At<T>(DateTime now, Func<T> work)
+    {
+        _now = now;
+        try { return work(); }
+        finally { _now = null; }
     }
 
     /// <summary>Where the database lives: a file path, or none for a database in memory.</summary>
@@ -54,6 +70,7 @@ public sealed class LocalBackendStore : IDisposable
     {
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
         var store = new LocalBackendStore(Connect(builder.ToString(), file: true)) { Path = path };
+        store._checkpoints = new Checkpointer(builder.ToString());
         // Sessions and push tokens are the player's own.
         if (!OperatingSystem.IsWindows())
             foreach (var suffix in new[] { "", "-wal", "-shm" })
@@ -70,8 +87,9 @@ public sealed class LocalBackendStore : IDisposable
             using var pragma = db.CreateCommand();
             // A write-ahead log without a flush at every commit: a local stand-in may lose its last moments in a power
             // cut, never its consistency.
+            // The log is copied into the database by a worker thread (Checkpointer), never in the middle of a call.
             pragma.CommandText = file
-                ? "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA quick_check;"
+                ? "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0; PRAGMA foreign_keys=ON; PRAGMA quick_check;"
                 : "PRAGMA foreign_keys=ON;";
             pragma.ExecuteNonQuery();
             return db;
@@ -126,7 +144,7 @@ public sealed class LocalBackendStore : IDisposable
     {
         var account = new Account(playerId ?? NewId(), NewId(), displayName, null, null, null);
         Execute("INSERT INTO accounts(player_id, entity_id, created, display_name) VALUES($a, $b, $c, $d)",
-            account.PlayerId, account.EntityId, Clock.UtcNow.Ticks, displayName);
+            account.PlayerId, account.EntityId, Now.Ticks, displayName);
         return account;
     }
 
@@ -160,7 +178,7 @@ public sealed class LocalBackendStore : IDisposable
         using var command = Command("SELECT player_id, expires FROM sessions WHERE token_hash = $a", Hash(token));
         using var reader = command.ExecuteReader();
         if (!reader.Read()) return null;
-        if (!reader.IsDBNull(1) && reader.GetInt64(1) <= Clock.UtcNow.Ticks) return null;
+        if (!reader.IsDBNull(1) && reader.GetInt64(1) <= Now.Ticks) return null;
         return reader.GetString(0);
     }
 
@@ -291,7 +309,7 @@ public sealed class LocalBackendStore : IDisposable
         InTransaction(() =>
         {
             DropUploads(entityId, name);
-            Execute("INSERT INTO uploads(entity_id, name, ticket, started) VALUES($a, $b, $c, $d)", entityId, name, ticket, Clock.UtcNow.Ticks);
+            Execute("INSERT INTO uploads(entity_id, name, ticket, started) VALUES($a, $b, $c, $d)", entityId, name, ticket, Now.Ticks);
         });
         return ticket;
     }
@@ -325,7 +343,7 @@ public sealed class LocalBackendStore : IDisposable
                 Execute("""
                     INSERT OR REPLACE INTO files(entity_id, name, blob_id, size, modified)
                     SELECT entity_id, name, blob_id, size, $c FROM uploads WHERE entity_id = $a AND name = $b
-                    """, entityId, name, Clock.UtcNow.Ticks);
+                    """, entityId, name, Now.Ticks);
                 Execute("DELETE FROM uploads WHERE entity_id = $a AND name = $b", entityId, name);
                 if (previous is { } old) Execute("DELETE FROM blobs WHERE id = $a", old);
             }
@@ -353,7 +371,53 @@ public sealed class LocalBackendStore : IDisposable
 
     // ---- plumbing ----
 
-    public void Dispose() => _db.Dispose();
+    public void Dispose()
+    {
+        _checkpoints?.Dispose();
+        _db.Dispose();
+    }
+
+    /// <summary>
+    /// Copies the write-ahead log into the database file every few seconds on a thread of its own, through a
+    /// connection of its own, so no call on the main thread waits for that copy and its flush to the disk.
+    /// </summary>
+    private sealed class Checkpointer : IDisposable
+    {
+        private static readonly TimeSpan Every = TimeSpan.FromSeconds(2);
+        private readonly string _connection;
+        private readonly Timer _timer;
+        private int _running;
+
+        public Checkpointer(string connection)
+        {
+            _connection = connection;
+            _timer = new Timer(_ => Run(), null, Every, Every);
+        }
+
+        private void Run()
+        {
+            if (Interlocked.Exchange(ref _running, 1) == 1) return;
+            try
+            {
+                using var db = new SqliteConnection(_connection);
+                db.Open();
+                using var command = db.CreateCommand();
+                // Passive: it copies what no reader needs and never holds a writer back.
+                command.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+                command.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+                // The next turn tries again; the log only grows meanwhile.
+            }
+            finally
+            {
+                Volatile.Write(ref _running, 0);
+            }
+        }
+
+        public void Dispose() => _timer.Dispose();
+    }
 
     /// <summary>Runs <paramref name="work"/> as one transaction (inside one already open, as part of it).</summary>
     public void InTransaction(Action work)

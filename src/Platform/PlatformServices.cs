@@ -93,8 +93,9 @@ public static class PlatformServices
         LocalBackendContent.SeedPlayers(store, Path.Combine(content, LocalBackendContent.PlayersFolder));
         var titleData = LocalBackendContent.LoadTitleData(Path.Combine(content, LocalBackendContent.TitleDataFile),
             Path.Combine(Application.PersistentDataPath, LocalBackendContent.DataFolderTitleDataFile));
+        // A database file is worked on a thread of its own, so no frame waits for the disk.
         return new BackendClient(new LocalBackend(store, settings.latencyFrames, settings.TokenLifetime, titleData,
-            token => (Social as ISocialTokenVerifier)?.VerifyAccessToken(token)));
+            token => (Social as ISocialTokenVerifier)?.VerifyAccessToken(token), onWorkerThread: store.Path != null));
     }
 
     private static LocalBackendStore OpenStore(string? path)
