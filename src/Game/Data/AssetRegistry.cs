@@ -27,6 +27,18 @@ public sealed class AssetRegistry : IAssetCatalogue
         return Items;
     }
 
+    /// <summary>The map events, read from the content folder the first time (after the items they name).</summary>
+    public EventCollection ContentEvents()
+    {
+        if (_eventsRead) return AllEvents;
+        _eventsRead = true;
+        ContentItems();
+        AllEvents.Events.AddRange(EventContentLoader.LoadContent(this).Events);
+        return AllEvents;
+    }
+
+    private bool _eventsRead;
+
     public ItemData? FindItem(int id) => Items.GetItemById(id);
 
     public QuestSettings? FindQuest(int id) => AllQuests.Quests.Find(q => q.Id == id);

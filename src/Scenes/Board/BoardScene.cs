@@ -47,6 +47,7 @@ public static class BoardScene
         Manager<GameResultManager>(group, parent);
         BoardWindows.AddBoardManagers(group, parent);
         Manager<ChipsBlinkManager>(group, parent);
+        Manager<SpecialRewardsManager>(group, parent);
 
         // The content's values come last, over anything the builders gave.
         for (var i = first; i < group.ComponentList.Count; i++) settings.Bind(group.ComponentList[i]);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillo.Common;
 using Quillo.Game.Data;
 using Quillo.Game.Playmode;
+using Quillo.Scenes.Shell;
 
 namespace Quillo.Scenes.Board;
 
@@ -12,7 +13,7 @@ namespace Quillo.Scenes.Board;
 public static class BoardTemplates
 {
     /// <summary>The layer of the input cells' colliders, which the board input hits.</summary>
-    public const int BoardInputLayer = 9;
+    public const int BoardInputLayer = GameLayers.BoardInput;
 
     /// <summary>Chips draw above every cell sprite.</summary>
     public const int ChipSortingOrder = 10;

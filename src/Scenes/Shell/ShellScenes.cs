@@ -11,6 +11,8 @@ using Quillo.Game.UI.Loading;
 using Quillo.Game.UI.BoardStartWindow;
 using Quillo.Game.UI.Shared;
 using Quillo.Scenes.Board;
+using Quillo.Scenes.Map;
+using Quillo.Scenes.Profile;
 
 namespace Quillo.Scenes.Shell;
 
@@ -78,15 +80,9 @@ public static class ShellScenes
         zoom._maxZoom = 14f;
     }
 
-    public static void BuildMap(Scene scene)
-    {
-        new EngineObject("Map World") { Layer = GameLayers.Map };
-        new EngineObject("Event Map World") { Layer = GameLayers.EventMap };
-        Camera("Map Camera", CameraType.Map, active: true, depth: 1f, UiKit.Colour("meadow", new Color(0.3f, 0.55f, 0.42f)),
-            LayerMask.Of(GameLayers.Map), scaleValue: 10f);
-        Camera("Event Map Camera", CameraType.EventMap, active: false, depth: 1f, UiKit.Colour("meadow", new Color(0.3f, 0.55f, 0.42f)),
-            LayerMask.Of(GameLayers.EventMap), scaleValue: 10f);
-    }
+    public static void BuildMap(Scene scene) =>
+        MapScene.BuildWorld((name, type, active, layer) => Camera(name, type, active, depth: 1f,
+            UiKit.Colour("meadow", new Color(0.3f, 0.55f, 0.42f)), LayerMask.Of(layer), scaleValue: MapScene.CameraWidth));
 
     public static void BuildBoard(Scene scene)
     {
@@ -123,15 +119,18 @@ public static class ShellScenes
         obj.AddComponent<ShellState>();
 
         // General managers. Those whose Init reads the player record come after the player data manager.
+        // The map managers build their maps in Init, so the cameras come before them.
         var general = game.generalManagers;
         Manager<PlayerDataManager>(general, obj);
         Manager<CurrentMapDataManager>(general, obj);
-        Manager<MainMapManager>(general, obj);
+        ProfileScene.AddProfileManager(general, obj);
+        Manager<EventManager>(general, obj);
+        Manager<CameraManager>(general, obj);
+        foreach (var step in MapScene.AddMapManagersInSteps(general, obj)) yield return step;
         Manager<GameStartQueueManager>(general, obj);
         var ui = Manager<UIManager>(general, obj);
-        // Only windows that exist are named; the map windows add theirs.
         ui.levelStartScreenName = BoardBoosterSelectionView.WindowName;
-        Manager<CameraManager>(general, obj);
+        MapScene.NameScreens(ui);
         Manager<SettingsManager>(general, obj);
         var sound = Manager<SoundManager>(general, obj);
         sound.soundDictionary = SoundDictionary.ByMemberName();

@@ -113,7 +113,7 @@ public sealed class BoardHarness : IDisposable
             var levels = new List<LevelDataProfile?>();
             while (levels.Count <= id) levels.Add(null);
             levels[id] = level;
-            GameManager.GeneralManagers.Get<MainMapManager>().levelCollection = new LevelCollection { Levels = levels };
+            GameManager.GeneralManagers.Get<MainMapManager>()._levelCollection = new LevelCollection { Levels = levels };
             beforeStart?.Invoke(harness);
             harness.StartLevel(id);
             return harness;

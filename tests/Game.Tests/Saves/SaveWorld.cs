@@ -122,7 +122,6 @@ internal sealed class SaveWorld : IDisposable
         Data = managers.AddComponent<PlayerDataManager>();
         game.generalManagers.Add(Data);
         game.generalManagers.Add(managers.AddComponent<UIManager>());
-        game.generalManagers.Add(managers.AddComponent<MainMapManager>());
         GameManager.Instance = game;
         GameManager.InitWorld();
         return Data;

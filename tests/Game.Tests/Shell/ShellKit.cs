@@ -174,9 +174,9 @@ public sealed class ShellHost : IDisposable
     /// The game's windows and cameras, a loading screen, the shell's managers and recording managers (G1 first and G2
     /// last of the general group, B1 and B2 around the board's, D1 and D2 in the garden), with the world built.
     /// </summary>
-    public ShellHost BuildWorld(int level = 5)
+    public ShellHost BuildWorld(int level = 5, PlayerData? record = null)
     {
-        PlayerDataLoader.PlayerSaveData = Record(level);
+        PlayerDataLoader.PlayerSaveData = record ?? Record(level);
         Engine.Scenes.Register(WorldScene, "Test World", _ =>
         {
             new EngineObject("Game Events").AddComponent<GameEventManager>();
@@ -195,11 +195,14 @@ public sealed class ShellHost : IDisposable
             G1 = Add<G1>(game.generalManagers.ComponentList, obj);
             Add<PlayerDataManager>(game.generalManagers.ComponentList, obj);
             Add<CurrentMapDataManager>(game.generalManagers.ComponentList, obj);
-            Add<MainMapManager>(game.generalManagers.ComponentList, obj);
+            Quillo.Scenes.Profile.ProfileScene.AddProfileManager(game.generalManagers, obj);
+            Add<EventManager>(game.generalManagers.ComponentList, obj);
+            Add<CameraManager>(game.generalManagers.ComponentList, obj);
+            Quillo.Scenes.Map.MapScene.AddMapManagers(game.generalManagers, obj);
             Add<GameStartQueueManager>(game.generalManagers.ComponentList, obj);
             var ui = Add<UIManager>(game.generalManagers.ComponentList, obj);
             ui.levelStartScreenName = "";
-            Add<CameraManager>(game.generalManagers.ComponentList, obj);
+            Quillo.Scenes.Map.MapScene.NameScreens(ui);
             Add<SettingsManager>(game.generalManagers.ComponentList, obj);
             Add<SoundManager>(game.generalManagers.ComponentList, obj).soundDictionary = Quillo.Game.Audio.SoundDictionary.ByMemberName();
             Quillo.Scenes.Windows.BoardWindows.AddGeneralManagers(game.generalManagers, obj);

@@ -46,7 +46,8 @@ public class BoardInputView : WindowView, IPointerDownHandler, IPointerUpHandler
     {
         if (boardCamera == null) return null;
         var ray = boardCamera.ScreenPointToRay(screenPoint);
-        var hit = Physics2D.OverlapPoint(new Vector2(ray.Origin.X, ray.Origin.Y), layers);
+        // Only what the board camera shows: the map's buttons stay live under the board on their own layers.
+        var hit = Physics2D.OverlapPoint(new Vector2(ray.Origin.X, ray.Origin.Y), layers & boardCamera.CullingMask);
         return hit?.GetComponentInParent<Cell>();
     }
 
