@@ -64,8 +64,8 @@ public class MapSwitchTests
 
         // Before, the barrier stood on in the hidden holder and the list named destroyed locations.
         Assert.Empty(world.Event.SpawnedLocations);
-        Assert.Empty(Engine.Scenes.FindAll<MapBarrier>(includeInactive: true).Where(b => b.GetComponentInParent<EventMapHolder>(true) != null));
-        Assert.Empty(Engine.Scenes.FindAll<EventMapLocation>(includeInactive: true).Where(l => l.GetComponentInParent<EventMapHolder>(true) != null));
+        Assert.DoesNotContain(Engine.Scenes.FindAll<MapBarrier>(includeInactive: true), b => b.GetComponentInParent<EventMapHolder>(true) != null);
+        Assert.DoesNotContain(Engine.Scenes.FindAll<EventMapLocation>(includeInactive: true), l => l.GetComponentInParent<EventMapHolder>(true) != null);
         Assert.Null(world.Event.GetLevelButton(2));
         Assert.Equal(0f, world.Event.CameraHeight);
     }
