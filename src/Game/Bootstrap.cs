@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Quillo.Common;
 using Quillo.Engine;
+using Quillo.Game.Data;
 using Quillo.Game.Managers;
 using Quillo.Game.Player;
 using Quillo.Game.Saves;
@@ -39,7 +40,13 @@ public class Bootstrap : Component
     protected override void Awake()
     {
         Log.Write("Boot game");
-        if (persistence != null) Persistence.Init(persistence);
+        // The catalogues come before the save, so the record's items are the objects the windows show.
+        var catalogues = ContentCatalogues.Load(AssetRegistry.Current);
+        if (persistence != null)
+        {
+            persistence.UseAssets(catalogues);
+            Persistence.Init(persistence);
+        }
         loadedSceneCount = 0;
         Scenes.SceneLoaded += OnSceneLoaded;
         PlayerDataLoader.LoadSaveFile(LoadScenes);

@@ -19,13 +19,6 @@ public sealed class LevelPlayWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    private static Dictionary<string, string> State(string output)
-    {
-        var line = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("STATE ", StringComparison.Ordinal)) ?? "";
-        return line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1).Select(w => w.Split('=', 2)).Where(p => p.Length == 2)
-            .ToDictionary(p => p[0], p => p[1]);
-    }
-
     private DesktopProcess.Result Play(DesktopProcess display, string name, params string[] script) => PlaySeeded(display, name, "1", script);
 
     private DesktopProcess.Result PlaySeeded(DesktopProcess display, string name, string seed, params string[] script)
@@ -50,7 +43,7 @@ public sealed class LevelPlayWindowTests : IDisposable
         }
 
         // A first run finds where the input cells are on screen, and the moves the level starts with.
-        var first = State(Play(display, "look", "wait 360", "quit").Output);
+        var first = Screenshots.State(Play(display, "look", "wait 360", "quit").Output);
         Assert.Equal("open", first["boardwindow"]);
         var moves = int.Parse(first["moves"], CultureInfo.InvariantCulture);
         var inputs = first["inputs"].Split(',').Select(p => p.Split(':')).Select(p => (X: p[0], Y: p[1])).ToList();
@@ -69,7 +62,7 @@ public sealed class LevelPlayWindowTests : IDisposable
         script.Add("wait 120");
         script.Add("screenshot " + after);
         script.Add("quit");
-        var state = State(Play(display, "play", script.ToArray()).Output);
+        var state = Screenshots.State(Play(display, "play", script.ToArray()).Output);
 
         Assert.Equal(moves - 4, int.Parse(state["moves"], CultureInfo.InvariantCulture));
         Assert.True(int.Parse(state["points"], CultureInfo.InvariantCulture) > 0, "points: " + state["points"]);
@@ -100,7 +93,7 @@ public sealed class LevelPlayWindowTests : IDisposable
             for (int x = 0; x < rows[y].Count(); x++)
                 if (rows[y][x]!.Value<string>("CellType") == "Input") order.Add(x.ToString(CultureInfo.InvariantCulture) + ":" + y.ToString(CultureInfo.InvariantCulture));
 
-        var look = State(PlaySeeded(display, "look-1", seed, "wait 360", "quit").Output);
+        var look = Screenshots.State(PlaySeeded(display, "look-1", seed, "wait 360", "quit").Output);
         var pixels = look["inputs"].Split(',');
         Assert.Equal(order.Count, pixels.Length);
         var script = new List<string> { "wait 360" };
@@ -113,7 +106,7 @@ public sealed class LevelPlayWindowTests : IDisposable
         script.Add("wait 360");
         script.Add("screenshot " + Path.Combine(_dir, "won.png"));
         script.Add("quit");
-        var state = State(PlaySeeded(display, "win-1", seed, script.ToArray()).Output);
+        var state = Screenshots.State(PlaySeeded(display, "win-1", seed, script.ToArray()).Output);
 
         Assert.Equal("WinWindow", state["endwindow"]);
         var english = JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "localization", "English.json")));
@@ -145,7 +138,7 @@ public sealed class LevelPlayWindowTests : IDisposable
         _log.WriteLine(run.Output + run.Errors);
 
         Assert.Equal(0, run.ExitCode);
-        var state = State(run.Output);
+        var state = Screenshots.State(run.Output);
         Assert.Equal("0", state["level"]);
         Assert.Equal("open", state["boardwindow"]);
     }

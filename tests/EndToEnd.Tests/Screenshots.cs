@@ -62,4 +62,12 @@ internal static class Screenshots
         }
         return null;
     }
+
+    /// <summary>Every "name=value" word of the last STATE line (empty when there is none).</summary>
+    public static Dictionary<string, string> State(string output)
+    {
+        var line = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("STATE ", StringComparison.Ordinal)) ?? "";
+        return line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1).Select(w => w.Split('=', 2)).Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => p[1]);
+    }
 }

@@ -46,6 +46,32 @@ public static class Application
 
     public static string ProductName => _identity.ProductName;
 
+    /// <summary>How outside addresses are opened (tests put in their own).</summary>
+    public static IAddressOpener AddressOpener { get; set; } = new SystemAddressOpener();
+
+    /// <summary>
+    /// Opens <paramref name="url"/> in the system's browser. Only an absolute https:// address is opened; anything
+    /// else is refused with a warning. False when it was refused or could not be opened.
+    /// </summary>
+    public static bool OpenURL(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme != Uri.UriSchemeHttps || !string.IsNullOrEmpty(address.UserInfo))
+        {
+            Debug.LogWarning($"Only https:// addresses are opened; \"{url}\" is not one.");
+            return false;
+        }
+        try
+        {
+            AddressOpener.Open(address);
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Debug.LogWarning($"The address {address.AbsoluteUri} could not be opened: {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Set when the game asked to close; the host ends its loop.</summary>
     public static bool QuitRequested { get; private set; }
 

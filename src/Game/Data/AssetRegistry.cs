@@ -19,25 +19,12 @@ public sealed class AssetRegistry : IAssetCatalogue
     public PassiveEventCollection AllPassiveEvents { get; set; } = new();
     public GardenPiecesCollection AllGardenPieces { get; set; } = new();
 
-    /// <summary>The items, read from the content folder with their sprites when none are known yet, so that everything
-    /// that names an item knows the same item objects.</summary>
-    public ItemsCollection ContentItems()
-    {
-        if (Items.Items.Count == 0) Items = ItemContentLoader.LoadContent(Quillo.Engine.SpriteCatalogue.Get);
-        return Items;
-    }
+    /// <summary>The items read at boot with their sprites (read here when a world is built without the boot), so that
+    /// everything that names an item knows the same item objects.</summary>
+    public ItemsCollection ContentItems() => ContentCatalogues.Load(this).Items;
 
-    /// <summary>The map events, read from the content folder the first time (after the items they name).</summary>
-    public EventCollection ContentEvents()
-    {
-        if (_eventsRead) return AllEvents;
-        _eventsRead = true;
-        ContentItems();
-        AllEvents.Events.AddRange(EventContentLoader.LoadContent(this).Events);
-        return AllEvents;
-    }
-
-    private bool _eventsRead;
+    /// <summary>The map events read at boot (read here when a world is built without the boot).</summary>
+    public EventCollection ContentEvents() => ContentCatalogues.Load(this).AllEvents;
 
     public ItemData? FindItem(int id) => Items.GetItemById(id);
 

@@ -41,9 +41,8 @@ public class MainMapManager : MapManager
     /// <summary>The main map's levels from the content folder. A collection that cannot be read leaves the map without levels, and says why.</summary>
     private LevelCollection LoadLevels()
     {
-        // Prizes name items by id, so the items are read first.
-        var catalogue = AssetRegistry.Current;
-        catalogue.ContentItems();
+        // Prizes name items by id; the boot has read them before the save (a world built without the boot reads them here).
+        var catalogue = ContentCatalogues.Load(AssetRegistry.Current);
         try
         {
             return LevelCollectionLoader.LoadContent(levelsFolder, catalogue);

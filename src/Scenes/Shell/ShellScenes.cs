@@ -5,6 +5,7 @@ using Quillo.Engine.UI;
 using Quillo.Game;
 using Quillo.Game.Audio;
 using Quillo.Game.Cameras;
+using Quillo.Game.Data;
 using Quillo.Game.Managers;
 using Quillo.Game.Saves;
 using Quillo.Game.UI.Loading;
@@ -64,6 +65,7 @@ public static class ShellScenes
         var persistence = new EngineObject("Persistence").AddComponent<Persistence>();
         new EngineObject("Game Events").AddComponent<GameEventManager>();
         new EngineObject("Backend Login").AddComponent<BackendLoginSystem>();
+        new EngineObject("Ads").AddComponent<AdsManager>();
         var boot = new EngineObject("Bootstrap").AddComponent<Bootstrap>();
         boot.persistence = persistence;
     }
@@ -123,7 +125,9 @@ public static class ShellScenes
         var general = game.generalManagers;
         Manager<PlayerDataManager>(general, obj);
         Manager<CurrentMapDataManager>(general, obj);
+        Manager<LivesManager>(general, obj);
         ProfileScene.AddProfileManager(general, obj);
+        Manager<TimedActionsManager>(general, obj);
         Manager<EventManager>(general, obj);
         Manager<CameraManager>(general, obj);
         foreach (var step in MapScene.AddMapManagersInSteps(general, obj)) yield return step;
@@ -135,6 +139,11 @@ public static class ShellScenes
         var sound = Manager<SoundManager>(general, obj);
         sound.soundDictionary = SoundDictionary.ByMemberName();
         Windows.BoardWindows.AddGeneralManagers(general, obj);
+        Manager<SocialLoginManager>(general, obj);
+        new EngineObject("Version Checker", obj.Transform).AddComponent<VersionChecker>();
+        var settings = ContentSettings.Load(ContentSettings.GameFile);
+        foreach (var manager in general) settings.Bind(manager);
+        settings.ReportUnclaimed();
 
         yield return null;
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,

@@ -54,15 +54,18 @@ public sealed class BoardHarness : IDisposable
     private readonly int _playerLevel;
     private bool _disposed;
 
-    private BoardHarness(int seed, int playerLevel, bool draw)
+    private BoardHarness(int seed, int playerLevel, bool draw, PlayerData? record = null)
     {
         ResetStatics();
         Host = new HeadlessHost(seed: seed, draw: draw);
         Audio = new RecordingAudioBackend();
         Quillo.Engine.Audio.UseBackend(Audio);
         _playerLevel = playerLevel;
-        var record = new PlayerData();
-        record.LevelData.CurrentLevel = playerLevel;
+        if (record == null)
+        {
+            record = new PlayerData();
+            record.LevelData.CurrentLevel = playerLevel;
+        }
         PlayerDataLoader.PlayerSaveData = record;
         BuildWorld();
     }
@@ -99,6 +102,9 @@ public sealed class BoardHarness : IDisposable
 
     // ---- starting ----
 
+    /// <summary>The game's world on the map, no level started, for a player on main-map level <paramref name="playerLevel"/>.</summary>
+    public static BoardHarness OnTheMap(int playerLevel, bool draw = false, int seed = 1) => new(seed, playerLevel, draw);
+
     /// <summary>The game with <paramref name="level"/> on the main map, started and on its first turn.</summary>
     public static BoardHarness Start(LevelFixture level, int seed = 1, int playerLevel = DefaultPlayerLevel, Action<BoardHarness>? beforeStart = null) =>
         Start(level.ToProfile(), seed, playerLevel, beforeStart);
@@ -124,6 +130,9 @@ public sealed class BoardHarness : IDisposable
             throw;
         }
     }
+
+    /// <summary>The game built around <paramref name="record"/> (its world, not yet a level), on the map as the player left it.</summary>
+    public static BoardHarness World(PlayerData record, int seed = 1) => new(seed, record.LevelData.CurrentLevel, draw: false, record);
 
     /// <summary>The game with the shipped main map, started on its level <paramref name="levelId"/>.</summary>
     public static BoardHarness StartSample(int levelId, int seed = 1, int? playerLevel = null, Action<BoardHarness>? beforeStart = null, bool draw = false)

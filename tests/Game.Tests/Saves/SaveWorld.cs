@@ -6,6 +6,7 @@ using Quillo.Game.Managers;
 using Quillo.Game.Player;
 using Quillo.Game.Saves;
 using Quillo.Game.Tests.Player;
+using Quillo.Game.Tests.Shell;
 using Quillo.Game.UI.ErrorPopup;
 using Quillo.Platform;
 using Quillo.WindowFramework;
@@ -35,14 +36,15 @@ internal sealed class SaveWorld : IDisposable
         Registry.UseAssets(Assets);
         Quillo.Common.Persistence.Persistence.Init(Registry);
 
-        PlatformServices.CloudFiles = Cloud;
-        PlatformServices.Statistics = Cloud;
-        PlatformServices.Login = new TestLogin(login);
+        Cloud.Login = new TestLogin(login);
+        PlatformServices.Backend = Cloud;
         Login = new EngineObject("Login").AddComponent<BackendLoginSystem>();
         PlayerDataLoader.FileSystem = Files;
         PlayerDataLoader.InjectedRecord = null;
         PlayerDataLoader.PlayerSaveData = null;
         Localization.SetLanguage(Localization.DefaultLanguage);
+        // The login asks the social network first, which answers on the next frame; then the test login answers.
+        Host.Step();
     }
 
     public HeadlessHost Host { get; }
@@ -146,14 +148,15 @@ internal sealed class SaveWorld : IDisposable
     }
 }
 
-/// <summary>A login that succeeds or fails at once, or never answers.</summary>
-internal sealed class TestLogin : IBackendLoginService
+/// <summary>A device-id login that succeeds or fails at once, or never answers.</summary>
+internal sealed class TestLogin : BackendDouble
 {
     private readonly LoginMode _mode;
 
     public TestLogin(LoginMode mode) => _mode = mode;
 
-    public void LoginWithDeviceId(Action<BackendLoginResult> onSuccess, Action<BackendError> onFailure)
+    public override void LoginWithAndroidDeviceId(string deviceId, bool createAccount, LoginInfoRequest info, Action<BackendLoginResult> onSuccess,
+        Action<BackendError> onError)
     {
         switch (_mode)
         {
@@ -161,7 +164,7 @@ internal sealed class TestLogin : IBackendLoginService
                 onSuccess(new BackendLoginResult("player-1"));
                 break;
             case LoginMode.Failed:
-                onFailure(new BackendError(BackendError.ServiceUnavailable, "no network"));
+                onError(new BackendError(BackendError.ServiceUnavailable, "no network"));
                 break;
         }
     }
@@ -175,42 +178,63 @@ public enum CloudAnswer
     NeverAnswers,
 }
 
-/// <summary>The player's cloud files and statistics, answering at once.</summary>
-internal sealed class MemoryCloud : ICloudFileStorage, IPlayerStatisticsService
+/// <summary>The player's cloud files and statistics, answering at once; logins go to <see cref="Login"/>.</summary>
+internal sealed class MemoryCloud : BackendDouble
 {
+    private const string UploadAddress = "memory:upload/";
+    private const string DownloadAddress = "memory:file/";
+    private readonly Dictionary<string, string> _uploading = new(StringComparer.Ordinal);
+
+    public BackendDouble Login { get; set; } = new TestLogin(LoginMode.Success);
     public Dictionary<string, string> Stored { get; } = new(StringComparer.Ordinal);
     public CloudAnswer Downloads { get; set; } = CloudAnswer.Stored;
     public int DownloadRequests { get; private set; }
     public List<string> Uploaded { get; } = new();
     public List<IReadOnlyDictionary<string, int>> Statistics { get; } = new();
 
-    public void Upload(string playerId, string fileName, byte[] data, Action onSuccess, Action<int, string> onFailure)
+    public override void LoginWithAndroidDeviceId(string deviceId, bool createAccount, LoginInfoRequest info, Action<BackendLoginResult> onSuccess,
+        Action<BackendError> onError) => Login.LoginWithAndroidDeviceId(deviceId, createAccount, info, onSuccess, onError);
+
+    public override void InitiateFileUploads(EntityKey entity, IReadOnlyList<string> fileNames, Action<IReadOnlyList<FileUploadDetail>> onSuccess,
+        Action<BackendError> onError) => onSuccess(fileNames.Select(n => new FileUploadDetail(n, UploadAddress + n)).ToList());
+
+    public override void Put(string url, byte[] data, Action<byte[]> onSuccess, Action<string> onError)
     {
-        Uploaded.Add(fileName);
-        Stored[fileName] = Encoding.UTF8.GetString(data);
+        _uploading[url[UploadAddress.Length..]] = Encoding.UTF8.GetString(data);
+        onSuccess(Array.Empty<byte>());
+    }
+
+    public override void FinalizeFileUploads(EntityKey entity, IReadOnlyList<string> fileNames, Action onSuccess, Action<BackendError> onError)
+    {
+        foreach (var name in fileNames)
+        {
+            Uploaded.Add(name);
+            Stored[name] = _uploading[name];
+        }
         onSuccess();
     }
 
-    public void Download(string playerId, string fileName, Action<byte[]> onSuccess, Action<int, string> onFailure)
+    public override void GetFiles(EntityKey entity, BackendAuthenticationContext? context, Action<IReadOnlyDictionary<string, FileMetadata>> onSuccess,
+        Action<BackendError> onError)
     {
         DownloadRequests++;
         switch (Downloads)
         {
-            case CloudAnswer.Stored when Stored.TryGetValue(fileName, out var text):
-                onSuccess(Encoding.UTF8.GetBytes(text));
-                break;
             case CloudAnswer.Stored:
-                onFailure(SaveUploader.NoFileErrorCode, "no such file");
+                onSuccess(Stored.ToDictionary(f => f.Key, f => new FileMetadata(f.Key, DownloadAddress + f.Key, f.Value.Length, DateTime.UtcNow)));
                 break;
             case CloudAnswer.Fails:
-                onFailure(SaveUploader.GenericErrorCode, "transfer failed");
+                onError(new BackendError(SaveUploader.GenericErrorCode, "transfer failed"));
                 break;
         }
     }
 
-    public void UpdateStatistics(IReadOnlyDictionary<string, int> statistics, Action onSuccess, Action<int> onFailure)
+    public override void Get(string url, Action<byte[]> onSuccess, Action<string> onError) =>
+        onSuccess(Encoding.UTF8.GetBytes(Stored[url[DownloadAddress.Length..]]));
+
+    public override void UpdatePlayerStatistics(IReadOnlyList<StatisticUpdate> statistics, Action onSuccess, Action<BackendError> onError)
     {
-        Statistics.Add(statistics);
+        Statistics.Add(statistics.ToDictionary(s => s.Name, s => s.Value));
         onSuccess();
     }
 }

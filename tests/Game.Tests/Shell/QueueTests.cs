@@ -106,7 +106,7 @@ public class QueueTests
         shell.General<GameStartQueueManager>().AddToQueue(Entry(ran, "welcome", 5));
         Assert.Empty(ran);
 
-        ((ScriptedLogin)Quillo.Platform.PlatformServices.Login).Succeed();
+        ((ScriptedLogin)Quillo.Platform.PlatformServices.Backend).Succeed();
         // The map's backgrounds may still be loading; loading ends once they and the login are in.
         shell.RunUntilLoaded();
 

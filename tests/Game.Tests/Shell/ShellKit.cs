@@ -92,8 +92,8 @@ public abstract class RecordingGarden : AGardenManager
 public sealed class D1 : RecordingGarden { public override string Tag => "D1"; }
 public sealed class D2 : RecordingGarden { public override string Tag => "D2"; }
 
-/// <summary>A login that answers when the test says so.</summary>
-public sealed class ScriptedLogin : IBackendLoginService
+/// <summary>A device-id login that answers when the test says so.</summary>
+public sealed class ScriptedLogin : BackendDouble
 {
     private Action<BackendLoginResult>? _success;
     private Action<BackendError>? _failure;
@@ -103,7 +103,8 @@ public sealed class ScriptedLogin : IBackendLoginService
 
     public int Attempts { get; private set; }
 
-    public void LoginWithDeviceId(Action<BackendLoginResult> onSuccess, Action<BackendError> onFailure)
+    public override void LoginWithAndroidDeviceId(string deviceId, bool createAccount, LoginInfoRequest info, Action<BackendLoginResult> onSuccess,
+        Action<BackendError> onError)
     {
         Attempts++;
         if (SucceedAtOnce)
@@ -112,7 +113,7 @@ public sealed class ScriptedLogin : IBackendLoginService
             return;
         }
         _success = onSuccess;
-        _failure = onFailure;
+        _failure = onError;
     }
 
     public void Succeed() => _success?.Invoke(new BackendLoginResult("player-1"));
@@ -132,6 +133,7 @@ public sealed class ShellHost : IDisposable
     {
         ResetStatics();
         Host = new HeadlessHost(dataDir);
+        PlatformServices.UseMemoryStore();
         Audio = new RecordingAudioBackend();
         Quillo.Engine.Audio.UseBackend(Audio);
     }
@@ -252,10 +254,10 @@ public sealed class ShellHost : IDisposable
     }
 
     /// <summary>The whole game from its entry scene, as the desktop starts it.</summary>
-    public ShellHost Boot(PlayerData? record = null, IBackendLoginService? login = null)
+    public ShellHost Boot(PlayerData? record = null, IBackendClient? login = null)
     {
         PlayerDataLoader.InjectedRecord = record;
-        if (login != null) PlatformServices.Login = login;
+        if (login != null) PlatformServices.Backend = login;
         Quillo.Scenes.SceneBuilders.RegisterAll();
         Engine.Scenes.LoadSingle(0);
         return this;
