@@ -12,6 +12,25 @@ public static class Pieces
         yield return ("MapLock", Lock());
         yield return ("MapKey", Key(new Canvas(48, 110, 100f), new Vector2(0.24f, 0.1f), 1f));
         yield return ("MapIconKey", KeyIcon());
+        yield return ("MapRewardGift", Gift());
+    }
+
+    /// <summary>A gift box tied with a golden ribbon, for a level that pays a prize.</summary>
+    private static Canvas Gift()
+    {
+        var canvas = new Canvas(64, 64, 100f);
+        var red = Rgba.Hex("#E2453C");
+        var ribbon = Rgba.Hex("#FFD44A");
+        canvas.Ellipse(new Vector2(0.32f, 0.06f), new Vector2(0.26f, 0.05f), new Rgba(0f, 0f, 0f, 0.25f));
+        canvas.Rect(new Vector2(0.08f, 0.06f), new Vector2(0.56f, 0.4f), 0.04f, _ => Rgba.Hex("#8E1E24"));
+        canvas.Rect(new Vector2(0.1f, 0.08f), new Vector2(0.54f, 0.38f), 0.03f, p => Rgba.Lerp(red.Scaled(1.1f), red.Scaled(0.8f), (0.38f - p.Y) / 0.3f));
+        canvas.Rect(new Vector2(0.05f, 0.36f), new Vector2(0.59f, 0.47f), 0.03f, _ => Rgba.Hex("#8E1E24"));
+        canvas.Rect(new Vector2(0.07f, 0.37f), new Vector2(0.57f, 0.46f), 0.02f, _ => red.Scaled(1.15f));
+        canvas.Rect(new Vector2(0.28f, 0.08f), new Vector2(0.36f, 0.46f), 0.01f, _ => ribbon);
+        canvas.Ellipse(new Vector2(0.24f, 0.52f), new Vector2(0.09f, 0.06f), ribbon);
+        canvas.Ellipse(new Vector2(0.4f, 0.52f), new Vector2(0.09f, 0.06f), ribbon);
+        canvas.Circle(new Vector2(0.32f, 0.49f), 0.04f, Rgba.Hex("#E0A81E"));
+        return canvas;
     }
 
     /// <summary>A row of round tree tops across the map, thick at the foot and ragged at the top.</summary>
