@@ -37,30 +37,39 @@ public class MapScrollBenchmarks
 
 /// <summary>
 /// The scroll's frame times without the benchmark runner: per map size and kind, the frames, the median and 95th
-/// percentile of a frame, the bytes a frame allocates, what is alive at the top, and the ratios to the 200-level map.
+/// percentile of a frame (the best of three scrolls), the bytes a frame allocates, what is alive at the top, and the
+/// ratios to the 200-level map.
 /// </summary>
 public static class MapScrollFigures
 {
     public static void Print()
     {
-        // A first scroll lets the JIT finish its work before anything is timed.
-        using (var warm = new MapScroll(200, allAlive: false)) warm.Scroll();
+        // Long first scrolls of both kinds let the JIT finish its work (its later tiers included) before anything is timed.
+        using (var warm = new MapScroll(2000, allAlive: false)) warm.Scroll();
+        using (var warm = new MapScroll(2000, allAlive: true)) warm.Scroll();
         Console.WriteLine("levels\tkind\tframes\tmedian µs\tp95 µs\tB/frame\tlocations\tobjects\tmedian ×\tp95 ×");
         foreach (var allAlive in new[] { false, true })
         {
             (double Median, double P95)? small = null;
             foreach (var levels in new[] { 200, 2000 })
             {
-                using var scroll = new MapScroll(levels, allAlive);
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                var times = scroll.Scroll();
-                var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)times.Length;
-                Array.Sort(times);
-                var median = times[times.Length / 2];
-                var p95 = times[(int)(times.Length * 0.95)];
+                // The best of three fresh scrolls, so a collection or another process's burst does not decide it.
+                double median = double.MaxValue, p95 = double.MaxValue, bytes = 0;
+                int locations = 0, objects = 0, frames = 0;
+                for (int run = 0; run < 3; run++)
+                {
+                    using var scroll = new MapScroll(levels, allAlive);
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    var times = scroll.Scroll();
+                    bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)times.Length;
+                    Array.Sort(times);
+                    median = Math.Min(median, times[times.Length / 2]);
+                    p95 = Math.Min(p95, times[(int)(times.Length * 0.95)]);
+                    (locations, objects, frames) = (scroll.LocationsAlive, scroll.ObjectsAlive, times.Length);
+                }
                 small ??= (median, p95);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{levels}\t{(allAlive ? "all alive" : "streamed")}\t{times.Length}\t{median:0}\t{p95:0}\t{bytes:0}\t{scroll.LocationsAlive}\t{scroll.ObjectsAlive}\t{median / small.Value.Median:0.00}\t{p95 / small.Value.P95:0.00}"));
+                    $"{levels}\t{(allAlive ? "all alive" : "streamed")}\t{frames}\t{median:0}\t{p95:0}\t{bytes:0}\t{locations}\t{objects}\t{median / small.Value.Median:0.00}\t{p95 / small.Value.P95:0.00}"));
             }
         }
     }

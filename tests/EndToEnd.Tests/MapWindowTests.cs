@@ -1,5 +1,4 @@
 using System.Globalization;
-using Newtonsoft.Json.Linq;
 using Xunit.Abstractions;
 
 namespace Quillo.EndToEnd.Tests;
@@ -95,29 +94,15 @@ public sealed class MapWindowTests : IDisposable
             _log.WriteLine("Skipped: " + display.SkipReason + ".");
             return;
         }
-        var levels = Path.Combine(AppContext.BaseDirectory, "content", "levels", "main");
-        var win = JObject.Parse(File.ReadAllText(Path.Combine(levels, "solutions.json")))["solutions"]!.Children<JObject>()
-            .Single(s => s.Value<int>("level") == 5);
-        var seed = win.Value<int>("seed").ToString(CultureInfo.InvariantCulture);
-        var rows = (JArray)JObject.Parse(File.ReadAllText(Path.Combine(levels, "level_005.json")))["components"]![0]!["boards"]![0]!["cells"]!;
-        var order = new List<string>();
-        for (int y = 0; y < rows.Count; y++)
-            for (int x = 0; x < rows[y].Count(); x++)
-                if (rows[y][x]!.Value<string>("CellType") == "Input") order.Add(x.ToString(CultureInfo.InvariantCulture) + ":" + y.ToString(CultureInfo.InvariantCulture));
-        var look = Run(display, "look", 8, new[] { "wait 360", "quit" }, "--level", "5", "--seed", seed);
-        var pixels = look["inputs"].Split(',');
+        var win = RecordedWin.Of(5);
+        var look = Run(display, "look", 8, new[] { "wait 360", "quit" }, "--level", "5", "--seed", win.Seed);
         // From level 4 on, the level's start window comes first: its play button starts the level.
         var script = new List<string> { "wait 360", "click 270 719", "wait 180" };
-        foreach (var tap in win["taps"]!.Values<string>())
-        {
-            var at = pixels[order.IndexOf(tap!)].Split(':');
-            script.Add("click " + at[0] + " " + at[1]);
-            script.Add("wait 240");
-        }
+        script.AddRange(win.Clicks(look["inputs"], 240));
         // The win window's button leaves the board.
         script.AddRange(new[] { "wait 360", "click 270 605", "wait 300", "screenshot " + Path.Combine(_dir, "back.png"), "quit" });
 
-        var state = Run(display, "play", 8, script, "--level", "5", "--seed", seed);
+        var state = Run(display, "play", 8, script, "--level", "5", "--seed", win.Seed);
 
         Assert.Equal(("closed", "none", "main", "10"), (state["boardwindow"], state["endwindow"], state["map"], state["mapbuttons"]));
         var image = Screenshots.Read(Path.Combine(_dir, "back.png"), 540, 960);

@@ -123,8 +123,7 @@ public static class MapTemplates
         var obj = new EngineObject(name, root);
         var marker = obj.AddComponent<T>();
         Sprite("Shadow", obj.Transform, "MapMarkerShadow", new Vector3(0f, -0.28f, 0f), MarkerOrder - 1);
-        var frame = Sprite("Frame", obj.Transform, frameKey, new Vector3(0f, 0.95f, 0f), MarkerOrder);
-        frame.EngineObject.Name = "Frame";
+        Sprite("Frame", obj.Transform, frameKey, new Vector3(0f, 0.95f, 0f), MarkerOrder);
         var avatar = Sprite("Avatar", obj.Transform, null, new Vector3(0f, 1.05f, 0f), MarkerOrder + 1);
         avatar.Size = new Vector2(0.74f, 0.74f);
         marker._avatar = avatar;
