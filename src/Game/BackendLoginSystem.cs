@@ -21,13 +21,11 @@ public class BackendLoginSystem : Component
     private readonly List<Action?> _failureActions = new();
     private PushNotifications? _pushNotifications;
 
-    private static BackendLoginSystem? _instance;
-
     /// <summary>The single login system, alive from the boot scene on (one of an ended world is none).</summary>
     public static BackendLoginSystem? Instance
     {
-        get => _instance is { IsDestroyed: false } ? _instance : null;
-        private set => _instance = value;
+        get => GameContext.Current.loginSystem is { IsDestroyed: false } instance ? instance : null;
+        private set => GameContext.Current.loginSystem = value;
     }
 
     public BackendLoginState LoggedInState { get; private set; } = BackendLoginState.InProgress;
@@ -52,7 +50,7 @@ public class BackendLoginSystem : Component
     protected override void OnDestroy()
     {
         _pushNotifications?.Dispose();
-        if (_instance == this) _instance = null;
+        if (GameContext.Current.loginSystem == this) GameContext.Current.loginSystem = null;
     }
 
     /// <summary>

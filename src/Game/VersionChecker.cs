@@ -10,7 +10,7 @@ public class VersionChecker : Component
 {
     public const string VersionKey = "Version";
 
-    private static VersionChecker? _instance;
+    private static VersionChecker? _instance { get => GameContext.Current.versionChecker; set => GameContext.Current.versionChecker = value; }
 
     /// <summary>The checker of the running game; set as soon as it exists (one of an ended world is none).</summary>
     public static VersionChecker? Instance

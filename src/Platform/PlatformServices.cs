@@ -11,7 +11,6 @@ namespace Quillo.Platform;
 /// </summary>
 public static class PlatformServices
 {
-    private static Registered? _current;
 
     /// <summary>The backend service.</summary>
     public static IBackendClient Backend
@@ -119,20 +118,11 @@ public static class PlatformServices
             settings.socialPromptAnswer, () => SocialPrompt);
     }
 
-    private static Registered World
-    {
-        get
-        {
-            var runtime = EngineRuntime.IsRunning ? EngineRuntime.Current : null;
-            if (_current == null || _current.Runtime != runtime) _current = new Registered(runtime);
-            return _current;
-        }
-    }
+    private static Registered World => WorldState.Current.Get<Registered>();
 
     /// <summary>The services of one engine world, each made on first use.</summary>
-    private sealed class Registered(EngineRuntime? runtime)
+    private sealed class Registered
     {
-        public EngineRuntime? Runtime { get; } = runtime;
         public IBackendClient? Backend;
         public ISocialNetwork? Social;
         public IPushNotificationService? Push;

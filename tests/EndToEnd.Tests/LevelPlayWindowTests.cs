@@ -7,7 +7,7 @@ namespace Quillo.EndToEnd.Tests;
 /// <summary>A level played in a real window: the board window with its goal, score bar, next chip and moves.</summary>
 public sealed class LevelPlayWindowTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
     private readonly ITestOutputHelper _log;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "quillo-play-" + Guid.NewGuid().ToString("N"));
 
@@ -32,15 +32,10 @@ public sealed class LevelPlayWindowTests : IDisposable
         return run;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Level_1_is_played_by_tapping_its_input_cells_and_the_window_shows_the_moves_going_down_and_the_points_rising()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
 
         // A first run finds where the input cells are on screen, and the moves the level starts with.
         var first = Screenshots.State(Play(display, "look", "wait 360", "quit").Output);

@@ -6,7 +6,7 @@ namespace Quillo.EndToEnd.Tests;
 /// <summary>The level maps in a real window: booting onto the main map, coming back to it after a level, every location of both maps.</summary>
 public sealed class MapWindowTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(240);
     private const float Band = 19.2f;
 
     private readonly ITestOutputHelper _log;

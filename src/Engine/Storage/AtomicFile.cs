@@ -6,7 +6,12 @@ namespace Quillo.Engine;
 public static class AtomicFile
 {
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the target.</summary>
-    internal static Action<string>? BeforeReplace;
+    internal static Action<string>? BeforeReplace { get => WorldState.Current.Get<Hooks>().BeforeReplace; set => WorldState.Current.Get<Hooks>().BeforeReplace = value; }
+
+    private sealed class Hooks
+    {
+        public Action<string>? BeforeReplace;
+    }
 
     public static void WriteAllText(string path, string text, bool ownerOnly = false) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text), ownerOnly);
 

@@ -13,6 +13,7 @@ namespace Quillo.Scenes.Board;
 public static class BoardTemplates
 {
     /// <summary>The layer of the input cells' colliders, which the board input hits.</summary>
+    // A layer of its own: on the map's layer (9), the map's objects would be taken for input cells.
     public const int BoardInputLayer = GameLayers.BoardInput;
 
     /// <summary>Chips draw above every cell sprite.</summary>

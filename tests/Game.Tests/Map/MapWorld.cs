@@ -19,16 +19,15 @@ internal sealed class MapWorld : IDisposable
     public MapWorld(int level = 8, int? eventLevel = null, Action<PlayerData>? prepare = null)
     {
         var record = ShellHost.Record(level);
-        if (eventLevel is { } id)
-        {
-            var asset = AssetRegistry.Current.ContentEvents().Events.Find(e => e.Id == EventId)
-                ?? throw new InvalidOperationException("The content has no event " + EventId + ".");
-            var run = new PlayerEventData(asset) { UniqueEventId = 7 };
-            run.LevelData.CurrentLevel = id;
-            record.EventData.Add(run);
-        }
         prepare?.Invoke(record);
         Shell = new ShellHost().BuildWorld(level, record);
+        if (eventLevel is not { } id) return;
+        // The world's own asset, which its map scene has given the event's map.
+        var asset = AssetRegistry.Current.ContentEvents().Events.Find(e => e.Id == EventId)
+            ?? throw new InvalidOperationException("The content has no event " + EventId + ".");
+        var run = new PlayerEventData(asset) { UniqueEventId = 7 };
+        run.LevelData.CurrentLevel = id;
+        Data.EventsData.Add(run);
     }
 
     public ShellHost Shell { get; }

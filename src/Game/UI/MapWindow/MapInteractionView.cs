@@ -22,7 +22,7 @@ public class MapInteractionView : WindowView
     private CurrentMapDataManager? _currentMapDataManager;
 
     /// <summary>The view initialised last.</summary>
-    public static MapInteractionView? Instance { get; private set; }
+    public static MapInteractionView? Instance { get => GameContext.Current.mapInteraction; private set => GameContext.Current.mapInteraction = value; }
 
     public float MinHeight => minHeight;
     public float MaxHeight => maxHeight;
