@@ -87,9 +87,13 @@ public sealed class LevelPlayWindowTests : IDisposable
         script.Add("wait 360");
         script.Add("screenshot " + Path.Combine(_dir, "won.png"));
         script.Add("quit");
-        var state = Screenshots.State(PlaySeeded(display, "win-1", seed, script.ToArray()).Output);
+        var won = PlaySeeded(display, "win-1", seed, script.ToArray());
+        var state = Screenshots.State(won.Output);
 
         Assert.Equal("WinWindow", state["endwindow"]);
+        // The win goes to the backend: the statistics "Level" and "Stars", and the record (the first save of the run).
+        Assert.Contains("Stats upload success", won.Output);
+        Assert.Contains("File upload successful", won.Output);
         var english = JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "localization", "English.json")));
         Assert.Equal("Level complete!", english.Value<string>("#LevelComplete"));
     }
