@@ -19,6 +19,9 @@ public sealed class AssetRegistry : IAssetCatalogue
     public PassiveEventCollection AllPassiveEvents { get; set; } = new();
     public GardenPiecesCollection AllGardenPieces { get; set; } = new();
 
+    /// <summary>The shop's packs, read from the content after the items they grant.</summary>
+    public List<ShopItemData> ShopItems { get; set; } = new();
+
     /// <summary>The items read at boot with their sprites (read here when a world is built without the boot), so that
     /// everything that names an item knows the same item objects.</summary>
     public ItemsCollection ContentItems() => ContentCatalogues.Load(this).Items;
@@ -37,4 +40,6 @@ public sealed class AssetRegistry : IAssetCatalogue
     public PassiveEventSettings? FindPassiveEvent(int id) => AllPassiveEvents.Events.Find(e => e.Id == id);
 
     public GardenPieceSettings? FindGardenPiece(int id) => AllGardenPieces.GardenPieces.Find(p => p.Id == id);
+
+    public ShopItemData? FindShopItem(int id) => ShopItems.Find(p => p.ID == id);
 }

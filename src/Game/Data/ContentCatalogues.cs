@@ -27,6 +27,8 @@ public static class ContentCatalogues
         }
         // The events name their rewards by item id; the list stays the registry's own, which the save reader holds.
         if (registry.AllEvents.Events.Count == 0) registry.AllEvents.Events.AddRange(EventContentLoader.LoadContent(registry).Events);
+        // The packs grant items, and levels name their offer by pack id: after the items, before any level.
+        if (registry.ShopItems.Count == 0) registry.ShopItems = ShopPackLoader.LoadContent(registry);
         return registry;
     }
 }

@@ -19,26 +19,29 @@ public static class ContentSettings
 
     /// <summary>
     /// A reader that knows sprite sets (written as in level files), finds sprites by key in the sprite catalogue, and
-    /// items, quests, seasons, events and garden pieces by id in <paramref name="assets"/>: by default the build's
-    /// assets, the items read from the content folder on first use.
+    /// items, quests, seasons, events, garden pieces and shop packs by id in <paramref name="assets"/>: by default the
+    /// build's assets, the content's catalogues read on first use.
     /// </summary>
-    public static SettingsReader Reader(IAssetCatalogue? assets = null)
-    {
-        IAssetCatalogue Assets()
-        {
-            if (assets != null) return assets;
-            AssetRegistry.Current.ContentItems();
-            return AssetRegistry.Current;
-        }
-        return new SettingsReader()
+    public static SettingsReader Reader(IAssetCatalogue? assets = null) =>
+        PackReader(assets).AddCatalogue<ShopItemData>("pack", id => Assets(assets).FindShopItem(id));
+
+    /// <summary>The same reader without the packs: it reads a pack itself, field by field (the pack file does).</summary>
+    public static SettingsReader PackReader(IAssetCatalogue? assets = null) =>
+        new SettingsReader()
             .AddConverter(new SpriteDictionaryConverter())
             .AddCatalogue<Sprite>("sprite", key => SpriteCatalogue.Has(key) ? SpriteCatalogue.Get(key) : null)
-            .AddCatalogue<ItemData>("item", id => Assets().FindItem(id))
-            .AddCatalogue<QuestSettings>("quest", id => Assets().FindQuest(id))
-            .AddCatalogue<BattlePassSettings>("season pass", id => Assets().FindBattlePass(id))
-            .AddCatalogue<EventData>("event", id => Assets().FindEvent(id))
-            .AddCatalogue<PassiveEventSettings>("passive event", id => Assets().FindPassiveEvent(id))
-            .AddCatalogue<GardenPieceSettings>("garden piece", id => Assets().FindGardenPiece(id));
+            .AddCatalogue<ItemData>("item", id => Assets(assets).FindItem(id))
+            .AddCatalogue<QuestSettings>("quest", id => Assets(assets).FindQuest(id))
+            .AddCatalogue<BattlePassSettings>("season pass", id => Assets(assets).FindBattlePass(id))
+            .AddCatalogue<EventData>("event", id => Assets(assets).FindEvent(id))
+            .AddCatalogue<PassiveEventSettings>("passive event", id => Assets(assets).FindPassiveEvent(id))
+            .AddCatalogue<GardenPieceSettings>("garden piece", id => Assets(assets).FindGardenPiece(id));
+
+    private static IAssetCatalogue Assets(IAssetCatalogue? assets)
+    {
+        if (assets != null) return assets;
+        AssetRegistry.Current.ContentItems();
+        return AssetRegistry.Current;
     }
 
     /// <summary>The content file at <paramref name="relativePath"/>, read with <see cref="Reader"/>.</summary>
