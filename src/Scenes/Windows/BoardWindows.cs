@@ -58,6 +58,7 @@ public static class BoardWindows
     {
         var boosters = Manager<BoardBoosterManager>(group, parent);
         boosters._boardBoosters.AddRange(StartBoosters());
+        boosters._particleSystem = Board.BoardTemplates.BoosterPlacementEffect();
 
         var ui = Manager<BoardUIManager>(group, parent);
         ui.uiObject = IconTemplate("Goal Icon", 120f);
