@@ -112,11 +112,7 @@ public sealed class BoardHarness : IDisposable
         var harness = new BoardHarness(seed, playerLevel, draw: false);
         try
         {
-            var id = level.Component<LevelMapComponent>()?.ID ?? throw new BoardHarnessException(level.SourceName + " has no map component.");
-            var levels = new List<LevelDataProfile?>();
-            while (levels.Count <= id) levels.Add(null);
-            levels[id] = level;
-            GameManager.GeneralManagers.Get<MainMapManager>().levelCollection = new LevelCollection { Levels = levels };
+            var id = harness.PutOnMap(level);
             beforeStart?.Invoke(harness);
             harness.StartLevel(id);
             return harness;
@@ -126,6 +122,17 @@ public sealed class BoardHarness : IDisposable
             harness.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Makes <paramref name="level"/> the main map's only level, at its id; answers the id.</summary>
+    public int PutOnMap(LevelDataProfile level)
+    {
+        var id = level.Component<LevelMapComponent>()?.ID ?? throw new BoardHarnessException(level.SourceName + " has no map component.");
+        var levels = new List<LevelDataProfile?>();
+        while (levels.Count <= id) levels.Add(null);
+        levels[id] = level;
+        GameManager.GeneralManagers.Get<MainMapManager>().levelCollection = new LevelCollection { Levels = levels };
+        return id;
     }
 
     /// <summary>The game built around <paramref name="record"/> (its world, not yet a level), on the map as the player left it.</summary>
