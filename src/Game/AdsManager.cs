@@ -26,7 +26,7 @@ public class AdsManager : Component, IRewardedAdvertListener
     private IRewardedAdvertService? _service;
 
     /// <summary>The advert object once it has started.</summary>
-    public static AdsManager? Instance { get; private set; }
+    public static AdsManager? Instance { get => GameContext.Current.adsManager; private set => GameContext.Current.adsManager = value; }
 
     /// <summary>An advert is loaded and can be shown.</summary>
     public static bool IsAdsReady => Instance is { IsDestroyed: false } ads && ads._isAdsReady;

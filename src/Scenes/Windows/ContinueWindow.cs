@@ -28,7 +28,9 @@ public static class ContinueWindow
         UiKit.Text("Message", panel, "#ContinueOffers", 50f, new Vector2(860f, 120f), new Vector2(0f, 330f), UiKit.Cream);
 
         var offers = UiKit.Node(OffersName, panel, new Vector2(920f, CardSize.Y), new Vector2(0f, 20f));
-        offers.EngineObject.AddComponent<CentredRow>().spacing = 28f;
+        var row = offers.EngineObject.AddComponent<HorizontalLayout>();
+        row.Spacing = 28f;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
         var buttons = new ContinueButton[4];
         for (var i = 0; i < buttons.Length; i++)
         {
