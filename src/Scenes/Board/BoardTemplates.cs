@@ -172,12 +172,12 @@ public static class BoardTemplates
         {
             var dust = root.AddComponent<ParticleEmitter>();
             dust.Sprite = SpriteCatalogue.Get("RakeDust");
-            dust.BurstCount = 3;
+            dust.BurstCount = 4;
             dust.Loop = true;
-            dust.Lifetime = 0.09f;
-            dust.Speed = 0.5f;
-            dust.Size = 0.55f;
-            dust.EndSizeFactor = 1.6f;
+            dust.Lifetime = 0.16f;
+            dust.Speed = 0.6f;
+            dust.Size = 0.5f;
+            dust.EndSizeFactor = 1.9f;
             dust.SortingOrder = ChipSortingOrder - 1;
             dust.PlayOnEnable = true;
         });
