@@ -63,10 +63,8 @@ public class BombTests
         // The blast shows on every cell it reaches.
         Assert.Equal(cleared, h.Board.Cells.Sum(c => c?.Transform.Cast<Quillo.Engine.Transform>().Count(t => t.EngineObject.Name == ExplosionBoosterBase.ExplosionParticleName) ?? 0));
         Assert.Single(h.SoundsPlayed, s => s == (radius == 1 ? "small_explode.wav" : "big_explode.wav"));
-        h.Host.StepSeconds(0.9f);
-        Assert.Contains(booster, h.Cycle.CycleBlockers);
-        h.Host.StepSeconds(0.15f);
-        Assert.DoesNotContain(booster, h.Cycle.CycleBlockers);
+        // The blast came at 0.3 s (give or take a frame); the hold ends 1 s after it.
+        AssertHoldsTheCycleFor(h, booster, 1f - Frame);
         h.RunTurn();
     }
 

@@ -28,6 +28,15 @@ internal static class BoosterKit
         return chip;
     }
 
+    /// <summary>Steps on: <paramref name="blocker"/> holds the turn cycle until <paramref name="seconds"/> from now, and not after.</summary>
+    public static void AssertHoldsTheCycleFor(BoardHarness h, ICycleBlocker blocker, float seconds)
+    {
+        h.Host.StepSeconds(seconds - 2 * Frame);
+        Assert.Contains(blocker, h.Cycle.CycleBlockers);
+        h.Host.StepSeconds(3 * Frame);
+        Assert.DoesNotContain(blocker, h.Cycle.CycleBlockers);
+    }
+
     /// <summary>Cells written "x:y", in order.</summary>
     public static string Cells(IEnumerable<Cell> cells) => string.Join(" ", cells.Select(c => c.X + ":" + c.Y));
 

@@ -85,9 +85,7 @@ public class ChameleonTests
         Assert.Equal((ChipType.Default, ChipColor.Red), (chameleon.Type, chameleon.Color));
         Assert.Equal("ChameleonRedDown", chameleon.Component<ChipRenderer>().SpriteRenderer!.Sprite!.Name);
         Assert.Equal(BoosterType.Chameleon, chameleon.Data!.BoosterType);
-        Assert.Contains(booster, h.Cycle.CycleBlockers);
-        h.Host.StepSeconds(0.5f);
-        Assert.DoesNotContain(booster, h.Cycle.CycleBlockers);
+        AssertHoldsTheCycleFor(h, booster, 1.25f - 0.8f);
         h.RunTurn();
     }
 
