@@ -114,6 +114,10 @@ public static class SortingLayers
     public static IReadOnlyList<string> All => Names;
 
     /// <summary>Moves on at every <see cref="Define"/>, so cached layer indices know to look again.</summary>
+    /// <remarks>
+    /// A stamp for caches, not state of a world: any world's redefinition only makes every cached index look again.
+    /// Kept outside the world's state because renderers read it at every comparison of their sort.
+    /// </remarks>
     internal static int Version { get; private set; }
 
     /// <summary>Replaces the layer list (the first is drawn first).</summary>

@@ -34,7 +34,8 @@ internal sealed class SceneRegistry
         {
             build(scene);
             return null;
-        });
+        }
+        );
     }
 
     /// <summary>A scene built in steps: its builder yields between them, and each may fall on a later frame.</summary>

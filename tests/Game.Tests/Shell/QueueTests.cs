@@ -49,7 +49,7 @@ public class QueueTests
     }
 
     [Fact]
-    public void An_empty_queue_does_nothing() 
+    public void An_empty_queue_does_nothing()
     {
         var (shell, queue) = World();
         using var _ = shell;
