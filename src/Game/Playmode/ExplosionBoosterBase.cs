@@ -67,8 +67,8 @@ public abstract class ExplosionBoosterBase : ChipBehaviour, ICycleBlocker
         _removeProcessor = GameManager.BoardManagers.Get<LevelGoalManager>().CurrentGoal as RemoveGroundGoalProcessor;
         int x = Chip.X, y = Chip.Y, r = ExplosionSize;
         for (int dy = -r; dy <= r; dy++)
-        for (int dx = -r; dx <= r; dx++)
-            if (Math.Abs(dx) + Math.Abs(dy) <= r) AddValidPosition(new Vector2Int(x + dx, y + dy));
+            for (int dx = -r; dx <= r; dx++)
+                if (Math.Abs(dx) + Math.Abs(dy) <= r) AddValidPosition(new Vector2Int(x + dx, y + dy));
         StartRoutine(MakeBoom());
     }
 

@@ -141,8 +141,8 @@ public class BombTests
     {
         var result = new List<(int, int)>();
         for (int y = 0; y < h.Board.Size.Y; y++)
-        for (int x = 0; x < h.Board.Size.X; x++)
-            if (h.Board.Chips[x, y] == null) result.Add((x, y));
+            for (int x = 0; x < h.Board.Size.X; x++)
+                if (h.Board.Chips[x, y] == null) result.Add((x, y));
         return result;
     }
 }

@@ -47,11 +47,11 @@ public class ChameleonBoardBoosterStep : IGameStep
     private IEnumerator ConvertChameleons()
     {
         foreach (var combo in comboManager.GetCombos())
-        foreach (var chip in combo.Chips)
-        {
-            if (chip.IsDestroyed || chip.Color != ChipColor.BoardChameleon) continue;
-            yield return new WaitSeconds(ChipColorBooster.ChangeChameleonColor(combo.Color, chip));
-        }
+            foreach (var chip in combo.Chips)
+            {
+                if (chip.IsDestroyed || chip.Color != ChipColor.BoardChameleon) continue;
+                yield return new WaitSeconds(ChipColorBooster.ChangeChameleonColor(combo.Color, chip));
+            }
         OnStepCompleted();
     }
 }
