@@ -60,6 +60,8 @@ public class RakeBoosterStep : IGameStep
             if (rake.IsDestroyed || !rake.IsAlive) continue;
             GameManager.GeneralManagers.Get<SoundManager>().PlayEventSound(ESoundEvents.Rake);
             _removeProcessor = GameManager.BoardManagers.Get<LevelGoalManager>().CurrentGoal as RemoveGroundGoalProcessor;
+            // A rake draws only what this step gives it: it faces its way from the start of its turn.
+            UpdateSprite(rake, rake.Component<ChipRenderer>());
             var effects = rake.ComponentDirect<ChipEffectsController>();
             if (effects?.RakeTrail is { } trail) EngineObject.Instantiate(trail, effects.FxParent ?? rake.Transform);
             Board.SetDirty();
