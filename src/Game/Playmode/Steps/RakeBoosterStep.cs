@@ -14,9 +14,14 @@ namespace Quillo.Game.Playmode;
 /// </summary>
 public class RakeBoosterStep : IGameStep
 {
-    public float MovementTimePerCell = 0.075f;
-    public float startMovementDelay = 0.2f;
-    public float endMovementDelay = 0.2f;
+    /// <summary>The rake's travel time per cell of distance; also the sweep's pace.</summary>
+    public readonly float MovementTimePerCell = 0.075f;
+
+    /// <summary>The pause before each leg, and before the sweep reaches its first cell.</summary>
+    public readonly float startMovementDelay = 0.2f;
+
+    /// <summary>The pause after each leg.</summary>
+    public readonly float endMovementDelay = 0.2f;
 
     /// <summary>Between the rake's trail appearing and its sweep.</summary>
     public const float SweepDelay = 0.3f;
