@@ -78,6 +78,7 @@ public static class Program
         var runner = script != null ? new ScriptRunner(script, host) : null;
         SceneBuilders.RegisterAll();
         if (options.Offline) Quillo.Platform.PlatformServices.GoOffline();
+        if (options.Dev) Quillo.Game.DevelopmentMode.Enabled = true;
         if (options.Seed is { } seed) RandomSource.UseSeed(seed);
         if (options.Level is { } level) StartLevelOnceLoaded(level);
         Engine.Scenes.LoadSingle(first);

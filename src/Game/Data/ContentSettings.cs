@@ -17,6 +17,9 @@ public static class ContentSettings
     /// <summary>The values of the game's general managers.</summary>
     public const string GameFile = "game/settings.json";
 
+    /// <summary>The economy's managers: starting packs, real-money packs, offers and star chests.</summary>
+    public const string EconomyFile = "economy/settings.json";
+
     /// <summary>
     /// A reader that knows sprite sets (written as in level files), finds sprites by key in the sprite catalogue, and
     /// items, quests, seasons, events, garden pieces and shop packs by id in <paramref name="assets"/>: by default the

@@ -84,13 +84,22 @@ public class SpecialRewardsManager : ABoardManager
         _shopManager.ItemBought += OnItemBought;
         _dataManager.CurrentLevelPassed += OnLevelPassed;
         BackendLoginSystem.Instance?.ExecuteOnLogin(LoadSchedule);
+        // Shown once the loading screen is down, so that the player sees the chest come; the main screen the load
+        // opens is closed for it.
+        Bootstrap.LoadFinished += ShowPendingRewards;
+        DropStaleOffers();
+    }
+
+    private void ShowPendingRewards()
+    {
+        Bootstrap.LoadFinished -= ShowPendingRewards;
         ShowIfHasLocationReward(() => { }, true);
         ShowIfHasLevelReward(() => { }, true);
-        DropStaleOffers();
     }
 
     protected override void OnDestroy()
     {
+        Bootstrap.LoadFinished -= ShowPendingRewards;
         if (_shopManager != null) _shopManager.ItemBought -= OnItemBought;
         if (_dataManager != null) _dataManager.CurrentLevelPassed -= OnLevelPassed;
     }

@@ -132,9 +132,12 @@ public static class ShellScenes
         general.AddManager<PlayerDataManager>(obj);
         general.AddManager<CurrentMapDataManager>(obj);
         general.AddManager<LivesManager>(obj);
+        general.AddManager<PlayerShopManager>(obj);
+        general.AddManager<IapManager>(obj);
         ProfileScene.AddProfileManager(general, obj);
         general.AddManager<TimedActionsManager>(obj);
         general.AddManager<EventManager>(obj);
+        general.AddManager<StarChestManager>(obj);
         general.AddManager<CameraManager>(obj);
         foreach (var step in MapScene.AddMapManagersInSteps(general, obj)) yield return step;
         general.AddManager<GameStartQueueManager>(obj);
@@ -144,17 +147,20 @@ public static class ShellScenes
         general.AddManager<SettingsManager>(obj);
         var sound = general.AddManager<SoundManager>(obj);
         sound.soundDictionary = SoundDictionary.ByMemberName();
-        Windows.BoardWindows.AddGeneralManagers(general, obj);
         general.AddManager<SocialLoginManager>(obj);
         new EngineObject("Version Checker", obj.Transform).AddComponent<VersionChecker>();
         var settings = ContentSettings.Load(ContentSettings.GameFile);
         foreach (var manager in general) settings.Bind(manager);
         settings.ReportUnclaimed();
+        var economy = ContentSettings.Load(ContentSettings.EconomyFile);
+        foreach (var manager in general) economy.Bind(manager);
 
         yield return null;
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
         // and the result before the board windows.
         BoardScene.AddBoardManagers(game.boardManagers, obj);
+        economy.Bind(game.boardManagers.Get<SpecialRewardsManager>());
+        economy.ReportUnclaimed();
     }
 
     // ---- helpers ----

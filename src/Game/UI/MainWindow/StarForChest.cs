@@ -23,6 +23,8 @@ public class StarForChest : Component
     public Image TargetImage => _targetImage ??= EngineObject.GetComponent<Image>()
         ?? throw new InvalidOperationException($"The star \"{EngineObject.Name}\" has no image.");
 
+    protected override void OnCopiedFrom(Component source) => _targetImage = null;
+
     protected override void Awake()
     {
         _targetImage = EngineObject.GetComponent<Image>();

@@ -22,6 +22,14 @@ public class RewardChest : Component
     private Animator? animator;
     private Action? onClick;
 
+    protected override void OnCopiedFrom(Component source)
+    {
+        chest = (RectTransform)CopyOf((Transform)chest);
+        openButton = CopyOf(openButton);
+        animator = null;
+        onClick = null;
+    }
+
     public void Init() => openButton.OnClick.AddListener(OnOpenClick);
 
     public void AddOpenButtonListener(Action action) => onClick = action;

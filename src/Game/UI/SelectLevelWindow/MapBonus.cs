@@ -25,4 +25,11 @@ public class MapBonus : Component
         _mainSprite.Sprite = sprite;
         _countText.Text = count;
     }
+
+    // A copy shows its own picture and count, not the template's.
+    protected override void OnCopiedFrom(Component source)
+    {
+        _mainSprite = CopyOf(_mainSprite);
+        _countText = CopyOf(_countText);
+    }
 }
