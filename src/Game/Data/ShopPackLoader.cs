@@ -18,9 +18,11 @@ public static class ShopPackLoader
     public const string FileName = "economy/packs.json";
 
     /// <summary>The packs of the content folder; none (and no error) when the file does not exist.</summary>
-    public static List<ShopItemData> LoadContent(IAssetCatalogue catalogue)
+    public static List<ShopItemData> LoadContent(IAssetCatalogue catalogue) => LoadFile(Path.Combine(Application.ContentPath, FileName), catalogue);
+
+    /// <summary>The packs of the file at <paramref name="path"/>; none (and no error) when it does not exist.</summary>
+    public static List<ShopItemData> LoadFile(string path, IAssetCatalogue catalogue)
     {
-        var path = Path.Combine(Application.ContentPath, FileName);
         if (!File.Exists(path)) return new List<ShopItemData>();
         string text;
         try
@@ -32,11 +34,12 @@ public static class ShopPackLoader
             Debug.LogError($"{FileName}: the packs cannot be read ({e.Message}); the shop sells nothing.");
             return new List<ShopItemData>();
         }
-        return Parse(text, FileName, ContentSettings.PackReader(catalogue));
+        return Parse(text, FileName, ContentSettings.PackReader(catalogue), catalogue);
     }
 
     /// <summary>The packs in <paramref name="json"/>; <paramref name="source"/> names the file in messages.</summary>
-    public static List<ShopItemData> Parse(string json, string source, SettingsReader reader)
+    /// <param name="catalogue">When given, an entry naming an item it lacks is left out of its pack alone (with an error), as level prizes are.</param>
+    public static List<ShopItemData> Parse(string json, string source, SettingsReader reader, IAssetCatalogue? catalogue = null)
     {
         ArgumentNullException.ThrowIfNull(reader);
         var packs = new List<ShopItemData>();
@@ -60,6 +63,7 @@ public static class ShopPackLoader
         {
             var at = "packs[" + i.ToString(CultureInfo.InvariantCulture) + "]";
             ShopItemData pack;
+            if (catalogue != null) DropUnknownItems(entries[i], catalogue, source, at);
             try
             {
                 pack = (ShopItemData)reader.Read(entries[i], typeof(ShopItemData), at)!;
@@ -77,6 +81,20 @@ public static class ShopPackLoader
             packs.Add(pack);
         }
         return packs;
+    }
+
+    // A faulty item of the catalogue takes out its entries, not the whole pack (and so not the level whose offer it is).
+    private static void DropUnknownItems(JToken pack, IAssetCatalogue catalogue, string source, string at)
+    {
+        if (pack is not JObject { } entry || entry["Items"] is not JArray items) return;
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            if (items[i] is not JObject { } item || item["Item"] is not JValue { Type: JTokenType.Integer } id) continue;
+            var value = id.Value<long>();
+            if (value is >= int.MinValue and <= int.MaxValue && catalogue.FindItem((int)value) != null) continue;
+            Debug.LogError($"{source}: {at}.Items[{i.ToString(CultureInfo.InvariantCulture)}]: no item has the id {value.ToString(CultureInfo.InvariantCulture)}; the entry is left out.");
+            items.RemoveAt(i);
+        }
     }
 
     private static string? Fault(ShopItemData pack, List<ShopItemData> packs)

@@ -290,6 +290,7 @@ public class SpecialRewardsManager : ABoardManager
     {
         CurrentlyActiveTimedSpecialOffers = new List<SpecialOfferDateTimes>();
         SpecialOffersInfo = null;
+        var changed = false;
         var titleData = BackendLoginSystem.Instance?.LoginResult?.TitleData ?? TitleData.Empty;
         if (titleData.TryRead<SpecialOffersInfo>(SpecialOffersInfo.SpecialOffersKey, out var schedule, out var error))
         {
@@ -303,13 +304,18 @@ public class SpecialRewardsManager : ABoardManager
             schedule.SpecialOfferDateTimes.RemoveAll(o => o == null);
             var shown = offers.ShownSpecialOfferPurchaseIds;
             for (var i = shown.Count - 1; i >= 0; i--)
-                if (!CurrentlyActiveTimedSpecialOffers.Exists(o => o.PurchaseId == shown[i])) shown.RemoveAt(i);
+            {
+                if (CurrentlyActiveTimedSpecialOffers.Exists(o => o.PurchaseId == shown[i])) continue;
+                shown.RemoveAt(i);
+                changed = true;
+            }
         }
         else if (error != null)
         {
             Debug.LogError(error + "; no offer of the calendar is shown.");
         }
-        Data.Save();
+        // Only a change is saved: a write at every start would take the cloud upload's once-a-minute turn.
+        if (changed) Data.Save();
         _dataReceived = true;
         SpecialOfferDataReceived?.Invoke();
     }
