@@ -17,18 +17,24 @@ public class StarForChest : Component
     public Sprite? notReceivedSprite;
 
     private Image? _targetImage;
+    private bool _stateSet;
 
     public StarState State { get; private set; }
 
     public Image TargetImage => _targetImage ??= EngineObject.GetComponent<Image>()
         ?? throw new InvalidOperationException($"The star \"{EngineObject.Name}\" has no image.");
 
-    protected override void OnCopiedFrom(Component source) => _targetImage = null;
+    protected override void OnCopiedFrom(Component source)
+    {
+        _targetImage = null;
+        _stateSet = false;
+    }
 
+    // A star first shown by a flight has its state already: waking must not undo it.
     protected override void Awake()
     {
         _targetImage = EngineObject.GetComponent<Image>();
-        SetState(StarState.NotReceived);
+        if (!_stateSet) SetState(StarState.NotReceived);
     }
 
     public void SetState(StarState state)
@@ -47,5 +53,6 @@ public class StarForChest : Component
                 throw new ArgumentOutOfRangeException(nameof(state), state, "Not a star state.");
         }
         State = state;
+        _stateSet = true;
     }
 }

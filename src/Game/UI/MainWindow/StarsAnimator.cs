@@ -30,7 +30,8 @@ public class StarsAnimator : WindowView
     private CameraManager? _cameraManager;
     private int _newStarsQuantity;
     private float _arrivalStarsTime;
-    private readonly List<Vector3> _homes = new();
+    private readonly List<Vector2> _homes = new();
+    private bool _waitingFlight;
 
     /// <summary>Raised at the end of every flight, and every time the view is disabled, with the stars gained.</summary>
     public event Action<int>? StarsPlayedAnimation;
@@ -43,7 +44,7 @@ public class StarsAnimator : WindowView
         _homes.Clear();
         foreach (var star in _starMainWindow)
         {
-            _homes.Add(star.Transform.LocalPosition);
+            _homes.Add(Rect(star).AnchoredPosition);
             star.EngineObject.SetActive(false);
         }
         _starChestManager.AddedNewStars += PlayStarsAnimation;
@@ -67,6 +68,25 @@ public class StarsAnimator : WindowView
     {
         RootUI.MainUI?.OpenWindow(GameManager.EverythingBlockWindowName, OpenMethod.ShowOnTop);
         _newStarsQuantity = newStarsQuantity;
+        // The board is left before the main window is back: the flight starts when it shows.
+        if (!EngineObject.ActiveInHierarchy)
+        {
+            _waitingFlight = true;
+            return;
+        }
+        Fly();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_waitingFlight) return;
+        Fly();
+    }
+
+    private void Fly()
+    {
+        _waitingFlight = false;
+        var newStarsQuantity = _newStarsQuantity;
         _arrivalStarsTime = 0f;
         var counter = newStarsQuantity;
         for (var i = 0; i < _starMainWindow.Count; i++)
@@ -149,17 +169,20 @@ public class StarsAnimator : WindowView
         var star = _starMainWindow[index];
         star.Transform.DOKill();
         Tweens.Kill(star.TargetImage);
-        star.Transform.LocalPosition = _homes[index];
+        Rect(star).AnchoredPosition = _homes[index];
         star.Transform.LocalScale = Vector3.One;
         star.TargetImage.Color = star.TargetImage.Color with { A = 1f };
     }
 
     private Vector3 HomePosition(int index)
     {
-        var transform = _starMainWindow[index].Transform;
-        transform.LocalPosition = _homes[index];
-        return transform.Position;
+        var rect = Rect(_starMainWindow[index]);
+        rect.AnchoredPosition = _homes[index];
+        return rect.Position;
     }
+
+    private static RectTransform Rect(StarForChest star) =>
+        star.EngineObject.RectTransform ?? throw new InvalidOperationException($"The star \"{star.EngineObject.Name}\" is no UI object.");
 
     private Vector2? LevelButtonScreenPoint()
     {
