@@ -189,10 +189,7 @@ public class SpecialRewardsManager : ABoardManager
     {
         ArgumentNullException.ThrowIfNull(mapComponent);
         ArgumentNullException.ThrowIfNull(takeFrom);
-        if (!takeFrom.NotTakenLevelRewardsIds.Contains(mapComponent.ID)) return;
-        Shop.AquireItemList(mapComponent.PrizeItems, false);
-        takeFrom.NotTakenLevelRewardsIds.Remove(mapComponent.ID);
-        Data.Save();
+        Take(takeFrom.NotTakenLevelRewardsIds, mapComponent.ID, mapComponent.PrizeItems);
     }
 
     /// <summary>Grants a pending location reward; an id no longer pending grants nothing.</summary>
@@ -200,9 +197,14 @@ public class SpecialRewardsManager : ABoardManager
     {
         ArgumentNullException.ThrowIfNull(mapLocation);
         ArgumentNullException.ThrowIfNull(takeFrom);
-        if (!takeFrom.NotTakenLocationRewardsIds.Contains(mapLocation.locationID)) return;
-        Shop.AquireItemList(mapLocation.guaranteedReward, false);
-        takeFrom.NotTakenLocationRewardsIds.Remove(mapLocation.locationID);
+        Take(takeFrom.NotTakenLocationRewardsIds, mapLocation.locationID, mapLocation.guaranteedReward);
+    }
+
+    private void Take(List<int> pending, int id, List<ItemCountEntry> reward)
+    {
+        if (!pending.Contains(id)) return;
+        Shop.AquireItemList(reward, false);
+        pending.Remove(id);
         Data.Save();
     }
 

@@ -82,16 +82,23 @@ public class CountersTests
         Assert.Equal((1, 1, 3), (runs, other, closes));
     }
 
-    [Fact]
-    public void Three_star_images_with_one_star_gained_fly_and_fade_in_turn_and_the_flight_time_counts_images()
+    /// <summary>The main window shown, its star flight and the counts it tells.</summary>
+    private static (Quillo.WindowFramework.UIWindow Main, StarsAnimator Stars, List<int> Played) Flight(EconomyWorld world)
     {
-        using var world = new EconomyWorld();
         var main = world.Shell.UI.GetWindow(MainWindow.WindowName)!;
         main.Open();
         world.Host.Step();
         var stars = View<StarsAnimator>(world, MainWindow.WindowName);
         var played = new List<int>();
         stars.StarsPlayedAnimation += played.Add;
+        return (main, stars, played);
+    }
+
+    [Fact]
+    public void Three_star_images_with_one_star_gained_fly_and_fade_in_turn_and_the_flight_time_counts_images()
+    {
+        using var world = new EconomyWorld();
+        var (main, stars, played) = Flight(world);
         var arrival = stars._arrivalDuration;
         var departure = stars._departureDuration;
 
@@ -119,12 +126,7 @@ public class CountersTests
     public void Closing_the_main_window_mid_flight_hides_the_stars_at_once_and_tells_the_count_once()
     {
         using var world = new EconomyWorld();
-        var main = world.Shell.UI.GetWindow(MainWindow.WindowName)!;
-        main.Open();
-        world.Host.Step();
-        var stars = View<StarsAnimator>(world, MainWindow.WindowName);
-        var played = new List<int>();
-        stars.StarsPlayedAnimation += played.Add;
+        var (main, stars, played) = Flight(world);
 
         stars.PlayStarsAnimation(2);
         world.Host.StepSeconds(stars._arrivalDuration * 1.5f);
