@@ -24,6 +24,7 @@ public class AdsManager : Component, IRewardedAdvertListener
     private bool _isAdsReady;
     private string _placement = "";
     private IRewardedAdvertService? _service;
+    private static Action<string, RewardedShowCompletionState>? _adsFinished;
 
     /// <summary>The advert object once it has started.</summary>
     public static AdsManager? Instance { get; private set; }
@@ -33,6 +34,13 @@ public class AdsManager : Component, IRewardedAdvertListener
 
     /// <summary>The label of the latest request.</summary>
     public static string Placement => Instance?._placement ?? "";
+
+    /// <summary>Raised after every finished show, whatever its ad unit, with the unit's id and how the show ended.</summary>
+    public static event Action<string, RewardedShowCompletionState>? AdsFinished
+    {
+        add => _adsFinished += value;
+        remove => _adsFinished -= value;
+    }
 
     protected override void Start()
     {
@@ -119,6 +127,7 @@ public class AdsManager : Component, IRewardedAdvertListener
                     break;
             }
         }
+        _adsFinished?.Invoke(adUnitId, state);
         successCallback = null;
         failCallback = null;
         _service?.Load(rewardedId, this);

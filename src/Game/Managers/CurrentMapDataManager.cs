@@ -1,3 +1,4 @@
+using Quillo.Game.Data;
 using Quillo.Game.Player;
 
 namespace Quillo.Game.Managers;
@@ -12,10 +13,17 @@ public class CurrentMapDataManager : AGeneralManager
     public int StartingLevelId { get; set; }
 
     /// <summary>True while an event's map is being played.</summary>
-    public bool IsPlayingEvent { get; private set; }
+    public bool IsPlayingEvent { get; set; }
 
     /// <summary>The current map's next level to play.</summary>
     public int CurrentMaxLevel => CurrentlyPlayingMapData?.LevelData.CurrentLevel ?? 0;
+
+    /// <summary>The number the player sees for a level of the current map: its id counted from the map's first level.</summary>
+    public int GetLevelNumber(LevelMapComponent levelMapComponent)
+    {
+        ArgumentNullException.ThrowIfNull(levelMapComponent);
+        return levelMapComponent.ID - StartingLevelId;
+    }
 
     /// <summary>The map manager of the map being played.</summary>
     public MapManager GetMapManager() => GameManager.GeneralManagers.Get<MainMapManager>();

@@ -71,6 +71,8 @@ public static class BoardWindows
         ui.hideSettingsTransition = SettingsTransition(0f, Ease.InBack);
         ui.showSettingsTransition = SettingsTransition(1f, Ease.OutBack);
         ui.chipSprites = ChipSprites();
+
+        Manager<SpecialRewardsManager>(group, parent);
     }
 
     /// <summary>The general managers of the board windows.</summary>

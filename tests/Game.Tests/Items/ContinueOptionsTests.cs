@@ -140,7 +140,8 @@ public class ContinueOptionsTests
 
         Assert.Equal(0, done);
         Assert.Equal(10, h.PlayerData.Money);
-        Assert.Null(h.PlayerData.GetItem(Chameleon));
+        // The booster panel holds an entry of every booster, none granted here.
+        Assert.Equal(0, h.PlayerData.GetItem(Chameleon)?.Count ?? 0);
     }
 
     [Theory]
