@@ -299,6 +299,7 @@ public static class BoardWindow
         UiKit.Picture("Shackle", locked.RectTransform, "UiPadlockShackle", new Vector2(56f, 66f), new Vector2(0f, 34f));
         UiKit.Picture("Padlock", locked.RectTransform, "UiPadlockBody", new Vector2(78f, 60f), new Vector2(0f, 2f));
         var tooltip = locked.EngineObject.AddComponent<TooltipSource>();
+        tooltip._tooltipLocalizationKey = BoosterUI.UnlocksAtLevelTerm;
         tooltip._offset = new Vector3(0f, 60f, 0f);
         locked.EngineObject.SetActive(false);
 

@@ -51,7 +51,7 @@ public class ContinueOptionsTests
     }
 
     /// <summary>Starts the advert object over a stand-in; answers once it has loaded (or not).</summary>
-    private static StandInAdvertService Adverts(BoardHarness h, bool ready)
+    internal static StandInAdvertService Adverts(BoardHarness h, bool ready)
     {
         var service = new StandInAdvertService { Loads = ready ? AdvertLoad.Succeeds : AdvertLoad.Waits };
         PlatformServices.Adverts = service;
