@@ -5,6 +5,7 @@ using Quillo.Game.Cameras;
 using Quillo.Game.Data;
 using Quillo.Game.UI.BoardWindow;
 using Quillo.Game.UI.DialogueWindow;
+using Quillo.Game.UI.LeaveWindow;
 using Quillo.Game.UI.TutorialWindow;
 using Quillo.WindowFramework;
 
@@ -89,7 +90,12 @@ public class BoardUIManager : ABoardManager
             .SetLink(this);
     }
 
-    public override void OnQuitBoard() => CloseIfOpen(boardWindow);
+    public override void OnQuitBoard()
+    {
+        CloseIfOpen(boardWindow);
+        // A no-lives window left some other way must not keep its buttons bound to a board that is gone.
+        MainUI.GetWindow(loseWindowName)?.GetView<RestartLevelButton>()?.UnsubscribeButtons();
+    }
 
     private void ShowEndOfGame(GameResult result)
     {

@@ -22,7 +22,7 @@ public static class BoardWindow
     public const int Order = WindowOrder.BoardScreens;
 
     /// <summary>The window the settings button opens.</summary>
-    public const string SettingsWindowName = MainSettingsWindow.WindowName;
+    public const string SettingsWindowName = BoardSettingsWindow.WindowName;
 
     // Node names the transitions and the tests find.
     public const string SettingsButtonName = "Settings Button";
@@ -237,6 +237,10 @@ public static class BoardWindow
 
         var turnsLeft = next.EngineObject.AddComponent<TurnsLeftEffectView>();
         turnsLeft.boosterFlyTarget = chipWindow;
+        turnsLeft.duration = 1.5f;
+        turnsLeft.turnsText = window.GetView<TurnCountView>()?.AttachedText;
+        turnsLeft.pointsFloatingTextView = window.GetView<PointsFloatingTextView>();
+        turnsLeft.pointsView = window.GetView<PointsView>();
         window.views.Add(turnsLeft);
     }
 
@@ -323,7 +327,7 @@ public static class BoardWindow
         for (int i = 0; i < bursts.Length; i++)
         {
             var burst = UiKit.Picture("Burst " + i, node, "UiBurst", new Vector2(120f, 120f), bursts[i]);
-            burst.EngineObject.AddComponent<BurstPop>();
+            burst.EngineObject.AddComponent<PopOnShow>();
             objects[i] = burst.EngineObject;
         }
         var controller = node.EngineObject.AddComponent<TurnExplosionsController>();
