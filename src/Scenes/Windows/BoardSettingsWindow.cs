@@ -17,17 +17,17 @@ public static class BoardSettingsWindow
 
     public static void Build(RootUI root)
     {
-        var size = new Vector2(880f, 1100f);
+        var size = new Vector2(880f, 1000f);
         var (window, panel) = ShellWindows.Popup(root, WindowName, Order, "UiPanelSettings", size, "#Settings", closeButton: false);
         var close = UiKit.Button(CloseButtonName, panel, "IconClose", new Vector2(124f, 124f), new Vector2(size.X / 2f - 40f, size.Y / 2f - 40f));
         window.views.Add(ShellWindows.View<CloseSettingsView>(close));
 
-        window.views.Add(MainSettingsWindow.SettingRow<MusicSettingsButtonView>(panel, "Music", "UiIconMusic", "#Music", 280f));
-        window.views.Add(MainSettingsWindow.SettingRow<SoundSettingsButton>(panel, "Sound", "UiIconSound", "#Sound", 70f));
+        window.views.Add(MainSettingsWindow.SettingRow<MusicSettingsButtonView>(panel, "Music", "UiIconMusic", "#Music", 250f));
+        window.views.Add(MainSettingsWindow.SettingRow<SoundSettingsButton>(panel, "Sound", "UiIconSound", "#Sound", 40f));
 
-        var restart = UiKit.Button(RestartButtonName, panel, "UiButtonGreen", new Vector2(560f, 150f), new Vector2(0f, -160f), "#Restart", 58f);
+        var restart = UiKit.Button(RestartButtonName, panel, "UiButtonGreen", new Vector2(560f, 150f), new Vector2(0f, -170f), "#Restart", 58f);
         window.views.Add(ShellWindows.View<RestartGameButtonView>(restart));
-        var quit = UiKit.Button(QuitButtonName, panel, "UiButtonBlue", new Vector2(560f, 140f), new Vector2(0f, -340f), "#QuitLevel", 54f);
+        var quit = UiKit.Button(QuitButtonName, panel, "UiButtonBlue", new Vector2(560f, 140f), new Vector2(0f, -345f), "#QuitLevel", 54f);
         window.views.Add(ShellWindows.View<ExitGameButtonView>(quit));
     }
 }

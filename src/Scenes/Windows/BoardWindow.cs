@@ -231,7 +231,8 @@ public static class BoardWindow
         chip.chipImageSecondary = second;
         chip.chipSprites = BoardWindows.ChipSprites();
         chip.duration = 0.35f;
-        chip.positionOffset = 140f;
+        // Far enough that the chip going out leaves the chip window whole.
+        chip.positionOffset = 240f;
         chip.chipBackgrounds = effects;
         window.views.Add(chip);
 

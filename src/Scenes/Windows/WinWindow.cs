@@ -24,7 +24,7 @@ public static class WinWindow
     public const string RewardState = "Reward";
     public const string ExitState = "Exit";
 
-    private static readonly Vector2 GuideHidden = new(-760f, -560f);
+    private static readonly Vector2 GuideHidden = new(-1000f, -560f);
     private static readonly Vector2 GuideShown = new(-300f, -560f);
 
     public static void Build(RootUI root)
@@ -43,7 +43,7 @@ public static class WinWindow
         window.views.Add(stars);
 
         UiKit.Text("Score Caption", panel, "#Score", 44f, new Vector2(500f, 60f), new Vector2(0f, 60f), UiKit.Haze, bold: true);
-        var score = UiKit.ShadowedText("Score", panel, "0", 116f, new Vector2(700f, 140f), new Vector2(0f, -40f), UiKit.Gold);
+        var score = UiKit.Text("Score", panel, "0", 116f, new Vector2(700f, 140f), new Vector2(0f, -40f), UiKit.Gold, bold: true);
         var points = TextView<EndPointsView>(score);
         points._setDelay = 0.35f;
         points._setTime = 1.1f;
@@ -127,9 +127,11 @@ public static class WinWindow
     }
 
     private static AnimationClip Slide(string name, float length, Vector2 from, Vector2 to, Ease ease) =>
-        new AnimationClip(name, length).AddTrack((root, t) =>
-        {
-            if (root.Transform.Find(GuideName) is RectTransform guide)
-                guide.AnchoredPosition = Vector2.Lerp(from, to, ease == Ease.Linear ? t : Eases.Evaluate(ease, t));
-        });
+        new AnimationClip(name, length)
+            .Active(GuideName, new ClipKey<bool>(0f, name != IdleState))
+            .AddTrack((root, t) =>
+            {
+                if (root.Transform.Find(GuideName) is RectTransform guide)
+                    guide.AnchoredPosition = Vector2.Lerp(from, to, ease == Ease.Linear ? t : Eases.Evaluate(ease, t));
+            });
 }
