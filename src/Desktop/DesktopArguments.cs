@@ -21,6 +21,7 @@ public sealed record DesktopArguments
         "  --level N          once loading has finished, start level N (development and tests)\n" +
         "  --seed N           seed the game's random numbers, so a scripted run repeats (tests)\n" +
         "  --scene N          start from scene N instead of the game's entry scene\n" +
+        "  --offline          play without the backend: login, cloud saves and leaderboards fail as unreachable\n" +
         "                     (test scenes: 100 is the engine demonstration)\n" +
         "  --help             show this text";
 
@@ -36,6 +37,7 @@ public sealed record DesktopArguments
     public int? Level { get; init; }
     public int? Seed { get; init; }
     public int? Scene { get; init; }
+    public bool Offline { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <exception cref="ArgumentException">The arguments are not understood (the message says why).</exception>
@@ -88,6 +90,7 @@ public sealed record DesktopArguments
                 "--height" => result with { Height = WindowSide() },
                 "--script" => result with { ScriptPath = Value() },
                 "--realtime" => result with { Realtime = true },
+                "--offline" => result with { Offline = true },
                 "--frames" => result with { Frames = Positive() },
                 "--level" => result with { Level = NonNegative() },
                 "--seed" => result with { Seed = NonNegative() },

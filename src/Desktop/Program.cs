@@ -75,6 +75,7 @@ public static class Program
         using var host = new RaylibHost(hostOptions);
         var runner = script != null ? new ScriptRunner(script, host) : null;
         SceneBuilders.RegisterAll();
+        if (options.Offline) Quillo.Platform.PlatformServices.GoOffline();
         if (options.Seed is { } seed) RandomSource.UseSeed(seed);
         if (options.Level is { } level) StartLevelOnceLoaded(level);
         Engine.Scenes.LoadSingle(first);

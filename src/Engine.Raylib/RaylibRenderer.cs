@@ -8,7 +8,8 @@ namespace Quillo.Engine.Raylib;
 
 /// <summary>
 /// Draws the engine's primitives in the window. Engine textures are uploaded the first time they are drawn and again
-/// when their <see cref="Texture2D.Version"/> moves on.
+/// when their <see cref="Texture2D.Version"/> moves on; small ones that may share (the catalogue's drawn sprites) go
+/// onto atlas pages instead, so a frame of many sprites switches textures far less often.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -16,12 +17,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         public RlTexture Texture;
         public int Version;
+        public bool MipsStale;
     }
 
     private readonly RaylibFonts _fonts = new();
     private readonly List<Texture2D> _uploaded = new();
     private readonly Stack<RectF> _clips = new();
+    private readonly TextureAtlas _atlas = new();
     private bool _inFrame;
+    private uint _lastTexture;
+    private int _switches;
+    private int _quads;
+
+    /// <summary>Whether small shareable textures are drawn from atlas pages (on by default).</summary>
+    public bool UseAtlas { get; set; } = true;
+
+    /// <summary>Times the texture changed between one quad or text and the next in the last frame drawn (each one a new draw call).</summary>
+    public int TextureSwitches { get; private set; }
+
+    /// <summary>Quads drawn in the last frame.</summary>
+    public int QuadsDrawn { get; private set; }
 
     public int ScreenWidth => RL.GetScreenWidth();
     public int ScreenHeight => RL.GetScreenHeight();
@@ -39,6 +54,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Mirrored sprites turn their quads around; nothing here is meant to be culled.
         Rlgl.DisableBackfaceCulling();
         RL.ClearBackground(ToRl(clear));
+        _lastTexture = 0;
+        _switches = 0;
+        _quads = 0;
+    }
+
+    private void Using(uint textureId)
+    {
+        if (textureId == _lastTexture) return;
+        _lastTexture = textureId;
+        _switches++;
     }
 
     public void Clear(Color color) => RL.ClearBackground(ToRl(color));
@@ -55,9 +80,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         else
         {
             if (texture.IsReleased) return;
-            id = Upload(texture).Id;
-            uv = quad.Uv;
+            if (UseAtlas && _atlas.TryGet(texture, out var slot))
+            {
+                id = UploadPage(slot.Page).Id;
+                uv = TextureAtlas.MapUv(slot, texture, quad.Uv);
+            }
+            else
+            {
+                id = Upload(texture).Id;
+                uv = quad.Uv;
+            }
         }
+        Using(id);
+        _quads++;
         var h = ScreenHeight;
         var tl = ScreenSpace.Flip(quad.TopLeft, h);
         var bl = ScreenSpace.Flip(quad.BottomLeft, h);
@@ -86,6 +121,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
         var (font, spacing) = _fonts.Get(size, bold);
+        Using(font.Texture.Id);
         var position = ScreenSpace.Flip(topLeft, ScreenHeight);
         // Counter-clockwise with y up is counter-clockwise on screen, which the window library counts as negative.
         RL.DrawTextPro(font, text, position, Vector2.Zero, -rotationDegrees, size, spacing, ToRl(color));
@@ -113,7 +149,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         while (_clips.Count > 0) PopClip();
+        // Pages that took new sprites this frame get their smaller levels made again before anything is drawn from them.
+        foreach (var page in _atlas.Pages)
+        {
+            if (page.NativeHandle is not Uploaded { } u || !u.MipsStale) continue;
+            RL.GenTextureMipmaps(ref u.Texture);
+            u.MipsStale = false;
+        }
         Rlgl.DrawRenderBatchActive();
+        TextureSwitches = _switches;
+        QuadsDrawn = _quads;
     }
 
     /// <summary>Shows the frame (swaps buffers, reads the devices, waits for the frame rate).</summary>
@@ -135,6 +180,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void ReleaseTexture(Texture2D texture)
     {
+        _atlas.Release(texture);
         if (texture.NativeHandle is not Uploaded u) return;
         RL.UnloadTexture(u.Texture);
         texture.NativeHandle = null;
@@ -166,6 +212,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return tex;
     }
 
+    /// <summary>The page on the graphics card, with what changed on it since the last draw copied there.</summary>
+    private RlTexture UploadPage(TextureAtlas.Page page)
+    {
+        if (page.NativeHandle is not Uploaded u)
+        {
+            var image = RL.GenImageColor(page.Size, page.Size, new RlColor(0, 0, 0, 0));
+            var tex = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+            RL.GenTextureMipmaps(ref tex);
+            RL.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            RL.SetTextureWrap(tex, TextureWrap.Clamp);
+            u = new Uploaded { Texture = tex };
+            page.NativeHandle = u;
+        }
+        if (page.IsDirty)
+        {
+            var (x, y, w, h) = page.Dirty;
+            var rows = new byte[w * h * 4];
+            for (int row = 0; row < h; row++)
+                Buffer.BlockCopy(page.Pixels, ((y + row) * page.Size + x) * 4, rows, row * w * 4, w * 4);
+            RL.UpdateTextureRec(u.Texture, new Rectangle(x, y, w, h), rows);
+            page.ClearDirty();
+            u.MipsStale = true;
+        }
+        return u.Texture;
+    }
+
     private void ApplyClip(RectF rect)
     {
         var h = ScreenHeight;
@@ -187,6 +260,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         foreach (var t in _uploaded.ToArray()) ReleaseTexture(t);
+        foreach (var page in _atlas.Pages)
+        {
+            if (page.NativeHandle is Uploaded u) RL.UnloadTexture(u.Texture);
+            page.NativeHandle = null;
+        }
         _fonts.Dispose();
     }
 }

@@ -24,10 +24,9 @@ public class AdsManager : Component, IRewardedAdvertListener
     private bool _isAdsReady;
     private string _placement = "";
     private IRewardedAdvertService? _service;
-    private static Action<string, RewardedShowCompletionState>? _adsFinished;
 
     /// <summary>The advert object once it has started.</summary>
-    public static AdsManager? Instance { get; private set; }
+    public static AdsManager? Instance { get => GameContext.Current.adsManager; private set => GameContext.Current.adsManager = value; }
 
     /// <summary>An advert is loaded and can be shown.</summary>
     public static bool IsAdsReady => Instance is { IsDestroyed: false } ads && ads._isAdsReady;
@@ -38,8 +37,8 @@ public class AdsManager : Component, IRewardedAdvertListener
     /// <summary>Raised after every finished show, whatever its ad unit, with the unit's id and how the show ended.</summary>
     public static event Action<string, RewardedShowCompletionState>? AdsFinished
     {
-        add => _adsFinished += value;
-        remove => _adsFinished -= value;
+        add => GameContext.Current.adsFinished += value;
+        remove => GameContext.Current.adsFinished -= value;
     }
 
     protected override void Start()
@@ -127,7 +126,7 @@ public class AdsManager : Component, IRewardedAdvertListener
                     break;
             }
         }
-        _adsFinished?.Invoke(adUnitId, state);
+        GameContext.Current.adsFinished?.Invoke(adUnitId, state);
         successCallback = null;
         failCallback = null;
         _service?.Load(rewardedId, this);

@@ -19,7 +19,7 @@ namespace Quillo.Game;
 public class Bootstrap : Component
 {
     /// <summary>The content scenes, in the order they are loaded (the game manager's scene last).</summary>
-    public static readonly int[] ContentScenes = { 6, 2, 3, 4, 5 };
+    public static readonly int[] ContentScenes = { SceneIndex.Board, SceneIndex.Garden, SceneIndex.Map, SceneIndex.Windows, SceneIndex.Game };
 
     /// <summary>Scene-loaded notices to wait for: the boot scene's own and one per content scene.</summary>
     public const int ScenesToLoad = 6;
@@ -32,7 +32,11 @@ public class Bootstrap : Component
     public int loadedSceneCount;
 
     /// <summary>Raised once the general managers have heard that loading has finished.</summary>
-    public static event Action? LoadFinished;
+    public static event Action? LoadFinished
+    {
+        add => GameContext.Current.loadFinished += value;
+        remove => GameContext.Current.loadFinished -= value;
+    }
 
     /// <summary>Seconds the last start-up waited for the login.</summary>
     public float LoginWaitSeconds { get; private set; }
@@ -121,6 +125,6 @@ public class Bootstrap : Component
         // map in between.
         if (!GameManager.isWaiting) LoadingScreen.Instance?.EngineObject.SetActive(false);
         foreach (var manager in GameManager.GeneralManagers) manager.OnLoadFinished();
-        LoadFinished?.Invoke();
+        GameContext.Current.loadFinished?.Invoke();
     }
 }

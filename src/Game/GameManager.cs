@@ -25,12 +25,12 @@ public class GameManager : Component
     public const string EverythingBlockWindowName = "EverythingBlock";
 
     /// <summary>Set while the board is still being prepared or taken down.</summary>
-    public static bool isLoading;
+    public static bool isLoading { get => GameContext.Current.isLoading; set => GameContext.Current.isLoading = value; }
 
     /// <summary>Set while a transition wait runs.</summary>
-    public static bool isWaiting;
+    public static bool isWaiting { get => GameContext.Current.isWaiting; set => GameContext.Current.isWaiting = value; }
 
-    private static GameManager? _instance;
+    private static GameManager? _instance { get => GameContext.Current.gameManager; set => GameContext.Current.gameManager = value; }
 
     public GeneralManagerGroup generalManagers = new();
     public BoardManagerGroup boardManagers = new();
@@ -162,7 +162,7 @@ public class GameManager : Component
         // A running wait dies with this manager and would never clear its flags; the next start-up must not wait on it.
         isLoading = false;
         isWaiting = false;
-        Scenes.LoadSingle(0);
+        Scenes.LoadSingle(SceneIndex.Entry);
     }
 
     /// <summary>0.25 s after a game start: lifts the input blocker and shows the level's start screen.</summary>

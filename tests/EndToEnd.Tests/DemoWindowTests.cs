@@ -27,15 +27,10 @@ public sealed class DemoWindowTests : IDisposable
     private static string Inv(float f) => f.ToString("0", CultureInfo.InvariantCulture);
 
 
-    [Fact]
+    [SkippableFact]
     public void Script_TapsTheDemoChip_StateChangesAndScreenshotsShowTheWindow()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         const int width = 480, height = 800;
         var dataDir = Path.Combine(_dir, "data");
         var ppu = height / (2f * DemoScene.CameraSize);

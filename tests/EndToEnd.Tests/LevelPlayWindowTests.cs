@@ -32,15 +32,10 @@ public sealed class LevelPlayWindowTests : IDisposable
         return run;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Level_1_is_played_by_tapping_its_input_cells_and_the_window_shows_the_moves_going_down_and_the_points_rising()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
 
         // A first run finds where the input cells are on screen, and the moves the level starts with.
         var first = Screenshots.State(Play(display, "look", "wait 360", "quit").Output);

@@ -179,6 +179,43 @@ public class LifecycleTests
         protected internal override void OnDestroy() => Destroys++;
     }
 
+    private sealed class SpawnsOnDestroy : Component
+    {
+        public EngineObject? Spawned;
+        protected internal override void OnDestroy() => Spawned = new EngineObject("Spawned in shutdown");
+    }
+
+    [Fact]
+    public void Shutdown_DisablesAndDestroysEveryObjectWithItsCallbacks_AndTheWorldEndsWithIt()
+    {
+        var host = new HeadlessHost();
+        var parent = new EngineObject("P");
+        Add(parent, "P");
+        Add(new EngineObject("C", parent.Transform), "C");
+        var kept = new EngineObject("K");
+        Add(kept, "K");
+        EngineObject.KeepAcrossSceneLoads(kept);
+        var asleep = new EngineObject("I");
+        asleep.SetActive(false);
+        Add(asleep, "I");
+        var spawner = new EngineObject("S").AddComponent<SpawnsOnDestroy>();
+        var once = new EngineObject("D").AddComponent<DestroysItselfAtOnce>();
+        host.Step();
+        Recorder.Log.Clear();
+        var world = host.Runtime.World;
+
+        host.Dispose();
+
+        // Disable runs over a whole tree before its destroy callbacks; an object that never woke hears nothing.
+        Assert.Equal(new[] { "P.OnDisable", "C.OnDisable", "P.OnDestroy", "C.OnDestroy", "K.OnDisable", "K.OnDestroy" }, Recorder.Log);
+        Assert.Equal(1, once.Destroys);
+        Assert.True(asleep.IsDestroyed);
+        // What a destroy callback makes during shutdown is dropped with the rest.
+        Assert.True(spawner.Spawned!.IsDestroyed);
+        Assert.False(EngineRuntime.IsRunning);
+        Assert.NotSame(world, WorldState.Current);
+    }
+
     [Fact]
     public void DestroyCallbacksThatAddComponentsOrDestroyAgain_DoNotBreakTheFrame()
     {

@@ -17,17 +17,33 @@ public static class Log
     /// <summary>Warnings of the tweening library are noise in the log.</summary>
     public static readonly string[] ignoredWarningMessages;
 
-    private static bool reportingOwnFailure;
+    private static bool reportingOwnFailure { get => Hook.ReportingOwnFailure; set => Hook.ReportingOwnFailure = value; }
 
     static Log()
     {
         maxFileSize = 1048576;
         ignoredWarningMessages = new[] { "TWEENING", "tweening" };
-        Debug.LogMessageReceived += ApplicationLogMessageReceived;
+    }
+
+    // The engine's log hook is the world's: it is hooked the first time the world uses the log.
+    private static WorldHook Hook => WorldState.Current.Get<WorldHook>();
+
+    private sealed class WorldHook
+    {
+        public bool ReportingOwnFailure;
+
+        public WorldHook() => Debug.LogMessageReceived += ApplicationLogMessageReceived;
     }
 
     /// <summary>The file's path, in the data folder chosen now.</summary>
-    public static string LogPath => Application.PersistentDataPath + "/log.txt";
+    public static string LogPath
+    {
+        get
+        {
+            _ = Hook;
+            return Application.PersistentDataPath + "/log.txt";
+        }
+    }
 
     /// <param name="context">Passed to the console echo only.</param>
     public static void Write(string msg, EngineObject? context = null)

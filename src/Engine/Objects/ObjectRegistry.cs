@@ -6,7 +6,8 @@ namespace Quillo.Engine;
 /// <summary>Every live object and component of a runtime, in creation order, with their lifecycle.</summary>
 internal sealed class ObjectRegistry
 {
-    private static readonly Dictionary<Type, LifecycleFlags> FlagCache = new();
+    // Shared by the worlds of every thread; read without a lock.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, LifecycleFlags> FlagCache = new();
     private static readonly Predicate<EngineObject> IsDestroyedObject = o => o.IsDestroyed;
     private static readonly Predicate<Component> IsDestroyedComponent = c => c.Destroyed;
 
@@ -100,15 +101,12 @@ internal sealed class ObjectRegistry
 
     private static LifecycleFlags FlagsOf(Type type)
     {
-        lock (FlagCache)
-        {
-            if (FlagCache.TryGetValue(type, out var flags)) return flags;
-            flags = LifecycleFlags.None;
-            if (Overrides(type, nameof(Component.Update))) flags |= LifecycleFlags.Update;
-            if (Overrides(type, nameof(Component.LateUpdate))) flags |= LifecycleFlags.LateUpdate;
-            FlagCache[type] = flags;
-            return flags;
-        }
+        if (FlagCache.TryGetValue(type, out var flags)) return flags;
+        flags = LifecycleFlags.None;
+        if (Overrides(type, nameof(Component.Update))) flags |= LifecycleFlags.Update;
+        if (Overrides(type, nameof(Component.LateUpdate))) flags |= LifecycleFlags.LateUpdate;
+        FlagCache[type] = flags;
+        return flags;
     }
 
     private static bool Overrides(Type type, string method)
@@ -346,9 +344,25 @@ internal sealed class ObjectRegistry
         {
             parent.ChildList.Remove(obj.Transform);
             (parent as RectTransform)?.InvalidateSubtreeBounds();
+            UI.LayoutRebuilder.OnChildrenChanged(parent);
         }
         else obj.Scene.RemoveRoot(obj);
         _anyDestroyed = true;
+    }
+
+    /// <summary>
+    /// Destroys every object with its callbacks, as a scene unload does (the runtime stops), then marks whatever the
+    /// callbacks left or made destroyed without callbacks.
+    /// </summary>
+    public void DestroyAll()
+    {
+        var roots = new List<EngineObject>();
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Transform.Parent == null) roots.Add(o);
+        foreach (var o in roots) DestroyNow(o);
+        _delayedDestroys.Clear();
+        ProcessDestroys(float.MaxValue);
+        DropAll();
     }
 
     /// <summary>Marks everything destroyed without callbacks (the runtime stopped; stale references see it gone).</summary>

@@ -27,6 +27,12 @@ public sealed class Texture2D
 
     public bool IsReleased { get; private set; }
 
+    /// <summary>
+    /// The host may draw it from a page it shares with other small textures (fewer texture switches). Set for the
+    /// catalogue's drawn sprites; the texture itself, its size and pixels stay as they are.
+    /// </summary>
+    public bool SharesAtlas { get; set; }
+
     public void MarkChanged() => Version++;
 
     /// <summary>Frees the host's copy; the texture draws nothing afterwards.</summary>

@@ -10,7 +10,7 @@ namespace Quillo.Game.Data;
 /// </summary>
 public sealed class AssetRegistry : IAssetCatalogue
 {
-    public static AssetRegistry Current { get; set; } = new();
+    public static AssetRegistry Current { get => GameContext.Current.assetRegistry; set => GameContext.Current.assetRegistry = value; }
 
     public ItemsCollection Items { get; set; } = new();
     public QuestsCollection AllQuests { get; set; } = new();

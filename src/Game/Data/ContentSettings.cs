@@ -11,6 +11,9 @@ public static class ContentSettings
     /// <summary>The values of the board managers, the board generator and the components of the board templates.</summary>
     public const string BoardFile = "board/settings.json";
 
+    /// <summary>The values of the online windows (the store page of the new-version window).</summary>
+    public const string OnlineFile = "online/settings.json";
+
     /// <summary>The values of the game's general managers.</summary>
     public const string GameFile = "game/settings.json";
 

@@ -31,13 +31,13 @@ public static class ShellScenes
 
     public static IReadOnlyList<(int BuildIndex, string Name, Action<Scene> Build)> All { get; } = new (int, string, Action<Scene>)[]
     {
-        (0, EntryName, BuildEntry),
-        (1, BootName, BuildBoot),
-        (2, GardenName, BuildGarden),
-        (3, MapName, BuildMap),
-        (4, WindowsName, BuildWindows),
-        (5, GameName, BuildGame),
-        (6, BoardName, BuildBoard),
+        (SceneIndex.Entry, EntryName, BuildEntry),
+        (SceneIndex.Boot, BootName, BuildBoot),
+        (SceneIndex.Garden, GardenName, BuildGarden),
+        (SceneIndex.Map, MapName, BuildMap),
+        (SceneIndex.Windows, WindowsName, BuildWindows),
+        (SceneIndex.Game, GameName, BuildGame),
+        (SceneIndex.Board, BoardName, BuildBoard),
     };
 
     // ---- 0: entry ----
@@ -126,21 +126,23 @@ public static class ShellScenes
 
         // General managers. Those whose Init reads the player record come after the player data manager.
         var general = game.generalManagers;
-        Manager<PlayerDataManager>(general, obj);
-        Manager<CurrentMapDataManager>(general, obj);
-        Manager<LivesManager>(general, obj);
-        Manager<PlayerProfileManager>(general, obj);
-        Manager<TimedActionsManager>(general, obj);
-        Manager<MainMapManager>(general, obj);
-        Manager<GameStartQueueManager>(general, obj);
-        var ui = Manager<UIManager>(general, obj);
+        general.AddManager<PlayerDataManager>(obj);
+        general.AddManager<CurrentMapDataManager>(obj);
+        general.AddManager<LivesManager>(obj);
+        general.AddManager<PlayerProfileManager>(obj);
+        general.AddManager<TimedActionsManager>(obj);
+        general.AddManager<MainMapManager>(obj);
+        general.AddManager<GameStartQueueManager>(obj);
+        var ui = general.AddManager<UIManager>(obj);
         // Only windows that exist are named; the map windows add theirs.
         ui.levelStartScreenName = BoardBoosterSelectionView.WindowName;
-        Manager<CameraManager>(general, obj);
-        Manager<SettingsManager>(general, obj);
-        var sound = Manager<SoundManager>(general, obj);
+        general.AddManager<CameraManager>(obj);
+        general.AddManager<SettingsManager>(obj);
+        var sound = general.AddManager<SoundManager>(obj);
         sound.soundDictionary = SoundDictionary.ByMemberName();
         Windows.BoardWindows.AddGeneralManagers(general, obj);
+        general.AddManager<SocialLoginManager>(obj);
+        new EngineObject("Version Checker", obj.Transform).AddComponent<VersionChecker>();
         var settings = ContentSettings.Load(ContentSettings.GameFile);
         foreach (var manager in general) settings.Bind(manager);
         settings.ReportUnclaimed();
@@ -149,20 +151,6 @@ public static class ShellScenes
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
         // and the result before the board windows.
         BoardScene.AddBoardManagers(game.boardManagers, obj);
-    }
-
-    private static T Manager<T>(Quillo.Common.ComponentGroup<AGeneralManager> group, EngineObject parent) where T : AGeneralManager, new()
-    {
-        var manager = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();
-        group.ComponentList.Add(manager);
-        return manager;
-    }
-
-    private static T Manager<T>(Quillo.Common.ComponentGroup<ABoardManager> group, EngineObject parent) where T : ABoardManager, new()
-    {
-        var manager = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();
-        group.ComponentList.Add(manager);
-        return manager;
     }
 
     // ---- helpers ----

@@ -33,7 +33,8 @@ public static class ShellWindows
         foreach (var step in Board.BoardScene.BuildWindowsInSteps(root)) yield return step;
         Action<RootUI>[] windows =
         {
-            GradePopup.Build, MainSettingsWindow.Build, HelpWindow.Build, ErrorPopup.Build, TransitionWindow.Build,
+            GradePopup.Build, MainSettingsWindow.Build, HelpWindow.Build, ErrorPopup.Build, NewVersionWindow.Build,
+            SocialPromptWindow.Build, TransitionWindow.Build,
             BlackoutTransitionWindow.Build, EverythingBlock.Build, TooltipWindow.Build,
         };
         foreach (var build in windows)

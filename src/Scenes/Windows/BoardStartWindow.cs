@@ -40,7 +40,9 @@ public static class BoardStartWindow
         UiKit.Picture("Divider", panel, "UiDivider", new Vector2(720f, 8f), new Vector2(0f, -30f));
         UiKit.Text("Boosters Caption", panel, "#StartBoosters", 44f, new Vector2(700f, 64f), new Vector2(0f, -82f), UiKit.Haze, bold: true);
         var items = UiKit.Node("Boosters", panel, new Vector2(760f, 260f), new Vector2(0f, -240f));
-        items.EngineObject.AddComponent<CentredRow>().spacing = 40f;
+        var row = items.EngineObject.AddComponent<HorizontalLayout>();
+        row.Spacing = 40f;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
 
         var play = UiKit.Button(PlayButtonName, panel, "UiButtonGreen", new Vector2(480f, 150f), new Vector2(0f, -478f), "#Play", 64f);
         var selection = panel.EngineObject.AddComponent<BoardBoosterSelectionView>();

@@ -251,7 +251,9 @@ public static class BoardWindow
         var panel = UiKit.Node(BoosterPanelName, window.Transform, new Vector2(1060f, 230f));
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0f);
         panel.AnchoredPosition = new Vector2(0f, 216f);
-        panel.EngineObject.AddComponent<CentredRow>().spacing = 14f;
+        var row = panel.EngineObject.AddComponent<HorizontalLayout>();
+        row.Spacing = 14f;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
 
         var view = panel.EngineObject.AddComponent<BoosterPanelView>();
         var boosters = PanelBoosters();

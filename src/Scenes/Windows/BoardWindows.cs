@@ -57,10 +57,10 @@ public static class BoardWindows
     /// <summary>The board managers of the board windows, appended to the board group in this order.</summary>
     public static void AddBoardManagers(Quillo.Common.ComponentGroup<ABoardManager> group, EngineObject parent)
     {
-        var boosters = Manager<BoardBoosterManager>(group, parent);
+        var boosters = group.AddManager<BoardBoosterManager>(parent);
         boosters._boardBoosters.AddRange(StartBoosters());
 
-        var ui = Manager<BoardUIManager>(group, parent);
+        var ui = group.AddManager<BoardUIManager>(parent);
         ui.uiObject = IconTemplate("Goal Icon", 120f);
         ui.comboChipUiObject = IconTemplate("Combo Chip Icon", 170f);
         ui.tutorialWindowName = TutorialWindow.WindowName;
@@ -73,11 +73,11 @@ public static class BoardWindows
         ui.showSettingsTransition = SettingsTransition(1f, Ease.OutBack);
         ui.chipSprites = ChipSprites();
 
-        Manager<SpecialRewardsManager>(group, parent);
+        group.AddManager<SpecialRewardsManager>(parent);
     }
 
     /// <summary>The general managers of the board windows.</summary>
-    public static void AddGeneralManagers(GeneralManagerGroup group, EngineObject parent) => Manager<PlayerShopManager>(group, parent);
+    public static void AddGeneralManagers(GeneralManagerGroup group, EngineObject parent) => group.AddManager<PlayerShopManager>(parent);
 
     /// <summary>The board boosters of the item data, in the order of their ids.</summary>
     public static List<BoardBoosterData> StartBoosters() =>
@@ -103,18 +103,4 @@ public static class BoardWindows
         icon.upScaleValue = 1.2f;
         icon.maxScaleValue = 1.5f;
     }, ui: true);
-
-    private static T Manager<T>(Quillo.Common.ComponentGroup<ABoardManager> group, EngineObject parent) where T : ABoardManager, new()
-    {
-        var manager = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();
-        group.ComponentList.Add(manager);
-        return manager;
-    }
-
-    private static T Manager<T>(Quillo.Common.ComponentGroup<AGeneralManager> group, EngineObject parent) where T : AGeneralManager, new()
-    {
-        var manager = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();
-        group.ComponentList.Add(manager);
-        return manager;
-    }
 }

@@ -33,7 +33,7 @@ public static class ContinueWindow
         var (window, panel) = ShellWindows.Popup(root, WindowName, Order, "UiPanelEnd", PanelSize, "#OutOfMoves", closeButton: false);
 
         var amounts = UiKit.Node("Amounts", panel, new Vector2(900f, 90f), new Vector2(0f, 440f));
-        amounts.EngineObject.AddComponent<CentredRow>().spacing = 24f;
+        Row(amounts, 24f);
         var gold = Amount<GoldAmountView>(amounts, "Gold");
         gold.sprite = SpriteCatalogue.Get("Coin");
         window.views.Add(gold);
@@ -50,7 +50,7 @@ public static class ContinueWindow
         UiKit.Text("Message", panel, "#ContinueOffers", 50f, new Vector2(860f, 110f), new Vector2(0f, 325f), UiKit.Cream);
 
         var offers = UiKit.Node(OffersName, panel, new Vector2(920f, CardSize.Y), new Vector2(0f, 20f));
-        offers.EngineObject.AddComponent<CentredRow>().spacing = 40f;
+        Row(offers, 40f);
         var buttons = new ContinueButton[4];
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -79,6 +79,13 @@ public static class ContinueWindow
         controller._loadingPanel = loading.EngineObject;
         controller._leaveScreenDelay = 0.35f;
         window.views.Add(controller);
+    }
+
+    private static void Row(RectTransform node, float spacing)
+    {
+        var row = node.EngineObject.AddComponent<HorizontalLayout>();
+        row.Spacing = spacing;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
     }
 
     /// <summary>The resurrection items of the item data, in the order of their ids.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillo.Engine.UI;
 using Quillo.Game.UI.Shared;
 using Quillo.Game.UI.TooltipWindow;
 using Quillo.Scenes.Shell;

@@ -41,7 +41,8 @@ public class StartUpTests
         var loaded = lines.Where(l => l.StartsWith("Scene loaded ", StringComparison.Ordinal)).ToList();
         // The boot object counts from its own scene's notice on.
         Assert.Equal(new[] { "Boot", "Board", "Garden", "Map", "Windows", "Game" }.Select(n => "Scene loaded " + n), loaded);
-        Assert.Contains("Time spend waiting for login:0", lines);
+        // The login asks the social network first, which answers on the next frame: no more than that is waited.
+        Assert.InRange(Engine.Scenes.FindFirst<Bootstrap>()!.LoginWaitSeconds, 0f, 1.5f / 60f);
         Assert.Equal(new[] { "G1.Init", "G1.OnLoadFinished" }, shell.Log.Calls);
         Assert.Contains("Boot game", File.ReadAllText(Log.LogPath));
         Assert.False(LoadingScreen.Instance!.EngineObject.ActiveSelf);
@@ -134,12 +135,13 @@ public class StartUpTests
     public void The_offline_login_fails_on_the_next_frame_and_start_up_goes_on()
     {
         using var shell = new ShellHost();
+        Quillo.Platform.PlatformServices.GoOffline();
         shell.Boot(ShellHost.Record(5));
 
         shell.RunUntilLoaded(maxSeconds: 2f);
 
         Assert.Equal(BackendLoginState.Failed, BackendLoginSystem.Instance!.LoggedInState);
-        Assert.Contains(shell.Host.Logs, l => l.Message == Quillo.Platform.OfflineLoginService.OfflineMessage);
+        Assert.Contains(shell.Host.Logs, l => l.Message == Quillo.Platform.OfflineTransport.OfflineMessage);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class LoadingScreen : Component
     private IReadOnlyList<string>? _waitFor;
     private ScheduledAction? _deadline;
 
-    public static LoadingScreen? Instance { get; private set; }
+    public static LoadingScreen? Instance { get => GameContext.Current.loadingScreen; private set => GameContext.Current.loadingScreen = value; }
 
     /// <summary>A hide is waiting for a window to open.</summary>
     public bool IsHiding => _waitFor != null;

@@ -14,14 +14,13 @@ public class RestartWinGameButtonView : ButtonView
 {
     public Button mainButton = null!;
 
-    private static Action? _restartLevel;
     private bool _bound;
 
     /// <summary>Raised after every replay.</summary>
     public static event Action? RestartLevel
     {
-        add => _restartLevel += value;
-        remove => _restartLevel -= value;
+        add => GameContext.Current.restartLevel += value;
+        remove => GameContext.Current.restartLevel -= value;
     }
 
     // Bound when shown, so pressing the button itself does nothing more.
@@ -67,6 +66,6 @@ public class RestartWinGameButtonView : ButtonView
     {
         GameManager.BoardManagers.Get<BoardUIManager>().UpdateCounter();
         RootUI.MainUI?.GetWindow(BoardUIManager.BoardWindowName)?.GetView<PointsView>()?.OnOpen();
-        _restartLevel?.Invoke();
+        GameContext.Current.restartLevel?.Invoke();
     }
 }
