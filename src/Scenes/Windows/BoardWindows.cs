@@ -72,8 +72,6 @@ public static class BoardWindows
         ui.hideSettingsTransition = SettingsTransition(0f, Ease.InBack);
         ui.showSettingsTransition = SettingsTransition(1f, Ease.OutBack);
         ui.chipSprites = ChipSprites();
-
-        group.AddManager<SpecialRewardsManager>(parent);
     }
 
     /// <summary>The general managers of the board windows.</summary>

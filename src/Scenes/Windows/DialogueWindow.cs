@@ -65,14 +65,14 @@ public static class DialogueWindow
         var place = UiKit.Node(type.ToString(), window.Transform, new Vector2(1080f, 560f), new Vector2(0f, y));
         var group = place.EngineObject.AddComponent<CanvasGroup>();
 
-        var guide = UiKit.Picture("Guide", place, null, new Vector2(400f, 500f), new Vector2(-side * 320f, -20f));
+        var guide = UiKit.Picture("Guide", place, null, new Vector2(460f, 575f), new Vector2(-side * 300f, -10f));
         guide.PreserveAspect = true;
         // Flipped, she stands on the right and looks, and points, to the left.
         if (flipped) guide.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
 
-        var bubble = UiKit.Picture("Bubble", place, "UiBubble", new Vector2(640f, 250f), new Vector2(side * 170f, 150f));
-        UiKit.Picture("Tip", bubble.RectTransform, "UiBubbleTip", new Vector2(70f, 46f), new Vector2(-side * 210f, -142f));
-        var text = UiKit.Text("Text", bubble.RectTransform, "", 44f, new Vector2(580f, 210f), Vector2.Zero, UiKit.Ink, bold: true);
+        var bubble = UiKit.Picture("Bubble", place, "UiBubble", new Vector2(620f, 250f), new Vector2(side * 200f, 170f));
+        UiKit.Picture("Tip", bubble.RectTransform, "UiBubbleTip", new Vector2(70f, 46f), new Vector2(-side * 200f, -142f));
+        var text = UiKit.Text("Text", bubble.RectTransform, "", 44f, new Vector2(560f, 210f), Vector2.Zero, UiKit.Ink, bold: true);
 
         var girl = place.EngineObject.AddComponent<DialogueGirl>();
         girl.DialogueType = type;
