@@ -1,6 +1,5 @@
 using Quillo.Engine.UI;
 using Quillo.Game.Items;
-using Quillo.Game.Player;
 using Quillo.Game.Tests.Cycle;
 using Quillo.Game.Tests.Items;
 using Quillo.WindowFramework;
@@ -20,7 +19,8 @@ internal static class EndWindowKit
             var data = h.PlayerData.PlayerData;
             data.Money.AddValue(gold);
             data.AdsData.AdsLeft = adsLeft;
-            foreach (var (id, count) in items) data.ItemsData.Items.Add(new ItemInfo { ItemData = TimedItemTests.Item<ItemData>(id), Count = count });
+            // The booster panel holds the inventory's own entries from the start.
+            foreach (var (id, count) in items) h.PlayerData.GetOrCreateItem(TimedItemTests.Item<ItemData>(id)).Count = count;
         });
         new EngineObject("EventSystem").AddComponent<EventSystem>();
         return h;

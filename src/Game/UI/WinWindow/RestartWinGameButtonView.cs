@@ -23,7 +23,11 @@ public class RestartWinGameButtonView : ButtonView
         remove => GameContext.Current.restartLevel -= value;
     }
 
-    // Bound when shown, so pressing the button itself does nothing more.
+    // The button is bound only while the replay is shown (see OnEnable), not once for all at the window's start.
+    public override void OnInit()
+    {
+    }
+
     public override void OnButtonPress()
     {
     }
