@@ -6,13 +6,16 @@ using Quillo.Game.Data;
 using Quillo.Game.Managers;
 using Quillo.Game.Playmode;
 using Quillo.Game.UI.BoardWindow;
+using Quillo.Game.UI.LeaveWindow;
+using Quillo.Game.UI.WinWindow;
 using Quillo.WindowFramework;
 
 namespace Quillo.Scenes.Windows;
 
 /// <summary>
 /// Tells scripted runs what the board windows show: the moves and points, whether the board window is open, which
-/// end-of-level window is open, and the window pixels (origin top-left, as in screenshots) of the input cells, so a script can tap them.
+/// end-of-level window is open (with the stars a win shows and the pixels of its buttons), and the window pixels
+/// (origin top-left, as in screenshots) of the input cells, so a script can tap them.
 /// </summary>
 public sealed class BoardWindowsState : Component, IStateReporter
 {
@@ -26,11 +29,28 @@ public sealed class BoardWindowsState : Component, IStateReporter
         var end = new[] { WinWindow.WindowName, ContinueWindow.WindowName, LeaveWindow.WindowName }
             .FirstOrDefault(name => root.GetWindow(name)?.CurrentState is WindowState.Opened or WindowState.Opening);
         words.Add("endwindow=" + (end ?? "none"));
+        if (end != null) EndButtons(root.GetWindow(end)!, words);
         if (board?.GetView<TurnCountView>() is { } moves) words.Add("moves=" + moves.currentCount.ToString(CultureInfo.InvariantCulture));
         var managers = GameManager.BoardManagers;
         words.Add("points=" + managers.Get<PointsManager>().CurrentPoints.ToString(CultureInfo.InvariantCulture));
         words.Add("inputs=" + InputCells(managers.Get<GameBoardManager>()));
         return string.Join(" ", words);
+    }
+
+    // The buttons of the end window on screen, so a script can press them.
+    private static void EndButtons(UIWindow window, List<string> words)
+    {
+        if (window.GetView<EndStarsView>() is { } stars)
+            words.Add("winstars=" + stars._starObjects.Count(s => s.ActiveSelf).ToString(CultureInfo.InvariantCulture));
+        Button("leavebutton", window.GetView<LeaveWinButton>() ?? (Component?)window.GetView<LeaveBoardButton>(), words);
+        Button("retrybutton", window.GetView<RestartLevelButton>(), words);
+        if (window.GetView<RestartWinGameButtonView>() is { } replay && replay.mainButton.EngineObject.ActiveInHierarchy)
+            Button("replaybutton", replay.mainButton, words);
+    }
+
+    private static void Button(string name, Component? button, List<string> words)
+    {
+        if (button?.EngineObject.RectTransform is { } node) words.Add(name + "=" + ContinueWindowState.Pixel(node));
     }
 
     private static string InputCells(GameBoardManager manager)
