@@ -90,6 +90,16 @@ public static class UiKit
         return Text(name, parent, text, fontSize, size, position, colour, bold: bold);
     }
 
+    /// <summary>A shade over a locked item with a padlock on it, hidden; <paramref name="size"/> is the item's.</summary>
+    public static Image Lock(RectTransform parent, Vector2 size, float padlockScale = 1f)
+    {
+        var locked = Picture("Lock", parent, "UiLockShade", size);
+        Picture("Shackle", locked.RectTransform, "UiPadlockShackle", new Vector2(70f, 84f) * padlockScale, new Vector2(0f, 44f) * padlockScale);
+        Picture("Padlock", locked.RectTransform, "UiPadlockBody", new Vector2(96f, 74f) * padlockScale, Vector2.Zero);
+        locked.EngineObject.SetActive(false);
+        return locked;
+    }
+
     /// <summary>A pressable picture with an optional caption.</summary>
     public static Button Button(string name, Transform parent, string spriteKey, Vector2 size, Vector2 position, string? caption = null,
         float fontSize = 54f)

@@ -79,10 +79,7 @@ public static class BoardStartWindow
         var timerText = UiKit.Text("Timer Text", timer.RectTransform, "", 36f, new Vector2(190f, 52f), Vector2.Zero, UiKit.Cream, bold: true);
         timer.EngineObject.SetActive(false);
 
-        var locked = UiKit.Picture("Lock", rt, "UiLockShade", new Vector2(220f, 250f));
-        UiKit.Picture("Shackle", locked.RectTransform, "UiPadlockShackle", new Vector2(70f, 84f), new Vector2(0f, 44f));
-        UiKit.Picture("Padlock", locked.RectTransform, "UiPadlockBody", new Vector2(96f, 74f), new Vector2(0f, 0f));
-        locked.EngineObject.SetActive(false);
+        var locked = UiKit.Lock(rt, new Vector2(220f, 250f));
 
         var item = root.AddComponent<BoardBoosterUiItem>();
         item._mainToggle = toggle;

@@ -301,14 +301,12 @@ public static class BoardWindow
         // Over the count, so a booster none of which is held shows "+" where its count would be.
         var shop = UiKit.Button("Shop", rt, "UiPlus", new Vector2(70f, 70f), new Vector2(56f, -76f));
 
-        var locked = UiKit.Picture("Lock", rt, "UiLockShade", new Vector2(170f, 196f));
+        // It takes the press, which shows the level the booster unlocks at.
+        var locked = UiKit.Lock(rt, new Vector2(170f, 196f), 0.8f);
         locked.RaycastTarget = true;
-        UiKit.Picture("Shackle", locked.RectTransform, "UiPadlockShackle", new Vector2(56f, 66f), new Vector2(0f, 34f));
-        UiKit.Picture("Padlock", locked.RectTransform, "UiPadlockBody", new Vector2(78f, 60f), new Vector2(0f, 2f));
         var tooltip = locked.EngineObject.AddComponent<TooltipSource>();
         tooltip._tooltipLocalizationKey = BoosterUI.UnlocksAtLevelTerm;
         tooltip._offset = new Vector3(0f, 60f, 0f);
-        locked.EngineObject.SetActive(false);
 
         var booster = root.AddComponent<BoosterUI>();
         booster._mainButton = button;

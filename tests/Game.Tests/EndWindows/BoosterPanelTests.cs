@@ -29,12 +29,13 @@ public class BoosterPanelTests
 
     private static BoosterUI Button(int itemId) => Panel._defaultBoostersUI.Single(b => b.boosterData.ID == itemId);
 
-    private static BoardHarness Start(int level = 5, params (int Id, int Count)[] items)
+    private static BoardHarness Start(int level = 5, Action<BoardHarness>? beforeStart = null, params (int Id, int Count)[] items)
     {
         var h = BoardHarness.Start(new LevelFixture(Board) { Id = level }, playerLevel: Math.Max(level, 2), beforeStart: h =>
         {
             // The panel holds the inventory's own entries from the start.
             foreach (var (id, count) in items) h.PlayerData.GetOrCreateItem(TimedItemTests.Item<ItemData>(id)).Count = count;
+            beforeStart?.Invoke(h);
         });
         new EngineObject("EventSystem").AddComponent<EventSystem>();
         // The start window has gone.
@@ -80,14 +81,9 @@ public class BoosterPanelTests
     [Fact]
     public void A_booster_is_refused_over_a_timed_bonus_first_chip_and_one_with_none_held_takes_no_press()
     {
-        var bonus = TimedItemTests.Item<ItemData>(46);
-        using var h = BoardHarness.Start(new LevelFixture(Board), beforeStart: h =>
-        {
-            h.PlayerData.GetOrCreateItem(TimedItemTests.Item<ItemData>(SmallBomb)).Count = 1;
-            h.Input.GuaranteedStartingBoosters.Add(new GuaranteedStartingBooster(new TimedItemInfo { ItemData = bonus }, ChipColor.SmallBomb));
-        });
-        new EngineObject("EventSystem").AddComponent<EventSystem>();
-        h.Host.StepSeconds(0.5f);
+        var bonus = new TimedItemInfo { ItemData = TimedItemTests.Item<ItemData>(46) };
+        using var h = Start(beforeStart: h => h.Input.GuaranteedStartingBoosters.Add(new GuaranteedStartingBooster(bonus, ChipColor.SmallBomb)),
+            items: (SmallBomb, 1));
         Assert.Equal(new TurnChip(ChipColor.SmallBomb, TurnChipReason.TimedBonus), h.Input.NextChip);
 
         Click(h, Button(SmallBomb));
