@@ -11,8 +11,11 @@ public class DesktopArgumentsTests
         var a = DesktopArguments.Parse(new[] { "--data-dir", "/tmp/q", "--width", "600", "--height", "800", "--script", "s.txt", "--frames", "12",
             "--level", "7", "--scene", "100", "--realtime" });
 
-        Assert.Equal(new DesktopArguments { DataDir = "/tmp/q", Width = 600, Height = 800, ScriptPath = "s.txt", Frames = 12, Level = 7, Scene = 100,
-            Realtime = true }, a);
+        Assert.Equal(new DesktopArguments
+        {
+            DataDir = "/tmp/q", Width = 600, Height = 800, ScriptPath = "s.txt", Frames = 12, Level = 7, Scene = 100,
+            Realtime = true
+        }, a);
     }
 
     [Fact]

@@ -13,25 +13,9 @@ public sealed class EndWindowsWindowTests : IDisposable
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
 
     // A whole record: a player on level 3 with 100 gold, two adverts left today, lives to spare and one resurrection item.
-    private const string Save = """
-        {
-          "LivesData": { "LifeCount": 5 },
-          "LevelData": { "CurrentLevel": 3, "Levels": [ { "ID": 1, "Stars": 3, "Score": 900, "IsCompleted": true }, { "ID": 2, "Stars": 2, "Score": 400, "IsCompleted": true } ] },
-          "ItemsData": { "Items": [ { "ItemData": { "ItemId": 10 }, "Count": 1 } ] },
-          "Money": { "Amount": 100 },
-          "Nectar": { "Amount": 2 },
-          "EventData": [],
-          "PassiveEventData": [],
-          "ActiveBattlePass": null,
-          "AdsData": { "AdsLeft": 2 },
-          "ChestsData": {},
-          "SpecialOfferData": {},
-          "TimedItems": [],
-          "TutorialData": {},
-          "PlayerProfileData": {},
-          "GardenData": {}
-        }
-        """;
+    private static readonly string Save = SaveText.Record(Level, 100, levels: """
+        { "ID": 1, "Stars": 3, "Score": 900, "IsCompleted": true }, { "ID": 2, "Stars": 2, "Score": 400, "IsCompleted": true }
+        """, items: """{ "ItemData": { "ItemId": 10 }, "Count": 1 }""", nectar: 2);
 
     private readonly ITestOutputHelper _log;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "quillo-end-" + Guid.NewGuid().ToString("N"));

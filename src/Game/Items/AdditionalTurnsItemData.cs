@@ -8,7 +8,8 @@ public class AdditionalTurnsItemData : ItemOnTimerData
 {
     [JsonProperty] private int _turnsIncrease;
 
-    [JsonIgnore] public int TurnsIncrease
+    [JsonIgnore]
+    public int TurnsIncrease
     {
         get => _turnsIncrease;
         set => _turnsIncrease = value;

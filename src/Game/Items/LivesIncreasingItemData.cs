@@ -8,7 +8,8 @@ public class LivesIncreasingItemData : ItemOnTimerData
 {
     [JsonProperty] private int _livesIncrease;
 
-    [JsonIgnore] public int LivesIncrease
+    [JsonIgnore]
+    public int LivesIncrease
     {
         get => _livesIncrease;
         set => _livesIncrease = value;

@@ -11,7 +11,8 @@ public class LivesReplenishTimeItemData : ItemOnTimerData
 {
     [JsonProperty] private float _replenishTimeMultiplier = 1f;
 
-    [JsonIgnore] public float ReplenishTimeMultiplier
+    [JsonIgnore]
+    public float ReplenishTimeMultiplier
     {
         get => _replenishTimeMultiplier;
         set => _replenishTimeMultiplier = value;

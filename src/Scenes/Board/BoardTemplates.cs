@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillo.Common;
 using Quillo.Game.Data;
 using Quillo.Game.Playmode;
+using Quillo.Scenes.Shell;
 
 namespace Quillo.Scenes.Board;
 
@@ -13,7 +14,7 @@ public static class BoardTemplates
 {
     /// <summary>The layer of the input cells' colliders, which the board input hits.</summary>
     // A layer of its own: on the map's layer (9), the map's objects would be taken for input cells.
-    public const int BoardInputLayer = 12;
+    public const int BoardInputLayer = GameLayers.BoardInput;
 
     /// <summary>Chips draw above every cell sprite.</summary>
     public const int ChipSortingOrder = 10;

@@ -21,14 +21,16 @@ public static class UiKit
     public static Color Colour(string name, Color fallback) =>
         SpriteCatalogue.Palette.TryGetValue(name, out var c) ? c : fallback;
 
-    /// <summary>A root canvas that scales the reference layout to the window.</summary>
+    /// <summary>
+    /// A root canvas that fits the reference layout inside the window, whatever its shape: scaled by the limiting side
+    /// and centred, with what is anchored to the edges (backgrounds, bars) reaching the window's edges.
+    /// </summary>
     public static Canvas RootCanvas(string name, int sortingOrder, Transform? parent = null)
     {
         var obj = new EngineObject(name, parent, ui: true);
         var canvas = obj.AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.ReferenceResolution = ReferenceResolution;
-        canvas.MatchWidthOrHeight = 0.5f;
         canvas.SortingOrder = sortingOrder;
         return canvas;
     }
@@ -90,12 +92,16 @@ public static class UiKit
         return Text(name, parent, text, fontSize, size, position, colour, bold: bold);
     }
 
-    /// <summary>A shade over a locked item with a padlock on it, hidden; <paramref name="size"/> is the item's.</summary>
-    public static Image Lock(RectTransform parent, Vector2 size, float padlockScale = 1f)
+    /// <summary>
+    /// A locked item, hidden: the item dimmed with its picture still seen, a padlock badge at <paramref name="corner"/>
+    /// over its count, and no tap getting through to it.
+    /// </summary>
+    public static Image Lock(RectTransform parent, Vector2 size, Vector2 corner, float badgeScale = 1f)
     {
-        var locked = Picture("Lock", parent, "UiLockShade", size);
-        Picture("Shackle", locked.RectTransform, "UiPadlockShackle", new Vector2(70f, 84f) * padlockScale, new Vector2(0f, 44f) * padlockScale);
-        Picture("Padlock", locked.RectTransform, "UiPadlockBody", new Vector2(96f, 74f) * padlockScale, Vector2.Zero);
+        var locked = Picture(Node("Lock", parent, size), "UiLockShade", raycast: true);
+        var badge = Picture("Lock Badge", locked.RectTransform, "UiLockBadge", new Vector2(88f, 88f) * badgeScale, corner);
+        Picture("Shackle", badge.RectTransform, "UiPadlockShackle", new Vector2(36f, 44f) * badgeScale, new Vector2(0f, 12f) * badgeScale);
+        Picture("Padlock", badge.RectTransform, "UiPadlockBody", new Vector2(50f, 38f) * badgeScale, new Vector2(0f, -8f) * badgeScale);
         locked.EngineObject.SetActive(false);
         return locked;
     }

@@ -103,6 +103,9 @@ public sealed class BoardHarness : IDisposable
 
     // ---- starting ----
 
+    /// <summary>The game's world on the map, no level started, for a player on main-map level <paramref name="playerLevel"/>.</summary>
+    public static BoardHarness OnTheMap(int playerLevel, bool draw = false, int seed = 1) => new(seed, playerLevel, draw);
+
     /// <summary>The game with <paramref name="level"/> on the main map, started and on its first turn.</summary>
     public static BoardHarness Start(LevelFixture level, int seed = 1, int playerLevel = DefaultPlayerLevel, Action<BoardHarness>? beforeStart = null) =>
         Start(level.ToProfile(), seed, playerLevel, beforeStart);
@@ -117,7 +120,7 @@ public sealed class BoardHarness : IDisposable
             var levels = new List<LevelDataProfile?>();
             while (levels.Count <= id) levels.Add(null);
             levels[id] = level;
-            GameManager.GeneralManagers.Get<MainMapManager>().levelCollection = new LevelCollection { Levels = levels };
+            GameManager.GeneralManagers.Get<MainMapManager>()._levelCollection = new LevelCollection { Levels = levels };
             beforeStart?.Invoke(harness);
             harness.StartLevel(id);
             return harness;

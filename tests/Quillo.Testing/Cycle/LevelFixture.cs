@@ -54,11 +54,11 @@ public sealed class LevelFixture
         var data = new BoardData();
         data.Resize(fixture.Width, fixture.Height);
         for (int y = 0; y < fixture.Height; y++)
-        for (int x = 0; x < fixture.Width; x++)
-        {
-            data.cells[x, y] = fixture.CellAt(x, y);
-            data.chips[x, y] = fixture.ChipAt(x, y);
-        }
+            for (int x = 0; x < fixture.Width; x++)
+            {
+                data.cells[x, y] = fixture.CellAt(x, y);
+                data.chips[x, y] = fixture.ChipAt(x, y);
+            }
         return data;
     }
 }
