@@ -101,9 +101,13 @@ public sealed class EconomyWindowTests : IDisposable
         var look = Run(display, "look", Save(5, 0), new[] { "wait 360", "quit" }, "--level", "5", "--seed", win.Seed);
         var script = new List<string> { "wait 360", "click 270 719", "wait 180" };
         script.AddRange(win.Clicks(look["inputs"], 240));
+        script.Add("wait 360");
+        // Won: the win window tells where its button that leaves the board is; played again, it is pressed.
+        var won = Run(display, "won", Save(5, 0), script.Append("quit"), "--level", "5", "--seed", win.Seed);
         script.AddRange(new[]
         {
-            "wait 360", "click 270 605", "wait 112", "screenshot " + Shot("stars-arrive"), "wait 50", "screenshot " + Shot("stars-beside"),
+            // Level 5's reward first, in the small reward window; its OK leaves the board.
+            "click " + won["leavebutton"].Replace(':', ' '), "wait 40", "screenshot " + Shot("stars-reward"), "click 270 604", "wait 112", "screenshot " + Shot("stars-arrive"), "wait 50", "screenshot " + Shot("stars-beside"),
             "wait 25", "screenshot " + Shot("stars-depart"),
             "wait 240", "screenshot " + Shot("stars-done"), "quit",
         });
@@ -115,6 +119,6 @@ public sealed class EconomyWindowTests : IDisposable
         // The chest counts the stars won in play: one to three for the new level.
         Assert.InRange(int.Parse(chest[1], CultureInfo.InvariantCulture), 1, 3);
         Assert.Equal("5/5", state["lives"]);
-        Assert.Equal("main", state["map"]);
+        Assert.Equal(("main", "closed", "none"), (state["map"], state["boardwindow"], state["endwindow"]));
     }
 }
