@@ -20,7 +20,7 @@ public class ChipBarrierController : ChipBehaviour, IComboReceiver, ICycleBlocke
 
     /// <summary>The pause after the farthest tail's hop before the head watches for its tails to be gone.</summary>
     [NotNegative]
-    public float _finishDelay = 0.2f;
+    public float _finishDelay;
 
     private ChipRenderer? chipRenderer;
     private ChipComboDetector? comboDetector;
@@ -90,8 +90,7 @@ public class ChipBarrierController : ChipBehaviour, IComboReceiver, ICycleBlocke
             });
             jump.SetLink(tail.EngineObject);
         }
-        yield return new WaitSeconds(longest);
-        yield return new WaitSeconds(_finishDelay);
+        yield return new WaitSeconds(longest + _finishDelay);
         while (barrierTails.Exists(t => !t.IsDestroyed)) yield return null;
         Chip.ComponentDirect<ChipEffectsController>()?.PlayParticle(CloseParticleName);
         chipRenderer!.SetMainSprite("BarrierHeadClosed" + Chip.Direction);

@@ -25,11 +25,11 @@ public class ChipSimpleBlocker : ChipBlockerComponent, ICycleBlocker
 
     /// <summary>Seconds between the start of a hit (the shake) and the change of visual.</summary>
     [NotNegative]
-    public float changePreTime = 0.3f;
+    public float changePreTime;
 
     /// <summary>Seconds after the change of visual before the hit ends.</summary>
     [NotNegative]
-    public float changeAfterTime = 0.3f;
+    public float changeAfterTime;
 
     /// <summary>The mushroom template of each colour, by the colour's name ("None", "Red", ...).</summary>
     public TemplatesDictionary _mushroomDictionary = new();

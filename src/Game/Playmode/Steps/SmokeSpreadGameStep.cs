@@ -54,7 +54,8 @@ public class SmokeSpreadGameStep : IGameStep
             return;
         }
         smoke.RemoveAll(chip => !HasFreeSpace(chip));
-        var source = smoke.RandomElement();
+        // The board's own random numbers: a seeded play spreads the same way whatever the window drew meanwhile.
+        var source = smoke.RandomElement(gameBoardManager.BoardRandom);
         if (source == null) return;
         var target = GetFreeSpace(source);
         board.AddChip(new ChipData { x = target.X, y = target.Y, Type = ChipType.Blocker, BlockerType = BlockerType.Smoke });
