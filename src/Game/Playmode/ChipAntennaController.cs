@@ -48,13 +48,7 @@ public class ChipAntennaController : SwitchChipBase
         yield return sequence;
     }
 
-    public override bool AreAllSet(out List<Chip> chips)
-    {
-        chips = ChipsOfKind(BlockerType.Antenna);
-        foreach (var chip in chips)
-            if (chip.ComponentDirect<ChipAntennaController>() is not { IsOn: true }) return false;
-        return true;
-    }
+    public override bool AreAllSet(out List<Chip> chips) => AllOn<ChipAntennaController>(BlockerType.Antenna, out chips);
 
     /// <summary>The butterflies fly off; halfway through, the flowers start to fade; at the end the antenna is gone.</summary>
     public override Sequence KillChipWithAnim()

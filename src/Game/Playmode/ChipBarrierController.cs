@@ -26,6 +26,7 @@ public class ChipBarrierController : ChipBehaviour, IComboReceiver, ICycleBlocke
     private ChipComboDetector? comboDetector;
     private bool isOpened;
     private bool _holding;
+    private RoutineHandle? _closing;
     private readonly List<Chip> barrierTails = new();
 
     /// <summary>The tail parts, nearest to the head first.</summary>
@@ -52,7 +53,8 @@ public class ChipBarrierController : ChipBehaviour, IComboReceiver, ICycleBlocke
         isOpened = false;
         _holding = true;
         GameCycleManager.BlockCycle(this);
-        StartRoutine(Close());
+        // Hosted by the cycle, as a chip still hidden by the board's show runs no routine; the head's kill stops it.
+        _closing = GameCycleManager.Instance.StartRoutine(Close());
     }
 
     public void OnStraightComboReceived()
@@ -63,6 +65,8 @@ public class ChipBarrierController : ChipBehaviour, IComboReceiver, ICycleBlocke
     public override void OnKill()
     {
         comboDetector?.ComboReceivers.Remove(this);
+        GameCycleManager.instance?.StopRoutine(_closing);
+        _closing = null;
         Release();
     }
 
@@ -92,6 +96,7 @@ public class ChipBarrierController : ChipBehaviour, IComboReceiver, ICycleBlocke
         }
         yield return new WaitSeconds(longest + _finishDelay);
         while (barrierTails.Exists(t => !t.IsDestroyed)) yield return null;
+        if (IsDestroyed) yield break;
         Chip.ComponentDirect<ChipEffectsController>()?.PlayParticle(CloseParticleName);
         chipRenderer!.SetMainSprite("BarrierHeadClosed" + Chip.Direction);
         comboDetector?.ComboReceivers.Remove(this);

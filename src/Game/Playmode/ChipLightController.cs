@@ -47,13 +47,7 @@ public class ChipLightController : SwitchChipBase
         yield return sequence;
     }
 
-    public override bool AreAllSet(out List<Chip> chips)
-    {
-        chips = ChipsOfKind(BlockerType.Light);
-        foreach (var chip in chips)
-            if (chip.ComponentDirect<ChipLightController>() is not { IsOn: true }) return false;
-        return true;
-    }
+    public override bool AreAllSet(out List<Chip> chips) => AllOn<ChipLightController>(BlockerType.Light, out chips);
 
     /// <summary>A moment's pause, then the light shrinks away and is gone.</summary>
     public override Sequence KillChipWithAnim() => Tweens.Sequence()

@@ -110,7 +110,9 @@ public class ChipSimpleBlocker : ChipBlockerComponent, ICycleBlocker
         GameCycleManager.BlockCycle(this);
         var hit = new Hit();
         _hits.Add(hit);
-        hit.Routine = StartRoutine(HitSequence(hit));
+        // On the cycle's host, not the chip: a chip still hidden by the board's show runs no routine of its own, and its
+        // hold would never end. The kill stops it; so does leaving the board.
+        hit.Routine = GameCycleManager.Instance.StartRoutine(HitSequence(hit));
     }
 
     public override void OnStraightComboReceived()
@@ -121,6 +123,7 @@ public class ChipSimpleBlocker : ChipBlockerComponent, ICycleBlocker
     {
         if (currentObjectIndex >= 0 && currentObjectIndex < _animators.Count) _animators[currentObjectIndex].SetTrigger(ShakeId);
         yield return new WaitSeconds(changePreTime);
+        if (IsDestroyed) yield break;
         Chip.ComponentDirect<ChipEffectsController>()?.PlayParticle(HitParticleName);
         GameManager.GeneralManagers.Get<SoundManager>().PlayEventSound(ESoundEvents.Mushroom);
         ShowVisual(currentObjectIndex, false);
@@ -132,6 +135,7 @@ public class ChipSimpleBlocker : ChipBlockerComponent, ICycleBlocker
         }
         isAnimActive = false;
         yield return new WaitSeconds(changeAfterTime);
+        if (IsDestroyed) yield break;
         _hits.Remove(hit);
         GameCycleManager.UnblockCycle(this);
         if (dies) Chip.Kill(ChipDestructionCause.Other);
@@ -149,7 +153,7 @@ public class ChipSimpleBlocker : ChipBlockerComponent, ICycleBlocker
         FadeCellSprite();
         foreach (var hit in _hits)
         {
-            StopRoutine(hit.Routine);
+            GameCycleManager.instance?.StopRoutine(hit.Routine);
             GameCycleManager.UnblockCycle(this);
         }
         _hits.Clear();

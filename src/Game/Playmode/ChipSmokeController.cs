@@ -3,6 +3,7 @@ using System.Numerics;
 using Quillo.Engine;
 using Quillo.Engine.Tweening;
 using Quillo.Game.Data;
+using Quillo.Game.Managers;
 using Quillo.Game.UI.BoardStartWindow;
 using Quillo.WindowFramework;
 
@@ -44,13 +45,14 @@ public class ChipSmokeController : ChipBehaviour, IComboReceiver
     public void KillChipAnimation()
     {
         VisualRoot.DOScale(0f, KillDuration).SetEase(Ease.InBack).SetLink(EngineObject);
-        StartRoutine(KillAfterShrink());
+        // Hosted by the cycle: a puff still hidden by the board's show runs no routine of its own.
+        GameCycleManager.Instance.StartRoutine(KillAfterShrink());
     }
 
     private IEnumerator KillAfterShrink()
     {
         yield return new WaitSeconds(KillDuration);
-        Chip.Kill(ChipDestructionCause.Other);
+        if (!IsDestroyed && !Chip.IsDestroyed) Chip.Kill(ChipDestructionCause.Other);
     }
 
     public void SpawnChipAnimation()

@@ -95,13 +95,21 @@ public abstract class SwitchChipBase : ChipBehaviour, IComboReceiver, ICycleBloc
         GameCycleManager.UnblockCycle(this);
     }
 
-    /// <summary>Every chip on the board now whose record is a blocker of <paramref name="kind"/>, in grid order.</summary>
-    protected List<Chip> ChipsOfKind(BlockerType kind)
+    /// <summary>
+    /// Whether every chip on the board whose record is a blocker of <paramref name="kind"/> has its switch of type
+    /// <typeparamref name="T"/> on (true for none); <paramref name="chips"/> lists them in grid order.
+    /// </summary>
+    protected bool AllOn<T>(BlockerType kind, out List<Chip> chips) where T : SwitchChipBase
     {
-        var chips = new List<Chip>();
+        chips = new List<Chip>();
+        var allOn = true;
         foreach (var chip in Board.Chips)
-            if (chip?.Data is { Type: ChipType.Blocker } data && data.BlockerType == kind) chips.Add(chip);
-        return chips;
+        {
+            if (chip?.Data is not { Type: ChipType.Blocker } data || data.BlockerType != kind) continue;
+            chips.Add(chip);
+            if (chip.ComponentDirect<T>() is not { IsOn: true }) allOn = false;
+        }
+        return allOn;
     }
 
     /// <summary>The chip dies at the end of its vanishing, unless the board it stood on is gone.</summary>

@@ -132,4 +132,21 @@ public class ConeTests
         Assert.False(ShowsBlockerSprite(h, 1, 0));
         Assert.Empty(h.Cycle.CycleBlockers);
     }
+
+    [Theory]
+    [InlineData("Gv 1", ". Gv .")]
+    [InlineData("Gv s", ". Gv .")]
+    [InlineData("Gv H>1", ". Gv h>1")]
+    public void A_blocker_hit_while_the_boards_show_still_hides_it_ends_its_work_and_its_hold(string board, string expected)
+    {
+        // No wait for the show: the first move can come while the chips are still coming out.
+        using var h = BoardHarness.Start(new LevelFixture(". " + board));
+        Assert.False(h.Board.Chips[2, 0]!.EngineObject.ActiveSelf);
+
+        Combo(h, 1, 0, ChipColor.Green);
+        h.Host.StepSeconds(1f);
+
+        h.AssertGrid(expected);
+        Assert.Empty(h.Cycle.CycleBlockers);
+    }
 }
