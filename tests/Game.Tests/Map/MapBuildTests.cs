@@ -49,7 +49,7 @@ public class MapBuildTests
         else Assert.Empty(barriers);
     }
 
-    /// <summary>The main map's bands start at 0, 19.2, 38.4 and 57.6; a marker on level 5 stands at 8.66, one on level 25 at 47.06.</summary>
+    /// <summary>The main map's bands start at 0, 19.2, 38.4, 57.6 and 76.8; a marker on level 5 stands at 8.66, one on level 25 at 47.06.</summary>
     public static TheoryData<int, bool, float[], int[]> Streams => new()
     {
         // Built at level 5 and the view put on it: location 1, and above it the two the view comes near.
@@ -58,13 +58,14 @@ public class MapBuildTests
         { 5, true, new[] { 40f }, new[] { 1, 2, 3, 4 } },
         // Back near the marker: the far upper end goes (only with the marker on the camera's other side).
         { 5, true, new[] { 40f, 12f }, new[] { 1, 2, 3 } },
-        // Built at level 25, the camera far down with the marker above it: the lower end grows, the upper end stays.
-        { 25, true, new[] { 0f }, new[] { 1, 2, 3, 4 } },
-        { 25, true, Array.Empty<float>(), new[] { 2, 3, 4 } },
+        // Built at level 25 (location 3, with the two above it): the camera far down with the marker above it, the lower
+        // end grows and the upper end stays.
+        { 25, true, new[] { 0f }, new[] { 1, 2, 3, 4, 5 } },
+        { 25, true, Array.Empty<float>(), new[] { 2, 3, 4, 5 } },
         // The camera under the marker and far above the foot: the lowest location goes.
-        { 25, true, new[] { 0f, 30f }, new[] { 2, 3, 4 } },
+        { 25, true, new[] { 0f, 30f }, new[] { 2, 3, 4, 5 } },
         // Without a marker nothing goes.
-        { 25, false, new[] { 0f, 30f }, new[] { 1, 2, 3, 4 } },
+        { 25, false, new[] { 0f, 30f }, new[] { 1, 2, 3, 4, 5 } },
         { 5, false, new[] { 40f, 12f }, new[] { 1, 2, 3, 4 } },
     };
 
