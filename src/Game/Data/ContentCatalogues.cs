@@ -1,4 +1,5 @@
 using Quillo.Engine;
+using Quillo.Game.Garden;
 using Quillo.Game.Items;
 
 namespace Quillo.Game.Data;
@@ -14,14 +15,23 @@ public static class ContentCatalogues
     public static AssetRegistry Load(AssetRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        if (registry.Items.Items.Count > 0) return registry;
-        try
+        if (registry.Items.Items.Count == 0)
         {
-            registry.Items = ItemContentLoader.LoadContent(SpriteCatalogue.Get);
+            try
+            {
+                registry.Items = ItemContentLoader.LoadContent(SpriteCatalogue.Get);
+            }
+            catch (ItemContentException e)
+            {
+                Debug.LogError("The items cannot be read; saved items, prizes and boosters will not be found: " + e.Message);
+            }
         }
-        catch (ItemContentException e)
+        // The garden's buildings name items (what a mine gives), so they come after the items.
+        if (registry.AllGardenPieces.GardenPieces.Count == 0 && registry.GardenBuildings.Count == 0)
         {
-            Debug.LogError("The items cannot be read; saved items, prizes and boosters will not be found: " + e.Message);
+            var garden = GardenContentLoader.LoadContent(registry);
+            registry.GardenBuildings = garden.Buildings;
+            registry.AllGardenPieces = garden.Pieces;
         }
         return registry;
     }

@@ -27,5 +27,17 @@ public static class GameLayers
     public const int EventMap = 10;
     public const int Garden = 11;
 
-    public static int BoardMask => ~(LayerMask.Of(Map, EventMap, Garden));
+    /// <summary>The colliders of the garden's standing buildings, which the garden's press test hits.</summary>
+    public const int Building = 13;
+
+    /// <summary>The colliders of the garden's ground tiles.</summary>
+    public const int Substrate = 14;
+
+    /// <summary>The selection colliders of the garden's buildings, which the garden's tap test hits.</summary>
+    public const int SelectableBuilding = 15;
+
+    /// <summary>What the garden camera shows.</summary>
+    public static int GardenMask => LayerMask.Of(Garden, Building, Substrate, SelectableBuilding);
+
+    public static int BoardMask => ~(LayerMask.Of(Map, EventMap) | GardenMask);
 }
