@@ -55,7 +55,7 @@ public static class GardenScene
         world.AddComponent<GardenState>();
         GardenTemplates.Clouds(world.Transform, GardenTemplates.StartView(DefaultCellSize));
 
-        // Looking straight down: the screen's up is the ground's far side. The garden managers move it over the first piece.
+        // Looking straight down: the screen's up is the ground's far side. The garden's camera manager moves it over its start.
         camera.Transform.Rotation = LaidFlat;
         camera.Transform.Position = new Vector3(0f, CameraHeight, 0f);
         camera.Camera.BackgroundColor = UiKit.Colour("gardenLawn", new Color(0.42f, 0.72f, 0.35f));
@@ -88,9 +88,6 @@ public static class GardenScene
         creation.buildingPrefabs = GardenTemplates.Buildings(assets.GardenBuildings, spawner.cellSize, specimens.Transform);
         creation.inspectionLayer = GameLayers.Garden;
 
-        var view = GardenTemplates.StartView(spawner.cellSize);
-        foreach (var camera in Engine.Scenes.FindAll<GameCamera>(includeInactive: true).Where(c => c.CameraType == CameraType.Garden))
-            camera.Transform.Position = new Vector3(view.X, CameraHeight, view.Y);
     }
 
     /// <summary>The garden's sorting layers follow whatever layers the other worlds use.</summary>
