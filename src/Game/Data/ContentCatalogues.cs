@@ -33,6 +33,8 @@ public static class ContentCatalogues
             registry.GardenBuildings = garden.Buildings;
             registry.AllGardenPieces = garden.Pieces;
         }
+        // The events name their rewards by item id; the list stays the registry's own, which the save reader holds.
+        if (registry.AllEvents.Events.Count == 0) registry.AllEvents.Events.AddRange(EventContentLoader.LoadContent(registry).Events);
         return registry;
     }
 }

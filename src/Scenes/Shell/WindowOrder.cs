@@ -27,6 +27,9 @@ public static class GameLayers
     public const int EventMap = 10;
     public const int Garden = 11;
 
+    /// <summary>The board's input cells: a layer of their own, so a tap on the board never reaches a map button under it.</summary>
+    public const int BoardInput = 12;
+
     /// <summary>The colliders of the garden's standing buildings, which the garden's press test hits.</summary>
     public const int Building = 13;
 
