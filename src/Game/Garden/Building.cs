@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Quillo.Common;
 using Quillo.Engine;
 using Quillo.Engine.Gestures;
@@ -46,6 +47,10 @@ public class Building : MainBehaviour<Building, BuildingBehaviour>
     private Action<int>? _onPieceDiscovered;
     private Vector2Int _placedAt;
 
+    // The components whose per-frame step does something, in list order: the garden steps every building every frame.
+    private BuildingBehaviour[]? _stepping;
+    private static readonly ConcurrentDictionary<Type, bool> StepsByType = new();
+
     public int Price => price;
     public string BuildingName => buildingName;
     public string BuildingDescription => buildingDescription;
@@ -82,7 +87,11 @@ public class Building : MainBehaviour<Building, BuildingBehaviour>
     public bool IsInitialized => initialized;
 
     /// <summary>Rebuilds the run-time group from the component list; safe to call again.</summary>
-    public void InitializeComponents() => InitComponents();
+    public void InitializeComponents()
+    {
+        InitComponents();
+        _stepping = null;
+    }
 
     /// <summary>
     /// Stands it with its origin on the lower corner of <paramref name="position"/> and puts it into the empty slots of
@@ -149,9 +158,14 @@ public class Building : MainBehaviour<Building, BuildingBehaviour>
     public void OnUpdate()
     {
         if (!initialized) return;
-        // Index loop: it runs for every building every frame, and a step may add a component.
-        for (int i = 0; i < components.Count; i++) components[i].OnUpdate();
+        var stepping = _stepping ??= components.Where(Steps).ToArray();
+        for (int i = 0; i < stepping.Length; i++) stepping[i].OnUpdate();
     }
+
+    /// <summary>Whether the component's type has a per-frame step of its own (the base's is empty).</summary>
+    private static bool Steps(BuildingBehaviour component) =>
+        StepsByType.GetOrAdd(component.GetType(), static type =>
+            type.GetMethod(nameof(BuildingBehaviour.OnUpdate), Type.EmptyTypes)!.DeclaringType != typeof(BuildingBehaviour));
 
     public void OnSelect(Finger? finger)
     {
@@ -219,12 +233,17 @@ public class Building : MainBehaviour<Building, BuildingBehaviour>
     }
 
     /// <summary>A new component of type <typeparamref name="T"/> on the building's object, in its list.</summary>
-    public T AddComponent<T>() where T : BuildingBehaviour, new() => AddBehaviourComponent<T>(EngineObject);
+    public T AddComponent<T>() where T : BuildingBehaviour, new()
+    {
+        _stepping = null;
+        return AddBehaviourComponent<T>(EngineObject);
+    }
 
     /// <summary>A new component added after initialisation: in the list and the group, initialised.</summary>
     public T AddComponentAfterInit<T>() where T : BuildingBehaviour, new()
     {
         var component = AddBehaviourComponentAfterInit<T>(EngineObject);
+        _stepping = null;
         component.Init();
         return component;
     }
@@ -250,6 +269,7 @@ public class Building : MainBehaviour<Building, BuildingBehaviour>
     {
         base.OnCopiedFrom(source);
         initialized = false;
+        _stepping = null;
         _onSelect = null;
         _onDeselect = null;
         _onPieceDiscovered = null;
