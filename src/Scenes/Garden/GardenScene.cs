@@ -87,7 +87,6 @@ public static class GardenScene
         specimens.SetActive(false);
         creation.buildingPrefabs = GardenTemplates.Buildings(assets.GardenBuildings, spawner.cellSize, specimens.Transform);
         creation.inspectionLayer = GameLayers.Garden;
-
     }
 
     /// <summary>The garden's sorting layers follow whatever layers the other worlds use.</summary>
