@@ -29,6 +29,9 @@ public static class Themes
     public static readonly Biome Dunes = new("Golden Dunes", Rgba.Hex("#E9C98A"), Rgba.Hex("#E2B66E"),
         Rgba.Hex("#A8743A"), Rgba.Hex("#FBE7BC"), Rgba.Hex("#FFFFFF"), Decor.Dunes);
 
+    public static readonly Biome Ridge = new("Blossom Ridge", Rgba.Hex("#9FD48A"), Rgba.Hex("#E8B7D2"),
+        Rgba.Hex("#9A6A7E"), Rgba.Hex("#FBE3EE"), Rgba.Hex("#FFFFFF"), Decor.Meadow);
+
     public static readonly Biome Hollow = new("Lantern Hollow", Rgba.Hex("#3F3478"), Rgba.Hex("#34296A"),
         Rgba.Hex("#251C4F"), Rgba.Hex("#9C8AE8"), Rgba.Hex("#FFE7A8"), Decor.Twilight);
 
@@ -38,7 +41,7 @@ public static class Themes
     /// <summary>Every map folder with its theme.</summary>
     public static readonly IReadOnlyList<(string Map, Theme Theme)> All = new[]
     {
-        ("main", new Theme(new[] { Meadow, Woods, Dunes }, 11)),
+        ("main", new Theme(new[] { Meadow, Woods, Dunes, Ridge }, 11)),
         ("event1", new Theme(new[] { Hollow, Grove }, 29)),
     };
 }
