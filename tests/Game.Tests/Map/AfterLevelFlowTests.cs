@@ -245,14 +245,11 @@ public class AfterLevelFlowTests
         return opened;
     }
 
-    /// <summary>A stand-in offer window, as the offer issue's window will be, registered on the world's root.</summary>
+    /// <summary>A stand-in offer window, as the offer issue's window will be.</summary>
     private static SpecialOfferView OfferWindow(MapWorld world)
     {
-        var root = world.Shell.UI;
-        var window = ShellWindows.Window(root, SpecialOfferView.WindowName, WindowOrder.Popups + 5);
-        var view = window.EngineObject.AddComponent<SpecialOfferView>();
-        window.views.Add(view);
-        window.Init(root);
+        var view = new EngineObject("Offer View").AddComponent<SpecialOfferView>();
+        world.StandInWindow(SpecialOfferView.WindowName, view);
         return view;
     }
 }

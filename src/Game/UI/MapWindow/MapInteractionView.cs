@@ -86,9 +86,8 @@ public class MapInteractionView : WindowView, IBeginDragHandler, IDragHandler, I
         livesManager = GameManager.GeneralManagers.Get<LivesManager>();
         mapCamera = _mapManager.MapCamera?.attachedCamera;
         UpdateLimits();
-        playerMarker = Scenes.FindFirst<PlayerMarker>();
         // A map switched while the view stays open: drags wait for the new map's marker, not the one left behind.
-        if (IsActiveAndEnabled) Listen(playerMarker);
+        FollowMarker();
         _isDragBlocking = false;
         dragValue = 0f;
         SetPosition(_mapManager.DefaultHeight);
@@ -106,7 +105,12 @@ public class MapInteractionView : WindowView, IBeginDragHandler, IDragHandler, I
     /// <summary>While the marker walks, drags and inertia do nothing.</summary>
     public void SetCurrentlyDragging(bool currentlyDragging) => _isDragBlocking = currentlyDragging;
 
-    protected override void Update() => UpdateLimits();
+    protected override void Update()
+    {
+        UpdateLimits();
+        // An event map's marker comes with its buttons' sequence, after the switch; a marker can also be replaced.
+        if (_mapManager != null && _mapManager.PlayerMarker != playerMarker?.Transform) FollowMarker();
+    }
 
     // After every update of the frame, so a scripted move made this frame is not undone by the glide.
     protected override void LateUpdate()
@@ -209,6 +213,13 @@ public class MapInteractionView : WindowView, IBeginDragHandler, IDragHandler, I
         if (mapCamera == null || _mapManager == null) return;
         minHeight = mapCamera.OrthographicSize;
         maxHeight = _mapManager.MaxHeight - mapCamera.OrthographicSize;
+    }
+
+    // The current map's marker, listened to while the view is enabled.
+    private void FollowMarker()
+    {
+        playerMarker = _mapManager?.PlayerMarker is { EngineObject.IsDestroyed: false } marker ? marker.EngineObject.GetComponent<PlayerMarker>() : null;
+        if (IsActiveAndEnabled) Listen(playerMarker);
     }
 
     private void Listen(PlayerMarker? marker)
