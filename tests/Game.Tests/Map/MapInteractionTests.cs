@@ -21,7 +21,7 @@ public class MapInteractionTests
 
     private static Vector2 ScreenOf(MapWorld world, Vector3 point)
     {
-        var screen = world.Main.MapCamera!.attachedCamera.WorldToScreenPoint(point);
+        var screen = world.Main.MapCamera!.attachedCamera!.WorldToScreenPoint(point);
         return new Vector2(screen.X, screen.Y);
     }
 
@@ -38,7 +38,7 @@ public class MapInteractionTests
         world.OpenMapScreens();
         var start = CameraY(world);
         var from = new Vector2(width / 2f, height * 0.3f);
-        var grabbed = world.Main.MapCamera!.attachedCamera.ScreenToWorldPoint(new Vector3(from, 10f));
+        var grabbed = world.Main.MapCamera!.attachedCamera!.ScreenToWorldPoint(new Vector3(from, 10f));
         var up = height * 0.3f;
 
         // The finger goes up: the map follows it up, so the view goes down the map.
@@ -104,7 +104,7 @@ public class MapInteractionTests
     {
         using var world = new MapWorld(level: 12);
         world.OpenMapScreens();
-        var half = world.Main.MapCamera!.attachedCamera.OrthographicSize;
+        var half = world.Main.MapCamera!.attachedCamera!.OrthographicSize;
 
         View.SetPosition(-100f);
         Assert.Equal(half, CameraY(world));
@@ -125,7 +125,7 @@ public class MapInteractionTests
         world.OpenMapScreens();
         var camera = world.Main.MapCamera!;
         camera.EngineObject.GetComponent<CameraScaler>()!.Enabled = false;
-        camera.attachedCamera.OrthographicSize = world.Main.MaxHeight;
+        camera.attachedCamera!.OrthographicSize = world.Main.MaxHeight;
         world.Host.Step();
         Assert.True(View.MinHeight > View.MaxHeight);
 
@@ -249,7 +249,7 @@ public class MapInteractionTests
         var chest = Engine.Scenes.FindAll<EventRewardMarker>().First(c => c.EngineObject.ActiveInHierarchy);
         View.SetPosition(chest.Transform.Position.Y);
         world.Host.Step();
-        var camera = world.Event.MapCamera!.attachedCamera;
+        var camera = world.Event.MapCamera!.attachedCamera!;
         var at = camera.WorldToScreenPoint(chest.Transform.Position);
 
         Tap(world, new Vector2(at.X, at.Y));
