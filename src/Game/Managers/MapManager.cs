@@ -33,6 +33,9 @@ public abstract class MapManager : AGeneralManager
     /// <summary>Added to the played button's height when the camera jumps there after a win.</summary>
     public float _cameraOffset;
 
+    /// <summary>How far above a newly opened location's foot the main map's camera goes to show it opening.</summary>
+    public float _newLocationCameraHeight = 12f;
+
     /// <summary>The window opened on top to block every input during cut-scenes.</summary>
     public string blockWindowName = GameManager.EverythingBlockWindowName;
 
@@ -513,8 +516,8 @@ public abstract class MapManager : AGeneralManager
             ShowLocationReward();
             return;
         }
-        var key = EngineObject.Instantiate(keyPrefab.EngineObject, button.Transform, button.Transform.Position, Quaternion.Identity);
-        var animator = key.GetComponent<Animator>();
+        var animator = MapObjects.Spawn(keyPrefab, button.Transform, button.Transform.Position);
+        var key = animator.EngineObject;
         key.Transform.LocalScale = Vector3.Zero;
         GameManager.GeneralManagers.Get<SoundManager>().PlayEventSound(ESoundEvents.Key);
         var sequence = Tweens.Sequence().SetLink(this);
@@ -522,7 +525,7 @@ public abstract class MapManager : AGeneralManager
         sequence.Append(key.Transform.DOScale(1f, 0.3f).SetLink(key));
         sequence.Append(key.Transform.DOMove(barrier.LockPosition.Position, 1f).SetLink(key));
         sequence.Append(key.Transform.DOMove(barrier.KeyHolePosition.Position + new Vector3(0f, 0f, -3f), 1f).SetLink(key));
-        sequence.AppendCallback(() => animator?.SetBool("isRotate", true));
+        sequence.AppendCallback(() => animator.SetBool("isRotate", true));
         sequence.AppendCallback(() => EngineObject.Destroy(key, 2.5f));
         sequence.AppendCallback(UnblockAllGameInput);
         sequence.AppendCallback(ShowLocationReward);
@@ -545,7 +548,7 @@ public abstract class MapManager : AGeneralManager
         var location = SpawnedLocation(_currentLocation);
         var sequence = Tweens.Sequence().SetLink(this);
         sequence.AppendCallback(BlockAllGameInput);
-        if (!MapData.IsPlayingEvent) sequence.Append(_cameraManager!.MoveMapCamera(baseHeight + 12f, 1.3f, Ease.InOutCubic));
+        if (!MapData.IsPlayingEvent) sequence.Append(_cameraManager!.MoveMapCamera(baseHeight + _newLocationCameraHeight, 1.3f, Ease.InOutCubic));
         if (location == null)
         {
             Debug.LogWarning($"{Name}: location {_currentLocation} is not on the map; it opens without its cut-scene.");
