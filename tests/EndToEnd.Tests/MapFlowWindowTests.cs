@@ -131,23 +131,9 @@ public sealed class MapFlowWindowTests : IDisposable
         foreach (var dir in Directory.GetDirectories(from)) Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
-    private static int Count(Texture2D image, Func<int, int, int, bool> match)
-    {
-        var count = 0;
-        for (int i = 0; i < image.Pixels.Length; i += 4)
-            if (match(image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2])) count++;
-        return count;
-    }
-
-    private static int Green(Texture2D image) => Count(image, (r, g, b) => g > r + 20 && g > b + 20);
+    private static int Green(Texture2D image) => Screenshots.CountPixels(image, (r, g, b) => g > r + 20 && g > b + 20);
 
     // The panel's deep blue in a box round a point.
-    private static int Dark(Texture2D image, float cx, float cy)
-    {
-        var count = 0;
-        for (int y = (int)cy - 200; y < (int)cy + 200; y++)
-            for (int x = (int)cx - 200; x < (int)cx + 200; x++)
-                if (Screenshots.Pixel(image, x, y) is var (r, g, b) && b > r + 20 && b > g && r + g + b < 330) count++;
-        return count;
-    }
+    private static int Dark(Texture2D image, float cx, float cy) =>
+        Screenshots.CountPixels(image, cx, cy, 400f, 400f, (r, g, b) => b > r + 20 && b > g && r + g + b < 330);
 }

@@ -28,6 +28,6 @@ public class LevelGoalDescriptionView : WindowView
         var goal = _currentMapDataManager.GetMapManager().GetLevel(preview.CurrentID)?.Component<LevelBoardDataComponent>()?.levelGoal;
         var type = goal?.GoalType ?? GoalType.None;
         if (description != null) description.Text = goalDescription.Get(type);
-        if (goalImage != null) goalImage.Sprite = goalSpritesNew.Get(type.ToString() + (goal?.GetGoalSpriteSuffix() ?? ""));
+        if (goalImage != null) goalImage.Sprite = goalSpritesNew.Get(ALevelGoal.SpriteKey(goal));
     }
 }
