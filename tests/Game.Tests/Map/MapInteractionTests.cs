@@ -188,7 +188,6 @@ public class MapInteractionTests
     {
         // Level 7: its badge and level 8's badge and gift stand by their buttons; the barrier tops location 1.
         using var world = new MapWorld(level: 7, prepare: r => r.LivesData.LifeCount = lives);
-        world.StandInWindow(MapInteractionView.NoLivesWindowName);
         world.OpenMapScreens();
         var (point, expectedRewards) = Point(world, target);
         View.SetPosition(point.Y);
