@@ -65,21 +65,26 @@ public sealed class MapFlowWindowTests : IDisposable
             return;
         }
         // Where the marker stands, then where the board's input cell is, before the run that plays it all.
-        var boot = Run(display, "boot", new[] { "wait 150", "quit" }).State;
+        // A loaded machine spreads the boot over more frames: the first tap waits well past it.
+        var boot = Run(display, "boot", new[] { "wait 300", "quit" }).State;
         Assert.Equal(("main", "1"), (boot["map"], boot["location"]));
         var marker = boot["marker"].Replace(':', ' ');
-        var start = new[] { "wait 150", "click " + marker, "wait 40", "click 270 680", "wait 240", "click 270 719", "wait 120" };
+        var start = new[] { "wait 300", "click " + marker, "wait 40", "click 270 680", "wait 240", "click 270 719", "wait 120" };
         var board = Run(display, "board", start.Append("quit")).State;
         Assert.Equal(("open", "10"), (board["boardwindow"], board["level"]));
         var input = board["inputs"].Replace(':', ' ');
+        // Won, the win window says where its button that leaves the board is.
+        var won = Run(display, "won", start.Concat(new[] { "click " + input, "wait 420", "quit" })).State;
+        Assert.Equal("WinWindow", won["endwindow"]);
+        var leave = won["leavebutton"].Replace(':', ' ');
 
-        var script = new List<string> { "wait 150", "click " + marker, "wait 40", Shot("preview-10") };
+        var script = new List<string> { "wait 300", "click " + marker, "wait 40", Shot("preview-10") };
         script.AddRange(start.Skip(3));
         script.AddRange(new[]
         {
-            Shot("board"), "click " + input, "wait 300", Shot("win"),
+            Shot("board"), "click " + input, "wait 420", Shot("win"),
             // The win window's button leaves; the map comes back behind the transition.
-            "click 270 605", "wait 150", Shot("back"), "wait 90", Shot("key"), "wait 120", Shot("opening"),
+            "click " + leave, "wait 150", Shot("back"), "wait 90", Shot("key"), "wait 120", Shot("opening"),
             "wait 160", Shot("walk"), "wait 150", Shot("preview-11"),
             // Closed, the view dragged up the map, gliding on, then far up; the play button brings it back.
             "click 475 225", "wait 40", "drag 270 300 270 700 12", "wait 10", Shot("glide"), "wait 90", Shot("stopped"),
