@@ -22,6 +22,9 @@ public sealed class AssetRegistry : IAssetCatalogue
     /// <summary>The shop's packs, read from the content after the items they grant.</summary>
     public List<ShopItemData> ShopItems { get; set; } = new();
 
+    /// <summary>The building types of the garden, as the content describes them.</summary>
+    public List<BuildingDefinition> GardenBuildings { get; set; } = new();
+
     /// <summary>The items read at boot with their sprites (read here when a world is built without the boot), so that
     /// everything that names an item knows the same item objects.</summary>
     public ItemsCollection ContentItems() => ContentCatalogues.Load(this).Items;

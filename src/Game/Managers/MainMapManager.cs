@@ -29,20 +29,12 @@ public class MainMapManager : MapManager
         var templates = MapLocation.locationsCollection;
         _lastLevelId = templates.Count == 0 ? 0 : templates[^1].lastLevel;
         InitializeMap(false);
+        GameManager.GeneralManagers.Get<StarChestManager>().PrizeReceived += OnPrizeReceived;
     }
 
     public override void OnBoardQuit()
     {
         if (!MapData.IsPlayingEvent) UpdateMap();
-        // The stars' flight to the chest blocks input for its length, set as the board is left.
-        if (StarsFlightTime > 0f) StartRoutine(UnblockAfterStarsFlight());
-    }
-
-    private System.Collections.IEnumerator UnblockAfterStarsFlight()
-    {
-        yield return new WaitSeconds(StarsFlightTime);
-        StarsFlightTime = 0f;
-        UnblockAllGameInput();
     }
 
     public override GameCamera GetCamera() => GameManager.GeneralManagers.Get<CameraManager>().GetCamera(CameraType.Map);

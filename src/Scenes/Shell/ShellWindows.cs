@@ -40,6 +40,7 @@ public static class ShellWindows
             SocialPromptWindow.Build, TransitionWindow.Build,
             BlackoutTransitionWindow.Build, EverythingBlock.Build, TooltipWindow.Build,
             RewardWindow.Build, SmallRewardWindow.Build, PopupWindow.Build,
+            SelectLevelWindow.Build, MapLocationInfo.Build, NewDiscoveryWindow.Build,
         };
         foreach (var build in windows)
         {

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Quillo.Engine.Tweening;
-using Quillo.Game;
+using Quillo.Engine.UI;
+using Quillo.Game.Data;
 using Quillo.Game.Managers;
 using Quillo.Game.UI.MainWindow;
 using Quillo.Game.UI.RewardWindow;
+using Quillo.Game;
+using Quillo.Scenes.Map;
 using Quillo.Scenes.Shell;
 using Quillo.WindowFramework;
 
@@ -34,10 +37,34 @@ public static class MainWindow
         open.WindowName = MainSettingsWindow.WindowName;
         window.views.Add(open);
 
+        var settings = ContentSettings.Load(MapScene.SettingsFile);
+        window.views.Add(PlayPanel(window.Transform, settings, isTop: true));
+        window.views.Add(PlayPanel(window.Transform, settings, isTop: false));
+
         window.views.Add(Counters.Lives<LifeView>(top, new Vector2(-330f, -20f)));
         window.views.Add(Counters.Gold<GoldView>(top, new Vector2(40f, -20f)));
         window.views.Add(StarFlight(window));
         if (DevelopmentMode.Enabled) DevelopmentButtons(window, top);
+    }
+
+    /// <summary>A play button pill at the top or bottom edge, shrunk away until the map is scrolled off the marker.</summary>
+    private static PlayLevelPanelView PlayPanel(Transform parent, SettingsFile settings, bool isTop)
+    {
+        var edge = UiKit.Node(isTop ? "Play Top" : "Play Bottom", parent, new Vector2(380f, 150f));
+        edge.AnchorMin = edge.AnchorMax = new Vector2(0.5f, isTop ? 1f : 0f);
+        edge.Pivot = new Vector2(0.5f, isTop ? 1f : 0f);
+        edge.AnchoredPosition = new Vector2(0f, isTop ? -230f : 60f);
+        var button = UiKit.Button("Play Button", edge, "UiButtonGreen", new Vector2(380f, 150f), Vector2.Zero);
+        UiKit.Picture("Arrow", button.Transform, "UiBubbleTip", new Vector2(70f, 44f), new Vector2(-118f, 0f))
+            .Transform.LocalEulerAngles = new Vector3(0f, 0f, isTop ? 180f : 0f);
+        UiKit.Picture("Play", button.Transform, "IconPlay", new Vector2(74f, 74f), new Vector2(-40f, 0f));
+        var number = UiKit.ShadowedText("Level", button.Transform, "", 72f, new Vector2(180f, 110f), new Vector2(70f, 4f), UiKit.Cream, drop: 4f);
+        var view = ShellWindows.View<PlayLevelPanelView>(button);
+        settings.Bind(view);
+        view._isTop = isTop;
+        view._levelText = number;
+        button.Transform.LocalScale = Vector3.Zero;
+        return view;
     }
 
     /// <summary>The star chest button in the lower left corner and the star images beside it, for the stars' flight.</summary>
@@ -51,6 +78,9 @@ public static class MainWindow
 
         var chest = UiKit.Picture(StarChestButtonName, bottom, "StarChestButton", new Vector2(170f, 136f), new Vector2(-420f, 20f));
         var animator = window.EngineObject.AddComponent<StarsAnimator>();
+        var button = chest.EngineObject.AddComponent<StarChestButton>();
+        button._starsAnimator = animator;
+        window.views.Add(button);
         animator._starChest = chest.RectTransform;
         animator._arrivalEase = Ease.OutCubic;
         animator._departureEase = Ease.InBack;
