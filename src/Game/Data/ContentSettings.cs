@@ -22,13 +22,16 @@ public static class ContentSettings
 
     /// <summary>
     /// A reader that knows sprite sets (written as in level files), finds sprites by key in the sprite catalogue, and
-    /// items, quests, seasons, events, garden pieces and shop packs by id in <paramref name="assets"/>: by default the
+    /// items, quests, seasons, events and garden pieces by id in <paramref name="assets"/>: by default the
     /// build's assets, the content's catalogues read on first use.
     /// </summary>
-    public static SettingsReader Reader(IAssetCatalogue? assets = null) =>
+    public static SettingsReader Reader(IAssetCatalogue? assets = null) => PackReader(assets);
+
+    /// <summary>The reader of the economy's settings: the same, and shop packs named by their id.</summary>
+    public static SettingsReader EconomyReader(IAssetCatalogue? assets = null) =>
         PackReader(assets).AddCatalogue<ShopItemData>("pack", id => Assets(assets).FindShopItem(id));
 
-    /// <summary>The same reader without the packs: it reads a pack itself, field by field (the pack file does).</summary>
+    /// <summary>The reader that reads a pack field by field (the pack file and any file that writes a pack out).</summary>
     public static SettingsReader PackReader(IAssetCatalogue? assets = null) =>
         new SettingsReader()
             .AddConverter(new SpriteDictionaryConverter())

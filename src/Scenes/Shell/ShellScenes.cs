@@ -152,7 +152,7 @@ public static class ShellScenes
         var settings = ContentSettings.Load(ContentSettings.GameFile);
         foreach (var manager in general) settings.Bind(manager);
         settings.ReportUnclaimed();
-        var economy = ContentSettings.Load(ContentSettings.EconomyFile);
+        var economy = SettingsFile.Load(ContentSettings.EconomyFile, ContentSettings.EconomyReader());
         foreach (var manager in general) economy.Bind(manager);
 
         game.gardenManagers.AddManager<GenericGardenManager>(obj);
