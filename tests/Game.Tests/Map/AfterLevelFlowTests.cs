@@ -34,10 +34,10 @@ public class AfterLevelFlowTests
     public static TheoryData<string, int, int, Play, string[], int, int> Main => new()
     {
         // name, level reached, level played, result, windows in order, marker's level, current location
-        // A win that beats the level's star record first holds the block for the stars' flight to the chest.
-        { "win mid-location", 8, 8, Play.WinNewest, new[] { EverythingBlock.WindowName, EverythingBlock.WindowName, SelectLevelWindow.WindowName }, 9, 1 },
+        // A win that beats the level's star record holds the block from the stars' flight to the chest on.
+        { "win mid-location", 8, 8, Play.WinNewest, new[] { EverythingBlock.WindowName, SelectLevelWindow.WindowName }, 9, 1 },
         // The key, the location's opening and the marker's walk each hold the block for their own length.
-        { "win a location's last", 10, 10, Play.WinNewest, OpeningWindows.Prepend(EverythingBlock.WindowName).ToArray(), 11, 2 },
+        { "win a location's last", 10, 10, Play.WinNewest, OpeningWindows, 11, 2 },
         { "win the map's last", 37, 37, Play.WinNewest, new[] { EverythingBlock.WindowName }, 37, 4 },
         { "win an older level", 8, 5, Play.WinOlder, new[] { EverythingBlock.WindowName }, 8, 1 },
         { "lose", 8, 8, Play.Lose, Array.Empty<string>(), 8, 1 },
