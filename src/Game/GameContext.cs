@@ -62,6 +62,7 @@ public sealed class GameContext
     internal BoardGeneration? boardGeneration;
     internal GameBoardManager? generationBoardManager;
     internal float killAnimDuration = 0.5f;
+    internal Action? restartLevel;
 
     // ---- adverts ----
     internal AdsManager? adsManager;

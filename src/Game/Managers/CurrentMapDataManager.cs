@@ -12,7 +12,7 @@ public class CurrentMapDataManager : AGeneralManager
     public int StartingLevelId { get; set; }
 
     /// <summary>True while an event's map is being played.</summary>
-    public bool IsPlayingEvent { get; private set; }
+    public bool IsPlayingEvent { get; set; }
 
     /// <summary>The current map's next level to play.</summary>
     public int CurrentMaxLevel => CurrentlyPlayingMapData?.LevelData.CurrentLevel ?? 0;

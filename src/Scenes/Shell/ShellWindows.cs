@@ -88,7 +88,7 @@ public static class ShellWindows
         return view;
     }
 
-    private static TweenTransition PopIn()
+    internal static TweenTransition PopIn()
     {
         var t = new TweenTransition(0.28f);
         t.DefaultValues.Add(new DefaultAlpha { Value = 0f });
@@ -99,7 +99,7 @@ public static class ShellWindows
         return t;
     }
 
-    private static TweenTransition PopOut()
+    internal static TweenTransition PopOut()
     {
         var t = new TweenTransition(0.16f);
         t.TweenElements.Add(new FadeTween { EndValue = 0f, Duration = 0.16f });

@@ -45,6 +45,7 @@ public static class BoardWindows
         {
             BoardWindow.Build, BoardBlockWindow.Build, TutorialWindow.Build, DialogueWindow.Build, BoardStartWindow.Build,
             WinWindow.Build, ContinueWindow.Build, LeaveWindow.Build,
+            SadQuilloWindow.Build,
         };
         for (int i = 0; i < windows.Length; i++)
         {
