@@ -64,6 +64,8 @@ public static class Program
         }
         using var heldFolder = folderLock;
 
+        // Before the window: it reports the sound device, and the report belongs in the log file too.
+        Quillo.Common.Log.Attach();
         if (RaylibHost.DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine("quillo: " + problem);

@@ -68,29 +68,38 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Clear(Color color) => RL.ClearBackground(ToRl(color));
 
-    public void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint)
+    // The texture a quad draws from (an atlas page or its own) and where its picture lies in it; false for a texture
+    // that is gone.
+    private bool Source(Texture2D? texture, RectF quadUv, out uint id, out RectF uv)
     {
-        uint id;
-        RectF uv;
         if (texture == null)
         {
             id = Rlgl.GetTextureIdDefault();
             uv = new RectF(0, 0, 1, 1);
+            return true;
+        }
+        if (texture.IsReleased)
+        {
+            id = 0;
+            uv = default;
+            return false;
+        }
+        if (UseAtlas && _atlas.TryGet(texture, out var slot))
+        {
+            id = UploadPage(slot.Page).Id;
+            uv = TextureAtlas.MapUv(slot, texture, quadUv);
         }
         else
         {
-            if (texture.IsReleased) return;
-            if (UseAtlas && _atlas.TryGet(texture, out var slot))
-            {
-                id = UploadPage(slot.Page).Id;
-                uv = TextureAtlas.MapUv(slot, texture, quad.Uv);
-            }
-            else
-            {
-                id = Upload(texture).Id;
-                uv = quad.Uv;
-            }
+            id = Upload(texture).Id;
+            uv = quadUv;
         }
+        return true;
+    }
+
+    public void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint)
+    {
+        if (!Source(texture, quad.Uv, out var id, out var uv)) return;
         Using(id);
         _quads++;
         var h = ScreenHeight;
@@ -115,6 +124,81 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // A round mask: the quad cut to a many-sided polygon inside the ellipse, drawn as a fan of triangles.
+    private const int EllipseSides = 64;
+    private readonly Vector4[] _polygon = new Vector4[EllipseSides + 8];
+    private readonly Vector4[] _clipped = new Vector4[EllipseSides + 8];
+
+    public void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint, in ScreenEllipse clip)
+    {
+        if (clip.Radii.X <= 0f || clip.Radii.Y <= 0f || !Source(texture, quad.Uv, out var id, out var uv)) return;
+        float u0 = uv.X, v0 = uv.Y, u1 = uv.X + uv.Width, v1 = uv.Y + uv.Height;
+        // Counter-clockwise with y up: bottom-left, bottom-right, top-right, top-left (v runs down the image).
+        _polygon[0] = new Vector4(quad.BottomLeft, u0, v1);
+        _polygon[1] = new Vector4(quad.BottomRight, u1, v1);
+        _polygon[2] = new Vector4(quad.TopRight, u1, v0);
+        _polygon[3] = new Vector4(quad.TopLeft, u0, v0);
+        var count = 4;
+        var input = _polygon;
+        var output = _clipped;
+        for (int side = 0; side < EllipseSides && count > 0; side++)
+        {
+            var a0 = MathF.Tau * side / EllipseSides;
+            var a1 = MathF.Tau * (side + 1) / EllipseSides;
+            var p = clip.Center + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * clip.Radii;
+            var q = clip.Center + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * clip.Radii;
+            count = ClipToEdge(input, count, output, p, q);
+            (input, output) = (output, input);
+        }
+        if (count < 3) return;
+        Using(id);
+        _quads++;
+        var h = ScreenHeight;
+        var c = ToRl(tint);
+        // Room for the whole fan in the current batch, so it is not split.
+        Rlgl.CheckRenderBatchLimit((count - 2) * 4);
+        Rlgl.SetTexture(id);
+        // Each triangle of the fan as a quad with its last corner twice: a change of draw mode would drop the texture.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        for (int i = 1; i < count - 1; i++)
+        {
+            Vertex(input[0], h);
+            Vertex(input[i], h);
+            Vertex(input[i + 1], h);
+            Vertex(input[i + 1], h);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector4 v, int screenHeight)
+    {
+        var p = ScreenSpace.Flip(new Vector2(v.X, v.Y), screenHeight);
+        Rlgl.TexCoord2f(v.Z, v.W);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    // One step of polygon clipping: keeps what lies left of the edge p→q (the inside of a counter-clockwise polygon).
+    private static int ClipToEdge(Vector4[] input, int count, Vector4[] output, Vector2 p, Vector2 q)
+    {
+        var edge = q - p;
+        float Side(Vector4 v) => edge.X * (v.Y - p.Y) - edge.Y * (v.X - p.X);
+        var n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var current = input[i];
+            var next = input[(i + 1) % count];
+            var sc = Side(current);
+            var sn = Side(next);
+            if (sc >= 0f) output[n++] = current;
+            if ((sc >= 0f) != (sn >= 0f) && n < output.Length) output[n++] = Vector4.Lerp(current, next, sc / (sc - sn));
+            if (n >= output.Length) break;
+        }
+        return n;
     }
 
     public void DrawText(string text, Vector2 topLeft, float size, Color color, float rotationDegrees = 0f, bool bold = false)

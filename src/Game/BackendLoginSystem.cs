@@ -65,8 +65,9 @@ public class BackendLoginSystem : Component
             // A token without an expiry time does not expire.
             if (LoginResult?.TokenExpiration is { } expiry && (expiry - Clock.UtcNow).TotalMinutes < 0)
             {
-                StartUpLogin();
+                // In progress before the login starts: an answer that comes at once must find the state it ends.
                 LoggedInState = BackendLoginState.InProgress;
+                StartUpLogin();
             }
             else
             {

@@ -10,13 +10,11 @@ public class VersionChecker : Component
 {
     public const string VersionKey = "Version";
 
-    private static VersionChecker? _instance { get => GameContext.Current.versionChecker; set => GameContext.Current.versionChecker = value; }
-
     /// <summary>The checker of the running game; set as soon as it exists (one of an ended world is none).</summary>
     public static VersionChecker? Instance
     {
-        get => _instance is { IsDestroyed: false } ? _instance : null;
-        private set => _instance = value;
+        get => GameContext.Current.versionChecker is { IsDestroyed: false } instance ? instance : null;
+        private set => GameContext.Current.versionChecker = value;
     }
 
     /// <summary>Told once per check that has a result: true when a newer version exists.</summary>
@@ -36,7 +34,7 @@ public class VersionChecker : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (GameContext.Current.versionChecker == this) Instance = null;
     }
 
     public void CheckVersion()

@@ -27,13 +27,19 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
     private const int MaxLeaderboardRows = 100;
 
     private readonly AnswerQueue _answers = new();
-    private readonly Dictionary<string, (string Entity, string Name)> _downloads = new(StringComparer.Ordinal);
+    /// <summary>How long a listed file's download address stays good.</summary>
+    public static readonly TimeSpan DownloadLifetime = TimeSpan.FromMinutes(10);
+
+    private readonly Dictionary<string, (string Entity, string Name, DateTime Issued)> _downloads = new(StringComparer.Ordinal);
     private readonly Func<string, SocialIdentity?> _verifySocialToken;
+    private readonly SerialWorker? _worker;
     private TitleData _titleData;
 
+    /// <param name="onWorkerThread">The store works on a thread of its own (a database file); otherwise on the main thread.</param>
     public LocalBackend(LocalBackendStore store, int latencyFrames, TimeSpan? tokenLifetime, TitleData titleData,
-        Func<string, SocialIdentity?> verifySocialToken)
+        Func<string, SocialIdentity?> verifySocialToken, bool onWorkerThread = false)
     {
+        if (onWorkerThread) _worker = new SerialWorker("Local backend store");
         Store = store ?? throw new ArgumentNullException(nameof(store));
         LatencyFrames = Math.Max(1, latencyFrames);
         TokenLifetime = tokenLifetime;
@@ -58,7 +64,14 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
     /// <summary>Answers not handed over yet.</summary>
     public int PendingAnswers => _answers.Count;
 
-    public void Dispose() => Store.Dispose();
+    /// <summary>Calls whose store work has not ended yet (the figures printer waits for them).</summary>
+    public bool IsWorking => _worker?.IsWorking ?? false;
+
+    public void Dispose()
+    {
+        _worker?.Dispose();
+        Store.Dispose();
+    }
 
     // ---- the transport ----
 
@@ -68,70 +81,104 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
         ArgumentNullException.ThrowIfNull(onError);
         // The request is read as the remote backend would get it: a copy, so a caller's later change cannot reach it.
         var copy = (JObject)request.DeepClone();
-        _answers.Add(LatencyFrames, null, () =>
+        // Whose a social token is, the social network says now: it is this world's, and the store may work elsewhere.
+        var social = copy["accessToken"] is JValue { Type: JTokenType.String } token ? _verifySocialToken((string)token!) : null;
+        Answer(() =>
         {
-            JObject? answer = null;
-            BackendError? error = null;
             try
             {
-                answer = Handle(operation, copy, sessionToken);
+                return ((JObject?)Handle(operation, copy, sessionToken, social), (BackendError?)null);
             }
             catch (Refusal refusal)
             {
-                error = refusal.Error;
+                return (null, refusal.Error);
             }
             catch (FormatException e)
             {
-                error = new BackendError(BackendErrorCodes.InvalidRequest, $"{operation}: {e.Message}");
+                return (null, new BackendError(BackendErrorCodes.InvalidRequest, $"{operation}: {e.Message}"));
             }
             catch (SqliteException e)
             {
-                error = new BackendError(BackendErrorCodes.UnkownError, "The local backend's store failed: " + e.Message);
+                return (null, new BackendError(BackendErrorCodes.UnkownError, "The local backend's store failed: " + e.Message));
             }
-            if (error != null) onError(error);
-            else onAnswer(answer!);
-        });
+        }, answer =>
+        {
+            if (answer.Item2 is { } error) onError(error);
+            else onAnswer(answer.Item1!);
+        }, e => onError(new BackendError(BackendErrorCodes.UnkownError, "The local backend failed: " + e.Message)));
     }
 
     public void Put(string url, byte[] data, Action<byte[]> onSuccess, Action<string> onError)
     {
         ArgumentNullException.ThrowIfNull(data);
         var bytes = (byte[])data.Clone();
-        _answers.Add(LatencyFrames, null, () =>
+        Answer(() =>
         {
-            bool stored;
             try
             {
-                stored = url.StartsWith(UploadAddress, StringComparison.Ordinal) && Store.PutUpload(url[UploadAddress.Length..], bytes);
+                return url.StartsWith(UploadAddress, StringComparison.Ordinal) && Store.PutUpload(url[UploadAddress.Length..], bytes)
+                    ? null : "Nothing waits for an upload at " + Shown(url) + ".";
             }
             catch (SqliteException e)
             {
-                onError("The local backend's store failed: " + e.Message);
-                return;
+                return "The local backend's store failed: " + e.Message;
             }
-            if (stored) onSuccess(Array.Empty<byte>());
-            else onError("Nothing waits for an upload at " + Shown(url) + ".");
-        });
+        }, error =>
+        {
+            if (error == null) onSuccess(Array.Empty<byte>());
+            else onError(error);
+        }, e => onError("The local backend failed: " + e.Message));
     }
 
     public void Get(string url, Action<byte[]> onSuccess, Action<string> onError)
     {
-        _answers.Add(LatencyFrames, null, () =>
+        Answer(() =>
         {
-            byte[]? content = null;
             try
             {
-                if (url.StartsWith(DownloadAddress, StringComparison.Ordinal) && _downloads.TryGetValue(url[DownloadAddress.Length..], out var file))
+                byte[]? content = null;
+                if (url.StartsWith(DownloadAddress, StringComparison.Ordinal) && _downloads.TryGetValue(url[DownloadAddress.Length..], out var file)
+                    && Store.Now - file.Issued < DownloadLifetime)
                     content = Store.FileContent(file.Entity, file.Name);
+                return content == null ? (null, "There is no file at " + Shown(url) + ".")
+                    : content.Length > BackendLimits.MaxDownloadBytes ? (null, BackendClient.TooLarge(content.Length))
+                    : (content, (string?)null);
             }
             catch (SqliteException e)
             {
-                onError("The local backend's store failed: " + e.Message);
-                return;
+                return (null, "The local backend's store failed: " + e.Message);
             }
-            if (content == null) onError("There is no file at " + Shown(url) + ".");
-            else if (content.Length > BackendLimits.MaxDownloadBytes) onError(BackendClient.TooLarge(content.Length));
-            else onSuccess(content);
+        }, result =>
+        {
+            if (result.Item2 is { } error) onError(error);
+            else onSuccess(result.Item1!);
+        }, e => onError("The local backend failed: " + e.Message));
+    }
+
+    /// <summary>
+    /// Does <paramref name="work"/> at the call's time (on the store's thread, or at the answer on the main thread) and
+    /// hands its outcome to <paramref name="deliver"/> on the main thread after the latency, in call order.
+    /// </summary>
+    private void Answer<T>(Func<T> work, Action<T> deliver, Action<Exception> failed)
+    {
+        var now = Clock.UtcNow;
+        if (_worker == null)
+        {
+            _answers.Add(LatencyFrames, null, () => deliver(Store.At(now, work)));
+            return;
+        }
+        var done = _worker.Run(() => Store.At(now, work));
+        _answers.Add(LatencyFrames, () => done.IsCompleted, () =>
+        {
+            if (done.Exception?.InnerException is { } e)
+            {
+                ExceptionBoundary.Report(e);
+                failed(e);
+            }
+            else
+            {
+                deliver(done.Result);
+            }
         });
     }
 
@@ -140,11 +187,11 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
 
     // ---- the operations ----
 
-    private JObject Handle(string operation, JObject r, string? token) => operation switch
+    private JObject Handle(string operation, JObject r, string? token, SocialIdentity? social) => operation switch
     {
         P.LoginWithAndroidDeviceId => LoginWithDevice(r),
-        P.LoginWithSocialToken => LoginWithSocial(r),
-        P.LinkSocialToken => LinkSocial(r, Session(token)),
+        P.LoginWithSocialToken => LoginWithSocial(r, social),
+        P.LinkSocialToken => LinkSocial(r, Session(token), social),
         P.UnlinkAndroidDeviceId => UnlinkDevice(r, Session(token)),
         P.GetAccountInfo => AccountInfo(r, Session(token)),
         P.UpdateDisplayName => Done(() => Store.SetDisplayName(Session(token).PlayerId, Name(P.Text(r, "displayName"), "displayName"))),
@@ -182,17 +229,17 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
         return LoginAnswer(account!, P.ReadInfoRequest(P.OptionalObject(r, "info")), created);
     }
 
-    private JObject LoginWithSocial(JObject r)
+    private JObject LoginWithSocial(JObject r, SocialIdentity? verified)
     {
-        var social = Verify(P.Text(r, "accessToken"));
+        var social = Verify(P.Text(r, "accessToken"), verified);
         var account = Store.FindAccountBySocialId(social.UserId)
             ?? throw Refuse(BackendErrorCodes.AccountNotFound, "No account is linked to this social account.");
         return LoginAnswer(account, P.ReadInfoRequest(P.OptionalObject(r, "info")), created: false);
     }
 
-    private JObject LinkSocial(JObject r, LocalBackendStore.Account session)
+    private JObject LinkSocial(JObject r, LocalBackendStore.Account session, SocialIdentity? verified)
     {
-        var social = Verify(P.Text(r, "accessToken"));
+        var social = Verify(P.Text(r, "accessToken"), verified);
         var owner = Store.FindAccountBySocialId(social.UserId);
         if (owner != null && owner.PlayerId != session.PlayerId)
             throw Refuse(BackendErrorCodes.SocialAccountAlreadyLinked, "This social account is linked to another account.");
@@ -207,13 +254,13 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
         return new JObject();
     }
 
-    private JObject AccountInfo(JObject r, LocalBackendStore.Account session)
+    // Asked only of a login; which login does not change the answer.
+    private JObject AccountInfo(JObject r, LocalBackendStore.Account _)
     {
         var playerId = P.Text(r, "playerId");
         var account = Store.FindAccount(playerId) ?? throw Refuse(BackendErrorCodes.AccountNotFound, "There is no such player.");
-        // Another player's social account and name are theirs: only the entity of their files is given.
+        // A player's social account and name are theirs: only the entity of their files is given.
         var info = new UserAccountInfo { PlayerId = account.PlayerId, TitlePlayerAccount = Entity(account) };
-        if (account.PlayerId == session.PlayerId) info.SocialInfo = Social(account);
         return new JObject { ["accountInfo"] = P.Write(info) };
     }
 
@@ -234,8 +281,8 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
         int start;
         if (aroundPlayer)
         {
-            if (Store.Position(statistic, session.PlayerId) is not { } own) return new JObject { ["leaderboard"] = new JArray() };
-            start = Math.Max(0, own - (max - 1) / 2);
+            if (Store.Position(statistic, session.PlayerId) is not { } position) return new JObject { ["leaderboard"] = new JArray() };
+            start = Math.Max(0, position - (max - 1) / 2);
         }
         else
         {
@@ -243,17 +290,26 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
             if (start < 0) throw Refuse(BackendErrorCodes.InvalidRequest, "\"startPosition\" must not be negative.");
         }
         var rows = new JArray();
-        foreach (var row in Store.Page(statistic, start, max))
+        // The player's own row alone (what the game asks for) is found without walking the rows above it.
+        var own = aroundPlayer && max == 1 ? Store.OwnRow(statistic, session.PlayerId) : null;
+        var page = own != null ? new List<LocalBackendStore.Ranked> { own } : Store.Page(statistic, start, max);
+        // The players' names are parameters of the query, never part of its text.
+        var statistics = constraints.ShowStatistics ? Store.StatisticsOf(page.Select(p => p.PlayerId).ToList()) : null;
+        foreach (var row in page)
         {
-            var account = Store.FindAccount(row.PlayerId);
-            if (account == null) continue;
             rows.Add(P.Write(new LeaderboardEntry
             {
-                DisplayName = account.DisplayName ?? "",
-                PlayerId = account.PlayerId,
+                DisplayName = row.DisplayName ?? "",
+                PlayerId = row.PlayerId,
                 Position = row.Position,
                 StatValue = row.Value,
-                Profile = Profile(account, constraints),
+                Profile = new PlayerProfileModel
+                {
+                    PlayerId = row.PlayerId,
+                    DisplayName = constraints.ShowDisplayName ? row.DisplayName : null,
+                    AvatarUrl = constraints.ShowAvatarUrl ? row.AvatarUrl : null,
+                    Statistics = statistics?.GetValueOrDefault(row.PlayerId) ?? new List<StatisticValue>(),
+                },
             }));
         }
         return new JObject { ["leaderboard"] = rows };
@@ -262,7 +318,7 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
     private JObject InitiateUploads(JObject r, LocalBackendStore.Account session)
     {
         var (entity, names) = OwnFiles(r, session);
-        var now = Clock.UtcNow;
+        var now = Store.Now;
         foreach (var name in names)
             if (Store.UploadStarted(entity, name) is { } started && now - started < PendingUploadLifetime)
                 throw Refuse(BackendErrorCodes.FileOperationPending, $"An upload of \"{name}\" is already under way.");
@@ -291,13 +347,16 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
         var entity = P.ReadEntity(P.Object(r, "entity"));
         var own = entity.Type == EntityKey.TitlePlayerAccount && entity.Id == session.EntityId;
         var files = new JArray();
+        var now = Store.Now;
+        // Addresses handed out long ago are forgotten, so a long session does not pile them up.
+        foreach (var stale in _downloads.Where(d => now - d.Value.Issued >= DownloadLifetime).Select(d => d.Key).ToList()) _downloads.Remove(stale);
         if (entity.Type == EntityKey.TitlePlayerAccount)
         {
             foreach (var file in Store.Files(entity.Id))
             {
                 if (!own && !PublicFileNames.Contains(file.Name)) continue;
                 var ticket = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-                _downloads[ticket] = (entity.Id, file.Name);
+                _downloads[ticket] = (entity.Id, file.Name, now);
                 files.Add(new JObject
                 {
                     ["fileName"] = file.Name,
@@ -314,7 +373,7 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
 
     private JObject LoginAnswer(LocalBackendStore.Account account, LoginInfoRequest info, bool created)
     {
-        DateTime? expires = TokenLifetime is { } lifetime ? Clock.UtcNow + lifetime : null;
+        DateTime? expires = TokenLifetime is { } lifetime ? Store.Now + lifetime : null;
         var token = Store.OpenSession(account.PlayerId, expires);
         var answer = new JObject
         {
@@ -360,8 +419,9 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
     }
 
     // The social network says whose the token is: an id sent beside it is never taken on trust.
-    private SocialIdentity Verify(string accessToken) =>
-        _verifySocialToken(accessToken) ?? throw Refuse(BackendErrorCodes.InvalidSocialToken, "The social network does not know this access token.");
+    private static SocialIdentity Verify(string accessToken, SocialIdentity? verified) =>
+        accessToken.Length > 0 && verified != null ? verified
+            : throw Refuse(BackendErrorCodes.InvalidSocialToken, "The social network does not know this access token.");
 
     private (string Entity, List<string> Names) OwnFiles(JObject r, LocalBackendStore.Account session)
     {

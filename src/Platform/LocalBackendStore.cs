@@ -18,6 +18,9 @@ public sealed class LocalBackendStore : IDisposable
     private const int SchemaVersion = 1;
 
     private readonly SqliteConnection _db;
+    private SqliteTransaction? _transaction;
+    private Checkpointer? _checkpoints;
+    private DateTime? _now;
     private long _sequence;
 
     private LocalBackendStore(SqliteConnection db)
@@ -25,6 +28,20 @@ public sealed class LocalBackendStore : IDisposable
         _db = db;
         CreateSchema();
         _sequence = Scalar<long>("SELECT COALESCE(MAX(reached), 0) FROM statistics");
+    }
+
+    /// <summary>
+    /// The time the store works at: that of the call it serves (taken on the main thread, whose clock is the game's),
+    /// else the game's clock.
+    /// </summary>
+    public DateTime Now => _now ?? Clock.UtcNow;
+
+    /// <summary>Runs <paramref name="work"/> at <paramref name="now"/>.</summary>
+    public T At<T>(DateTime now, Func<T> work)
+    {
+        _now = now;
+        try { return work(); }
+        finally { _now = null; }
     }
 
     /// <summary>Where the database lives: a file path, or none for a database in memory.</summary>
@@ -53,6 +70,7 @@ public sealed class LocalBackendStore : IDisposable
     {
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
         var store = new LocalBackendStore(Connect(builder.ToString(), file: true)) { Path = path };
+        store._checkpoints = new Checkpointer(builder.ToString());
         // Sessions and push tokens are the player's own.
         if (!OperatingSystem.IsWindows())
             foreach (var suffix in new[] { "", "-wal", "-shm" })
@@ -69,8 +87,9 @@ public sealed class LocalBackendStore : IDisposable
             using var pragma = db.CreateCommand();
             // A write-ahead log without a flush at every commit: a local stand-in may lose its last moments in a power
             // cut, never its consistency.
+            // The log is copied into the database by a worker thread (Checkpointer), never in the middle of a call.
             pragma.CommandText = file
-                ? "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA quick_check;"
+                ? "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0; PRAGMA foreign_keys=ON; PRAGMA quick_check;"
                 : "PRAGMA foreign_keys=ON;";
             pragma.ExecuteNonQuery();
             return db;
@@ -96,10 +115,11 @@ public sealed class LocalBackendStore : IDisposable
                 player_id TEXT NOT NULL REFERENCES accounts(player_id), name TEXT NOT NULL, value INTEGER NOT NULL,
                 version INTEGER NOT NULL DEFAULT 0, reached INTEGER NOT NULL, PRIMARY KEY(player_id, name));
             CREATE INDEX IF NOT EXISTS statistics_rank ON statistics(name, value DESC, reached ASC);
-            CREATE TABLE IF NOT EXISTS files(entity_id TEXT NOT NULL, name TEXT NOT NULL, content BLOB NOT NULL, modified INTEGER NOT NULL,
-                PRIMARY KEY(entity_id, name));
+            CREATE TABLE IF NOT EXISTS blobs(id INTEGER PRIMARY KEY, content BLOB NOT NULL);
+            CREATE TABLE IF NOT EXISTS files(entity_id TEXT NOT NULL, name TEXT NOT NULL, blob_id INTEGER NOT NULL REFERENCES blobs(id),
+                size INTEGER NOT NULL, modified INTEGER NOT NULL, PRIMARY KEY(entity_id, name));
             CREATE TABLE IF NOT EXISTS uploads(entity_id TEXT NOT NULL, name TEXT NOT NULL, ticket TEXT NOT NULL UNIQUE, started INTEGER NOT NULL,
-                content BLOB, PRIMARY KEY(entity_id, name));
+                blob_id INTEGER REFERENCES blobs(id), size INTEGER, PRIMARY KEY(entity_id, name));
             CREATE TABLE IF NOT EXISTS push_tokens(player_id TEXT PRIMARY KEY REFERENCES accounts(player_id), token TEXT NOT NULL);
             """);
         Execute("PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
@@ -124,7 +144,7 @@ public sealed class LocalBackendStore : IDisposable
     {
         var account = new Account(playerId ?? NewId(), NewId(), displayName, null, null, null);
         Execute("INSERT INTO accounts(player_id, entity_id, created, display_name) VALUES($a, $b, $c, $d)",
-            account.PlayerId, account.EntityId, Clock.UtcNow.Ticks, displayName);
+            account.PlayerId, account.EntityId, Now.Ticks, displayName);
         return account;
     }
 
@@ -158,16 +178,15 @@ public sealed class LocalBackendStore : IDisposable
         using var command = Command("SELECT player_id, expires FROM sessions WHERE token_hash = $a", Hash(token));
         using var reader = command.ExecuteReader();
         if (!reader.Read()) return null;
-        if (!reader.IsDBNull(1) && reader.GetInt64(1) <= Clock.UtcNow.Ticks) return null;
+        if (!reader.IsDBNull(1) && reader.GetInt64(1) <= Now.Ticks) return null;
         return reader.GetString(0);
     }
 
     // ---- statistics ----
 
     /// <summary>Stores the values; a changed value counts as reached now (ties rank by who reached the value first).</summary>
-    public void UpdateStatistics(string playerId, IReadOnlyList<StatisticUpdate> statistics)
+    public void UpdateStatistics(string playerId, IReadOnlyList<StatisticUpdate> statistics) => InTransaction(() =>
     {
-        using var transaction = _db.BeginTransaction();
         foreach (var s in statistics)
         {
             Execute("""
@@ -175,8 +194,7 @@ public sealed class LocalBackendStore : IDisposable
                 ON CONFLICT(player_id, name) DO UPDATE SET value = excluded.value, reached = excluded.reached WHERE value <> excluded.value
                 """, playerId, s.Name, s.Value, ++_sequence);
         }
-        transaction.Commit();
-    }
+    });
 
     public List<StatisticValue> Statistics(string playerId, IReadOnlyList<string>? names = null)
     {
@@ -191,38 +209,81 @@ public sealed class LocalBackendStore : IDisposable
         return list;
     }
 
-    public sealed record Ranked(int Position, string PlayerId, int Value);
+    public sealed record Ranked(int Position, string PlayerId, int Value, string? DisplayName, string? AvatarUrl);
 
     /// <summary>The rows from <paramref name="start"/> (0 the first): value descending, ties by who reached it first.</summary>
     public List<Ranked> Page(string statistic, int start, int count)
     {
         var list = new List<Ranked>(count);
-        using var command = Command("SELECT player_id, value FROM statistics WHERE name = $a ORDER BY value DESC, reached ASC LIMIT $b OFFSET $c",
-            statistic, count, start);
+        using var command = Command("""
+            SELECT s.player_id, s.value, a.display_name, a.avatar_url FROM statistics s JOIN accounts a ON a.player_id = s.player_id
+            WHERE s.name = $a ORDER BY s.value DESC, s.reached ASC LIMIT $b OFFSET $c
+            """, statistic, count, start);
         using var reader = command.ExecuteReader();
-        while (reader.Read()) list.Add(new Ranked(start + list.Count, reader.GetString(0), reader.GetInt32(1)));
+        while (reader.Read())
+            list.Add(new Ranked(start + list.Count, reader.GetString(0), reader.GetInt32(1), reader.IsDBNull(2) ? null : reader.GetString(2),
+                reader.IsDBNull(3) ? null : reader.GetString(3)));
         return list;
+    }
+
+    /// <summary>Every statistic of the players, by player.</summary>
+    public Dictionary<string, List<StatisticValue>> StatisticsOf(IReadOnlyList<string> playerIds)
+    {
+        var all = new Dictionary<string, List<StatisticValue>>(StringComparer.Ordinal);
+        if (playerIds.Count == 0) return all;
+        using var command = _db.CreateCommand();
+        command.Transaction = _transaction;
+        var names = new string[playerIds.Count];
+        for (int i = 0; i < names.Length; i++)
+        {
+            names[i] = "$p" + i.ToString(CultureInfo.InvariantCulture);
+            command.Parameters.AddWithValue(names[i], playerIds[i]);
+        }
+        command.CommandText = "SELECT player_id, name, value, version FROM statistics WHERE player_id IN (" + string.Join(", ", names) + ") ORDER BY name";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var player = reader.GetString(0);
+            if (!all.TryGetValue(player, out var list)) all[player] = list = new List<StatisticValue>();
+            list.Add(new StatisticValue(reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3)));
+        }
+        return all;
+    }
+
+    /// <summary>The player's own row, or none when the player has no value of the statistic.</summary>
+    public Ranked? OwnRow(string statistic, string playerId)
+    {
+        if (Position(statistic, playerId) is not { } position || FindAccount(playerId) is not { } account) return null;
+        var value = Scalar<long>("SELECT value FROM statistics WHERE player_id = $a AND name = $b", playerId, statistic);
+        return new Ranked(position, playerId, (int)value, account.DisplayName, account.AvatarUrl);
     }
 
     /// <summary>The player's position (0 the first), or none when the player has no value of the statistic.</summary>
     public int? Position(string statistic, string playerId)
     {
-        using var command = Command("""
-            SELECT (SELECT COUNT(*) FROM statistics o WHERE o.name = s.name AND (o.value > s.value OR (o.value = s.value AND o.reached < s.reached)))
-            FROM statistics s WHERE s.name = $a AND s.player_id = $b
-            """, statistic, playerId);
-        var position = command.ExecuteScalar();
-        return position is long p ? (int)p : null;
+        long value, reached;
+        using (var own = Command("SELECT value, reached FROM statistics WHERE player_id = $a AND name = $b", playerId, statistic))
+        using (var reader = own.ExecuteReader())
+        {
+            if (!reader.Read()) return null;
+            (value, reached) = (reader.GetInt64(0), reader.GetInt64(1));
+        }
+        // Two range counts on the ranking index: those above, and those level with the player who got there first.
+        var above = Scalar<long>("SELECT COUNT(*) FROM statistics WHERE name = $a AND value > $b", statistic, value);
+        var level = Scalar<long>("SELECT COUNT(*) FROM statistics WHERE name = $a AND value = $b AND reached < $c", statistic, value, reached);
+        return (int)(above + level);
     }
 
     // ---- files ----
+
+    // The bytes of a file are written once, when they are put: finishing an upload moves the file to them.
 
     public sealed record StoredFile(string Name, long Size, DateTime Modified);
 
     public List<StoredFile> Files(string entityId)
     {
         var list = new List<StoredFile>();
-        using var command = Command("SELECT name, length(content), modified FROM files WHERE entity_id = $a ORDER BY name", entityId);
+        using var command = Command("SELECT name, size, modified FROM files WHERE entity_id = $a ORDER BY name", entityId);
         using var reader = command.ExecuteReader();
         while (reader.Read()) list.Add(new StoredFile(reader.GetString(0), reader.GetInt64(1), new DateTime(reader.GetInt64(2), DateTimeKind.Utc)));
         return list;
@@ -230,7 +291,7 @@ public sealed class LocalBackendStore : IDisposable
 
     public byte[]? FileContent(string entityId, string name)
     {
-        using var command = Command("SELECT content FROM files WHERE entity_id = $a AND name = $b", entityId, name);
+        using var command = Command("SELECT b.content FROM files f JOIN blobs b ON b.id = f.blob_id WHERE f.entity_id = $a AND f.name = $b", entityId, name);
         return command.ExecuteScalar() as byte[];
     }
 
@@ -245,37 +306,60 @@ public sealed class LocalBackendStore : IDisposable
     public string BeginUpload(string entityId, string name)
     {
         var ticket = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-        Execute("INSERT OR REPLACE INTO uploads(entity_id, name, ticket, started) VALUES($a, $b, $c, $d)", entityId, name, ticket, Clock.UtcNow.Ticks);
+        InTransaction(() =>
+        {
+            DropUploads(entityId, name);
+            Execute("INSERT INTO uploads(entity_id, name, ticket, started) VALUES($a, $b, $c, $d)", entityId, name, ticket, Now.Ticks);
+        });
         return ticket;
     }
 
     /// <summary>Puts the bytes of the upload of <paramref name="ticket"/>; false when no upload has that ticket.</summary>
-    public bool PutUpload(string ticket, byte[] content) => Execute("UPDATE uploads SET content = $b WHERE ticket = $a", ticket, content) > 0;
+    public bool PutUpload(string ticket, byte[] content)
+    {
+        var put = false;
+        InTransaction(() =>
+        {
+            var previous = Scalar<long?>("SELECT blob_id FROM uploads WHERE ticket = $a", ticket);
+            if (Scalar<long>("SELECT COUNT(*) FROM uploads WHERE ticket = $a", ticket) == 0) return;
+            var blob = Scalar<long>("INSERT INTO blobs(content) VALUES($a) RETURNING id", content);
+            Execute("UPDATE uploads SET blob_id = $b, size = $c WHERE ticket = $a", ticket, blob, content.LongLength);
+            if (previous is { } old) Execute("DELETE FROM blobs WHERE id = $a", old);
+            put = true;
+        });
+        return put;
+    }
 
     /// <summary>Makes the uploaded bytes of every named file the file; false (and nothing changed) when one has none.</summary>
     public bool FinishUploads(string entityId, IReadOnlyList<string> names)
     {
-        using var transaction = _db.BeginTransaction();
         foreach (var name in names)
+            if (Scalar<long>("SELECT COUNT(*) FROM uploads WHERE entity_id = $a AND name = $b AND blob_id IS NOT NULL", entityId, name) == 0) return false;
+        InTransaction(() =>
         {
-            var moved = Execute("""
-                INSERT OR REPLACE INTO files(entity_id, name, content, modified)
-                SELECT entity_id, name, content, $c FROM uploads WHERE entity_id = $a AND name = $b AND content IS NOT NULL
-                """, entityId, name, Clock.UtcNow.Ticks);
-            if (moved == 0)
+            foreach (var name in names)
             {
-                transaction.Rollback();
-                return false;
+                var previous = Scalar<long?>("SELECT blob_id FROM files WHERE entity_id = $a AND name = $b", entityId, name);
+                Execute("""
+                    INSERT OR REPLACE INTO files(entity_id, name, blob_id, size, modified)
+                    SELECT entity_id, name, blob_id, size, $c FROM uploads WHERE entity_id = $a AND name = $b
+                    """, entityId, name, Now.Ticks);
+                Execute("DELETE FROM uploads WHERE entity_id = $a AND name = $b", entityId, name);
+                if (previous is { } old) Execute("DELETE FROM blobs WHERE id = $a", old);
             }
-            Execute("DELETE FROM uploads WHERE entity_id = $a AND name = $b", entityId, name);
-        }
-        transaction.Commit();
+        });
         return true;
     }
 
-    public void AbortUploads(string entityId, IReadOnlyList<string> names)
+    public void AbortUploads(string entityId, IReadOnlyList<string> names) => InTransaction(() =>
     {
-        foreach (var name in names) Execute("DELETE FROM uploads WHERE entity_id = $a AND name = $b", entityId, name);
+        foreach (var name in names) DropUploads(entityId, name);
+    });
+
+    private void DropUploads(string entityId, string name)
+    {
+        Execute("DELETE FROM blobs WHERE id = (SELECT blob_id FROM uploads WHERE entity_id = $a AND name = $b)", entityId, name);
+        Execute("DELETE FROM uploads WHERE entity_id = $a AND name = $b", entityId, name);
     }
 
     // ---- push ----
@@ -287,14 +371,73 @@ public sealed class LocalBackendStore : IDisposable
 
     // ---- plumbing ----
 
-    public void Dispose() => _db.Dispose();
+    public void Dispose()
+    {
+        _checkpoints?.Dispose();
+        _db.Dispose();
+    }
 
-    /// <summary>Runs <paramref name="work"/> as one transaction (seeding many players at once).</summary>
+    /// <summary>
+    /// Copies the write-ahead log into the database file every few seconds on a thread of its own, through a
+    /// connection of its own, so no call on the main thread waits for that copy and its flush to the disk.
+    /// </summary>
+    private sealed class Checkpointer : IDisposable
+    {
+        private static readonly TimeSpan Every = TimeSpan.FromSeconds(2);
+        private readonly string _connection;
+        private readonly Timer _timer;
+        private int _running;
+
+        public Checkpointer(string connection)
+        {
+            _connection = connection;
+            _timer = new Timer(_ => Run(), null, Every, Every);
+        }
+
+        private void Run()
+        {
+            if (Interlocked.Exchange(ref _running, 1) == 1) return;
+            try
+            {
+                using var db = new SqliteConnection(_connection);
+                db.Open();
+                using var command = db.CreateCommand();
+                // Passive: it copies what no reader needs and never holds a writer back.
+                command.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+                command.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+                // The next turn tries again; the log only grows meanwhile.
+            }
+            finally
+            {
+                Volatile.Write(ref _running, 0);
+            }
+        }
+
+        public void Dispose() => _timer.Dispose();
+    }
+
+    /// <summary>Runs <paramref name="work"/> as one transaction (inside one already open, as part of it).</summary>
     public void InTransaction(Action work)
     {
+        if (_transaction != null)
+        {
+            work();
+            return;
+        }
         using var transaction = _db.BeginTransaction();
-        work();
-        transaction.Commit();
+        _transaction = transaction;
+        try
+        {
+            work();
+            transaction.Commit();
+        }
+        finally
+        {
+            _transaction = null;
+        }
     }
 
     private static string NewId() => Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
@@ -314,6 +457,7 @@ public sealed class LocalBackendStore : IDisposable
     {
         var command = _db.CreateCommand();
         command.CommandText = sql;
+        command.Transaction = _transaction;
         for (int i = 0; i < values.Length; i++) command.Parameters.AddWithValue("$" + (char)('a' + i), values[i] ?? DBNull.Value);
         return command;
     }

@@ -11,7 +11,6 @@ namespace Quillo.Platform;
 /// </summary>
 public static class PlatformServices
 {
-
     /// <summary>The backend service.</summary>
     public static IBackendClient Backend
     {
@@ -22,7 +21,7 @@ public static class PlatformServices
     /// <summary>The social network.</summary>
     public static ISocialNetwork Social
     {
-        get => World.Social ??= CreateSocial(World);
+        get => World.Social ??= CreateSocial();
         set => World.Social = value ?? throw new ArgumentNullException(nameof(value));
     }
 
@@ -94,8 +93,9 @@ public static class PlatformServices
         LocalBackendContent.SeedPlayers(store, Path.Combine(content, LocalBackendContent.PlayersFolder));
         var titleData = LocalBackendContent.LoadTitleData(Path.Combine(content, LocalBackendContent.TitleDataFile),
             Path.Combine(Application.PersistentDataPath, LocalBackendContent.DataFolderTitleDataFile));
+        // A database file is worked on a thread of its own, so no frame waits for the disk.
         return new BackendClient(new LocalBackend(store, settings.latencyFrames, settings.TokenLifetime, titleData,
-            token => (Social as ISocialTokenVerifier)?.VerifyAccessToken(token)));
+            token => (Social as ISocialTokenVerifier)?.VerifyAccessToken(token), onWorkerThread: store.Path != null));
     }
 
     private static LocalBackendStore OpenStore(string? path)
@@ -111,7 +111,7 @@ public static class PlatformServices
         }
     }
 
-    private static ISocialNetwork CreateSocial(Registered world)
+    private static ISocialNetwork CreateSocial()
     {
         var settings = Settings;
         return new SocialNetworkStandIn(Path.Combine(Application.PersistentDataPath, SocialNetworkStandIn.FileName), settings.socialName,

@@ -9,25 +9,8 @@ public sealed class ContinueWindowTests : IDisposable
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
 
     // A whole record: a player past level 1 with 100 gold, two adverts left today and one resurrection item.
-    private const string Save = """
-        {
-          "LivesData": { "LifeCount": 5 },
-          "LevelData": { "CurrentLevel": 2, "Levels": [ { "ID": 1, "Stars": 3, "Score": 900, "IsCompleted": true } ] },
-          "ItemsData": { "Items": [ { "ItemData": { "ItemId": 10 }, "Count": 1 } ] },
-          "Money": { "Amount": 100 },
-          "Nectar": { "Amount": 1 },
-          "EventData": [],
-          "PassiveEventData": [],
-          "ActiveBattlePass": null,
-          "AdsData": { "AdsLeft": 2 },
-          "ChestsData": {},
-          "SpecialOfferData": {},
-          "TimedItems": [],
-          "TutorialData": {},
-          "PlayerProfileData": {},
-          "GardenData": {}
-        }
-        """;
+    private static readonly string Save = SaveText.Record(2, 100,
+        levels: """{ "ID": 1, "Stars": 3, "Score": 900, "IsCompleted": true }""", items: """{ "ItemData": { "ItemId": 10 }, "Count": 1 }""");
 
     private readonly ITestOutputHelper _log;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "quillo-continue-" + Guid.NewGuid().ToString("N"));

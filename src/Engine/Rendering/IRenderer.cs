@@ -19,6 +19,9 @@ public interface IRenderer
     /// <summary>Draws a textured (or, with no texture, plain) quad. Corners: bottom-left, bottom-right, top-right, top-left.</summary>
     void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint);
 
+    /// <summary>The same quad, showing only its part inside <paramref name="clip"/> (a round mask).</summary>
+    void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint, in ScreenEllipse clip) => DrawQuad(texture, quad, tint);
+
     /// <summary>Draws one line of text with its baseline box's top-left corner at <paramref name="topLeft"/>.</summary>
     void DrawText(string text, Vector2 topLeft, float size, Color color, float rotationDegrees = 0f, bool bold = false);
 
@@ -58,6 +61,19 @@ public readonly struct ScreenQuad
     public static ScreenQuad FromRect(RectF rect) =>
         new(new Vector2(rect.XMin, rect.YMin), new Vector2(rect.XMax, rect.YMin), new Vector2(rect.XMax, rect.YMax),
             new Vector2(rect.XMin, rect.YMax), new RectF(0, 0, 1, 1));
+}
+
+/// <summary>An axis-aligned ellipse in screen pixels.</summary>
+public readonly record struct ScreenEllipse(Vector2 Center, Vector2 Radii)
+{
+    public static ScreenEllipse Inside(RectF rect) => new(rect.Center, rect.Size / 2f);
+
+    public bool Contains(Vector2 p)
+    {
+        if (Radii.X <= 0f || Radii.Y <= 0f) return false;
+        var d = (p - Center) / Radii;
+        return d.LengthSquared() <= 1f;
+    }
 }
 
 /// <summary>An axis-aligned rectangle (X, Y is the minimum corner).</summary>

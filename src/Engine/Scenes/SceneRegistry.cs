@@ -30,12 +30,12 @@ internal sealed class SceneRegistry
     public void Register(int buildIndex, string name, Action<Scene> build)
     {
         ArgumentNullException.ThrowIfNull(build);
-        _builders[buildIndex] = (name, scene =>
+        System.Collections.IEnumerable? AtOnce(Scene scene)
         {
             build(scene);
             return null;
         }
-        );
+        _builders[buildIndex] = (name, AtOnce);
     }
 
     /// <summary>A scene built in steps: its builder yields between them, and each may fall on a later frame.</summary>

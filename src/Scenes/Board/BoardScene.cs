@@ -47,6 +47,7 @@ public static class BoardScene
         group.AddManager<GameResultManager>(parent);
         BoardWindows.AddBoardManagers(group, parent);
         group.AddManager<ChipsBlinkManager>(parent);
+        group.AddManager<SpecialRewardsManager>(parent);
         group.AddManager<ChipClickManager>(parent);
 
         // The content's values come last, over anything the builders gave.

@@ -12,7 +12,8 @@ namespace Quillo.Scenes.Windows;
 
 /// <summary>
 /// Tells scripted runs what the board windows show: the moves and points, whether the board window is open, which
-/// end-of-level window is open, and the window pixels (origin top-left, as in screenshots) of the input cells, so a script can tap them.
+/// end-of-level window is open, the window pixels (origin top-left, as in screenshots) of the input cells, so a script
+/// can tap them, and the rectangles of the board, the top bar, the next-chip area and its round frame.
 /// </summary>
 public sealed class BoardWindowsState : Component, IStateReporter
 {
@@ -30,7 +31,22 @@ public sealed class BoardWindowsState : Component, IStateReporter
         var managers = GameManager.BoardManagers;
         words.Add("points=" + managers.Get<PointsManager>().CurrentPoints.ToString(CultureInfo.InvariantCulture));
         words.Add("inputs=" + InputCells(managers.Get<GameBoardManager>()));
+        // Where the board and the bars around it lie, so a run can check that nothing overlaps or leaves the window.
+        if (Engine.Scenes.FindFirst<BoardCameraFit>() is { BoardScreenRect.Width: > 0f } fit) words.Add("board=" + Pixels(fit.BoardScreenRect));
+        if (board?.Transform.Find(BoardWindow.TopBarName) is RectTransform bar) words.Add("topbar=" + Pixels(bar.ScreenRect));
+        if (board?.Transform.Find(BoardWindow.NextChipName) is RectTransform next)
+        {
+            words.Add("nextchip=" + Pixels(next.ScreenRect));
+            if (next.Find(BoardWindow.NextFrameName) is RectTransform frame) words.Add("nextframe=" + Pixels(frame.ScreenRect));
+        }
         return string.Join(" ", words);
+    }
+
+    /// <summary>A screen rectangle as window pixels "x,y,width,height", origin top-left.</summary>
+    private static string Pixels(RectF rect)
+    {
+        static string N(float f) => ((int)MathF.Round(f)).ToString(CultureInfo.InvariantCulture);
+        return N(rect.X) + "," + N(Screen.Height - rect.YMax) + "," + N(rect.Width) + "," + N(rect.Height);
     }
 
     private static string InputCells(GameBoardManager manager)

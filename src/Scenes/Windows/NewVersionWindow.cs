@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillo.Game.UI.NewVersionWindow;
 using Quillo.Scenes.Shell;
+using Quillo.Engine;
 using Quillo.WindowFramework;
 
 namespace Quillo.Scenes.Windows;
@@ -22,5 +23,14 @@ public static class NewVersionWindow
         popup.storeButton = store;
         Game.Data.ContentSettings.Load(Game.Data.ContentSettings.OnlineFile).Bind(popup);
         window.views.Add(popup);
+        window.EngineObject.AddComponent<NewVersionWindowState>().window = window;
     }
+}
+
+/// <summary>Tells scripted runs whether the new-version window is open.</summary>
+public sealed class NewVersionWindowState : Component, IStateReporter
+{
+    public UIWindow? window;
+
+    public string ReportState() => "newversion=" + (window?.CurrentState == WindowState.Opened ? "open" : "closed");
 }

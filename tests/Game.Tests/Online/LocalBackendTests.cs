@@ -83,6 +83,38 @@ public class LocalBackendTests
     }
 
     [Fact]
+    public void A_store_on_its_own_thread_answers_in_the_order_of_the_calls_at_the_games_time()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "i36-worker-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var world = new OnlineWorld(folder, memoryStore: false, settings: s => s.tokenLifetimeHours = 1f);
+            var heard = new List<string>();
+            BackendLoginResult? login = null;
+            world.Backend.LoginWithAndroidDeviceId("d", true, Everything, r => { login = r; heard.Add("login"); }, e => heard.Add(e.Name));
+            world.Until(() => login != null, "the login");
+            for (int i = 1; i <= 20; i++)
+            {
+                var n = i;
+                world.Backend.UpdatePlayerStatistics(new[] { new StatisticUpdate("Level", n) }, () => heard.Add("level " + n), e => heard.Add(e.Name));
+            }
+            world.Until(() => heard.Count == 21, "the statistics");
+            world.Host.Clock.Advance(TimeSpan.FromMinutes(61));
+            var expired = Done(world, (ok, fail) => world.Backend.UpdateDisplayName("Ann", ok, fail));
+
+            Assert.Equal(new[] { "login" }.Concat(Enumerable.Range(1, 20).Select(n => "level " + n)), heard);
+            Assert.Equal(world.Host.Clock.UtcNow.AddMinutes(-61).AddHours(1), login!.TokenExpiration);
+            // The session expired by the game's clock, which the store's thread does not read itself.
+            Assert.Equal(BackendErrorCodes.NotLoggedIn, expired!.Code);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void A_session_acts_only_for_its_own_account()
     {
         using var world = new OnlineWorld();

@@ -35,7 +35,22 @@ public sealed class OnlineWorld : IDisposable
     }
 
     /// <summary>Steps until <paramref name="done"/>, a few seconds at most.</summary>
-    public void Until(Func<bool> done, string what) => Host.RunUntil(done, 5f, what);
+    /// <summary>Steps until <paramref name="done"/>, a few seconds of game time at most; a store on its own thread is waited for.</summary>
+    public void Until(Func<bool> done, string what)
+    {
+        var frames = 0;
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done())
+        {
+            if (Backend is BackendClient { Transport: LocalBackend { IsWorking: true } } && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(1);
+                continue;
+            }
+            Assert.True(++frames <= 300, "no " + what + " within 5 s");
+            Host.Step();
+        }
+    }
 
     /// <summary>Every message logged, one a line.</summary>
     public string LogText => string.Join("\n", Host.Logs.Select(l => l.Message + "\n" + l.StackTrace));
