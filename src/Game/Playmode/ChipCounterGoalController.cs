@@ -78,6 +78,8 @@ public class ChipCounterGoalController : ChipBehaviour, IComboReceiver
         var target = Chip.Transform;
         // A hit while the last swell runs: it ends first, so the chip settles back to its own size.
         _shake?.Kill(true);
+        // So is the board's reveal punch, or the chip would settle at whatever size the punch had reached.
+        target.DOComplete();
         var before = target.LocalScale;
         var counter = currentCounter;
         _shake = Tweens.Sequence()

@@ -85,6 +85,7 @@ public class CounterGoalTests
         var chip = h.Board.Chips[1, 1]!;
         var sprite = chip.Component<ChipRenderer>().SpriteRenderer!;
         Assert.Equal("Repair3", sprite.Sprite?.Name);
+        var size = chip.Transform.LocalScale;
         var hit = false;
         GameEventManager.GetOrCreateEvent<ComboHappenedEvent>().Subscribe(_ => hit = true);
         h.Next(ChipColor.Red);
@@ -96,10 +97,8 @@ public class CounterGoalTests
         h.Host.StepSeconds(0.1f);
         Assert.Equal("Repair2", sprite.Sprite?.Name);
         h.RunTurn();
-        Assert.Equal(Vector3One, chip.Transform.LocalScale);
+        Assert.Equal(size, chip.Transform.LocalScale);
     }
-
-    private static readonly System.Numerics.Vector3 Vector3One = System.Numerics.Vector3.One;
 
     [Fact]
     public void Any_destruction_of_a_goal_chip_counts_and_a_replay_of_the_won_level_starts_again_at_0()

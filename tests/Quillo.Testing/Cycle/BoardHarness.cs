@@ -388,7 +388,12 @@ public sealed class BoardHarness : IDisposable
     public bool PlayingEvent
     {
         get => GameManager.GeneralManagers.Get<CurrentMapDataManager>().IsPlayingEvent;
-        set => GameManager.GeneralManagers.Get<CurrentMapDataManager>().IsPlayingEvent = value;
+        set
+        {
+            GameManager.GeneralManagers.Get<CurrentMapDataManager>().IsPlayingEvent = value;
+            // The level is looked up on the map being played: the event's map gets the main map's levels.
+            if (value) GameManager.GeneralManagers.Get<EventMapManager>()._levelCollection = GameManager.GeneralManagers.Get<MainMapManager>().LevelCollection;
+        }
     }
 
     // ---- the world ----
