@@ -1,5 +1,4 @@
 using Quillo.Common.GameEvents;
-using Quillo.Engine;
 using Quillo.Game.Data;
 using Quillo.Game.Events;
 using Quillo.Game.UI.WinWindow;
@@ -34,10 +33,8 @@ public abstract class CounterComboGoalProcessor<T> : AGoal<T> where T : ComboCou
     public void RegisterCount(Chip chip, ChipDestructionCause cause)
     {
         if (chip.Data?.Type != ChipType.GameGoal) return;
-        CurrentCount++;
         CurrentBoard.SetDirty();
-        Debug.Log($"Goal ++ {CurrentCount}");
-        OnCountIncreased(chip.Transform.Position, true);
+        CountGoalChip(chip);
     }
 
     public void RestartLevel() => CurrentCount = 0;

@@ -1,5 +1,4 @@
 using Quillo.Common.GameEvents;
-using Quillo.Engine;
 using Quillo.Game.Audio;
 using Quillo.Game.Data;
 using Quillo.Game.Events;
@@ -44,9 +43,7 @@ public class FreeCarsGoalProcessor : AGoal<FreeCarsGoal>
     {
         if (chip.Data?.Type != ChipType.GameGoal) return;
         GameManager.GeneralManagers.Get<SoundManager>().PlayEventSound(ESoundEvents.FlyAway);
-        CurrentCount++;
-        Debug.Log($"Goal ++ {CurrentCount}");
-        OnCountIncreased(chip.Transform.Position, true);
+        CountGoalChip(chip);
     }
 
     public void RestartLevel() => CurrentCount = 0;
