@@ -6,6 +6,7 @@ using Quillo.Game.Playmode;
 using Quillo.Game.Saves;
 using Quillo.Game.UI.Loading;
 using Quillo.Game.UI.MapWindow;
+using Quillo.Platform;
 
 namespace Quillo.Game;
 
@@ -62,8 +63,11 @@ public sealed class GameContext
     internal BoardGeneration? boardGeneration;
     internal GameBoardManager? generationBoardManager;
     internal float killAnimDuration = 0.5f;
-    internal Action? restartLevel;
 
     // ---- adverts ----
     internal AdsManager? adsManager;
+    internal Action<string, RewardedShowCompletionState>? adsFinished;
+
+    // ---- the end-of-level windows ----
+    internal Action? restartLevel;
 }

@@ -5,7 +5,6 @@ using Quillo.Game.Managers;
 using Quillo.Game.Playmode;
 using Quillo.Game.Playmode.Goals;
 using Quillo.Game.Tests.Cycle;
-using Quillo.Game.UI.WinWindow;
 
 namespace Quillo.Game.Tests.Goals;
 
@@ -109,7 +108,7 @@ public class CounterGoalTests
         Assert.Equal(1, h.Goals.CurrentCount);
         Assert.True(h.Board.IsDirty);
 
-        RestartWinGameButtonView.OnRestartLevel();
+        ReplayAnnounced();
         Assert.Equal(0, h.Goals.CurrentCount);
     }
 
@@ -126,7 +125,10 @@ public class CounterGoalTests
         GameEventManager.GetOrCreateEvent<ChipKillEvent>().Invoke(chip, ChipDestructionCause.Other);
         Assert.Equal(0, goal.CurrentCount);
         goal.CurrentCount = 3;
-        RestartWinGameButtonView.OnRestartLevel();
+        ReplayAnnounced();
         Assert.Equal(3, goal.CurrentCount);
     }
+
+    // What the win window's replay announces once the level has started again.
+    private static void ReplayAnnounced() => GameContext.Current.restartLevel?.Invoke();
 }
