@@ -190,9 +190,11 @@ public static class BoardTemplates
         sleeping.Loop = true;
         sleeping.Direction = 60f;
         sleeping.Spread = 30f;
-        sleeping.Size = 0.42f;
-        sleeping.EndSizeFactor = 1.3f;
+        // Big enough to read over the chip, rising from its upper corner.
+        sleeping.Size = 0.95f;
+        sleeping.EndSizeFactor = 1.25f;
         sleeping.Gravity = 0f;
+        sleeping.EngineObject.Transform.LocalPosition = new Vector3(0.2f, 0.2f, 0f);
         effects.particles[ChipSleepController.SleepingParticle] = sleeping;
         effects.particles[ChipSleepController.SleepingStopParticle] = Burst(fx, ChipSleepController.SleepingStopParticle, 10, 0.5f, 2.4f, "FxZzz");
         effects.particles["ResinTrap"] = Burst(fx, "ResinTrap", 12, 0.45f, 2.2f, "FxResin");
