@@ -12,6 +12,7 @@ using Quillo.Game.UI.Loading;
 using Quillo.Game.UI.BoardStartWindow;
 using Quillo.Game.UI.Shared;
 using Quillo.Scenes.Board;
+using Quillo.Scenes.Garden;
 using Quillo.Scenes.Map;
 using Quillo.Scenes.Profile;
 
@@ -74,12 +75,9 @@ public static class ShellScenes
 
     public static void BuildGarden(Scene scene)
     {
-        new EngineObject("Garden World") { Layer = GameLayers.Garden };
         var camera = Camera("Garden Camera", CameraType.Garden, active: false, depth: 2f, UiKit.Colour("garden", new Color(0.23f, 0.45f, 0.33f)),
-            LayerMask.Of(GameLayers.Garden), scaleValue: 12f);
-        var zoom = camera.EngineObject.AddComponent<CameraZoom>();
-        zoom._minZoom = 4f;
-        zoom._maxZoom = 14f;
+            GameLayers.GardenMask, scaleValue: GardenScene.VisibleWidth);
+        GardenScene.Build(scene, camera);
     }
 
     public static void BuildMap(Scene scene) =>
@@ -146,6 +144,7 @@ public static class ShellScenes
         sound.soundDictionary = SoundDictionary.ByMemberName();
         Windows.BoardWindows.AddGeneralManagers(general, obj);
         general.AddManager<SocialLoginManager>(obj);
+        general.AddManager<NotificationsManager>(obj);
         new EngineObject("Version Checker", obj.Transform).AddComponent<VersionChecker>();
         var settings = ContentSettings.Load(ContentSettings.GameFile);
         foreach (var manager in general) settings.Bind(manager);
@@ -155,6 +154,10 @@ public static class ShellScenes
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
         // and the result before the board windows.
         BoardScene.AddBoardManagers(game.boardManagers, obj);
+        game.boardManagers.AddManager<TutorialManager>(obj);
+
+        yield return null;
+        GardenScene.AddGardenManagers(game.gardenManagers, obj);
     }
 
     // ---- helpers ----
