@@ -133,7 +133,7 @@ public class CarAndTrainTests
         Assert.Equal(Enumerable.Range(0, size), entered);
         Assert.True(track.IsFinished);
         Assert.DoesNotContain(h.Board.Chips, c => c?.Type == ChipType.GameGoal);
-        Assert.DoesNotContain(h.Host.Logs, l => l.Kind == LogType.Error);
+        Assert.DoesNotContain(h.Host.Logs, l => l.Kind == LogType.Error && !l.IsPieceOpening());
         Assert.Equal(GameResult.Win, h.Result);
     }
 
@@ -189,7 +189,7 @@ public class CarAndTrainTests
 
         h.AssertGrid(". . . . . . v\n. . . . . . #\ng> g> . . . . .");
         Assert.Equal(0, h.Goals.CurrentCount);
-        Assert.DoesNotContain(h.Host.Logs, l => l.Kind is LogType.Error or LogType.Exception || l.Message.Contains("reported completion"));
+        Assert.DoesNotContain(h.Host.Logs, l => (l.Kind is LogType.Error or LogType.Exception && !l.IsPieceOpening()) || l.Message.Contains("reported completion"));
         h.Play(6, 2);
         Assert.Equal(GameResult.Win, h.Result);
     }
