@@ -7,6 +7,7 @@ using Quillo.Game.Audio;
 using Quillo.Game.Cameras;
 using Quillo.Game.Data;
 using Quillo.Game.Managers;
+using Quillo.Game.Managers.Garden;
 using Quillo.Game.Saves;
 using Quillo.Game.UI.Loading;
 using Quillo.Game.UI.BoardStartWindow;
@@ -133,6 +134,7 @@ public static class ShellScenes
         ProfileScene.AddProfileManager(general, obj);
         general.AddManager<TimedActionsManager>(obj);
         general.AddManager<EventManager>(obj);
+        general.AddManager<StarChestManager>(obj);
         general.AddManager<CameraManager>(obj);
         foreach (var step in MapScene.AddMapManagersInSteps(general, obj)) yield return step;
         general.AddManager<GameStartQueueManager>(obj);
@@ -149,6 +151,8 @@ public static class ShellScenes
         var settings = ContentSettings.Load(ContentSettings.GameFile);
         foreach (var manager in general) settings.Bind(manager);
         settings.ReportUnclaimed();
+
+        game.gardenManagers.AddManager<GenericGardenManager>(obj);
 
         yield return null;
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,

@@ -14,8 +14,8 @@ public class MapBuildTests
     {
         // Mid-location on the main map: location 2, spot of level 15, barrier at the foot of location 3.
         { 15, 2, Band + 8.66f, 15, 2 * Band },
-        // Past the last level: the map is built around level 49, whose button holds the marker; no location above.
-        { 50, 5, 4 * Band + 15.81f, 49, null },
+        // Past the last level: the map is built around level 56, whose button holds the marker; no location above.
+        { 57, 6, 5 * Band + 10.44f, 56, null },
         // An event record at its first id (index 0): the map is built around level 1, but no button holds index 0.
         { 1000, 1, 1.8f, null, Band },
         { 1001, 1, 1.8f, 1, Band },
@@ -58,7 +58,8 @@ public class MapBuildTests
         { 5, true, new[] { 40f }, new[] { 1, 2, 3, 4 } },
         // Back near the marker: the far upper end goes (only with the marker on the camera's other side).
         { 5, true, new[] { 40f, 12f }, new[] { 1, 2, 3 } },
-        // Built at level 25, the camera far down with the marker above it: the lower end grows, the upper end stays.
+        // Built at level 25 (location 3, with the two above it): the camera far down with the marker above it, the lower
+        // end grows and the upper end stays.
         { 25, true, new[] { 0f }, new[] { 1, 2, 3, 4, 5 } },
         { 25, true, Array.Empty<float>(), new[] { 2, 3, 4, 5 } },
         // The camera under the marker and far above the foot: the lowest location goes.

@@ -54,6 +54,7 @@ public sealed class LevelFixture
         if (fixture.Chips.Any(c => c.Type == ChipType.GameGoal)) throw new FormatException("A layout cannot hold goal chips: the goal places them.");
         var data = new BoardData();
         data.Resize(fixture.Width, fixture.Height);
+        data.largeChips.AddRange(BlockerTokens.LayoutBarriers(fixture));
         for (int y = 0; y < fixture.Height; y++)
             for (int x = 0; x < fixture.Width; x++)
             {
