@@ -152,8 +152,6 @@ public static class ShellScenes
         foreach (var manager in general) settings.Bind(manager);
         settings.ReportUnclaimed();
 
-        game.gardenManagers.AddManager<GenericGardenManager>(obj);
-
         yield return null;
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
         // and the result before the board windows.
@@ -162,6 +160,7 @@ public static class ShellScenes
 
         yield return null;
         GardenScene.AddGardenManagers(game.gardenManagers, obj);
+        game.gardenManagers.AddManager<GenericGardenManager>(obj);
     }
 
     // ---- helpers ----
