@@ -1,6 +1,7 @@
 using Quillo.Game.BattlePassLogic;
 using Quillo.Game.Garden;
 using Quillo.Game.Items;
+using Quillo.Game.Tutorial;
 
 namespace Quillo.Game.Data;
 
@@ -19,12 +20,18 @@ public sealed class AssetRegistry : IAssetCatalogue
     public PassiveEventCollection AllPassiveEvents { get; set; } = new();
     public GardenPiecesCollection AllGardenPieces { get; set; } = new();
 
+    /// <summary>The tutorial's steps; none until they are read.</summary>
+    public TutorialStepsCollection? TutorialSteps { get; set; }
+
     /// <summary>The items read at boot with their sprites (read here when a world is built without the boot), so that
     /// everything that names an item knows the same item objects.</summary>
     public ItemsCollection ContentItems() => ContentCatalogues.Load(this).Items;
 
     /// <summary>The map events read at boot (read here when a world is built without the boot).</summary>
     public EventCollection ContentEvents() => ContentCatalogues.Load(this).AllEvents;
+
+    /// <summary>The tutorial steps read at boot (read here, with the items they name, when a world or a tool starts without the boot).</summary>
+    public TutorialStepsCollection ContentTutorialSteps() => ContentCatalogues.Load(this).TutorialSteps!;
 
     public ItemData? FindItem(int id) => Items.GetItemById(id);
 

@@ -1,0 +1,33 @@
+using Quillo.Game.Items;
+using Quillo.Game.Managers;
+using Quillo.Game.UI.BoardWindow;
+using Quillo.WindowFramework;
+
+namespace Quillo.Game.Tutorial;
+
+/// <summary>Makes the next use of a booster of the board window's panel free.</summary>
+public class SetFreeBoosterAction : TutorialAction, INamesUi
+{
+    public BoosterData? _targetBooster;
+
+    public override void StartAction()
+    {
+        var button = Panel(RootUI.MainUI)?.GetBoosterUIByType(_targetBooster!);
+        if (button == null)
+        {
+            Fail(Missing());
+            return;
+        }
+        button.SetNextBoosterFree();
+        OnSuccess();
+    }
+
+    public override string? CheckFields() => _targetBooster == null ? "_targetBooster: the booster's item id is missing" : null;
+
+    public string? CheckNames(RootUI root) =>
+        _targetBooster != null && Panel(root)?.GetBoosterUIByType(_targetBooster) != null ? null : Missing();
+
+    private string Missing() => $"_targetBooster: the booster panel of \"{BoardUIManager.BoardWindowName}\" has no button for item {_targetBooster?.ID}";
+
+    private static BoosterPanelView? Panel(RootUI? root) => root?.GetWindow(BoardUIManager.BoardWindowName)?.GetView<BoosterPanelView>();
+}
