@@ -83,11 +83,11 @@ public class TutorialManager : ABoardManager, ISuccessAwaiter
         if (entry != null) StartTutorial(entry.TutorialActions, 0);
     }
 
-    /// <summary>Leaving the board ends a board tutorial with everything it shows, so nothing of it stays over the map.</summary>
-    public override void OnQuitBoard()
-    {
-        if (isTutorialActive) DropRun(_runId);
-    }
+    /// <summary>
+    /// Leaving the board ends a board tutorial with everything it shows, so nothing of it stays over the map; a step
+    /// still waiting (a timer after the turn's chip) must not lead on to the board that is gone.
+    /// </summary>
+    public override void OnQuitBoard() => DropRun(_runId);
 
     /// <summary>Starts a list at a step unless a list is running; true when it started.</summary>
     public bool StartTutorial(List<TutorialAction> actions, int startingStep)
