@@ -180,4 +180,40 @@ public class TutorialStepTests : IDisposable
         _h.Host.StepSeconds(0.4f);
         Assert.Equal(1, next.Starts);
     }
+    [Fact]
+    public void An_element_shown_by_a_step_is_hidden_again_when_the_second_step_after_it_starts()
+    {
+        var window = Window(BoardLayout.WindowName);
+        var hidden = new EngineObject("Hint", window.Transform, ui: true);
+        hidden.SetActive(false);
+        var show = new ActivateObjectInUi { TargetWindowName = window.Name, TargetElementName = "Hint", StopHighlightAfterSteps = 2 };
+        var first = new FakeStep("first", instant: false);
+
+        Manager.StartTutorial(new List<TutorialAction> { show, first, new FakeStep("second", instant: false) }, 0);
+        Assert.True(hidden.ActiveSelf);
+
+        first.End();
+        Assert.False(hidden.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_button_wait_ends_on_the_click_a_window_step_opens_its_window_and_a_pointer_follows_its_element()
+    {
+        var settings = Element(BoardLayout.WindowName, BoardLayout.SettingsButtonName);
+        var finger = new ShowUiFingerAction { WindowName = BoardLayout.WindowName, TargetObjectName = BoardLayout.ScoreBarName };
+        var press = new WaitForButtonPressAction { TargetWindowName = BoardLayout.WindowName, TargetButtonName = BoardLayout.SettingsButtonName };
+        var close = new CloseWindowAction { WindowName = BoardLayout.SettingsWindowName, shouldOpen = false };
+        var after = new FakeStep("after", instant: false);
+
+        Manager.StartTutorial(new List<TutorialAction> { finger, press, close, after }, 0);
+        var pointer = TutorialUi.Dialogue!.IndexObject!;
+        Assert.Same(Element(BoardLayout.WindowName, BoardLayout.ScoreBarName), pointer.Transform.Parent);
+        Assert.Equal(0, after.Starts);
+
+        Click(settings);
+
+        // The click opened the settings; the next step closed them again.
+        Assert.Equal(1, after.Starts);
+        Assert.True(Window(BoardLayout.SettingsWindowName).CurrentState is WindowState.Closing or WindowState.Closed);
+    }
 }
