@@ -10,6 +10,8 @@ public class SetFreeBoosterAction : TutorialAction, INamesUi
 {
     public BoosterData? _targetBooster;
 
+    private BoosterUI? _button;
+
     public override void StartAction()
     {
         var button = Panel(RootUI.MainUI)?.GetBoosterUIByType(_targetBooster!);
@@ -18,8 +20,20 @@ public class SetFreeBoosterAction : TutorialAction, INamesUi
             Fail(Missing());
             return;
         }
+        _button = button;
         button.SetNextBoosterFree();
         OnSuccess();
+    }
+
+    /// <summary>A free use the run gave and the player left unused goes with the run: it was the tutorial's, not a gift.</summary>
+    public override void Abandon()
+    {
+        if (_button is { isFree: true } button)
+        {
+            button.isFree = false;
+            button.SetCount();
+        }
+        _button = null;
     }
 
     public override string? CheckFields() => _targetBooster == null ? "_targetBooster: the booster's item id is missing" : null;
