@@ -80,6 +80,7 @@ public static class Program
         if (options.Offline) Quillo.Platform.PlatformServices.GoOffline();
         if (options.Seed is { } seed) RandomSource.UseSeed(seed);
         if (options.Level is { } level) StartLevelOnceLoaded(level);
+        if (options.Garden) ShowGardenOnceLoaded();
         Engine.Scenes.LoadSingle(first);
         host.Run(options.Frames);
         Console.Out.WriteLine(StateLine() + " " + host.Runtime.FrameStats.Describe());
@@ -121,6 +122,23 @@ public static class Program
     {
         yield return null;
         GameManager.InitStartLevel(level);
+    }
+
+    /// <summary>Shows the garden in the frame after the general managers have heard that loading has finished.</summary>
+    private static void ShowGardenOnceLoaded()
+    {
+        void Show()
+        {
+            Bootstrap.LoadFinished -= Show;
+            GameManager.Instance.StartRoutine(ShowGardenNextFrame());
+        }
+        Bootstrap.LoadFinished += Show;
+    }
+
+    private static System.Collections.IEnumerator ShowGardenNextFrame()
+    {
+        yield return null;
+        GameManager.GeneralManagers.Get<Quillo.Game.Managers.CameraManager>().SwitchGardenCameras(true);
     }
 
     /// <summary>"STATE" and what every loaded reporter says, for scripted runs to check.</summary>

@@ -23,6 +23,9 @@ public sealed class AssetRegistry : IAssetCatalogue
     /// <summary>The tutorial's steps; none until they are read.</summary>
     public TutorialStepsCollection? TutorialSteps { get; set; }
 
+    /// <summary>The building types of the garden, as the content describes them.</summary>
+    public List<BuildingDefinition> GardenBuildings { get; set; } = new();
+
     /// <summary>The items read at boot with their sprites (read here when a world is built without the boot), so that
     /// everything that names an item knows the same item objects.</summary>
     public ItemsCollection ContentItems() => ContentCatalogues.Load(this).Items;

@@ -62,7 +62,8 @@ public sealed class PlayerDataSerializer
             // Dates are parsed only where a member is a date, so a text that looks like one (a player's name) stays text.
             DateParseHandling = DateParseHandling.None,
             Culture = CultureInfo.InvariantCulture,
-            ContractResolver = new PlayerDataContractResolver(new ItemSerializer(catalogue, keepUnknownIds: true), new UnknownMembers()),
+            ContractResolver = new PlayerDataContractResolver(new ItemSerializer(catalogue, keepUnknownIds: true), new UnknownMembers(),
+                new GardenPiecesSerializer(catalogue, keepUnknownIds: true)),
             CheckAdditionalContent = true,
             Error = DropEntriesWithUnknownReferences,
         };
@@ -208,7 +209,8 @@ public sealed class PlayerDataSerializer
         return text.ToString();
     }
 
-    // A quest or garden piece whose asset is gone cannot be read; the entry that holds it goes, the rest of the save stays.
+    // A quest whose asset is gone cannot be read; the entry that holds it goes, the rest of the save stays. (A garden
+    // piece record keeps an unknown piece's id instead, with its buildings.)
     // The error rises from the innermost object outwards, so the first list it reaches is the one holding the entry.
     private static void DropEntriesWithUnknownReferences(object? sender, Newtonsoft.Json.Serialization.ErrorEventArgs args)
     {
