@@ -1,6 +1,7 @@
 using Quillo.Engine;
 using Quillo.Game.Garden;
 using Quillo.Game.Items;
+using Quillo.Game.Tutorial;
 
 namespace Quillo.Game.Data;
 
@@ -35,6 +36,8 @@ public static class ContentCatalogues
         }
         // The events name their rewards by item id; the list stays the registry's own, which the save reader holds.
         if (registry.AllEvents.Events.Count == 0) registry.AllEvents.Events.AddRange(EventContentLoader.LoadContent(registry).Events);
+        // Levels name tutorial steps by id, and steps name boosters by item id.
+        registry.TutorialSteps ??= TutorialStepLoader.LoadContent(registry);
         return registry;
     }
 }

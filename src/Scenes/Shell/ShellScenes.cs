@@ -156,7 +156,6 @@ public static class ShellScenes
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
         // and the result before the board windows.
         BoardScene.AddBoardManagers(game.boardManagers, obj);
-        game.boardManagers.AddManager<TutorialManager>(obj);
 
         yield return null;
         GardenScene.AddGardenManagers(game.gardenManagers, obj);

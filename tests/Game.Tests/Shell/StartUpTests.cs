@@ -90,8 +90,8 @@ public class StartUpTests
         Assert.True(LoadingScreen.Instance!.EngineObject.ActiveSelf);
         shell.Host.StepSeconds(2f);
         Assert.False(LoadingScreen.Instance!.EngineObject.ActiveSelf);
-        // The level's own window and the tooltip's, and no map screen.
-        Assert.Equal(new[] { "TooltipWindow", "BoardWindow" }, shell.UI.CurrentOpenedWindows.Select(w => w.Name));
+        // The tooltip's window, the guide's (level 1's tutorial starts with the first turn) and the level's, and no map screen.
+        Assert.Equal(new[] { "TooltipWindow", "DialogueWindow", "BoardWindow" }, shell.UI.CurrentOpenedWindows.Select(w => w.Name));
     }
 
     [Fact]
