@@ -119,6 +119,7 @@ public static class ShellScenes
         Manager<SettingsManager>(general, obj);
         var sound = Manager<SoundManager>(general, obj);
         sound.soundDictionary = SoundDictionary.ByMemberName();
+        ShellAudio.Build();
         Windows.BoardWindows.AddGeneralManagers(general, obj);
 
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
