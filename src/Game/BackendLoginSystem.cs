@@ -95,6 +95,6 @@ public class BackendLoginSystem : Component
     private void StartLogin()
     {
         Debug.Log("Logging in with device id");
-        BackendServices.Login.LoginWithDeviceId(OnLoginSuccess, OnLoginFailure);
+        PlatformServices.Login.LoginWithDeviceId(OnLoginSuccess, OnLoginFailure);
     }
 }

@@ -8,8 +8,11 @@ public sealed record BackendLoginResult(string PlayerId, DateTime? TokenExpirati
 /// <summary>Why a backend login failed.</summary>
 public sealed record BackendError(int Code, string Message)
 {
-    /// <summary>The generic code of a backend that cannot be reached.</summary>
+    /// <summary>The generic code of a backend that cannot be reached (and of a failed transfer).</summary>
     public const int ServiceUnavailable = 500;
+
+    /// <summary>The player has no cloud file of that name.</summary>
+    public const int NoSuchFile = 1045;
 
     public string GenerateErrorReport() => $"Backend error {Code}: {Message}";
 }
@@ -31,21 +34,10 @@ public sealed class OfflineLoginService : IBackendLoginService
     public void LoginWithDeviceId(Action<BackendLoginResult> onSuccess, Action<BackendError> onFailure)
     {
         ArgumentNullException.ThrowIfNull(onFailure);
-        var runtime = EngineRuntime.Current;
-        var startFrame = Time.FrameCount;
-        void Answer()
+        PlatformServices.AnswerLater(() =>
         {
-            if (Time.FrameCount <= startFrame) return;
-            runtime.FrameEnded -= Answer;
             Debug.Log(OfflineMessage);
-            ExceptionBoundary.Run(() => onFailure(new BackendError(BackendError.ServiceUnavailable, OfflineMessage)));
-        }
-        runtime.FrameEnded += Answer;
+            onFailure(new BackendError(BackendError.ServiceUnavailable, OfflineMessage));
+        });
     }
-}
-
-/// <summary>The services the game talks to; tests and tools put their own in.</summary>
-public static class BackendServices
-{
-    public static IBackendLoginService Login { get; set; } = new OfflineLoginService();
 }

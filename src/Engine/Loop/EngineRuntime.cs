@@ -20,6 +20,7 @@ public sealed class EngineRuntime
         Time.Reset();
         Objects = new ObjectRegistry(this);
         Routines = new RoutineRunner();
+        Scheduler = new FrameScheduler();
         SceneRegistry = new SceneRegistry(this);
         Tweens = new TweenSystem();
         InputState = new InputState();
@@ -33,6 +34,9 @@ public sealed class EngineRuntime
 
     internal ObjectRegistry Objects { get; }
     internal RoutineRunner Routines { get; }
+
+    /// <summary>Actions waiting for a later frame.</summary>
+    public FrameScheduler Scheduler { get; }
     internal SceneRegistry SceneRegistry { get; }
     public TweenSystem Tweens { get; }
     public InputState InputState { get; }
@@ -53,7 +57,7 @@ public sealed class EngineRuntime
     public int ObjectCount => Objects.Count;
     public IReadOnlyList<RoutineHandle> RunningRoutines => Routines.Running;
 
-    /// <summary>Input, Start, UI events, Update, routines, tweens, LateUpdate, destroys, draw.</summary>
+    /// <summary>Input, Start, UI events, Update, routines, scheduled actions, tweens, LateUpdate, destroys, draw.</summary>
     public void RunFrame()
     {
         if (_current != this) _current = this;
@@ -71,6 +75,7 @@ public sealed class EngineRuntime
         BeforeUpdate?.Invoke();
         Objects.RunUpdate();
         Routines.Tick(Time.DeltaTime, Time.FrameCount);
+        Scheduler.Tick(Time.DeltaTime, Time.UnscaledDeltaTime, Time.FrameCount);
         Tweens.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         Objects.RunLateUpdate();
         Objects.ProcessDestroys(Time.ElapsedTime);
@@ -82,6 +87,7 @@ public sealed class EngineRuntime
     public void Shutdown()
     {
         if (_current == this) _current = null;
+        Scheduler.Clear();
         Objects.DropAll();
     }
 }

@@ -11,6 +11,7 @@ public abstract class Component
     internal bool Started;
     internal bool EnabledCalled;
     internal bool Destroyed;
+    internal bool DestroyRequested;
     internal bool PendingStart;
     internal int Order;
     internal LifecycleFlags Flags;
@@ -75,11 +76,19 @@ public abstract class Component
 
     public void StopAllRoutines() => EngineObject.Runtime.Routines.StopAll(this);
 
+    /// <summary>Runs <paramref name="action"/> <paramref name="frames"/> frames from now, unless this component is destroyed first.</summary>
+    public ScheduledAction AfterFrames(int frames, Action action) =>
+        EngineObject.Runtime.Scheduler.AfterFrames(frames, action, null, this);
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of frame time, unless this component is destroyed first.</summary>
+    public ScheduledAction AfterSeconds(float seconds, Action action, bool unscaled = false) =>
+        EngineObject.Runtime.Scheduler.AfterSeconds(seconds, action, null, this, unscaled);
+
     internal Component CloneFor(EngineObject owner)
     {
         var copy = (Component)MemberwiseClone();
         copy._owner = owner;
-        copy.Awoken = copy.Started = copy.EnabledCalled = copy.Destroyed = copy.PendingStart = false;
+        copy.Awoken = copy.Started = copy.EnabledCalled = copy.Destroyed = copy.DestroyRequested = copy.PendingStart = false;
         return copy;
     }
 

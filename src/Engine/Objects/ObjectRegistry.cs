@@ -226,6 +226,7 @@ internal sealed class ObjectRegistry
 
     public void RequestDestroy(Component c)
     {
+        c.DestroyRequested = true;
         if (!_pendingComponentDestroy.Contains(c)) _pendingComponentDestroy.Add(c);
     }
 

@@ -19,6 +19,14 @@ public sealed class AssetRegistry : IAssetCatalogue
     public PassiveEventCollection AllPassiveEvents { get; set; } = new();
     public GardenPiecesCollection AllGardenPieces { get; set; } = new();
 
+    /// <summary>The items, read from the content folder with their sprites when none are known yet, so that everything
+    /// that names an item knows the same item objects.</summary>
+    public ItemsCollection ContentItems()
+    {
+        if (Items.Items.Count == 0) Items = ItemContentLoader.LoadContent(Quillo.Engine.SpriteCatalogue.Get);
+        return Items;
+    }
+
     public ItemData? FindItem(int id) => Items.GetItemById(id);
 
     public QuestSettings? FindQuest(int id) => AllQuests.Quests.Find(q => q.Id == id);

@@ -31,6 +31,7 @@ public class BoardUIManager : ABoardManager
     public string boardWindowName = BoardWindowName;
     public string continueWindowName = "ContinueWindow";
     public string loseWindowName = "LeaveWindow";
+    [NotNegative]
     public float endGameShowDelay = 1f;
     public Transition? hideSettingsTransition;
     public Transition? showSettingsTransition;

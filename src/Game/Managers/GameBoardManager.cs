@@ -28,11 +28,14 @@ public class GameBoardManager : ABoardManager
     public SpriteDictionary defaultCellSprites = new();
 
     public float punchMagnitude = 0.3f;
+    [NotNegative]
     public float punchDuration = 0.3f;
+    [NotNegative]
     public int punchVibrato = 3;
     public float punchElasticity = 0.3f;
 
     /// <summary>The reveal's whole length.</summary>
+    [NotNegative]
     public float effectDuration = 2f;
 
     private PlayerDataManager? _dataManager;

@@ -25,9 +25,11 @@ public class GameCycleManager : ABoardManager
     private static bool stepActive;
 
     /// <summary>Wait between finding combos and resolving them, in seconds.</summary>
+    [NotNegative]
     public float comboCheckDelay = 0.1f;
 
     /// <summary>Wait after the combos have been resolved, in seconds.</summary>
+    [NotNegative]
     public float afterComboDelay = 0.1f;
 
     /// <summary>The effect shown at a win; none shows nothing.</summary>

@@ -1,3 +1,4 @@
+using Quillo.Engine;
 using Quillo.Game.Data;
 using Quillo.Game.Items;
 using Quillo.Game.Playmode;
@@ -11,6 +12,7 @@ namespace Quillo.Game.Managers;
 public class GameResultManager : ABoardManager
 {
     /// <summary>A continue may be offered while the continues used so far are at most this.</summary>
+    [NotNegative]
     public int maxContinueCount = 2;
 
     /// <summary>The two stored items a continue may spend.</summary>

@@ -14,20 +14,25 @@ namespace Quillo.Game.Managers;
 public class MovementManager : ABoardManager
 {
     /// <summary>Slide time per cell of distance, in seconds.</summary>
+    [NotNegative]
     public float cellMovementDuration = 0.07f;
 
     /// <summary>Ease of every slide.</summary>
     public AnimationCurve _movementCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
     public float punchDistance = 0.3f;
+    [NotNegative]
     public float punchDuration = 0.3f;
+    [NotNegative]
     public int punchVibrato = 3;
     public float punchElasticity = 0.3f;
 
     /// <summary>Train move time per cell, in seconds.</summary>
+    [NotNegative]
     public float moveDuration = 0.15f;
 
     /// <summary>Pause between train moves, in seconds.</summary>
+    [NotNegative]
     public float moveDelay = 0.3f;
 
     private GameBoardManager? boardManager;

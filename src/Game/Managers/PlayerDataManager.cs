@@ -6,6 +6,7 @@ using Quillo.Game.Events;
 using Quillo.Game.Items;
 using Quillo.Game.Player;
 using Quillo.Game.Saves;
+using Quillo.Platform;
 
 namespace Quillo.Game.Managers;
 
@@ -232,7 +233,7 @@ public class PlayerDataManager : AGeneralManager
                 [LevelStatistic] = map.LevelData.CurrentLevel,
                 [StarsStatistic] = playerData.StarsAmount,
             };
-            CloudServices.Statistics.UpdateStatistics(statistics,
+            PlatformServices.Statistics.UpdateStatistics(statistics,
                 () => Debug.Log("Stats upload success"),
                 code => Debug.LogError(code.ToString(CultureInfo.InvariantCulture)));
         });

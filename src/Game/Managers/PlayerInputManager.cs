@@ -31,6 +31,7 @@ public class PlayerInputManager : ABoardManager
     public Template? trailFx;
 
     /// <summary>Speed of the trail effect, in world units per second.</summary>
+    [Positive]
     public float flySpeed = 0.2f;
 
     private GameBoardManager? boardManager;

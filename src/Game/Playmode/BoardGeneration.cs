@@ -14,6 +14,7 @@ namespace Quillo.Game.Playmode;
 public class BoardGeneration : Component
 {
     /// <summary>Distance between neighbouring cell centres.</summary>
+    [Positive]
     public float boardSize = 1.28f;
 
     /// <summary>Vertical offset of the board.</summary>

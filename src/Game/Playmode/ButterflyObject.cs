@@ -10,6 +10,7 @@ namespace Quillo.Game.Playmode;
 public class ButterflyObject : Component
 {
     /// <summary>Flight time.</summary>
+    [NotNegative]
     public float duration = 1f;
 
     public Animator? _animator;

@@ -14,6 +14,7 @@ public class ChipRenderer : ChipBehaviour
     public Transform? visualParent;
 
     /// <summary>How long the chip takes to shrink away when it dies.</summary>
+    [NotNegative]
     public float killTime = 0.3f;
 
     /// <summary>Another component draws the main sprite.</summary>

@@ -13,8 +13,7 @@ public sealed class CloudCopyRequest
 
     private readonly Action<string> _onText;
     private readonly Action _onFailure;
-    private EngineRuntime? _runtime;
-    private float _deadline;
+    private ScheduledAction? _deadline;
     private bool _answered;
 
     private CloudCopyRequest(Action<string> onText, Action onFailure)
@@ -27,12 +26,8 @@ public sealed class CloudCopyRequest
     public static void Start(SaveUploader uploader, Action<string> onText, Action onFailure)
     {
         var request = new CloudCopyRequest(onText, onFailure);
-        if (EngineRuntime.IsRunning)
-        {
-            request._runtime = EngineRuntime.Current;
-            request._deadline = Time.UnscaledElapsedTime + WaitLimitSeconds;
-            request._runtime.FrameEnded += request.CheckTime;
-        }
+        // Unscaled: a paused game still gives up on the backend in time.
+        if (EngineRuntime.IsRunning) request._deadline = Scheduler.AfterSeconds(WaitLimitSeconds, request.TimedOut, unscaled: true);
         uploader.LoadPlayerSave(request.Received, request.Failed);
     }
 
@@ -49,9 +44,9 @@ public sealed class CloudCopyRequest
         _onFailure();
     }
 
-    private void CheckTime()
+    private void TimedOut()
     {
-        if (Time.UnscaledElapsedTime < _deadline || !Finish()) return;
+        if (!Finish()) return;
         Debug.LogWarning("The cloud copy of the save did not come within "
             + WaitLimitSeconds.ToString(CultureInfo.InvariantCulture) + " s; the game goes on without it.");
         _onFailure();
@@ -61,7 +56,7 @@ public sealed class CloudCopyRequest
     {
         if (_answered) return false;
         _answered = true;
-        if (_runtime != null) _runtime.FrameEnded -= CheckTime;
+        _deadline?.Cancel();
         return true;
     }
 }

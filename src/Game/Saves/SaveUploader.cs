@@ -1,5 +1,6 @@
 using System.Text;
 using Quillo.Engine;
+using Quillo.Platform;
 
 namespace Quillo.Game.Saves;
 
@@ -17,10 +18,10 @@ public class SaveUploader
     public const string SaveGardenPreference = "SaveGarden";
 
     /// <summary>The login failed or the transfer failed.</summary>
-    public const int GenericErrorCode = 500;
+    public const int GenericErrorCode = BackendError.ServiceUnavailable;
 
     /// <summary>The player has no such cloud file.</summary>
-    public const int NoFileErrorCode = 1045;
+    public const int NoFileErrorCode = BackendError.NoSuchFile;
 
     public static readonly TimeSpan DefaultUploadCooldown = TimeSpan.FromMinutes(1);
 
@@ -70,7 +71,7 @@ public class SaveUploader
             return false;
         }
         _isCurrentlyUploading = true;
-        CloudServices.Files.Upload(PlayerId, fileName, Encoding.UTF8.GetBytes(data),
+        PlatformServices.CloudFiles.Upload(PlayerId, fileName, Encoding.UTF8.GetBytes(data),
             () =>
             {
                 _isCurrentlyUploading = false;
@@ -94,7 +95,7 @@ public class SaveUploader
 
     private static void Download(string playerId, string fileName, Action<string> onSuccess, Action<int> onFailure)
     {
-        CloudServices.Files.Download(playerId, fileName,
+        PlatformServices.CloudFiles.Download(playerId, fileName,
             bytes => onSuccess(Encoding.UTF8.GetString(bytes)),
             (code, message) =>
             {

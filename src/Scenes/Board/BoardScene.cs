@@ -21,58 +21,36 @@ public static class BoardScene
 
     /// <summary>
     /// Adds the board managers to <paramref name="group"/>, in order: the board first, then the turn cycle before the
-    /// goal, the input before the turn counter, and the result before the board windows. Their values come from
-    /// the board settings.
+    /// goal, the input before the turn counter, and the result before the board windows. Each takes its designers'
+    /// values from its section of <paramref name="settings"/> (the content's board settings when not given).
     /// </summary>
-    public static GameBoardManager AddBoardManagers(ComponentGroup<ABoardManager> group, EngineObject parent, BoardSettings? settings = null)
+    public static GameBoardManager AddBoardManagers(ComponentGroup<ABoardManager> group, EngineObject parent, SettingsFile? settings = null)
     {
-        settings ??= BoardSettings.Current;
+        settings ??= ContentSettings.Load(ContentSettings.BoardFile);
+        var first = group.ComponentList.Count;
         var board = Manager<GameBoardManager>(group, parent);
-        var values = settings.GameBoardManager;
-        board.punchMagnitude = values.punchMagnitude;
-        board.punchDuration = values.punchDuration;
-        board.punchVibrato = values.punchVibrato;
-        board.punchElasticity = values.punchElasticity;
-        board.effectDuration = values.effectDuration;
-        board.defaultCellSprites = values.defaultCellSprites;
-
         var world = new EngineObject("Board World", board.Transform);
         board.boardParent = new EngineObject("Board", world.Transform).Transform;
         var background = new EngineObject("Background", world.Transform);
         background.Transform.Position = new Vector3(0f, 0f, 20f);
         board.backgroundRenderer = background.AddComponent<SpriteRenderer>();
         board.backgroundRenderer.SortingOrder = BackgroundSortingOrder;
-        BoardTemplates.CreateGenerator(settings.BoardGeneration, world.Transform);
+        BoardTemplates.CreateGenerator(settings, world.Transform);
 
-        var cycle = Manager<GameCycleManager>(group, parent);
-        cycle.comboCheckDelay = settings.GameCycleManager.comboCheckDelay;
-        cycle.afterComboDelay = settings.GameCycleManager.afterComboDelay;
+        Manager<GameCycleManager>(group, parent);
         Manager<LevelGoalManager>(group, parent);
-        var movement = Manager<MovementManager>(group, parent);
-        var m = settings.MovementManager;
-        movement.cellMovementDuration = m.cellMovementDuration;
-        movement._movementCurve = m.movementCurve;
-        movement.punchDistance = m.punchDistance;
-        movement.punchDuration = m.punchDuration;
-        movement.punchVibrato = m.punchVibrato;
-        movement.punchElasticity = m.punchElasticity;
-        movement.moveDuration = m.moveDuration;
-        movement.moveDelay = m.moveDelay;
-        var combos = Manager<ComboManager>(group, parent);
-        combos.minCombo = settings.ComboManager.minCombo;
-        combos.comboBoosterLevelDictionary = new ComboBoosterLevelDictionary(settings.ComboManager.comboBoosterLevelDictionary);
-        Manager<PlayerInputManager>(group, parent).flySpeed = settings.PlayerInputManager.flySpeed;
+        Manager<MovementManager>(group, parent);
+        Manager<ComboManager>(group, parent);
+        Manager<PlayerInputManager>(group, parent);
         Manager<TurnManager>(group, parent);
-        var points = Manager<PointsManager>(group, parent);
-        var p = settings.PointsManager;
-        points.comboPointsPerUnit = p.comboPointsPerUnit;
-        points.turnLeftPoints = p.turnLeftPoints;
-        points.defaultChipKillPoints = p.defaultChipKillPoints;
-        points.chipKillBonus = p.chipKillBonus;
-        foreach (var (goal, value) in p.goalPoints) points.goalPoints.dictionary[goal] = value;
-        foreach (var (blocker, value) in p.blockerPoints) points.blockerPoints.dictionary[blocker] = value;
-        Manager<GameResultManager>(group, parent).maxContinueCount = settings.GameResultManager.maxContinueCount;
+        Manager<PointsManager>(group, parent);
+        Manager<GameResultManager>(group, parent);
         BoardWindows.AddBoardManagers(group, parent);
+        Manager<ChipsBlinkManager>(group, parent);
+
+        // The content's values come last, over anything the builders gave.
+        for (var i = first; i < group.ComponentList.Count; i++) settings.Bind(group.ComponentList[i]);
+        settings.ReportUnclaimed();
         return board;
     }
 

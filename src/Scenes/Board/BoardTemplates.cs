@@ -45,42 +45,44 @@ public static class BoardTemplates
         ["BoardBoosterChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipAnimator) },
     };
 
-    /// <summary>Gives the generator every template and its board values.</summary>
-    public static void Configure(BoardGeneration generator, BoardGenerationSettings settings)
+    /// <summary>
+    /// Gives the generator its values from <paramref name="settings"/> and every template; each component a template
+    /// adds takes the values of its own section (named after its type) when the file has one.
+    /// </summary>
+    public static void Configure(BoardGeneration generator, SettingsFile settings)
     {
-        generator.boardSize = settings.boardSize;
-        generator.verticalPosition = settings.verticalPosition;
-        generator.spawnShift = settings.spawnShift;
-        var pitch = settings.boardSize;
+        settings.Bind(generator);
+        var pitch = generator.boardSize;
         generator.cellAdditionalRenderer = RendererTemplate("Cell Sprite");
         generator.chipAdditionalRenderer = RendererTemplate("Chip Sprite");
-        generator.defaultCell = CellTemplate("DefaultCell", pitch);
-        generator.inputCell = CellTemplate("InputCell", pitch);
-        generator.blockerCell = CellTemplate("BlockerCell", pitch);
-        generator.defaultChip = ChipTemplate("DefaultChip");
-        generator.blockerChip = ChipTemplate("BlockerChip");
-        generator.coneChip = ChipTemplate("ConeChip");
-        generator.smokeChip = ChipTemplate("SmokeChip");
-        generator.antennaChip = ChipTemplate("AntennaChip");
-        generator.goalChip = ChipTemplate("GoalChip");
-        generator.dummyChip = ChipTemplate("DummyChip");
-        generator.barrierHeadChip = ChipTemplate("BarrierHeadChip");
-        generator.barrierTailChip = ChipTemplate("BarrierTailChip");
-        generator.boosterChip = ChipTemplate("BoosterChip");
-        generator.boardBoosterChip = ChipTemplate("BoardBoosterChip");
+        generator.defaultCell = CellTemplate("DefaultCell", pitch, settings);
+        generator.inputCell = CellTemplate("InputCell", pitch, settings);
+        generator.blockerCell = CellTemplate("BlockerCell", pitch, settings);
+        generator.defaultChip = ChipTemplate("DefaultChip", settings);
+        generator.blockerChip = ChipTemplate("BlockerChip", settings);
+        generator.coneChip = ChipTemplate("ConeChip", settings);
+        generator.smokeChip = ChipTemplate("SmokeChip", settings);
+        generator.antennaChip = ChipTemplate("AntennaChip", settings);
+        generator.goalChip = ChipTemplate("GoalChip", settings);
+        generator.dummyChip = ChipTemplate("DummyChip", settings);
+        generator.barrierHeadChip = ChipTemplate("BarrierHeadChip", settings);
+        generator.barrierTailChip = ChipTemplate("BarrierTailChip", settings);
+        generator.boosterChip = ChipTemplate("BoosterChip", settings);
+        generator.boardBoosterChip = ChipTemplate("BoardBoosterChip", settings);
+        var butterflyValues = settings.Prepare(typeof(ButterflyObject));
         generator.butterfly = new Template("Butterfly", root =>
         {
             var sprite = root.AddComponent<SpriteRenderer>();
             sprite.Sprite = SpriteCatalogue.Get("Butterfly");
             sprite.SortingOrder = ChipSortingOrder + 5;
             var butterfly = root.AddComponent<ButterflyObject>();
-            butterfly.duration = 1f;
+            butterflyValues.ApplyTo(butterfly);
             butterfly._animator = root.AddComponent<Animator>();
         });
     }
 
     /// <summary>A board generator with its templates, under <paramref name="parent"/>.</summary>
-    public static BoardGeneration CreateGenerator(BoardGenerationSettings settings, Transform? parent = null)
+    public static BoardGeneration CreateGenerator(SettingsFile settings, Transform? parent = null)
     {
         var obj = new EngineObject("BoardGeneration", parent);
         var generator = obj.AddComponent<BoardGeneration>();
@@ -90,9 +92,11 @@ public static class BoardTemplates
 
     private static Template RendererTemplate(string name) => new(name, root => root.AddComponent<SpriteRenderer>());
 
-    private static Template CellTemplate(string name, float pitch)
+    private static Template CellTemplate(string name, float pitch, SettingsFile settings)
     {
         var kinds = Cells[name];
+        var cellValues = settings.Prepare(typeof(Cell));
+        var values = kinds.Select(k => settings.Prepare(k)).ToArray();
         return new Template(name, root =>
         {
             var cell = root.AddComponent<Cell>();
@@ -119,12 +123,16 @@ public static class BoardTemplates
                 var hit = new EngineObject("Input Area", root.Transform) { Layer = BoardInputLayer };
                 hit.AddComponent<BoxCollider2D>().Size = new Vector2(pitch, pitch);
             }
+            cellValues.ApplyTo(cell);
+            ApplyValues(cell.components, values);
         });
     }
 
-    private static Template ChipTemplate(string name)
+    private static Template ChipTemplate(string name, SettingsFile settings)
     {
         var kinds = Chips[name];
+        var chipValues = settings.Prepare(typeof(Chip));
+        var values = kinds.Select(k => settings.Prepare(k)).ToArray();
         return new Template(name, root =>
         {
             var chip = root.AddComponent<Chip>();
@@ -139,7 +147,6 @@ public static class BoardTemplates
                 renderer.spriteRenderer = sprite;
                 renderer.visualParent = visual.Transform;
                 renderer.sprites = new SpriteDictionary { prefix = "" };
-                renderer.killTime = 0.3f;
             }
             if (chip.components.OfType<ChipEffectsController>().FirstOrDefault() is { } effects)
             {
@@ -148,6 +155,8 @@ public static class BoardTemplates
                 effects.particles["Spawn"] = Burst(fx, "Spawn", 8, 0.35f, 1.6f);
                 foreach (var color in Enum.GetValues<ChipColor>().Where(c => c.IsDefault())) effects.colors[color] = color.RealColor();
             }
+            chipValues.ApplyTo(chip);
+            ApplyValues(chip.components, values);
         });
     }
 
@@ -167,6 +176,12 @@ public static class BoardTemplates
 
     private static SpriteRenderer Sprite(EngineObject parent, string name) =>
         new EngineObject(name, parent.Transform).AddComponent<SpriteRenderer>();
+
+    /// <summary>The content's values come last, over anything the template gave.</summary>
+    private static void ApplyValues<T>(IReadOnlyList<T> components, SettingsValues[] values) where T : class
+    {
+        for (var i = 0; i < values.Length; i++) values[i].ApplyTo(components[i]);
+    }
 
     private static T Add<T, TMain, TComponent>(EngineObject host, Type kind, TMain owner)
         where T : BehaviourComponent<TMain, TComponent>

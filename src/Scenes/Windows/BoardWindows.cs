@@ -481,13 +481,8 @@ public static class BoardWindows
     public static void AddGeneralManagers(GeneralManagerGroup group, EngineObject parent) => Manager<PlayerShopManager>(group, parent);
 
     /// <summary>The board boosters of the item data, in the order of their ids.</summary>
-    public static List<BoardBoosterData> StartBoosters()
-    {
-        var registry = AssetRegistry.Current;
-        // Read once for the whole game, so the inventory and the start window know the same item objects.
-        if (registry.Items.Items.Count == 0) registry.Items = ItemContentLoader.LoadContent(SpriteCatalogue.Get);
-        return registry.Items.Items.OfType<BoardBoosterData>().OrderBy(b => b.ID).ToList();
-    }
+    public static List<BoardBoosterData> StartBoosters() =>
+        AssetRegistry.Current.ContentItems().Items.OfType<BoardBoosterData>().OrderBy(b => b.ID).ToList();
 
     private static TweenTransition SettingsTransition(float scale, Ease ease)
     {

@@ -321,7 +321,6 @@ public sealed class BoardHarness : IDisposable
         GameManager.isWaiting = false;
         PlayerDataLoader.InjectedRecord = null;
         PlayerDataLoader.PlayerSaveData = null;
-        BackendServices.Login = new OfflineLoginService();
         SettingsManager.busMusic = null;
         SettingsManager.busFX = null;
         SettingsManager.instance = null;

@@ -35,9 +35,9 @@ internal sealed class SaveWorld : IDisposable
         Registry.UseAssets(Assets);
         Quillo.Common.Persistence.Persistence.Init(Registry);
 
-        CloudServices.Files = Cloud;
-        CloudServices.Statistics = Cloud;
-        BackendServices.Login = new TestLogin(login);
+        PlatformServices.CloudFiles = Cloud;
+        PlatformServices.Statistics = Cloud;
+        PlatformServices.Login = new TestLogin(login);
         Login = new EngineObject("Login").AddComponent<BackendLoginSystem>();
         PlayerDataLoader.FileSystem = Files;
         PlayerDataLoader.InjectedRecord = null;
@@ -143,10 +143,6 @@ internal sealed class SaveWorld : IDisposable
     {
         PlayerDataLoader.FileSystem = new DiskSaveFileSystem();
         PlayerDataLoader.PlayerSaveData = null;
-        var offline = new OfflineCloudServices();
-        CloudServices.Files = offline;
-        CloudServices.Statistics = offline;
-        BackendServices.Login = new OfflineLoginService();
         Host.Dispose();
     }
 }

@@ -9,7 +9,7 @@ public class LoginTests
     {
         var shell = new ShellHost();
         var backend = new ScriptedLogin();
-        BackendServices.Login = backend;
+        PlatformServices.Login = backend;
         var login = new EngineObject("Login").AddComponent<BackendLoginSystem>();
         return (shell, login, backend);
     }
@@ -58,7 +58,7 @@ public class LoginTests
         var shell = new ShellHost();
         using var _ = shell;
         var backend = new ExpiringLogin(shell.Host.Clock.UtcNow.AddSeconds(-1));
-        BackendServices.Login = backend;
+        PlatformServices.Login = backend;
         var login = new EngineObject("Login").AddComponent<BackendLoginSystem>();
         backend.Answer();
         var ran = new List<string>();

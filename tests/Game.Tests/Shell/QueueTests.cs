@@ -106,7 +106,7 @@ public class QueueTests
         shell.General<GameStartQueueManager>().AddToQueue(Entry(ran, "welcome", 5));
         Assert.Empty(ran);
 
-        ((ScriptedLogin)Platform.BackendServices.Login).Succeed();
+        ((ScriptedLogin)Quillo.Platform.PlatformServices.Login).Succeed();
         shell.Host.Step();
 
         Assert.Equal(new[] { "welcome" }, ran);

@@ -156,7 +156,6 @@ public sealed class ShellHost : IDisposable
         GameManager.isWaiting = false;
         PlayerDataLoader.InjectedRecord = null;
         PlayerDataLoader.PlayerSaveData = null;
-        BackendServices.Login = new OfflineLoginService();
         SettingsManager.busMusic = null;
         SettingsManager.busFX = null;
         SettingsManager.instance = null;
@@ -253,7 +252,7 @@ public sealed class ShellHost : IDisposable
     public ShellHost Boot(PlayerData? record = null, IBackendLoginService? login = null)
     {
         PlayerDataLoader.InjectedRecord = record;
-        if (login != null) BackendServices.Login = login;
+        if (login != null) PlatformServices.Login = login;
         Quillo.Scenes.SceneBuilders.RegisterAll();
         Engine.Scenes.LoadSingle(0);
         return this;

@@ -23,6 +23,7 @@ public class ComboManager : ABoardManager
     public const float VanishDuration = 0.2f;
 
     /// <summary>The shortest line that is a combo.</summary>
+    [Positive]
     public int minCombo = 3;
 
     /// <summary>Per booster colour, the main-map level from which combos can earn it; must hold Rake, Chameleon and SmallBomb.</summary>

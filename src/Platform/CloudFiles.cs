@@ -1,6 +1,6 @@
 using Quillo.Engine;
 
-namespace Quillo.Game.Saves;
+namespace Quillo.Platform;
 
 /// <summary>The backend's per-player files: the cloud copies of the record and the garden.</summary>
 public interface ICloudFileStorage
@@ -8,10 +8,7 @@ public interface ICloudFileStorage
     /// <summary>Stores <paramref name="data"/> as the player's file <paramref name="fileName"/>; answers later, on the main thread.</summary>
     void Upload(string playerId, string fileName, byte[] data, Action onSuccess, Action<int, string> onFailure);
 
-    /// <summary>
-    /// The player's file <paramref name="fileName"/>; a player without that file fails with
-    /// <see cref="SaveUploader.NoFileErrorCode"/>.
-    /// </summary>
+    /// <summary>The player's file <paramref name="fileName"/>; a player without that file fails with <see cref="BackendError.NoSuchFile"/>.</summary>
     void Download(string playerId, string fileName, Action<byte[]> onSuccess, Action<int, string> onFailure);
 }
 
@@ -30,39 +27,11 @@ public sealed class OfflineCloudServices : ICloudFileStorage, IPlayerStatisticsS
     public const string OfflineMessage = "This build plays offline: there is no backend.";
 
     public void Upload(string playerId, string fileName, byte[] data, Action onSuccess, Action<int, string> onFailure) =>
-        NextFrame(() => onFailure(SaveUploader.GenericErrorCode, OfflineMessage));
+        PlatformServices.AnswerLater(() => onFailure(BackendError.ServiceUnavailable, OfflineMessage));
 
     public void Download(string playerId, string fileName, Action<byte[]> onSuccess, Action<int, string> onFailure) =>
-        NextFrame(() => onFailure(SaveUploader.GenericErrorCode, OfflineMessage));
+        PlatformServices.AnswerLater(() => onFailure(BackendError.ServiceUnavailable, OfflineMessage));
 
     public void UpdateStatistics(IReadOnlyDictionary<string, int> statistics, Action onSuccess, Action<int> onFailure) =>
-        NextFrame(() => onFailure(SaveUploader.GenericErrorCode));
-
-    private static void NextFrame(Action answer)
-    {
-        if (!EngineRuntime.IsRunning)
-        {
-            answer();
-            return;
-        }
-        var runtime = EngineRuntime.Current;
-        var startFrame = Time.FrameCount;
-        void Answer()
-        {
-            if (Time.FrameCount <= startFrame) return;
-            runtime.FrameEnded -= Answer;
-            ExceptionBoundary.Run(answer);
-        }
-        runtime.FrameEnded += Answer;
-    }
-}
-
-/// <summary>The backend services the save code talks to; tests and tools put their own in.</summary>
-public static class CloudServices
-{
-    private static readonly OfflineCloudServices Offline = new();
-
-    public static ICloudFileStorage Files { get; set; } = Offline;
-
-    public static IPlayerStatisticsService Statistics { get; set; } = Offline;
+        PlatformServices.AnswerLater(() => onFailure(BackendError.ServiceUnavailable));
 }
