@@ -16,6 +16,11 @@ public sealed record DesktopArguments
         "                       wait FRAMES | click X Y | key NAME | screenshot FILE.png | quit\n" +
         "                     (X Y in window pixels from the top-left corner, as in screenshots)\n" +
         "  --frames N         quit after N frames\n" +
+        "  --fps N            frames a second to aim at (default 60; 0: as fast as it goes)\n" +
+        "  --quit-when-loaded quit at the end of the first frame after loading (the loading screen is gone);\n" +
+        "                     the state line then tells loadms=, the milliseconds since the process started\n" +
+        "  --frame-log FILE   write a row per frame: update ms, draw ms, quads, texture switches,\n" +
+        "                     allocated bytes (and resident memory every 30 frames)\n" +
         "  --level N          once loading has finished, start level N (development and tests)\n" +
         "  --seed N           seed the game's random numbers, so a scripted run repeats (tests)\n" +
         "  --scene N          start from scene N instead of the game's entry scene\n" +
@@ -30,6 +35,9 @@ public sealed record DesktopArguments
     public int? Level { get; init; }
     public int? Seed { get; init; }
     public int? Scene { get; init; }
+    public int Fps { get; init; } = RaylibHostOptions.DefaultFps;
+    public bool QuitWhenLoaded { get; init; }
+    public string? FrameLogPath { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <exception cref="ArgumentException">The arguments are not understood (the message says why).</exception>
@@ -69,6 +77,9 @@ public sealed record DesktopArguments
                 "--level" => result with { Level = Positive() },
                 "--seed" => result with { Seed = NonNegative() },
                 "--scene" => result with { Scene = NonNegative() },
+                "--fps" => result with { Fps = NonNegative() },
+                "--quit-when-loaded" => result with { QuitWhenLoaded = true },
+                "--frame-log" => result with { FrameLogPath = Value() },
                 "--help" or "-h" => result with { ShowHelp = true },
                 _ => throw new ArgumentException($"Unknown argument \"{arg}\"."),
             };

@@ -49,14 +49,16 @@ public static class Program
             Console.Error.WriteLine("quillo: " + problem);
             return 1;
         }
-        using var host = new RaylibHost(new RaylibHostOptions { Width = options.Width, Height = options.Height });
+        using var host = new RaylibHost(new RaylibHostOptions { Width = options.Width, Height = options.Height, TargetFps = options.Fps });
         var runner = script != null ? new ScriptRunner(script, host) : null;
+        using var loadTimer = new LoadTimer(host.Runtime, options.QuitWhenLoaded);
+        using var frameLog = options.FrameLogPath != null ? new FrameLog(options.FrameLogPath, host) : null;
         SceneBuilders.RegisterAll();
         if (options.Seed is { } seed) RandomSource.Current = new SystemRandom(seed);
         if (options.Level is { } level) StartLevelOnceLoaded(level);
         Engine.Scenes.LoadSingle(first);
         host.Run(options.Frames);
-        Console.Out.WriteLine(StateLine());
+        Console.Out.WriteLine(StateLine(loadTimer.LoadMilliseconds));
         return runner is { Failures: > 0 } ? 1 : 0;
     }
 
@@ -79,11 +81,14 @@ public static class Program
         GameManager.InitStartLevel(level);
     }
 
-    /// <summary>"STATE" and what every loaded reporter says, for scripted runs to check.</summary>
-    private static string StateLine()
+    /// <summary>"STATE", what every loaded reporter says, the load time once known and the peak memory, for scripted runs to check.</summary>
+    private static string StateLine(long? loadMilliseconds)
     {
         var words = Engine.Scenes.FindAll<IStateReporter>(includeInactive: true).Select(r => r.ReportState()).Where(s => s.Length > 0).ToList();
         if (words.Count == 0) words.Add("scene=" + (Engine.Scenes.ActiveScene?.Name ?? "none"));
+        if (loadMilliseconds is { } ms) words.Add("loadms=" + ms.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var peak = System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024d * 1024d);
+        words.Add("peakmb=" + peak.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture));
         return "STATE " + string.Join(" ", words);
     }
 }

@@ -8,11 +8,13 @@ public sealed record RaylibHostOptions
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    public const int DefaultFps = 60;
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public string Title { get; init; } = "Quillo Match";
-    public int TargetFps { get; init; } = 60;
+    /// <summary>Frames a second to aim at; 0 runs as fast as it goes.</summary>
+    public int TargetFps { get; init; } = DefaultFps;
 }
 
 /// <summary>Frame time as measured by the window library.</summary>

@@ -22,9 +22,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Texture2D> _uploaded = new();
     private readonly Stack<RectF> _clips = new();
     private bool _inFrame;
+    private uint _lastTextureId;
 
     public int ScreenWidth => RL.GetScreenWidth();
     public int ScreenHeight => RL.GetScreenHeight();
+
+    /// <summary>Quads drawn since the frame began (text not counted).</summary>
+    public int QuadsThisFrame { get; private set; }
+
+    /// <summary>Times the texture drawn from changed since the frame began (each one ends a batch of the window library).</summary>
+    public int TextureSwitchesThisFrame { get; private set; }
 
     /// <summary>Whether text is drawn with the game font (false: the built-in fallback).</summary>
     public bool HasGameFont => _fonts.HasGameFont;
@@ -35,6 +42,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             RL.BeginDrawing();
             _inFrame = true;
+            QuadsThisFrame = 0;
+            TextureSwitchesThisFrame = 0;
+            _lastTextureId = 0;
         }
         // Mirrored sprites turn their quads around; nothing here is meant to be culled.
         Rlgl.DisableBackfaceCulling();
@@ -58,6 +68,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             id = Upload(texture).Id;
             uv = quad.Uv;
         }
+        QuadsThisFrame++;
+        CountTexture(id);
         var h = ScreenHeight;
         var tl = ScreenSpace.Flip(quad.TopLeft, h);
         var bl = ScreenSpace.Flip(quad.BottomLeft, h);
@@ -86,6 +98,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
         var (font, spacing) = _fonts.Get(size, bold);
+        CountTexture(font.Texture.Id);
         var position = ScreenSpace.Flip(topLeft, ScreenHeight);
         // Counter-clockwise with y up is counter-clockwise on screen, which the window library counts as negative.
         RL.DrawTextPro(font, text, position, Vector2.Zero, -rotationDegrees, size, spacing, ToRl(color));
@@ -164,6 +177,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version };
         _uploaded.Add(texture);
         return tex;
+    }
+
+    private void CountTexture(uint id)
+    {
+        if (id == _lastTextureId) return;
+        _lastTextureId = id;
+        TextureSwitchesThisFrame++;
     }
 
     private void ApplyClip(RectF rect)

@@ -9,9 +9,13 @@ public class DesktopArgumentsTests
     public void Parse_ReadsEveryOption()
     {
         var a = DesktopArguments.Parse(new[] { "--data-dir", "/tmp/q", "--width", "600", "--height", "800", "--script", "s.txt", "--frames", "12",
-            "--level", "7", "--scene", "100" });
+            "--level", "7", "--scene", "100", "--fps", "0", "--quit-when-loaded", "--frame-log", "frames.tsv" });
 
-        Assert.Equal(new DesktopArguments { DataDir = "/tmp/q", Width = 600, Height = 800, ScriptPath = "s.txt", Frames = 12, Level = 7, Scene = 100 }, a);
+        Assert.Equal(new DesktopArguments
+        {
+            DataDir = "/tmp/q", Width = 600, Height = 800, ScriptPath = "s.txt", Frames = 12, Level = 7, Scene = 100, Fps = 0,
+            QuitWhenLoaded = true, FrameLogPath = "frames.tsv",
+        }, a);
     }
 
     [Fact]
@@ -19,7 +23,7 @@ public class DesktopArgumentsTests
     {
         var a = DesktopArguments.Parse(Array.Empty<string>());
 
-        Assert.Equal((540, 960, (int?)null, (string?)null), (a.Width, a.Height, a.Frames, a.ScriptPath));
+        Assert.Equal((540, 960, (int?)null, (string?)null, 60, false), (a.Width, a.Height, a.Frames, a.ScriptPath, a.Fps, a.QuitWhenLoaded));
     }
 
     [Theory]
@@ -31,6 +35,8 @@ public class DesktopArgumentsTests
     [InlineData("--frames needs a positive whole number, got \"1e3\"", "--frames", "1e3")]
     [InlineData("--level needs a positive whole number, got \"0\"", "--level", "0")]
     [InlineData("--scene needs a whole number, got \"demo\"", "--scene", "demo")]
+    [InlineData("--fps needs a whole number, got \"-1\"", "--fps", "-1")]
+    [InlineData("--frame-log needs a value", "--frame-log")]
     public void Parse_RefusesWhatItDoesNotUnderstand(string message, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopArguments.Parse(args));

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quillo.Engine.Tweening;
 
 namespace Quillo.Engine;
@@ -53,6 +54,9 @@ public sealed class EngineRuntime
     /// <summary>Largest frame step fed to the game; a long stall is not replayed as one huge step.</summary>
     public float MaxDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>How long the last frame's update (everything before drawing) and drawing took, in milliseconds.</summary>
+    public FrameTimes LastFrameTimes { get; private set; }
+
     /// <summary>Live objects and running routines (diagnostics).</summary>
     public int ObjectCount => Objects.Count;
     public IReadOnlyList<RoutineHandle> RunningRoutines => Routines.Running;
@@ -61,6 +65,7 @@ public sealed class EngineRuntime
     public void RunFrame()
     {
         if (_current != this) _current = this;
+        var start = Stopwatch.GetTimestamp();
         var raw = Math.Clamp(_timeSource.NextDeltaTime(), 0f, MaxDeltaTime);
         Time.UnscaledDeltaTime = raw;
         Time.DeltaTime = raw * Time.TimeScale;
@@ -79,7 +84,11 @@ public sealed class EngineRuntime
         Tweens.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         Objects.RunLateUpdate();
         Objects.ProcessDestroys(Time.ElapsedTime);
+        var drawStart = Stopwatch.GetTimestamp();
         if (Renderer != null) Rendering.Render(Renderer);
+        LastFrameTimes = new FrameTimes(
+            (float)Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds,
+            (float)Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
         FrameEnded?.Invoke();
     }
 
@@ -91,3 +100,6 @@ public sealed class EngineRuntime
         Objects.DropAll();
     }
 }
+
+/// <summary>The two halves of a frame, in milliseconds.</summary>
+public readonly record struct FrameTimes(float UpdateMilliseconds, float DrawMilliseconds);
