@@ -6,7 +6,8 @@ namespace Quillo.Engine.Raylib;
 
 /// <summary>
 /// The game font (DejaVu Sans, regular and bold) rasterised at a few sizes on demand, so text of any size is drawn
-/// from glyphs close to it. Falls back to the window library's built-in font when the font files are missing.
+/// from glyphs close to it; each size is made once, with only the characters the game can show, and shared by every
+/// label. Falls back to the window library's built-in font when the font files are missing.
 /// </summary>
 internal sealed class RaylibFonts : IDisposable
 {
@@ -17,7 +18,11 @@ internal sealed class RaylibFonts : IDisposable
     /// <summary>Pixel sizes the glyphs are rasterised at; text is drawn from the smallest one not below its size.</summary>
     private static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128 };
 
+    /// <summary>Pixels left around each glyph in the atlas, as the window library's own loader does.</summary>
+    private const int GlyphPadding = 4;
+
     private readonly Dictionary<(int Size, bool Bold), Font> _loaded = new();
+    private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly int[] _codepoints = GameCodepoints();
     private readonly string? _regular;
     private readonly string? _bold;
@@ -47,20 +52,55 @@ internal sealed class RaylibFonts : IDisposable
         }
         if (!_loaded.TryGetValue((bucket, bold), out var font))
         {
-            font = RL.LoadFontEx(path, bucket, _codepoints, _codepoints.Length);
-            if (font.GlyphCount == 0)
-            {
-                Debug.LogWarning($"Font {path} could not be loaded; text uses the built-in font.");
-                font = RL.GetFontDefault();
-            }
-            else
-            {
-                RL.GenTextureMipmaps(ref font.Texture);
-                RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            }
+            font = Load(path, bucket) ?? RL.GetFontDefault();
             _loaded[(bucket, bold)] = font;
         }
         return (font, 0f);
+    }
+
+    /// <summary>
+    /// The font at <paramref name="size"/> pixels with its mip levels made here (the driver's own take far longer on a
+    /// software renderer); null, with a warning, when the file cannot be read.
+    /// </summary>
+    private unsafe Font? Load(string path, int size)
+    {
+        if (!_files.TryGetValue(path, out var file))
+        {
+            try { file = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Font {path} could not be read ({e.Message}); text uses the built-in font.");
+                return null;
+            }
+            _files[path] = file;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = _codepoints)
+            glyphs = RL.LoadFontData(data, file.Length, size, codepoints, _codepoints.Length, FontType.Default);
+        if (glyphs == null)
+        {
+            Debug.LogWarning($"Font {path} could not be loaded; text uses the built-in font.");
+            return null;
+        }
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, GlyphPadding, 0);
+        // The atlas is grey and alpha, two bytes a pixel.
+        var (levels, count) = MipLevels.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2);
+        uint id;
+        fixed (byte* level = levels) id = Rlgl.LoadTexture(level, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayAlpha, count);
+        var texture = new Raylib_cs.Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = count, Format = PixelFormat.UncompressedGrayAlpha };
+        RL.UnloadImage(atlas);
+        RL.SetTextureFilter(texture, count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return new Font
+        {
+            BaseSize = size,
+            GlyphCount = _codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
     }
 
     public Vector2 Measure(string text, float size, bool bold)
@@ -69,21 +109,20 @@ internal sealed class RaylibFonts : IDisposable
         return RL.MeasureTextEx(font, text, size, spacing);
     }
 
-    /// <summary>Latin (with the accents of Western and Central European languages), Cyrillic and the symbols the game shows.</summary>
+    /// <summary>The symbols the game's code writes itself (counters, marks, the ellipsis of a cut text).</summary>
+    internal const string CodeSymbols = "∞★☆×•…–—‘’“”„€№↻✓✔✕✖♥❤♪♫▶●←↑→↓";
+
+    /// <summary>
+    /// Plain ASCII, the symbols the code writes and every other character of the shipped texts: the glyphs the game
+    /// can draw, and no more (each one costs time when a size is made).
+    /// </summary>
     internal static int[] GameCodepoints()
     {
         var list = new List<int>();
-        void Range(int from, int to)
-        {
-            for (int c = from; c <= to; c++) list.Add(c);
-        }
-        Range(0x20, 0x7E);
-        Range(0xA0, 0xFF);   // Latin-1, with "×"
-        Range(0x100, 0x17F); // Latin Extended-A
-        Range(0x400, 0x45F); // Cyrillic
-        Range(0x2190, 0x2193); // arrows
-        foreach (var c in "∞★☆×•…–—‘’“”„€№↻✓✔✕✖♥❤♪♫▶●")
-            if (!list.Contains(c)) list.Add(c);
+        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
+        var extra = new SortedSet<int>(CodeSymbols.Select(c => (int)c));
+        foreach (var c in Localization.CharactersBeyondAscii()) extra.Add(c);
+        list.AddRange(extra);
         return list.ToArray();
     }
 

@@ -158,24 +158,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (texture.NativeHandle is Uploaded u)
         {
-            if (u.Version != texture.Version)
-            {
-                RL.UpdateTexture(u.Texture, texture.Pixels);
-                if (u.Texture.Mipmaps > 1) RL.GenTextureMipmaps(ref u.Texture);
-                u.Version = texture.Version;
-            }
+            if (u.Version == texture.Version) return u.Texture;
+            // Changed pixels: made again with their mip levels.
+            RL.UnloadTexture(u.Texture);
+            u.Texture = Load(texture);
+            u.Version = texture.Version;
             return u.Texture;
         }
-        var image = RL.GenImageColor(texture.Width, texture.Height, new RlColor(0, 0, 0, 0));
-        var tex = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
-        RL.UpdateTexture(tex, texture.Pixels);
-        // Sprites are mostly drawn smaller than their image: mipmaps keep them smooth.
-        RL.GenTextureMipmaps(ref tex);
-        RL.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        var tex = Load(texture);
         texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version };
         _uploaded.Add(texture);
+        return tex;
+    }
+
+    private static unsafe RlTexture Load(Texture2D texture)
+    {
+        // Sprites are mostly drawn smaller than their image: mip levels keep them smooth.
+        var (levels, count) = MipLevels.Build(texture.Pixels, texture.Width, texture.Height, 4);
+        uint id;
+        fixed (byte* data = levels) id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, count);
+        var tex = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(tex, count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
 

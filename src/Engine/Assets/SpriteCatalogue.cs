@@ -5,8 +5,9 @@ namespace Quillo.Engine;
 
 /// <summary>
 /// Every sprite the game names, by key. Image files in "content/sprites" (key = file name without ".png") win;
-/// every other key is drawn from its entry in "catalogue.json" the first time it is asked for. A key that is in
-/// neither gives null (the renderer then draws nothing) and one warning.
+/// every other key comes from its entry in "catalogue.json": the sprite is handed out at once, and its pixels are
+/// drawn (or read back from the sprite cache) only when they are first needed, usually when it is first drawn. A
+/// key that is in neither gives null (the renderer then draws nothing) and one warning.
 /// </summary>
 public static class SpriteCatalogue
 {
@@ -59,6 +60,15 @@ public static class SpriteCatalogue
         }
     }
 
+    /// <summary>The sprites handed out so far (diagnostics: which of them have their pixels yet).</summary>
+    public static IReadOnlyList<Sprite> HandedOut
+    {
+        get
+        {
+            lock (Gate) return Made.Values.OfType<Sprite>().ToList();
+        }
+    }
+
     public static bool Has(string? key)
     {
         if (string.IsNullOrEmpty(key)) return false;
@@ -105,10 +115,10 @@ public static class SpriteCatalogue
         }
     }
 
-    /// <summary>Draws every catalogue entry now (a loading screen can call it to avoid first-use work later).</summary>
+    /// <summary>Makes every catalogue sprite's pixels now (a loading screen can call it to avoid first-use work later).</summary>
     public static void Preload()
     {
-        foreach (var key in Keys) Get(key);
+        foreach (var key in Keys) _ = Get(key)?.Texture.Pixels;
     }
 
     private static void Clear()
@@ -196,7 +206,7 @@ public static class SpriteCatalogue
             }
         }
         if (!Definitions.TryGetValue(key, out var def)) return null;
-        var tex = SpriteRasteriser.Render(def, key);
+        var tex = new Texture2D(def.Width, def.Height, () => SpritePixelCache.Pixels(key, def), key);
         return new Sprite(key, tex, null, def.Pivot, def.PixelsPerUnit)
         {
             Label = def.Label,

@@ -1,23 +1,44 @@
 namespace Quillo.Engine;
 
-/// <summary>An RGBA image in memory (rows top to bottom); hosts upload it when they first draw it.</summary>
+/// <summary>
+/// An RGBA image in memory (rows top to bottom); hosts upload it when they first draw it. Its pixels may be made on
+/// first use (a sprite drawn from its description or read from a file), so that nothing is drawn before it is needed.
+/// </summary>
 public sealed class Texture2D
 {
+    private readonly object _gate = new();
+    private byte[]? _pixels;
+    private Func<byte[]>? _source;
+
     public Texture2D(int width, int height, byte[]? pixels = null, string name = "")
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size must be positive, got {width}x{height}.");
+        CheckSize(width, height);
         Width = width;
         Height = height;
         Name = name;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4)
-            throw new ArgumentException($"Expected {width * height * 4} bytes for {width}x{height} RGBA, got {Pixels.Length}.", nameof(pixels));
+        _pixels = pixels ?? new byte[width * height * 4];
+        CheckLength(_pixels);
+    }
+
+    /// <summary>A texture whose pixels <paramref name="source"/> makes the first time they are read (on any thread, once).</summary>
+    public Texture2D(int width, int height, Func<byte[]> source, string name = "")
+    {
+        CheckSize(width, height);
+        Width = width;
+        Height = height;
+        Name = name;
+        _source = source ?? throw new ArgumentNullException(nameof(source));
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+
+    /// <summary>The pixels, made now if they were not yet.</summary>
+    public byte[] Pixels => Volatile.Read(ref _pixels) ?? MakePixels();
+
+    /// <summary>False until the pixels of a texture made on first use have been made.</summary>
+    public bool HasPixels => Volatile.Read(ref _pixels) != null;
 
     /// <summary>Raised by <see cref="MarkChanged"/>: the host uploads the pixels again.</summary>
     public int Version { get; private set; }
@@ -53,6 +74,30 @@ public sealed class Texture2D
     }
 
     private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
+
+    private byte[] MakePixels()
+    {
+        lock (_gate)
+        {
+            if (_pixels != null) return _pixels;
+            var made = _source!();
+            CheckLength(made);
+            Volatile.Write(ref _pixels, made);
+            _source = null;
+            return made;
+        }
+    }
+
+    private static void CheckSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size must be positive, got {width}x{height}.");
+    }
+
+    private void CheckLength(byte[] pixels)
+    {
+        if (pixels.Length != Width * Height * 4)
+            throw new ArgumentException($"Expected {Width * Height * 4} bytes for {Width}x{Height} RGBA, got {pixels.Length}.", nameof(pixels));
+    }
 }
 
 /// <summary>A region of a texture drawn as a 2D sprite, known by its key.</summary>

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Quillo.Engine.Tests;
 using Quillo.Game.Saves;
 using Quillo.WindowFramework;
 using Xunit.Abstractions;
@@ -170,70 +170,26 @@ public class SaveWriteTests
     [Fact]
     public void A_real_full_disk_is_told_as_full_and_the_previous_file_stays()
     {
-        if (!OperatingSystem.IsLinux())
+        using var disk = SmallDisk.Open(readOnly: false, out var skip);
+        if (disk == null)
         {
-            _output.WriteLine("Skipped: needs a Linux tmpfs.");
+            _output.WriteLine("Skipped: " + skip + ".");
             return;
         }
-        var mount = Path.Combine(Path.GetTempPath(), "quillo-full-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(mount);
-        if (!Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", mount))
-        {
-            Directory.Delete(mount);
-            _output.WriteLine("Skipped: a tmpfs cannot be mounted here.");
-            return;
-        }
-        try
-        {
-            using var world = new SaveWorld(LoginMode.Failed, mount);
-            var data = world.BuildGame(SaveWorld.Record(4));
-            data.Save();
-            world.Host.Step();
-            var previous = File.ReadAllText(world.LocalPath);
-            FillDisk(Path.Combine(mount, "filler"));
+        using var world = new SaveWorld(LoginMode.Failed, disk.Path);
+        var data = world.BuildGame(SaveWorld.Record(4));
+        data.Save();
+        world.Host.Step();
+        var previous = File.ReadAllText(world.LocalPath);
+        disk.Fill();
 
-            data.ChangeMoney(100);
-            world.Host.Step();
+        data.ChangeMoney(100);
+        world.Host.Step();
 
-            Assert.Equal(DiskIsFull, world.ErrorText.Text);
-            Assert.Equal(previous, File.ReadAllText(world.LocalPath));
-            Assert.False(File.Exists(world.LocalPath + LocalSaveFile.TemporarySuffix));
-            Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.StartsWith("Cannot localy save progressSystem.IO.IOException: No space left on device"));
-        }
-        finally
-        {
-            Run("umount", mount);
-            Directory.Delete(mount, true);
-        }
-    }
-
-    private static void FillDisk(string path)
-    {
-        using var filler = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-        var block = new byte[4096];
-        try
-        {
-            while (true) filler.Write(block);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static bool Run(string program, params string[] arguments)
-    {
-        try
-        {
-            var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var argument in arguments) start.ArgumentList.Add(argument);
-            using var process = Process.Start(start)!;
-            process.WaitForExit();
-            return process.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
+        Assert.Equal(DiskIsFull, world.ErrorText.Text);
+        Assert.Equal(previous, File.ReadAllText(world.LocalPath));
+        Assert.False(File.Exists(world.LocalPath + LocalSaveFile.TemporarySuffix));
+        Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.StartsWith("Cannot localy save progressSystem.IO.IOException: No space left on device"));
     }
 
     private static void CopyFolder(string from, string to)
