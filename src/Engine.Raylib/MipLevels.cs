@@ -1,37 +1,47 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
 namespace Quillo.Engine.Raylib;
 
 /// <summary>
-/// The mip levels of an image, made on the CPU: each level halves the one before (rounding down, at least one pixel)
-/// by averaging its 2x2 blocks. Asking the graphics driver for them instead costs far more on a software renderer,
-/// above all for the first texture.
+/// Uploads an image with its mip levels made on the CPU: each level halves the one before (rounding down, at least one
+/// pixel) by averaging its 2x2 blocks. Asking the graphics driver for them instead costs far more on a software
+/// renderer, above all for the first texture. The levels are built outside the managed heap and freed at once.
 /// </summary>
 internal static class MipLevels
 {
-    /// <summary>Every level, the image itself first, one after the other in one array; and how many there are.</summary>
-    public static (byte[] Data, int Count) Build(ReadOnlySpan<byte> pixels, int width, int height, int channels)
+    /// <summary>A texture of <paramref name="pixels"/> (rows top to bottom) with every mip level; its id and level count.</summary>
+    public static unsafe (uint Id, int Count) Upload(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format, int channels)
     {
-        var total = 0;
+        nuint total = 0;
         var count = 0;
         for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
-            total += w * h * channels;
+            total += (nuint)(w * h * channels);
             count++;
             if (w == 1 && h == 1) break;
         }
-        var data = new byte[total];
-        pixels[..(width * height * channels)].CopyTo(data);
-        int from = 0, sw = width, sh = height;
-        var to = width * height * channels;
-        while (sw > 1 || sh > 1)
+        var data = (byte*)NativeMemory.Alloc(total);
+        try
         {
-            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-            Halve(data.AsSpan(from, sw * sh * channels), sw, sh, data.AsSpan(to, dw * dh * channels), dw, dh, channels);
-            from = to;
-            to += dw * dh * channels;
-            sw = dw;
-            sh = dh;
+            pixels[..(width * height * channels)].CopyTo(new Span<byte>(data, width * height * channels));
+            long from = 0, to = width * height * channels;
+            int sw = width, sh = height;
+            while (sw > 1 || sh > 1)
+            {
+                int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+                Halve(new ReadOnlySpan<byte>(data + from, sw * sh * channels), sw, sh, new Span<byte>(data + to, dw * dh * channels), dw, dh, channels);
+                from = to;
+                to += dw * dh * channels;
+                sw = dw;
+                sh = dh;
+            }
+            return (Rlgl.LoadTexture(data, width, height, format, count), count);
         }
-        return (data, count);
+        finally
+        {
+            NativeMemory.Free(data);
+        }
     }
 
     private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh, int channels)

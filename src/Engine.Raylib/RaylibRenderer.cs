@@ -171,12 +171,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return tex;
     }
 
-    private static unsafe RlTexture Load(Texture2D texture)
+    private static RlTexture Load(Texture2D texture)
     {
         // Sprites are mostly drawn smaller than their image: mip levels keep them smooth.
-        var (levels, count) = MipLevels.Build(texture.Pixels, texture.Width, texture.Height, 4);
-        uint id;
-        fixed (byte* data = levels) id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, count);
+        var (id, count) = MipLevels.Upload(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 4);
+        // The window holds the image now; pixels that can be made again are not kept twice.
+        texture.ForgetPixelsUntilNeeded();
         var tex = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
         RL.SetTextureFilter(tex, count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);

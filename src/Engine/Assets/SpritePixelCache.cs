@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Quillo.Engine;
@@ -17,8 +17,13 @@ public static class SpritePixelCache
     public const string Extension = ".px";
 
     private const uint Magic = 0x58505351; // "QSPX"
-    private const int HeaderLength = 4 + 4 + 4 + 4 + 32 + 32 + 4;
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
+
+    // magic, format, width, height, content key (16), pixel checksum (16), packed length.
+    private const int KeyAt = 16;
+    private const int ChecksumAt = KeyAt + 16;
+    private const int LengthAt = ChecksumAt + 16;
+    private const int HeaderLength = LengthAt + 4;
 
     private static readonly object Gate = new();
     private static readonly HashSet<string> UnwritableFolders = new(StringComparer.Ordinal);
@@ -60,8 +65,9 @@ public static class SpritePixelCache
         return pixels;
     }
 
+    // A fast non-cryptographic hash is enough: the files are the game's own, and a stray match only redraws a sprite.
     private static byte[] ContentHash(SpriteDefinition definition) =>
-        SHA256.HashData(Encoding.UTF8.GetBytes($"v{SpriteRasteriser.Version};{definition.PixelDescription()}"));
+        XxHash128.Hash(Encoding.UTF8.GetBytes($"v{SpriteRasteriser.Version};{definition.PixelDescription()}"));
 
     private static byte[]? TryRead(string file, string key, SpriteDefinition definition, byte[] content)
     {
@@ -94,14 +100,14 @@ public static class SpritePixelCache
             fault = "not a sprite cache file";
             return null;
         }
-        if (BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != FormatVersion || !span.Slice(16, 32).SequenceEqual(content))
+        if (BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != FormatVersion || !span.Slice(KeyAt, 16).SequenceEqual(content))
         {
             changed = true;
             return null;
         }
         var width = BinaryPrimitives.ReadInt32LittleEndian(span[8..]);
         var height = BinaryPrimitives.ReadInt32LittleEndian(span[12..]);
-        var length = BinaryPrimitives.ReadInt32LittleEndian(span[80..]);
+        var length = BinaryPrimitives.ReadInt32LittleEndian(span[LengthAt..]);
         if (width != definition.Width || height != definition.Height || length != span.Length - HeaderLength)
         {
             fault = "cut short or of the wrong size";
@@ -123,7 +129,7 @@ public static class SpritePixelCache
             fault = "its pixels cannot be unpacked";
             return null;
         }
-        if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(span.Slice(48, 32)))
+        if (!XxHash128.Hash(pixels).AsSpan().SequenceEqual(span.Slice(ChecksumAt, 16)))
         {
             fault = "its pixels do not match their checksum";
             return null;
@@ -148,13 +154,13 @@ public static class SpritePixelCache
                 BinaryPrimitives.WriteInt32LittleEndian(header[4..], FormatVersion);
                 BinaryPrimitives.WriteInt32LittleEndian(header[8..], definition.Width);
                 BinaryPrimitives.WriteInt32LittleEndian(header[12..], definition.Height);
-                content.CopyTo(header[16..]);
-                SHA256.HashData(pixels).CopyTo(header[48..]);
+                content.CopyTo(header[KeyAt..]);
+                XxHash128.Hash(pixels).CopyTo(header[ChecksumAt..]);
                 output.Write(header);
                 using (var packed = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true)) packed.Write(pixels);
-                BinaryPrimitives.WriteInt32LittleEndian(header[80..], (int)(output.Length - HeaderLength));
-                output.Position = 80;
-                output.Write(header.Slice(80, 4));
+                BinaryPrimitives.WriteInt32LittleEndian(header[LengthAt..], (int)(output.Length - HeaderLength));
+                output.Position = LengthAt;
+                output.Write(header.Slice(LengthAt, 4));
             }
             // Not flushed to the disk: a file torn by a crash fails its checks and is drawn again.
             File.Move(temp, file, true);
@@ -182,7 +188,7 @@ public static class SpritePixelCache
             if (!(char.IsAsciiLetterOrDigit(c) || c is '-' or '_')) safe = false;
         if (safe && key.Length is > 0 and <= 100) return key;
         var chars = key.Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_').Take(64).ToArray();
-        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key)), 0, 6);
+        var hash = Convert.ToHexString(XxHash64.Hash(Encoding.UTF8.GetBytes(key)));
         return new string(chars) + "_" + hash;
     }
 }

@@ -37,8 +37,20 @@ public sealed class Texture2D
     /// <summary>The pixels, made now if they were not yet.</summary>
     public byte[] Pixels => Volatile.Read(ref _pixels) ?? MakePixels();
 
-    /// <summary>False until the pixels of a texture made on first use have been made.</summary>
+    /// <summary>False until the pixels of a texture made on first use have been made (or after they were forgotten).</summary>
     public bool HasPixels => Volatile.Read(ref _pixels) != null;
+
+    /// <summary>
+    /// Lets go of the pixels of a texture made on first use (they are made again if read again); a texture given its
+    /// pixels keeps them. Hosts call it once they hold their own copy, so an image is not kept twice.
+    /// </summary>
+    public void ForgetPixelsUntilNeeded()
+    {
+        lock (_gate)
+        {
+            if (_source != null) Volatile.Write(ref _pixels, null);
+        }
+    }
 
     /// <summary>Raised by <see cref="MarkChanged"/>: the host uploads the pixels again.</summary>
     public int Version { get; private set; }
@@ -48,7 +60,12 @@ public sealed class Texture2D
 
     public bool IsReleased { get; private set; }
 
-    public void MarkChanged() => Version++;
+    /// <summary>Tells the host to upload the pixels again; pixels changed by the game are its own from then on, never forgotten.</summary>
+    public void MarkChanged()
+    {
+        KeepPixels();
+        Version++;
+    }
 
     /// <summary>Frees the host's copy; the texture draws nothing afterwards.</summary>
     public void Release()
@@ -66,6 +83,7 @@ public sealed class Texture2D
 
     public void SetPixel(int x, int y, Color c)
     {
+        KeepPixels();
         var i = (y * Width + x) * 4;
         Pixels[i] = ToByte(c.R);
         Pixels[i + 1] = ToByte(c.G);
@@ -75,6 +93,16 @@ public sealed class Texture2D
 
     private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
 
+    private void KeepPixels()
+    {
+        if (_source == null) return;
+        lock (_gate)
+        {
+            _ = Pixels;
+            _source = null;
+        }
+    }
+
     private byte[] MakePixels()
     {
         lock (_gate)
@@ -83,7 +111,6 @@ public sealed class Texture2D
             var made = _source!();
             CheckLength(made);
             Volatile.Write(ref _pixels, made);
-            _source = null;
             return made;
         }
     }

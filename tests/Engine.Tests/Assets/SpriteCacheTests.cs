@@ -85,6 +85,29 @@ public sealed class SpriteCacheTests : IDisposable
         Assert.Empty(Warnings());
     }
 
+    [Fact]
+    public void A_texture_made_on_first_use_forgets_its_pixels_for_the_host_but_keeps_those_the_game_changed()
+    {
+        var made = 0;
+        var texture = new Texture2D(2, 1, () =>
+        {
+            made++;
+            return new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 };
+        });
+        Assert.Equal(0, made);
+        Assert.Equal(1, texture.Pixels[0]);
+        texture.ForgetPixelsUntilNeeded();
+        Assert.False(texture.HasPixels);
+        Assert.Equal(5, texture.Pixels[4]);
+        Assert.Equal(2, made);
+
+        texture.SetPixel(0, 0, Color.White);
+        texture.ForgetPixelsUntilNeeded();
+        Assert.True(texture.HasPixels);
+        Assert.Equal(255, texture.Pixels[0]);
+        Assert.Equal(2, made);
+    }
+
     public static TheoryData<string> Damage => new() { "cut short", "a flipped pixel byte", "not a cache file", "empty" };
 
     [Theory]
