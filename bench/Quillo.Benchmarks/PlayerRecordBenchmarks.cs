@@ -65,7 +65,7 @@ public class PlayerRecordBenchmarks
 
         _folder = Path.Combine(Path.GetTempPath(), "quillo-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        _file = new LocalSaveFile(Path.Combine(_folder, "localV2.data"), new DiskSaveFileSystem());
+        _file = new LocalSaveFile(Path.Combine(_folder, "localV2.data"), new DiskSaveFileSystem(), _serializer.Read);
     }
 
     [GlobalCleanup]

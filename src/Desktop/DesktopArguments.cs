@@ -9,12 +9,14 @@ public sealed record DesktopArguments
     public const string Usage =
         "Usage: Quillo.Desktop [options]\n" +
         "  --data-dir DIR     folder for saves, preferences and the log\n" +
-        "                     (default: $QUILLO_DATA_DIR, else QuilloMatch in the user's local application data)\n" +
-        "  --width W          window width in pixels (default 540)\n" +
-        "  --height H         window height in pixels (default 960)\n" +
+        $"                     (default: ${DesktopIdentity.DataDirVariable}, else {DesktopIdentity.DataFolderName} in the user's local application data)\n" +
+        "  --width W          window width in pixels (default 540, at most 8192)\n" +
+        "  --height H         window height in pixels (default 960, at most 8192)\n" +
         "  --script FILE      run a test script: one command a line, '#' starts a comment\n" +
         "                       wait FRAMES | click X Y | key NAME | screenshot FILE.png | quit\n" +
         "                     (X Y in window pixels from the top-left corner, as in screenshots)\n" +
+        "                     the script runs on a fixed 1/60 s step as fast as frames come\n" +
+        "  --realtime         with --script, keep to 60 frames a second of the wall clock\n" +
         "  --frames N         quit after N frames\n" +
         "  --fps N            frames a second to aim at (default 60; 0: as fast as it goes)\n" +
         "  --quit-when-loaded quit at the end of the first frame after loading (the loading screen is gone);\n" +
@@ -27,10 +29,14 @@ public sealed record DesktopArguments
         "                     (test scenes: 100 is the engine demonstration)\n" +
         "  --help             show this text";
 
+    /// <summary>The largest window side: a bigger window costs gigabytes and draws at a frame a second.</summary>
+    public const int MaxWindowSide = 8192;
+
     public string? DataDir { get; init; }
     public int Width { get; init; } = RaylibHostOptions.DefaultWidth;
     public int Height { get; init; } = RaylibHostOptions.DefaultHeight;
     public string? ScriptPath { get; init; }
+    public bool Realtime { get; init; }
     public int? Frames { get; init; }
     public int? Level { get; init; }
     public int? Seed { get; init; }
@@ -44,14 +50,30 @@ public sealed record DesktopArguments
     public static DesktopArguments Parse(IReadOnlyList<string> args)
     {
         var result = new DesktopArguments();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // Which of two values was meant cannot be told.
+            if (!seen.Add(arg == "-h" ? "--help" : arg) && arg.StartsWith('-')) throw new ArgumentException($"{arg} is given more than once.");
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new ArgumentException($"{arg} needs a value.");
                 return args[++i];
+            }
+            string Folder()
+            {
+                var text = Value();
+                // An empty folder would quietly mean the user's own data folder.
+                if (text.Length == 0) throw new ArgumentException($"{arg} needs a folder, not an empty text.");
+                return text;
+            }
+            int WindowSide()
+            {
+                var n = Positive();
+                if (n > MaxWindowSide) throw new ArgumentException($"{arg} can be at most {MaxWindowSide} pixels, got {n}.");
+                return n;
             }
             int Positive()
             {
@@ -69,10 +91,11 @@ public sealed record DesktopArguments
             }
             result = arg switch
             {
-                "--data-dir" => result with { DataDir = Value() },
-                "--width" => result with { Width = Positive() },
-                "--height" => result with { Height = Positive() },
+                "--data-dir" => result with { DataDir = Folder() },
+                "--width" => result with { Width = WindowSide() },
+                "--height" => result with { Height = WindowSide() },
                 "--script" => result with { ScriptPath = Value() },
+                "--realtime" => result with { Realtime = true },
                 "--frames" => result with { Frames = Positive() },
                 "--level" => result with { Level = Positive() },
                 "--seed" => result with { Seed = NonNegative() },

@@ -35,13 +35,13 @@ public sealed class FrameLog : IDisposable
         // Read first and again after the row is written, so the log's own work is not counted in any frame.
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore;
         _frame++;
-        var times = _host.Runtime.LastFrameTimes;
+        var times = _host.Runtime.FrameTimes;
         var n = 0;
         Append(ref n, _frame);
         Tab(ref n);
-        Append(ref n, times.UpdateMilliseconds);
+        Append(ref n, times.LastUpdateMs);
         Tab(ref n);
-        Append(ref n, times.DrawMilliseconds);
+        Append(ref n, times.LastDrawMs);
         Tab(ref n);
         Append(ref n, _host.Renderer.QuadsThisFrame);
         Tab(ref n);

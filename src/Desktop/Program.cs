@@ -34,6 +34,7 @@ public static class Program
             return 2;
         }
 
+        Application.Configure(DesktopIdentity.Identity);
         try
         {
             Application.UseDataPath(options.DataDir);
@@ -44,21 +45,36 @@ public static class Program
             return 1;
         }
 
+        DataFolderLock folderLock;
+        try
+        {
+            folderLock = DataFolderLock.Acquire(Application.PersistentDataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e is DataFolderInUseException ? "quillo: " + e.Message : $"quillo: the data folder cannot be used: {e.Message}");
+            return 1;
+        }
+        using var heldFolder = folderLock;
+
         if (RaylibHost.DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine("quillo: " + problem);
             return 1;
         }
-        using var host = new RaylibHost(new RaylibHostOptions { Width = options.Width, Height = options.Height, TargetFps = options.Fps });
+        var hostOptions = new RaylibHostOptions { Width = options.Width, Height = options.Height, TargetFps = options.Fps };
+        // A script counts frames: on a fixed step they mean the same game time at any speed, so it need not wait.
+        if (script != null && !options.Realtime) hostOptions = hostOptions with { FixedStep = 1f / 60f, TargetFps = 0 };
+        using var host = new RaylibHost(hostOptions);
         var runner = script != null ? new ScriptRunner(script, host) : null;
         using var loadTimer = new LoadTimer(host.Runtime, options.QuitWhenLoaded);
         using var frameLog = options.FrameLogPath != null ? new FrameLog(options.FrameLogPath, host) : null;
         SceneBuilders.RegisterAll();
-        if (options.Seed is { } seed) RandomSource.Current = new SystemRandom(seed);
+        if (options.Seed is { } seed) RandomSource.UseSeed(seed);
         if (options.Level is { } level) StartLevelOnceLoaded(level);
         Engine.Scenes.LoadSingle(first);
         host.Run(options.Frames);
-        Console.Out.WriteLine(StateLine(loadTimer.LoadMilliseconds));
+        Console.Out.WriteLine(StateLine(loadTimer.LoadMilliseconds) + " " + host.Runtime.FrameTimes.Describe());
         return runner is { Failures: > 0 } ? 1 : 0;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -12,15 +13,34 @@ public sealed record RaylibHostOptions
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
-    public string Title { get; init; } = "Quillo Match";
-    /// <summary>Frames a second to aim at; 0 runs as fast as it goes.</summary>
+    public string Title { get; init; } = Application.ProductName;
+
+    /// <summary>The host waits out the rest of each frame to keep to this rate; 0 runs frames as fast as they come.</summary>
     public int TargetFps { get; init; } = DefaultFps;
+
+    /// <summary>
+    /// Seconds fed to the game per frame whatever the wall clock says (scripted runs: frame counts mean the same
+    /// time at any speed); null feeds the measured frame time.
+    /// </summary>
+    public float? FixedStep { get; init; }
 }
 
-/// <summary>Frame time as measured by the window library.</summary>
-internal sealed class RaylibTimeSource : ITimeSource
+/// <summary>The wall-clock time between frames, or a fixed step.</summary>
+internal sealed class HostTimeSource : ITimeSource
 {
-    public float NextDeltaTime() => RL.GetFrameTime();
+    private readonly float? _fixedStep;
+    private long _last;
+
+    public HostTimeSource(float? fixedStep) => _fixedStep = fixedStep;
+
+    public float NextDeltaTime()
+    {
+        if (_fixedStep is { } step) return step;
+        var now = Stopwatch.GetTimestamp();
+        var delta = _last == 0 ? 0f : (float)Stopwatch.GetElapsedTime(_last, now).TotalSeconds;
+        _last = now;
+        return delta;
+    }
 }
 
 /// <summary>
@@ -36,6 +56,9 @@ public sealed class RaylibHost : IDisposable
         Options = options ?? new RaylibHostOptions();
         if (Options.Width <= 0 || Options.Height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {Options.Width}x{Options.Height}.");
+        if (Options.TargetFps < 0) throw new ArgumentOutOfRangeException(nameof(options), $"The frame rate cannot be negative, got {Options.TargetFps}.");
+        if (Options.FixedStep is { } step && !(step > 0f && float.IsFinite(step)))
+            throw new ArgumentOutOfRangeException(nameof(options), $"A fixed step must be a positive number of seconds, got {step}.");
         if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -44,7 +67,8 @@ public sealed class RaylibHost : IDisposable
         RL.SetWindowMinSize(180, 320);
         // Escape belongs to the game (it is the back key), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(Options.TargetFps);
+        // The host keeps the frame rate itself, so a frame's drawing time does not include the wait.
+        RL.SetTargetFPS(0);
         // Falls back to silence (one warning) when the machine has no sound device.
         Audio.UseBackend(new RaylibAudioBackend());
         Application.ResetQuit();
@@ -52,7 +76,7 @@ public sealed class RaylibHost : IDisposable
         Screen.DefaultHeight = Options.Height;
         Renderer = new RaylibRenderer();
         Input = new RaylibInput();
-        Runtime = new EngineRuntime(new RaylibTimeSource(), Input, Renderer);
+        Runtime = new EngineRuntime(new HostTimeSource(Options.FixedStep), Input, Renderer);
     }
 
     public RaylibHostOptions Options { get; }
@@ -90,12 +114,18 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public void Run(int? maxFrames = null)
     {
+        var frameSeconds = Options.TargetFps > 0 ? 1.0 / Options.TargetFps : 0.0;
         while (!Application.QuitRequested && !RL.WindowShouldClose())
         {
             if (maxFrames.HasValue && FramesRun >= maxFrames.Value) break;
+            var start = Stopwatch.GetTimestamp();
             Runtime.RunFrame();
             FramesRun++;
+            var present = Stopwatch.GetTimestamp();
             Renderer.Present();
+            Runtime.FrameTimes.AddDrawTime(Time.FrameCount, Stopwatch.GetElapsedTime(present).TotalSeconds);
+            var rest = frameSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
+            if (rest > 0.0) RL.WaitTime(rest);
         }
     }
 

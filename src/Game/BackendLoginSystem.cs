@@ -89,7 +89,9 @@ public class BackendLoginSystem : Component
         _loginActions.Clear();
         LoggedInState = BackendLoginState.Failed;
         LoginFailure?.Invoke();
-        Debug.LogError(error.GenerateErrorReport());
+        // Playing offline is this build's normal state: one plain line. A backend that fails is a fault.
+        if (error.IsOffline) Debug.Log(error.Message);
+        else Debug.LogError(error.GenerateErrorReport());
     }
 
     private void StartLogin()

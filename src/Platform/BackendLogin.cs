@@ -14,6 +14,9 @@ public sealed record BackendError(int Code, string Message)
     /// <summary>The player has no cloud file of that name.</summary>
     public const int NoSuchFile = 1045;
 
+    /// <summary>The build has no backend at all: the normal state of an offline build, not a fault.</summary>
+    public bool IsOffline { get; init; }
+
     public string GenerateErrorReport() => $"Backend error {Code}: {Message}";
 }
 
@@ -34,10 +37,6 @@ public sealed class OfflineLoginService : IBackendLoginService
     public void LoginWithDeviceId(Action<BackendLoginResult> onSuccess, Action<BackendError> onFailure)
     {
         ArgumentNullException.ThrowIfNull(onFailure);
-        PlatformServices.AnswerLater(() =>
-        {
-            Debug.Log(OfflineMessage);
-            onFailure(new BackendError(BackendError.ServiceUnavailable, OfflineMessage));
-        });
+        PlatformServices.AnswerLater(() => onFailure(new BackendError(BackendError.ServiceUnavailable, OfflineMessage) { IsOffline = true }));
     }
 }

@@ -1,5 +1,3 @@
-using Quillo.Engine;
-
 namespace Quillo.Platform;
 
 /// <summary>The backend's per-player files: the cloud copies of the record and the garden.</summary>

@@ -74,6 +74,37 @@ public sealed class DemoWindowTests : IDisposable
         Assert.True(g1 > r1 + 40, $"the tapped chip turns green, got {r1},{g1}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scripted_run_ends_with_its_median_and_95th_percentile_frame_times_split_into_update_and_draw(bool realtime)
+    {
+        using var display = DesktopProcess.Open();
+        if (display.Display == null)
+        {
+            _log.WriteLine("Skipped: " + display.SkipReason + ".");
+            return;
+        }
+        var script = Path.Combine(_dir, "frames.txt");
+        File.WriteAllText(script, "wait 40\nquit\n");
+        var args = new List<string> { "--scene", Demo, "--script", script, "--data-dir", Path.Combine(_dir, "data") };
+        if (realtime) args.Add("--realtime");
+
+        var run = display.Run(args, _dir, Timeout);
+        _log.WriteLine(run.Output + run.Errors);
+
+        Assert.Equal(0, run.ExitCode);
+        float Ms(string name)
+        {
+            var text = Screenshots.StateWord(run.Output, name);
+            Assert.True(float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) && ms >= 0f, $"{name}={text}");
+            return ms;
+        }
+        foreach (var part in new[] { "update", "draw" })
+            Assert.True(Ms(part + "-p95-ms") >= Ms(part + "-median-ms"), part + ": the 95th percentile is not below the median");
+        Assert.True(Ms("draw-median-ms") > 0f, "drawing a frame takes time");
+    }
+
     [Fact]
     public void UnknownArgument_EndsWithAUsageError()
     {

@@ -9,11 +9,11 @@ public class DesktopArgumentsTests
     public void Parse_ReadsEveryOption()
     {
         var a = DesktopArguments.Parse(new[] { "--data-dir", "/tmp/q", "--width", "600", "--height", "800", "--script", "s.txt", "--frames", "12",
-            "--level", "7", "--scene", "100", "--fps", "0", "--quit-when-loaded", "--frame-log", "frames.tsv" });
+            "--level", "7", "--scene", "100", "--realtime", "--fps", "0", "--quit-when-loaded", "--frame-log", "frames.tsv" });
 
         Assert.Equal(new DesktopArguments
         {
-            DataDir = "/tmp/q", Width = 600, Height = 800, ScriptPath = "s.txt", Frames = 12, Level = 7, Scene = 100, Fps = 0,
+            DataDir = "/tmp/q", Width = 600, Height = 800, ScriptPath = "s.txt", Frames = 12, Level = 7, Scene = 100, Realtime = true, Fps = 0,
             QuitWhenLoaded = true, FrameLogPath = "frames.tsv",
         }, a);
     }
@@ -37,6 +37,11 @@ public class DesktopArgumentsTests
     [InlineData("--scene needs a whole number, got \"demo\"", "--scene", "demo")]
     [InlineData("--fps needs a whole number, got \"-1\"", "--fps", "-1")]
     [InlineData("--frame-log needs a value", "--frame-log")]
+    [InlineData("--data-dir needs a folder, not an empty text", "--data-dir", "")]
+    [InlineData("--width can be at most 8192 pixels, got 20000", "--width", "20000")]
+    [InlineData("--height can be at most 8192 pixels, got 8193", "--height", "8193")]
+    [InlineData("--frames is given more than once", "--frames", "3", "--frames", "4")]
+    [InlineData("--help is given more than once", "-h", "--help")]
     public void Parse_RefusesWhatItDoesNotUnderstand(string message, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopArguments.Parse(args));

@@ -56,6 +56,67 @@ internal sealed class DesktopProcess : IDisposable
     /// <summary>Runs Quillo.Desktop with the arguments and waits for it to end (killed after <paramref name="timeout"/>).</summary>
     public Result Run(IEnumerable<string> args, string dataDir, TimeSpan timeout, bool withDisplay = true)
     {
+        using var app = Process.Start(StartInfo(args, dataDir, withDisplay)) ?? throw new InvalidOperationException("Quillo.Desktop did not start.");
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        app.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        app.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
+        app.BeginOutputReadLine();
+        app.BeginErrorReadLine();
+        if (!app.WaitForExit(timeout))
+        {
+            app.Kill(entireProcessTree: true);
+            app.WaitForExit();
+            throw new TimeoutException($"Quillo.Desktop did not finish within {timeout.TotalSeconds} s.\nOutput:\n{output}\nErrors:\n{errors}");
+        }
+        app.WaitForExit(); // drains the output readers
+        return new Result(app.ExitCode, output.ToString(), errors.ToString());
+    }
+
+    /// <summary>Starts Quillo.Desktop and leaves it running; the caller ends it (disposing kills it).</summary>
+    public Running Start(IEnumerable<string> args, string dataDir)
+    {
+        var app = Process.Start(StartInfo(args, dataDir, withDisplay: true)) ?? throw new InvalidOperationException("Quillo.Desktop did not start.");
+        return new Running(app);
+    }
+
+    /// <summary>A copy of the app that runs until it is killed, with what it has printed so far.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly StringBuilder _output = new();
+
+        public Running(Process app)
+        {
+            App = app;
+            app.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+            app.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+            app.BeginOutputReadLine();
+            app.BeginErrorReadLine();
+        }
+
+        public Process App { get; }
+
+        public string Output
+        {
+            get { lock (_output) return _output.ToString(); }
+        }
+
+        public void Kill()
+        {
+            if (App.HasExited) return;
+            App.Kill(entireProcessTree: true);
+            App.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            Kill();
+            App.Dispose();
+        }
+    }
+
+    private ProcessStartInfo StartInfo(IEnumerable<string> args, string dataDir, bool withDisplay)
+    {
         var dll = Path.Combine(AppContext.BaseDirectory, "Quillo.Desktop.dll");
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -72,23 +133,8 @@ internal sealed class DesktopProcess : IDisposable
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
         else if (Display != null) psi.Environment["DISPLAY"] = Display;
-        psi.Environment["QUILLO_DATA_DIR"] = dataDir;
-
-        using var app = Process.Start(psi) ?? throw new InvalidOperationException("Quillo.Desktop did not start.");
-        var output = new StringBuilder();
-        var errors = new StringBuilder();
-        app.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        app.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
-        app.BeginOutputReadLine();
-        app.BeginErrorReadLine();
-        if (!app.WaitForExit(timeout))
-        {
-            app.Kill(entireProcessTree: true);
-            app.WaitForExit();
-            throw new TimeoutException($"Quillo.Desktop did not finish within {timeout.TotalSeconds} s.\nOutput:\n{output}\nErrors:\n{errors}");
-        }
-        app.WaitForExit(); // drains the output readers
-        return new Result(app.ExitCode, output.ToString(), errors.ToString());
+        psi.Environment[Quillo.Desktop.DesktopIdentity.DataDirVariable] = dataDir;
+        return psi;
     }
 
     private static string DotnetHost()

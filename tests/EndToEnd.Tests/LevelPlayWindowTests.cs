@@ -56,8 +56,8 @@ public sealed class LevelPlayWindowTests : IDisposable
         var before = Path.Combine(_dir, "before.png");
         var after = Path.Combine(_dir, "after.png");
         var script = new List<string> { "wait 360", "screenshot " + before };
-        // Every second input, then the others: with this seed the moves make at least one line.
-        foreach (var index in new[] { 0, 2, 4, 1, 3, 5, 0, 2 })
+        // With this seed these moves make at least one line.
+        foreach (var index in new[] { 0, 3, 0, 1, 1, 5, 4, 3 })
         {
             var (x, y) = inputs[index % inputs.Count];
             script.Add("click " + x + " " + y);

@@ -89,19 +89,23 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
-    public void DataFolder_FollowsTheEnvironmentVariableWhenNoPathIsGiven()
+    public void DataFolder_FollowsTheIdentitysEnvironmentVariableWhenNoPathIsGiven()
     {
-        var old = Environment.GetEnvironmentVariable(Application.DataDirVariable);
+        const string variable = "ENGINE_TESTS_DATA_DIR";
+        var before = Application.Identity;
         try
         {
-            Environment.SetEnvironmentVariable(Application.DataDirVariable, _dir);
+            Application.Configure(new AppIdentity { ProductName = "Storage Test", DataDirVariable = variable });
+            Environment.SetEnvironmentVariable(variable, _dir);
             Application.UseDataPath(null);
             Assert.Equal(Path.GetFullPath(_dir), Application.PersistentDataPath);
             Assert.True(Directory.Exists(_dir));
+            Assert.Equal("Storage Test", Application.ProductName);
         }
         finally
         {
-            Environment.SetEnvironmentVariable(Application.DataDirVariable, old);
+            Environment.SetEnvironmentVariable(variable, null);
+            Application.Configure(before);
         }
     }
 }

@@ -23,8 +23,11 @@ public static class RandomExtensions
     }
 
     /// <summary>A uniformly chosen element; the type's default for an empty list.</summary>
-    public static T? RandomElement<T>(this List<T> list) =>
-        list.Count == 0 ? default : list[RandomSource.Current.Range(0, list.Count)];
+    public static T? RandomElement<T>(this List<T> list) => list.RandomElement(RandomSource.Current);
+
+    /// <summary>A uniformly chosen element, drawn from <paramref name="random"/>; the type's default for an empty list.</summary>
+    public static T? RandomElement<T>(this List<T> list, IRandom random) =>
+        list.Count == 0 ? default : list[random.Range(0, list.Count)];
 
     /// <summary>
     /// Up to <paramref name="count"/> distinct elements in random order; asking for as many as the list holds (or more)
@@ -47,14 +50,17 @@ public static class RandomExtensions
     }
 
     /// <summary>Puts the list into a random order in place and answers a new list in that same order.</summary>
-    public static List<T> Shuffle<T>(this List<T> list)
+    public static List<T> Shuffle<T>(this List<T> list) => list.Shuffle(RandomSource.Current);
+
+    /// <summary>Puts the list into an order drawn from <paramref name="random"/> in place and answers a new list in that same order.</summary>
+    public static List<T> Shuffle<T>(this List<T> list, IRandom random)
     {
         // Independent 128-bit keys; ordering by them is stable, so equal keys keep their order.
         Span<byte> bytes = stackalloc byte[16];
         var keyed = new (UInt128 Key, T Item)[list.Count];
         for (int i = 0; i < keyed.Length; i++)
         {
-            RandomSource.Current.NextBytes(bytes);
+            random.NextBytes(bytes);
             keyed[i] = (BinaryPrimitives.ReadUInt128LittleEndian(bytes), list[i]);
         }
         var shuffled = keyed.OrderBy(k => k.Key).Select(k => k.Item).ToList();

@@ -63,6 +63,8 @@ public sealed class PersistentDateTime : PersistenceObject<DateTime>
     {
         var node = reader.ProcessedNode;
         var ticks = PersistenceConverter.Convert<long>(reader.GetObject("Ticks"));
+        if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks)
+            throw new PersistenceException($"The date-time ticks {ticks} lie outside the dates there are");
         var kind = node != null ? reader.GetDateTimeKind(node) : DateTimeKind.Unspecified;
         Object = new DateTime(ticks, kind);
     }

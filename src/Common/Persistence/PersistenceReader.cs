@@ -46,25 +46,27 @@ public sealed class PersistenceReader
 
     // ---- tree ----
 
-    /// <summary>Cuts the text into the node tree; no objects are made yet.</summary>
+    /// <summary>
+    /// Cuts the text into the node tree; no objects are made yet. Nodes keep the places of their texts in the one
+    /// document, and nesting deeper than <see cref="MaxNestingDepth"/> is refused while the text is scanned.
+    /// </summary>
     public void BuildTree(string serializedTree)
     {
         readerProvider.SetRawData(serializedTree);
-        var (name, value) = readerProvider.ReadObject();
-        rootNode = new PersistentNode(name, value);
+        var root = readerProvider.ReadMember();
+        rootNode = new PersistentNode(root.Name, serializedTree, root.ValueStart, root.ValueLength);
         processedNode = null;
-        var stack = new Stack<(PersistentNode Node, int Depth)>();
-        stack.Push((rootNode, 0));
+        var stack = new Stack<PersistentNode>();
+        stack.Push(rootNode);
         while (stack.Count > 0)
         {
-            var (node, depth) = stack.Pop();
-            if (depth > MaxNestingDepth) throw Fail("Deserialization stack overflow during Tree Construction");
+            var node = stack.Pop();
             if (node.IsSerialized) continue;
-            readerProvider.SetObservableData(node.RawData);
-            var (names, values) = readerProvider.ReadObjects();
-            for (int i = 0; i < names.Count; i++) node.AddNode(new PersistentNode(names[i], values[i]));
-            stack.Push((node, depth));
-            foreach (var child in node.ChildNodes) stack.Push((child, depth + 1));
+            readerProvider.SetObservedRange(node.ValueStart, node.ValueLength);
+            foreach (var member in readerProvider.ReadMembers())
+                node.AddNode(new PersistentNode(member.Name, serializedTree, member.ValueStart, member.ValueLength));
+            stack.Push(node);
+            foreach (var child in node.ChildNodes) stack.Push(child);
             node.IsSerialized = true;
         }
     }
@@ -256,7 +258,7 @@ public sealed class PersistenceReader
     }
 
     /// <summary>An object value without members: how the writer marks null.</summary>
-    private static bool IsNullMarker(PersistentNode node) => node.ChildNodes.Count == 0 && node.RawData.StartsWith('{');
+    private static bool IsNullMarker(PersistentNode node) => node.ChildNodes.Count == 0 && node.FirstValueChar == '{';
 
     private static object CreateInstance(Type type)
     {

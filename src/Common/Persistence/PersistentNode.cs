@@ -12,8 +12,24 @@ public sealed class PersistentNode
 {
     public string Name = "";
 
+    // The reader's nodes point into the one document; a node's own text is copied only when asked for.
+    private string _source = "";
+    private int _start;
+    private int _length;
+    private string? _rawData = "";
+
     /// <summary>The reader's value text (for an object or a collection the whole bracketed text).</summary>
-    public string RawData = "";
+    public string RawData
+    {
+        get => _rawData ??= _source.Substring(_start, _length);
+        set
+        {
+            _rawData = value;
+            _source = value;
+            _start = 0;
+            _length = value.Length;
+        }
+    }
 
     /// <summary>The object made for the node (reader) or to be written (writer).</summary>
     public object? NodeObject;
@@ -47,6 +63,27 @@ public sealed class PersistentNode
         Name = name;
         RawData = rawData;
     }
+
+    /// <summary>A node whose value text is the part of <paramref name="document"/> at <paramref name="start"/>.</summary>
+    public PersistentNode(string name, string document, int start, int length)
+    {
+        Name = name;
+        _source = document;
+        _start = start;
+        _length = length;
+        _rawData = null;
+    }
+
+    /// <summary>Where the value text lies in <see cref="ValueSource"/>.</summary>
+    public int ValueStart => _start;
+
+    public int ValueLength => _length;
+
+    /// <summary>The text the value lies in: the reader's whole document, or the value text itself.</summary>
+    public string ValueSource => _source;
+
+    /// <summary>The value text's first character, or none for an empty text.</summary>
+    public char? FirstValueChar => _length > 0 ? _source[_start] : null;
 
     public NodeType Type => isCollection ? NodeType.Collection : ChildNodes.Count == 0 ? NodeType.Leaf : NodeType.Default;
 

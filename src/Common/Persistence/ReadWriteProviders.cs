@@ -23,6 +23,15 @@ public interface IReaderProvider
 
     /// <summary>Every member of the observed text, in order, up to the first one without a name.</summary>
     (List<string> Names, List<string> Values) ReadObjects();
+
+    /// <summary>Observes a part of the whole document (<see cref="SetRawData"/>'s text) without copying it.</summary>
+    void SetObservedRange(int start, int length);
+
+    /// <summary>The first member of the observed text, its value as a place in the observed document.</summary>
+    MemberSpan ReadMember();
+
+    /// <summary>As <see cref="ReadObjects"/>, the values as places in the observed document.</summary>
+    List<MemberSpan> ReadMembers();
 }
 
 /// <summary>Formats names, values, brackets and indentation of a persisted text.</summary>

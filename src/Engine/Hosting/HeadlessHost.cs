@@ -4,7 +4,7 @@ namespace Quillo.Engine;
 
 /// <summary>
 /// Runs the engine loop without a window: a fixed frame time, scripted input, a manual clock, a seeded random source
-/// and a temporary data folder. Every exception caught at the engine's boundary is recorded; disposing the host
+/// and a temporary data folder, held as the game holds its own (<see cref="DataFolderLock"/>). Every exception caught at the engine's boundary is recorded; disposing the host
 /// fails if any were left unclaimed, so a swallowed error never passes silently.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
@@ -13,18 +13,22 @@ public sealed class HeadlessHost : IDisposable
     private readonly List<Exception> _exceptions = new();
     private readonly Action<Exception> _onCaught;
     private readonly Action<string, string, LogType> _onLog;
+    private readonly DataFolderLock _folderLock;
     private bool _disposed;
 
     /// <summary>The data folder in use between hosts.</summary>
-    public static readonly string IdleDataDir = Path.Combine(Path.GetTempPath(), "quillo-headless-idle");
+    public static readonly string IdleDataDir = Path.Combine(Path.GetTempPath(), "engine-headless-idle");
 
     public HeadlessHost(string? dataDir = null, int seed = 12345, DateTime? utcNow = null, int width = 540, int height = 960, bool draw = false)
     {
         _ownsDataDir = dataDir == null;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "quillo-test-" + Guid.NewGuid().ToString("N"));
+        DataDir = Path.GetFullPath(dataDir ?? Path.Combine(Path.GetTempPath(), "engine-test-" + Guid.NewGuid().ToString("N")));
+        // As the game does: a folder another copy holds is refused before anything of this host's is set up.
+        Directory.CreateDirectory(DataDir);
+        _folderLock = DataFolderLock.Acquire(DataDir);
         Application.UseDataPath(DataDir);
         Application.ResetQuit();
-        RandomSource.Current = new SystemRandom(seed);
+        RandomSource.UseSeed(seed);
         Clock = new ManualClock(utcNow ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
         Engine.Clock.Current = Clock;
         TimeSource = new ManualTimeSource();
@@ -125,6 +129,7 @@ public sealed class HeadlessHost : IDisposable
         ExceptionBoundary.Caught -= _onCaught;
         Debug.LogMessageReceived -= _onLog;
         Runtime.Shutdown();
+        _folderLock.Dispose();
         if (_ownsDataDir)
         {
             try { Directory.Delete(DataDir, true); }
@@ -134,6 +139,7 @@ public sealed class HeadlessHost : IDisposable
         // Whatever writes to the data folder after this (the game's log hook hears every later test's messages)
         // must find one that exists.
         Application.UseDataPath(IdleDataDir);
+        RandomSource.ClearSeed();
         AssertNoExceptions();
     }
 }

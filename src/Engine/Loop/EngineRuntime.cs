@@ -26,6 +26,7 @@ public sealed class EngineRuntime
         Tweens = new TweenSystem();
         InputState = new InputState();
         Rendering = new RenderPipeline(this);
+        Physics = new SpatialGrid(Physics2D.GridCellSize);
     }
 
     public static EngineRuntime Current =>
@@ -45,6 +46,9 @@ public sealed class EngineRuntime
     public IRenderer? Renderer { get; set; }
     internal RenderPipeline Rendering { get; }
 
+    /// <summary>The enabled 2D colliders, filed by their bounds.</summary>
+    internal SpatialGrid Physics { get; }
+
     /// <summary>Runs after input is polled and Start has run, before any Update (the UI event system hooks in here).</summary>
     internal event Action? BeforeUpdate;
 
@@ -54,8 +58,8 @@ public sealed class EngineRuntime
     /// <summary>Largest frame step fed to the game; a long stall is not replayed as one huge step.</summary>
     public float MaxDeltaTime { get; set; } = 1f / 3f;
 
-    /// <summary>How long the last frame's update (everything before drawing) and drawing took, in milliseconds.</summary>
-    public FrameTimes LastFrameTimes { get; private set; }
+    /// <summary>Wall-clock time of every frame run so far, split into update and draw.</summary>
+    public FrameTimeStats FrameTimes { get; } = new();
 
     /// <summary>Live objects and running routines (diagnostics).</summary>
     public int ObjectCount => Objects.Count;
@@ -86,9 +90,7 @@ public sealed class EngineRuntime
         Objects.ProcessDestroys(Time.ElapsedTime);
         var drawStart = Stopwatch.GetTimestamp();
         if (Renderer != null) Rendering.Render(Renderer);
-        LastFrameTimes = new FrameTimes(
-            (float)Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds,
-            (float)Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
+        FrameTimes.Add(Time.FrameCount, Stopwatch.GetElapsedTime(start, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
         FrameEnded?.Invoke();
     }
 
@@ -100,6 +102,3 @@ public sealed class EngineRuntime
         Objects.DropAll();
     }
 }
-
-/// <summary>The two halves of a frame, in milliseconds.</summary>
-public readonly record struct FrameTimes(float UpdateMilliseconds, float DrawMilliseconds);

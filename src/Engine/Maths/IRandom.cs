@@ -55,4 +55,28 @@ public sealed class SystemRandom : IRandom
 public static class RandomSource
 {
     public static IRandom Current { get; set; } = new SystemRandom();
+
+    /// <summary>The seed the run was started with (a seeded command line, a headless host), or none in normal play.</summary>
+    public static int? Seed { get; private set; }
+
+    /// <summary>Seeds the run: <see cref="Current"/> starts again from the seed, and every <see cref="Fork"/> starts from it.</summary>
+    public static void UseSeed(int seed)
+    {
+        Seed = seed;
+        Current = new SystemRandom(seed);
+    }
+
+    /// <summary>Back to normal play: an unseeded source, and forks that differ every time.</summary>
+    public static void ClearSeed()
+    {
+        Seed = null;
+        Current = new SystemRandom();
+    }
+
+    /// <summary>
+    /// A source of its own for something that must repeat under a seed whatever else has drawn numbers before it (how
+    /// many frames were drawn, which effects played): it starts from <see cref="Seed"/> in a seeded run, else from a
+    /// draw of <see cref="Current"/>.
+    /// </summary>
+    public static IRandom Fork() => new SystemRandom(Seed ?? Current.Range(int.MinValue, int.MaxValue));
 }

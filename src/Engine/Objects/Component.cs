@@ -38,6 +38,7 @@ public abstract class Component
     }
 
     internal void Attach(EngineObject owner) => _owner = owner;
+    internal bool Attached => _owner != null;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -89,8 +90,12 @@ public abstract class Component
         var copy = (Component)MemberwiseClone();
         copy._owner = owner;
         copy.Awoken = copy.Started = copy.EnabledCalled = copy.Destroyed = copy.DestroyRequested = copy.PendingStart = false;
+        copy.ResetCopiedState();
         return copy;
     }
+
+    /// <summary>Drops the engine's bookkeeping a copy must not share with its source (its place in indexes).</summary>
+    internal virtual void ResetCopiedState() { }
 
     public override string ToString() => $"{GetType().Name} on {_owner?.Name ?? "nothing"}";
 }

@@ -47,6 +47,8 @@ public sealed class EngineObject
     /// <summary>Its destroy callbacks are running.</summary>
     internal bool Destroying { get; set; }
     internal IReadOnlyList<Component> ComponentList => _components;
+    /// <summary>It stands in its scene's list of root objects.</summary>
+    internal bool IsRootOfScene { get; set; }
     internal int RootIndex => _scene.RootIndexOf(this);
 
     public void SetActive(bool value)

@@ -315,7 +315,11 @@ internal sealed class ObjectRegistry
             _runtime.Tweens.OnObjectDestroyed(o);
         }
         var parent = obj.Transform.Parent;
-        if (parent != null) parent.ChildList.Remove(obj.Transform);
+        if (parent != null)
+        {
+            parent.ChildList.Remove(obj.Transform);
+            (parent as RectTransform)?.InvalidateSubtreeBounds();
+        }
         else obj.Scene.RemoveRoot(obj);
         _anyDestroyed = true;
     }

@@ -41,7 +41,17 @@ public class RectTransform : Transform
     private Vector2 _lastLocalXY;
     private Vector2 _size = new(100f, 100f);
 
+    // What this node and everything below it may draw, in its own units; computed when asked, dropped on any change
+    // below (a valid node only ever has valid descendants, so dropping stops at the first node already dropped).
+    private RectF _subtreeBounds;
+    private bool _subtreeBounded;
+    private bool _subtreeValid;
+    private UI.ChildBoundsIndex? _childIndex;
+
     internal RectTransform(EngineObject owner) : base(owner) { }
+
+    /// <summary>Set by a world anchor while its object is out of sight: the node is neither drawn nor hit.</summary>
+    internal bool HiddenByAnchor { get; set; }
 
     public Vector2 AnchorMin
     {
@@ -146,21 +156,7 @@ public class RectTransform : Transform
     }
 
     /// <summary>The smallest screen rectangle holding the node's corners.</summary>
-    public RectF ScreenRect
-    {
-        get
-        {
-            var r = Rect;
-            var m = LocalToWorldMatrix;
-            var a = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), m);
-            var b = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0f), m);
-            var c = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m);
-            var d = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0f), m);
-            var min = new Vector2(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
-            var max = new Vector2(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
-            return RectF.FromMinMax(min, max);
-        }
-    }
+    public RectF ScreenRect => TransformRect(LocalToWorldMatrix, Rect);
 
     /// <summary>A screen point (y up) in this node's local units, relative to the pivot.</summary>
     public Vector2 ScreenToLocalPoint(Vector2 screenPoint)
@@ -262,9 +258,107 @@ public class RectTransform : Transform
         _lastLocalXY = xy;
         if (Rect != oldRect)
         {
-            foreach (var child in ChildList)
-                if (child is RectTransform rt) rt.Apply();
+            InvalidateSubtreeBounds();
+            var children = ChildList;
+            for (int i = 0; i < children.Count; i++)
+                if (children[i] is RectTransform rt) rt.Apply();
         }
+    }
+
+    // ---- drawn bounds (culling) ----
+
+    /// <summary>Forgets the drawn bounds of this node and its ancestors (something below changed).</summary>
+    internal void InvalidateSubtreeBounds()
+    {
+        for (var t = this; t != null && t._subtreeValid; t = t.Parent as RectTransform) t._subtreeValid = false;
+    }
+
+    private protected override void OnLocalPlacementChanged() => (Parent as RectTransform)?.InvalidateSubtreeBounds();
+
+    /// <summary>What this node and its subtree may draw, in its own units; false when something below cannot tell.</summary>
+    internal bool TryGetSubtreeBounds(out RectF bounds)
+    {
+        if (!_subtreeValid) ComputeSubtreeBounds();
+        bounds = _subtreeBounds;
+        return _subtreeBounded;
+    }
+
+    /// <summary>The screen rectangle holding everything this node and its subtree may draw.</summary>
+    internal bool TryGetSubtreeScreenBounds(out RectF bounds)
+    {
+        if (!TryGetSubtreeBounds(out var local))
+        {
+            bounds = default;
+            return false;
+        }
+        bounds = TransformRect(LocalToWorldMatrix, local);
+        return true;
+    }
+
+    /// <summary>The children's drawn bounds in this node's units, for nodes with many children; null for few.</summary>
+    internal UI.ChildBoundsIndex? ChildIndex
+    {
+        get
+        {
+            if (!_subtreeValid) ComputeSubtreeBounds();
+            return _childIndex;
+        }
+    }
+
+    private void ComputeSubtreeBounds()
+    {
+        var bounded = true;
+        var r = Rect;
+        var min = r.Min;
+        var max = r.Max;
+        var components = EngineObject.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not UI.Graphic g || g.IsDestroyed) continue;
+            if (!g.TryGetDrawBounds(out var gb)) bounded = false;
+            else
+            {
+                min = Vector2.Min(min, gb.Min);
+                max = Vector2.Max(max, gb.Max);
+            }
+        }
+        var children = ChildList;
+        var indexed = children.Count >= UI.ChildBoundsIndex.MinChildren;
+        if (indexed) (_childIndex ??= new UI.ChildBoundsIndex()).Begin(children.Count);
+        else _childIndex = null;
+        for (int i = 0; i < children.Count; i++)
+        {
+            RectF cb = default;
+            var child = children[i] as RectTransform;
+            var childBounded = child != null && child.TryGetSubtreeBounds(out cb);
+            if (childBounded)
+            {
+                cb = TransformRect(LocalMatrixOf(child!), cb);
+                min = Vector2.Min(min, cb.Min);
+                max = Vector2.Max(max, cb.Max);
+            }
+            else bounded = false;
+            if (indexed) _childIndex!.Add(i, cb, childBounded);
+        }
+        if (indexed) _childIndex!.Build();
+        _subtreeBounds = RectF.FromMinMax(min, max);
+        _subtreeBounded = bounded;
+        _subtreeValid = true;
+    }
+
+    private static Matrix4x4 LocalMatrixOf(Transform t) =>
+        Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+
+    /// <summary>The axis-aligned rectangle holding a rectangle's four corners after a transform (x and y).</summary>
+    internal static RectF TransformRect(in Matrix4x4 m, RectF r)
+    {
+        var a = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), m);
+        var b = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0f), m);
+        var c = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m);
+        var d = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0f), m);
+        var min = new Vector2(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
+        var max = new Vector2(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+        return RectF.FromMinMax(min, max);
     }
 
     private protected override void OnParentSet(bool worldPositionStays)

@@ -15,6 +15,8 @@ public class Transform : IEnumerable<Transform>
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _worldDirty = true;
     private bool _inverseDirty = true;
+    // Spatial indexes that file this object (its renderer, its collider); told of every move.
+    private SpatialEntry? _spatial;
 
     internal Transform(EngineObject owner) => EngineObject = owner;
 
@@ -140,8 +142,10 @@ public class Transform : IEnumerable<Transform>
         }
 
         _parent?._children.Remove(this);
+        (_parent as RectTransform)?.InvalidateSubtreeBounds();
         _parent = parent;
         parent?._children.Add(this);
+        (parent as RectTransform)?.InvalidateSubtreeBounds();
 
         if (worldPositionStays)
         {
@@ -174,6 +178,7 @@ public class Transform : IEnumerable<Transform>
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        (_parent as RectTransform)?.InvalidateSubtreeBounds();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -209,10 +214,13 @@ public class Transform : IEnumerable<Transform>
 
     protected void MarkDirty()
     {
+        OnLocalPlacementChanged();
         if (_worldDirty && _inverseDirty) return;
         _worldDirty = true;
         _inverseDirty = true;
-        foreach (var child in _children) child.MarkDirtyFromParent();
+        // Index loops: a list's enumerator is a struct here, but the loop runs for every descendant of a moved node.
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
+        NotifySpatial();
         OnTransformChanged();
     }
 
@@ -220,9 +228,42 @@ public class Transform : IEnumerable<Transform>
     {
         _worldDirty = true;
         _inverseDirty = true;
-        foreach (var child in _children) child.MarkDirtyFromParent();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
+        NotifySpatial();
         OnTransformChanged();
     }
+
+    private void NotifySpatial()
+    {
+        for (var e = _spatial; e != null; e = e.NextOnTransform) e.MarkMoved();
+    }
+
+    internal void AttachSpatial(SpatialEntry entry)
+    {
+        entry.NextOnTransform = _spatial;
+        _spatial = entry;
+    }
+
+    internal void DetachSpatial(SpatialEntry entry)
+    {
+        if (_spatial == entry)
+        {
+            _spatial = entry.NextOnTransform;
+        }
+        else
+        {
+            for (var e = _spatial; e != null; e = e.NextOnTransform)
+            {
+                if (e.NextOnTransform != entry) continue;
+                e.NextOnTransform = entry.NextOnTransform;
+                break;
+            }
+        }
+        entry.NextOnTransform = null;
+    }
+
+    /// <summary>Called on every change of this node's own placement (not its parents'), even when already marked.</summary>
+    private protected virtual void OnLocalPlacementChanged() { }
 
     /// <summary>Called when this transform's world placement may have changed.</summary>
     protected virtual void OnTransformChanged() { }

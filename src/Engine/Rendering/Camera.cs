@@ -25,15 +25,52 @@ public sealed class Camera : Component
     /// <summary>Bit per layer; all layers by default.</summary>
     public int CullingMask { get; set; } = ~0;
 
-    /// <summary>The first enabled camera tagged "MainCamera".</summary>
+    /// <summary>The first enabled camera tagged "MainCamera" (the one made first).</summary>
     public static Camera? Main
     {
         get
         {
-            foreach (var c in Scenes.FindAll<Camera>())
-                if (c.Enabled && c.EngineObject.Tag == "MainCamera") return c;
-            return null;
+            if (!EngineRuntime.IsRunning) return null;
+            Camera? best = null;
+            var cameras = EngineRuntime.Current.Rendering.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (c.EngineObject.Tag == "MainCamera" && c.EngineObject.Scene.IsLoaded && (best == null || c.Order < best.Order)) best = c;
+            }
+            return best;
         }
+    }
+
+    /// <summary>Its place in the runtime's set of enabled cameras.</summary>
+    internal int SetIndex = -1;
+
+    protected internal override void OnEnable() => EngineObject.Runtime.Rendering.AddCamera(this);
+    protected internal override void OnDisable() => EngineObject.Runtime.Rendering.RemoveCamera(this);
+
+    internal override void ResetCopiedState() => SetIndex = -1;
+
+    /// <summary>
+    /// The world rectangle (x and y) the camera shows, when it looks straight along the z axis (turned about it at
+    /// most); false for a tilted camera, whose view depends on depth.
+    /// </summary>
+    internal bool TryGetWorldView(out RectF view)
+    {
+        var forward = Transform.Forward;
+        if (MathF.Abs(forward.Z) < 0.9999f)
+        {
+            view = default;
+            return false;
+        }
+        float w = Screen.Width, h = Screen.Height;
+        var a = ScreenToWorldPoint(new Vector3(0f, 0f, 0f));
+        var b = ScreenToWorldPoint(new Vector3(w, 0f, 0f));
+        var c = ScreenToWorldPoint(new Vector3(w, h, 0f));
+        var d = ScreenToWorldPoint(new Vector3(0f, h, 0f));
+        var lo = new Vector2(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
+        var hi = new Vector2(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+        view = RectF.FromMinMax(lo, hi);
+        return true;
     }
 
     public float PixelsPerUnit => Screen.Height / (2f * OrthographicSize);
@@ -74,11 +111,15 @@ public static class SortingLayers
 
     public static IReadOnlyList<string> All => Names;
 
+    /// <summary>Moves on at every <see cref="Define"/>, so cached layer indices know to look again.</summary>
+    internal static int Version { get; private set; }
+
     /// <summary>Replaces the layer list (the first is drawn first).</summary>
     public static void Define(params string[] names)
     {
         Names.Clear();
         Names.AddRange(names.Length == 0 ? new[] { "Default" } : names);
+        Version++;
     }
 
     /// <summary>Draw position of a layer; unknown names sort with "Default" (or first).</summary>

@@ -2,13 +2,22 @@ using System.Numerics;
 
 namespace Quillo.Engine;
 
-/// <summary>Draws world cameras in depth order, then the screen overlays (canvases).</summary>
+/// <summary>
+/// Draws world cameras in depth order, then the screen overlays (canvases). Cameras and renderers register when
+/// enabled; each camera draws, in sorting order, the renderers of its layers whose bounds meet its view, found in a
+/// grid of their world bounds rather than by walking every renderer.
+/// </summary>
 internal sealed class RenderPipeline
 {
+    /// <summary>World units per cell of the renderers' grid: a few sprites' width.</summary>
+    public const float GridCellSize = 2f;
+
     private readonly EngineRuntime _runtime;
-    private readonly List<WorldRenderer> _renderers = new();
-    private readonly List<WorldRenderer> _visible = new();
+    private readonly SpatialGrid _grid = new(GridCellSize);
     private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _sortedCameras = new();
+    private readonly List<ISpatialItem> _candidates = new();
+    private readonly List<WorldRenderer> _visible = new();
     private readonly List<IOverlayDrawer> _overlays = new();
     private readonly List<IOverlayDrawer> _overlayBuffer = new();
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order);
@@ -22,12 +31,54 @@ internal sealed class RenderPipeline
 
     public RenderPipeline(EngineRuntime runtime) => _runtime = runtime;
 
-    public void Add(WorldRenderer r)
+    /// <summary>
+    /// Whether cameras skip what lies outside their view (the default). Off, every renderer of a camera's layers is
+    /// submitted, as a reference the culled picture must match.
+    /// </summary>
+    public bool Culling { get; set; } = true;
+
+    /// <summary>The enabled cameras, in no particular order.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The enabled cameras from the one drawn first to the one drawn last (on top).</summary>
+    public IReadOnlyList<Camera> CamerasInDrawOrder
     {
-        if (!_renderers.Contains(r)) _renderers.Add(r);
+        get
+        {
+            _sortedCameras.Clear();
+            _sortedCameras.AddRange(_cameras);
+            if (_sortedCameras.Count > 1) _sortedCameras.Sort(ByDepth);
+            return _sortedCameras;
+        }
     }
 
-    public void Remove(WorldRenderer r) => _renderers.Remove(r);
+    /// <summary>Renderers submitted to the host in the last frame drawn.</summary>
+    public int RenderersSubmitted { get; private set; }
+
+    public void Add(WorldRenderer r) => _grid.Add(r, r.Transform, r.Entry(_grid));
+
+    public void Remove(WorldRenderer r)
+    {
+        if (r.FiledEntry is { } e) _grid.Remove(e);
+    }
+
+    public void AddCamera(Camera camera)
+    {
+        if (camera.SetIndex >= 0) return;
+        camera.SetIndex = _cameras.Count;
+        _cameras.Add(camera);
+    }
+
+    public void RemoveCamera(Camera camera)
+    {
+        var i = camera.SetIndex;
+        if (i < 0) return;
+        var last = _cameras[^1];
+        _cameras[i] = last;
+        last.SetIndex = i;
+        _cameras.RemoveAt(_cameras.Count - 1);
+        camera.SetIndex = -1;
+    }
 
     /// <summary>Registers a screen-space layer (the UI) drawn after every camera.</summary>
     public void AddOverlay(IOverlayDrawer overlay)
@@ -42,30 +93,23 @@ internal sealed class RenderPipeline
     public void Render(IRenderer renderer)
     {
         renderer.BeginFrame(Color.Black);
-        _cameras.Clear();
+        RenderersSubmitted = 0;
+        var cameras = CamerasInDrawOrder;
         // Index loops: enumerating through the read-only interface would box an enumerator every frame.
-        var objects = _runtime.Objects.All;
-        for (int i = 0; i < objects.Count; i++)
+        for (int c = 0; c < cameras.Count; c++)
         {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy) continue;
-            var cam = o.GetComponent<Camera>();
-            if (cam != null && cam.Enabled) _cameras.Add(cam);
-        }
-        _cameras.Sort(ByDepth);
-        foreach (var cam in _cameras)
-        {
+            var cam = cameras[c];
+            if (!cam.IsActiveAndEnabled) continue;
             if (cam.ClearFlags == CameraClearFlags.SolidColor) renderer.Clear(cam.BackgroundColor);
-            _visible.Clear();
-            foreach (var r in _renderers)
-                if (r.IsActiveAndEnabled && cam.SeesLayer(r.EngineObject.Layer)) _visible.Add(r);
-            _visible.Sort(BySorting);
-            foreach (var r in _visible)
+            CollectVisible(cam);
+            RenderersSubmitted += _visible.Count;
+            for (int i = 0; i < _visible.Count; i++)
             {
-                try { r.Draw(cam, renderer); }
+                try { _visible[i].Draw(cam, renderer); }
                 catch (Exception e) { ExceptionBoundary.Report(e); }
             }
         }
+        _visible.Clear();
         // A copy, as drawing may add or remove overlays.
         _overlayBuffer.Clear();
         _overlayBuffer.AddRange(_overlays);
@@ -76,6 +120,33 @@ internal sealed class RenderPipeline
         }
         _overlayBuffer.Clear();
         renderer.EndFrame();
+    }
+
+    /// <summary>The renderers a camera draws, in drawing order, into <see cref="_visible"/>.</summary>
+    private void CollectVisible(Camera cam)
+    {
+        _visible.Clear();
+        if (Culling && cam.TryGetWorldView(out var view))
+        {
+            _candidates.Clear();
+            _grid.Query(view, _candidates);
+            for (int i = 0; i < _candidates.Count; i++)
+            {
+                var r = (WorldRenderer)_candidates[i];
+                if (r.IsActiveAndEnabled && cam.SeesLayer(r.EngineObject.Layer)) _visible.Add(r);
+            }
+            _candidates.Clear();
+        }
+        else
+        {
+            var all = _grid.All;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var r = (WorldRenderer)all[i].Item;
+                if (r.IsActiveAndEnabled && cam.SeesLayer(r.EngineObject.Layer)) _visible.Add(r);
+            }
+        }
+        if (_visible.Count > 1) _visible.Sort(BySorting);
     }
 
     public static void DrawCenteredText(IRenderer renderer, string text, Vector2 centre, float size, Color color, float rotation, bool bold)

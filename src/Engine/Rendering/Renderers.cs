@@ -2,18 +2,85 @@ using System.Numerics;
 
 namespace Quillo.Engine;
 
-/// <summary>Something a world camera draws, ordered by sorting layer then order.</summary>
-public abstract class WorldRenderer : Component
+/// <summary>
+/// Something a world camera draws, ordered by sorting layer then order. A camera draws it only when its world bounds
+/// meet the camera's view, so what exists off screen costs nothing to draw.
+/// </summary>
+public abstract class WorldRenderer : Component, ISpatialItem
 {
-    public string SortingLayerName { get; set; } = "Default";
+    private string _sortingLayerName = "Default";
+    private int _sortingLayerIndex;
+    private int _sortingLayerVersion = -1;
+    private SpatialEntry? _entry;
+
+    public string SortingLayerName
+    {
+        get => _sortingLayerName;
+        set
+        {
+            _sortingLayerName = value ?? "Default";
+            _sortingLayerVersion = -1;
+        }
+    }
+
     public int SortingOrder { get; set; }
-    internal int SortingLayerIndex => SortingLayers.IndexOf(SortingLayerName);
+
+    /// <summary>Looked up once per name (and again when the layer list is redefined), not at every comparison.</summary>
+    internal int SortingLayerIndex
+    {
+        get
+        {
+            if (_sortingLayerVersion != SortingLayers.Version)
+            {
+                _sortingLayerIndex = SortingLayers.IndexOf(_sortingLayerName);
+                _sortingLayerVersion = SortingLayers.Version;
+            }
+            return _sortingLayerIndex;
+        }
+    }
 
     /// <summary>Draws with the given camera's projection.</summary>
     internal abstract void Draw(Camera camera, IRenderer renderer);
 
+    /// <summary>
+    /// The world rectangle (x and y) everything it draws lies in; false when it cannot tell, and it is then drawn by
+    /// every camera that sees its layer.
+    /// </summary>
+    internal virtual bool TryGetWorldBounds(out RectF bounds)
+    {
+        bounds = default;
+        return false;
+    }
+
+    bool ISpatialItem.TryGetBounds(out RectF bounds) => TryGetWorldBounds(out bounds);
+
+    /// <summary>What it draws changed size without its transform moving.</summary>
+    private protected void BoundsChanged() => _entry?.MarkMoved();
+
+    internal SpatialEntry Entry(SpatialGrid grid) => _entry ??= new SpatialEntry(grid, this);
+    internal SpatialEntry? FiledEntry => _entry is { Filed: true } e ? e : null;
+
     protected internal override void OnEnable() => EngineObject.Runtime.Rendering.Add(this);
     protected internal override void OnDisable() => EngineObject.Runtime.Rendering.Remove(this);
+
+    internal override void ResetCopiedState()
+    {
+        base.ResetCopiedState();
+        _entry = null;
+    }
+
+    /// <summary>The world rectangle holding a local rectangle of the object's transform (rotation and scale included).</summary>
+    private protected static RectF WorldRect(Transform t, Vector2 min, Vector2 max)
+    {
+        var m = t.LocalToWorldMatrix;
+        var a = Vector3.Transform(new Vector3(min.X, min.Y, 0), m);
+        var b = Vector3.Transform(new Vector3(max.X, min.Y, 0), m);
+        var c = Vector3.Transform(new Vector3(max.X, max.Y, 0), m);
+        var d = Vector3.Transform(new Vector3(min.X, max.Y, 0), m);
+        var lo = new Vector2(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
+        var hi = new Vector2(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+        return RectF.FromMinMax(lo, hi);
+    }
 
     internal static Vector2 ToScreen(Camera camera, Vector3 world)
     {
@@ -25,13 +92,50 @@ public abstract class WorldRenderer : Component
 /// <summary>Draws a sprite at its object's transform.</summary>
 public class SpriteRenderer : WorldRenderer
 {
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite;
+    private Vector2? _size;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (_sprite == value) return;
+            _sprite = value;
+            BoundsChanged();
+        }
+    }
+
     public Color Color { get; set; } = Color.White;
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 
     /// <summary>Size in world units before the transform's scale; by default the sprite's own size.</summary>
-    public Vector2? Size { get; set; }
+    public Vector2? Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            BoundsChanged();
+        }
+    }
+
+    internal override bool TryGetWorldBounds(out RectF bounds)
+    {
+        var sprite = _sprite;
+        if (sprite == null)
+        {
+            var p = Transform.Position;
+            bounds = new RectF(p.X, p.Y, 0f, 0f);
+            return true;
+        }
+        var size = _size ?? sprite.SizeInUnits;
+        var min = new Vector2(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y);
+        bounds = WorldRect(Transform, min, min + size);
+        return true;
+    }
 
     internal override void Draw(Camera camera, IRenderer renderer)
     {
@@ -67,12 +171,79 @@ public enum TextAnchor
 /// <summary>A line of text in the world (labels over board pieces, map numbers).</summary>
 public sealed class TextRenderer : WorldRenderer
 {
-    public string Text { get; set; } = "";
+    // Text is measured at this size and scaled, which holds for the window's fonts to within a few per cent.
+    private const float MeasureSize = 100f;
+    private const float MeasureSlack = 1.15f;
+
+    private string _text = "";
+    private float _size = 0.5f;
+    private TextAnchor _anchor = TextAnchor.MiddleCenter;
+    private bool _bold;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (_text == value) return;
+            _text = value;
+            BoundsChanged();
+        }
+    }
+
     /// <summary>Letter height in world units.</summary>
-    public float Size { get; set; } = 0.5f;
+    public float Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            BoundsChanged();
+        }
+    }
+
     public Color Color { get; set; } = Color.White;
-    public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
-    public bool Bold { get; set; }
+
+    public TextAnchor Anchor
+    {
+        get => _anchor;
+        set
+        {
+            if (_anchor == value) return;
+            _anchor = value;
+            BoundsChanged();
+        }
+    }
+
+    public bool Bold
+    {
+        get => _bold;
+        set
+        {
+            if (_bold == value) return;
+            _bold = value;
+            BoundsChanged();
+        }
+    }
+
+    internal override bool TryGetWorldBounds(out RectF bounds)
+    {
+        var p = Transform.Position;
+        var height = _size * MathF.Abs(Transform.LossyScale.Y);
+        var measurer = EngineRuntime.IsRunning ? EngineRuntime.Current.Renderer : null;
+        var measured = measurer != null && _text.Length > 0 ? measurer.MeasureText(_text, MeasureSize, _bold) : new Vector2(_text.Length * MeasureSize, MeasureSize);
+        var width = measured.X / MeasureSize * height;
+        var tall = measured.Y / MeasureSize * height;
+        var col = (int)_anchor % 3;
+        var row = (int)_anchor / 3;
+        var x = p.X - width * col / 2f;
+        var top = p.Y + tall * row / 2f;
+        var pad = MathF.Max(width, tall) * (MeasureSlack - 1f);
+        bounds = new RectF(x - pad, top - tall - pad, width + 2f * pad, tall + 2f * pad);
+        return true;
+    }
 
     internal override void Draw(Camera camera, IRenderer renderer)
     {

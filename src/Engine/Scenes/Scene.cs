@@ -26,9 +26,21 @@ public sealed class Scene
 
     public IReadOnlyList<EngineObject> RootObjects => _roots;
 
-    internal void AddRoot(EngineObject obj) => _roots.Add(obj);
-    internal void RemoveRoot(EngineObject obj) => _roots.Remove(obj);
-    internal bool ContainsRoot(EngineObject obj) => _roots.Contains(obj);
+    internal void AddRoot(EngineObject obj)
+    {
+        _roots.Add(obj);
+        obj.IsRootOfScene = true;
+    }
+
+    // The flag spares a scan of every root when a new object is put under a parent at once.
+    internal void RemoveRoot(EngineObject obj)
+    {
+        if (!obj.IsRootOfScene) return;
+        _roots.Remove(obj);
+        obj.IsRootOfScene = false;
+    }
+
+    internal bool ContainsRoot(EngineObject obj) => obj.IsRootOfScene;
     internal int RootIndexOf(EngineObject obj) => _roots.IndexOf(obj);
 
     public override string ToString() => $"Scene({BuildIndex}: {Name})";

@@ -5,11 +5,18 @@ namespace Quillo.Engine;
 /// <summary>Where the game keeps its data and reads its content, and its version.</summary>
 public static class Application
 {
-    public const string DataDirVariable = "QUILLO_DATA_DIR";
-    public const string ContentDirVariable = "QUILLO_CONTENT_DIR";
-
+    private static AppIdentity _identity = new();
     private static string? _dataPath;
     private static string? _contentPath;
+
+    public static AppIdentity Identity => _identity;
+
+    /// <summary>Takes the application's identity; the content folder is looked up again on next use.</summary>
+    public static void Configure(AppIdentity identity)
+    {
+        _identity = identity ?? throw new ArgumentNullException(nameof(identity));
+        _contentPath = null;
+    }
 
     /// <summary>The per-user data folder (saves, log, preferences); created on first use.</summary>
     public static string PersistentDataPath
@@ -21,14 +28,14 @@ public static class Application
         }
     }
 
-    /// <summary>The designers' data folder ("content" next to the executable).</summary>
+    /// <summary>The designers' data folder.</summary>
     public static string ContentPath
     {
         get
         {
             if (_contentPath != null) return _contentPath;
-            var env = Environment.GetEnvironmentVariable(ContentDirVariable);
-            _contentPath = !string.IsNullOrEmpty(env) ? env : FindContentFolder();
+            var env = _identity.ContentDirVariable is { } variable ? Environment.GetEnvironmentVariable(variable) : null;
+            _contentPath = !string.IsNullOrEmpty(env) ? env : _identity.FindContent?.Invoke() ?? FindContentFolder();
             return _contentPath;
         }
         set => _contentPath = value;
@@ -37,7 +44,7 @@ public static class Application
     public static string Version { get; set; } =
         typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
 
-    public static string ProductName => "Quillo Match";
+    public static string ProductName => _identity.ProductName;
 
     /// <summary>Set when the game asked to close; the host ends its loop.</summary>
     public static bool QuitRequested { get; private set; }
@@ -47,29 +54,33 @@ public static class Application
     internal static void ResetQuit() => QuitRequested = false;
 
     /// <summary>
-    /// Chooses the data folder: the explicit path, else $QUILLO_DATA_DIR, else the user's local application data.
-    /// Stored preferences are read again from the new folder.
+    /// Chooses the data folder: the explicit path, else the identity's environment variable, else the identity's
+    /// folder in the user's local application data. Stored preferences are read again from the new folder.
     /// </summary>
     public static void UseDataPath(string? path)
     {
-        if (string.IsNullOrEmpty(path)) path = Environment.GetEnvironmentVariable(DataDirVariable);
+        if (string.IsNullOrEmpty(path) && _identity.DataDirVariable is { } variable) path = Environment.GetEnvironmentVariable(variable);
         if (string.IsNullOrEmpty(path))
-            path = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "QuilloMatch");
+            path = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+                _identity.DataFolderName);
         path = Path.GetFullPath(path);
         Directory.CreateDirectory(path);
         _dataPath = path;
         Prefs.Reload();
     }
 
-    private static string FindContentFolder()
+    /// <summary>
+    /// "content" beside the executable, else in the nearest folder above it that has one (and, when
+    /// <paramref name="marker"/> is given, holds a file of that name too).
+    /// </summary>
+    public static string FindContentFolder(string? marker = null)
     {
         var near = Path.Combine(AppContext.BaseDirectory, "content");
         if (Directory.Exists(near)) return near;
-        // Running from a source checkout: walk up to the repository's content folder.
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory).Parent; dir != null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "QuilloMatch.sln"))) return candidate;
+            if (Directory.Exists(candidate) && (marker == null || File.Exists(Path.Combine(dir.FullName, marker)))) return candidate;
         }
         return near;
     }

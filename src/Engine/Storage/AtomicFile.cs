@@ -30,6 +30,9 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        // The file is in place; without the folder's flush a power cut could still undo the rename.
+        try { if (!string.IsNullOrEmpty(dir)) FileEntries.FlushFolder(dir); }
+        catch (IOException e) { Debug.LogWarning(e.Message); }
     }
 
     private static void TryDelete(string path)

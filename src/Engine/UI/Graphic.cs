@@ -39,8 +39,25 @@ public abstract class Graphic : Component
     /// <summary>Draws the graphic; <paramref name="groupAlpha"/> is the canvas-group alpha at this node.</summary>
     protected internal abstract void Draw(IRenderer renderer, float groupAlpha);
 
-    /// <summary>Whether a screen point hits this graphic (its rectangle by default).</summary>
+    /// <summary>Whether a screen point hits this graphic (its rectangle by default; never outside its drawn bounds).</summary>
     public virtual bool HitTest(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
+
+    /// <summary>
+    /// The rectangle, in the node's units, that everything this graphic draws lies in (its node's rectangle unless it
+    /// draws beyond it); false when it cannot tell, and it is then never skipped. Call <see cref="DrawBoundsChanged"/>
+    /// when it changes other than through the node's own size.
+    /// </summary>
+    protected internal virtual bool TryGetDrawBounds(out RectF localBounds)
+    {
+        localBounds = RectTransform.Rect;
+        return true;
+    }
+
+    /// <summary>What the graphic draws changed extent (text that may stick out of its rectangle).</summary>
+    protected void DrawBoundsChanged()
+    {
+        if (!IsDestroyed && Attached) EngineObject.RectTransform?.InvalidateSubtreeBounds();
+    }
 
     internal static ScreenQuad Quad(Vector3[] corners, RectF uv) =>
         new(new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[3].X, corners[3].Y),

@@ -26,6 +26,7 @@ public sealed class Label : Graphic
             if (_text == value) return;
             _text = value;
             _runs = null;
+            DrawBoundsChanged();
         }
     }
 
@@ -33,19 +34,50 @@ public sealed class Label : Graphic
     public float FontSize
     {
         get => _fontSize;
-        set => _fontSize = MathF.Max(0f, value);
+        set => Set(ref _fontSize, MathF.Max(0f, value));
     }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set => Set(ref _alignment, value);
+    }
+
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
 
     /// <summary>Breaks lines between words to fit the width.</summary>
-    public bool WordWrap { get; set; } = true;
+    public bool WordWrap
+    {
+        get => _wordWrap;
+        set => Set(ref _wordWrap, value);
+    }
+
+    private bool _wordWrap = true;
 
     /// <summary>Picks the largest size from <see cref="MaxFontSize"/> down to <see cref="MinFontSize"/> that fits the rectangle.</summary>
-    public bool AutoSize { get; set; }
+    public bool AutoSize
+    {
+        get => _autoSize;
+        set => Set(ref _autoSize, value);
+    }
 
-    public float MinFontSize { get; set; } = 10f;
-    public float MaxFontSize { get; set; } = 72f;
+    private bool _autoSize;
+
+    public float MinFontSize
+    {
+        get => _minFontSize;
+        set => Set(ref _minFontSize, value);
+    }
+
+    private float _minFontSize = 10f;
+
+    public float MaxFontSize
+    {
+        get => _maxFontSize;
+        set => Set(ref _maxFontSize, value);
+    }
+
+    private float _maxFontSize = 72f;
 
     /// <summary>When false, the text is shown exactly as written.</summary>
     public bool RichTextEnabled
@@ -56,19 +88,50 @@ public sealed class Label : Graphic
             if (_richText == value) return;
             _richText = value;
             _runs = null;
+            DrawBoundsChanged();
         }
     }
 
     private bool _richText = true;
 
     /// <summary>Bold for the whole label.</summary>
-    public bool Bold { get; set; }
+    public bool Bold
+    {
+        get => _bold;
+        set => Set(ref _bold, value);
+    }
+
+    private bool _bold;
 
     /// <summary>Line advance as a multiple of the line height.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => Set(ref _lineSpacing, value);
+    }
+
+    private float _lineSpacing = 1f;
 
     /// <summary>This label's glyph table; null uses <see cref="SpriteGlyphTable.Default"/>.</summary>
-    public SpriteGlyphTable? SpriteGlyphs { get; set; }
+    public SpriteGlyphTable? SpriteGlyphs
+    {
+        get => _spriteGlyphs;
+        set
+        {
+            if (_spriteGlyphs == value) return;
+            _spriteGlyphs = value;
+            DrawBoundsChanged();
+        }
+    }
+
+    private SpriteGlyphTable? _spriteGlyphs;
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        DrawBoundsChanged();
+    }
 
     /// <summary>The font size the last layout used (after auto-size), in canvas units.</summary>
     public float RenderedFontSize => _cached != null ? _cachedFontSize : _fontSize;
@@ -150,22 +213,10 @@ public sealed class Label : Graphic
         var rect = RectTransform.ScreenRect;
         var layout = Layout(rect);
 
-        var col = (int)Alignment % 3;
-        var row = (int)Alignment / 3;
-        var top = row switch
-        {
-            0 => rect.YMax,
-            1 => rect.Center.Y + layout.Height / 2f,
-            _ => rect.YMin + layout.Height,
-        };
+        var top = FirstLineTop(rect, layout);
         foreach (var line in layout.Lines)
         {
-            var x0 = col switch
-            {
-                0 => rect.XMin,
-                1 => rect.Center.X - line.Width / 2f,
-                _ => rect.XMax - line.Width,
-            };
+            var x0 = LineLeft(rect, line);
             foreach (var seg in line.Segments)
             {
                 // Pieces of a line share its bottom edge.
@@ -188,6 +239,54 @@ public sealed class Label : Graphic
             }
             top -= line.Height * LineSpacing;
         }
+    }
+
+    private float FirstLineTop(RectF rect, TextLayout layout) => ((int)Alignment / 3) switch
+    {
+        0 => rect.YMax,
+        1 => rect.Center.Y + layout.Height / 2f,
+        _ => rect.YMin + layout.Height,
+    };
+
+    private float LineLeft(RectF rect, TextLine line) => ((int)Alignment % 3) switch
+    {
+        0 => rect.XMin,
+        1 => rect.Center.X - line.Width / 2f,
+        _ => rect.XMax - line.Width,
+    };
+
+    /// <summary>The rectangle with the text that sticks out of it (a long word, more lines than fit).</summary>
+    protected internal override bool TryGetDrawBounds(out RectF localBounds)
+    {
+        var local = RectTransform.Rect;
+        localBounds = local;
+        if (_text.Length == 0) return true;
+        var rect = RectTransform.ScreenRect;
+        var layout = Layout(rect);
+        float minX = rect.XMin, maxX = rect.XMax, maxY = rect.YMax, minY = rect.YMin;
+        var top = FirstLineTop(rect, layout);
+        var margin = 0f;
+        foreach (var line in layout.Lines)
+        {
+            var x0 = LineLeft(rect, line);
+            minX = MathF.Min(minX, x0);
+            maxX = MathF.Max(maxX, x0 + line.Width);
+            maxY = MathF.Max(maxY, top);
+            minY = MathF.Min(minY, top - line.Height);
+            margin = MathF.Max(margin, line.Height);
+            top -= line.Height * LineSpacing;
+        }
+        // Glyphs may reach a little past their measured advance.
+        margin *= 0.15f;
+        var scale = Transform.LossyScale;
+        float sx = MathF.Abs(scale.X) > 0f ? MathF.Abs(scale.X) : 1f, sy = MathF.Abs(scale.Y) > 0f ? MathF.Abs(scale.Y) : 1f;
+        var left = (rect.XMin - minX + margin) / sx;
+        var right = (maxX - rect.XMax + margin) / sx;
+        var up = (maxY - rect.YMax + margin) / sy;
+        var down = (rect.YMin - minY + margin) / sy;
+        localBounds = RectF.FromMinMax(new Vector2(local.XMin - MathF.Max(0f, left), local.YMin - MathF.Max(0f, down)),
+            new Vector2(local.XMax + MathF.Max(0f, right), local.YMax + MathF.Max(0f, up)));
+        return true;
     }
 
     private void DrawGlyph(IRenderer renderer, Sprite glyph, RectF rect, Color baseColor)

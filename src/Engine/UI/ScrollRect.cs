@@ -18,6 +18,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     private Vector2 _contentStart;
     private Vector2 _previousContentPosition;
     private Vector2 _lastReported = new(float.NaN, float.NaN);
+    private readonly Vector3[] _corners = new Vector3[4];
 
     public RectTransform? Content
     {
@@ -104,7 +105,9 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         var view = ViewRect;
         var vr = view.Rect;
         var content = _content!;
-        var corners = content.GetWorldCorners();
+        // A kept array: the scroll view works out its bounds several times a frame.
+        var corners = _corners;
+        content.GetWorldCorners(corners);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var c in corners)

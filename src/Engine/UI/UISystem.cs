@@ -150,6 +150,10 @@ internal sealed class UISystem : IOverlayDrawer
 
     // ---- drawing ----
 
+    private bool Culling => _runtime.Rendering.Culling;
+
+    private RectF ScreenArea => new(0f, 0f, Screen.Width, Screen.Height);
+
     public void Draw(IRenderer renderer)
     {
         FitCanvases();
@@ -159,20 +163,31 @@ internal sealed class UISystem : IOverlayDrawer
         {
             var (state, clip) = Inherited(layer);
             _clips.Clear();
+            var visible = ScreenArea;
             if (clip is { } c)
             {
                 _clips.Add(c);
                 renderer.PushClip(c);
+                visible = RectMask.Intersect(visible, c);
             }
-            DrawNode(layer.EngineObject, layer, state, renderer);
+            DrawNode(layer.EngineObject, layer, state, renderer, visible, 0);
             if (clip != null) renderer.PopClip();
         }
         _drawBuffer.Clear();
     }
 
-    private void DrawNode(EngineObject node, Canvas layer, GroupState state, IRenderer renderer)
+    /// <param name="visible">The part of the screen this node can still show (the screen within its masks).</param>
+    /// <param name="depth">Depth below the layer, to pick this level's buffer of child indices.</param>
+    /// <remarks>
+    /// A node with many children draws only those whose drawn bounds meet the visible part of the screen, skipping the
+    /// others with their subtrees (a long scroll list costs what it shows). Short child lists are walked whole: testing
+    /// them costs about what drawing them does.
+    /// </remarks>
+    private void DrawNode(EngineObject node, Canvas layer, GroupState state, IRenderer renderer, RectF visible, int depth)
     {
         if (!node.ActiveInHierarchy || DrawnElsewhere(node, layer)) return;
+        var rt = node.RectTransform;
+        if (rt is { HiddenByAnchor: true }) return;
         state = state.With(node);
         var components = node.ComponentList;
         for (int i = 0; i < components.Count; i++)
@@ -190,8 +205,28 @@ internal sealed class UISystem : IOverlayDrawer
             _clips.Add(clip);
             renderer.PushClip(clip);
             pushed = true;
+            visible = RectMask.Intersect(visible, mask);
         }
-        for (int i = 0; i < children.Count; i++) DrawNode(children[i].EngineObject, layer, state, renderer);
+        var index = Culling && rt != null ? rt.ChildIndex : null;
+        if (index != null)
+        {
+            // Nothing of the screen left inside the masks: nothing below can show.
+            if (visible.Width > 0f && visible.Height > 0f)
+            {
+                var picked = IndexBuffer(depth);
+                index.Query(RectTransform.TransformRect(rt!.WorldToLocalMatrix, visible), picked);
+                for (int k = 0; k < picked.Count; k++)
+                {
+                    var i = picked[k];
+                    if (i < children.Count) DrawNode(children[i].EngineObject, layer, state, renderer, visible, depth + 1);
+                }
+                picked.Clear();
+            }
+        }
+        else
+        {
+            for (int i = 0; i < children.Count; i++) DrawNode(children[i].EngineObject, layer, state, renderer, visible, depth + 1);
+        }
         if (pushed)
         {
             _clips.RemoveAt(_clips.Count - 1);
@@ -199,13 +234,31 @@ internal sealed class UISystem : IOverlayDrawer
         }
     }
 
+    // One list of picked child indices per depth, reused every frame (a child's walk must not clear its parent's).
+    private readonly List<List<int>> _indexBuffers = new();
+
+    private List<int> IndexBuffer(int depth)
+    {
+        while (_indexBuffers.Count <= depth) _indexBuffers.Add(new List<int>());
+        return _indexBuffers[depth];
+    }
+
     // ---- pointer ----
+
+    private readonly List<List<int>> _raycastBuffers = new();
+
+    private List<int> RaycastBuffer(int depth)
+    {
+        while (_raycastBuffers.Count <= depth) _raycastBuffers.Add(new List<int>());
+        return _raycastBuffers[depth];
+    }
 
     public Graphic? Raycast(Vector2 point)
     {
         FitCanvases();
         // A hit test of game code may raycast again: then it gets a list of its own.
-        var layers = _raycastBuffer.Count == 0 ? _raycastBuffer : new List<Canvas>();
+        var pooled = _raycastBuffer.Count == 0;
+        var layers = pooled ? _raycastBuffer : new List<Canvas>();
         layers.AddRange(SortedLayers());
         try
         {
@@ -213,7 +266,7 @@ internal sealed class UISystem : IOverlayDrawer
             {
                 var (state, clip) = Inherited(layers[i]);
                 if (clip is { } c && !c.Contains(point)) continue;
-                var hit = RaycastNode(layers[i].EngineObject, layers[i], state, point);
+                var hit = RaycastNode(layers[i].EngineObject, layers[i], state, point, Culling, pooled ? 0 : -1);
                 if (hit != null) return hit;
             }
             return null;
@@ -221,17 +274,40 @@ internal sealed class UISystem : IOverlayDrawer
         finally { layers.Clear(); }
     }
 
-    private static Graphic? RaycastNode(EngineObject node, Canvas layer, GroupState state, Vector2 point)
+    /// <param name="depth">Depth below the layer for the pooled buffers of child indices; −1 when raycasting inside a raycast.</param>
+    private Graphic? RaycastNode(EngineObject node, Canvas layer, GroupState state, Vector2 point, bool culling, int depth)
     {
         if (!node.ActiveInHierarchy || DrawnElsewhere(node, layer)) return null;
+        var rt = node.RectTransform;
+        if (rt != null)
+        {
+            if (rt.HiddenByAnchor) return null;
+            if (culling && rt.TryGetSubtreeScreenBounds(out var drawn) && !drawn.Contains(point)) return null;
+        }
         state = state.With(node);
         var children = node.Transform.ChildList;
         if (children.Count > 0 && (RectMask.ClipOf(node) is not { } mask || mask.Contains(point)))
         {
-            for (int i = children.Count - 1; i >= 0; i--)
+            var index = culling ? rt?.ChildIndex : null;
+            if (index != null)
             {
-                var hit = RaycastNode(children[i].EngineObject, layer, state, point);
-                if (hit != null) return hit;
+                var picked = depth >= 0 ? RaycastBuffer(depth) : new List<int>();
+                index.Query(rt!.ScreenToLocalPoint(point), picked);
+                for (int k = picked.Count - 1; k >= 0; k--)
+                {
+                    var i = picked[k];
+                    if (i >= children.Count) continue;
+                    var hit = RaycastNode(children[i].EngineObject, layer, state, point, culling, depth >= 0 ? depth + 1 : -1);
+                    if (hit != null) return hit;
+                }
+            }
+            else
+            {
+                for (int i = children.Count - 1; i >= 0; i--)
+                {
+                    var hit = RaycastNode(children[i].EngineObject, layer, state, point, culling, depth >= 0 ? depth + 1 : -1);
+                    if (hit != null) return hit;
+                }
             }
         }
         if (!state.BlocksRaycasts) return null;

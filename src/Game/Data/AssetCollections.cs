@@ -15,6 +15,9 @@ public class ItemsCollection
 
     public List<ItemData> Items { get; } = new();
 
+    /// <summary>Why items of the files were refused: each names its file and place.</summary>
+    public List<string> LoadErrors { get; } = new();
+
     /// <summary>The first item with that id, or none.</summary>
     public ItemData? GetItemById(int id)
     {

@@ -12,9 +12,9 @@ public static class ContentSettings
     public const string BoardFile = "board/settings.json";
 
     /// <summary>
-    /// A reader that knows sprite sets (written as in level files) and finds items, quests, seasons, events and
-    /// garden pieces by id in <paramref name="assets"/>: by default the build's assets, the items read from the
-    /// content folder on first use.
+    /// A reader that knows sprite sets (written as in level files), finds sprites by key in the sprite catalogue, and
+    /// items, quests, seasons, events and garden pieces by id in <paramref name="assets"/>: by default the build's
+    /// assets, the items read from the content folder on first use.
     /// </summary>
     public static SettingsReader Reader(IAssetCatalogue? assets = null)
     {
@@ -26,6 +26,7 @@ public static class ContentSettings
         }
         return new SettingsReader()
             .AddConverter(new SpriteDictionaryConverter())
+            .AddCatalogue<Sprite>("sprite", key => SpriteCatalogue.Has(key) ? SpriteCatalogue.Get(key) : null)
             .AddCatalogue<ItemData>("item", id => Assets().FindItem(id))
             .AddCatalogue<QuestSettings>("quest", id => Assets().FindQuest(id))
             .AddCatalogue<BattlePassSettings>("season pass", id => Assets().FindBattlePass(id))

@@ -27,7 +27,7 @@ public static partial class LevelCollectionLoader
     public static LevelCollection LoadContent(string map, IAssetCatalogue catalogue) =>
         LoadFolder(Path.Combine(Application.ContentPath, FolderName, map), catalogue);
 
-    /// <exception cref="LevelDataException">The collection file is missing or malformed, or a level's id is not its entry's.</exception>
+    /// <exception cref="LevelDataException">The collection file is missing or malformed.</exception>
     public static LevelCollection LoadFolder(string folder, IAssetCatalogue catalogue)
     {
         var path = Path.Combine(folder, CollectionFileName);
@@ -63,7 +63,10 @@ public static partial class LevelCollectionLoader
         return collection;
     }
 
-    /// <summary>Entry i of the collection must be the level with id <see cref="LevelCollection.StartingLevelId"/> + i.</summary>
+    /// <summary>
+    /// Entry i of the collection must be the level with id <see cref="LevelCollection.StartingLevelId"/> + i. An
+    /// entry holding another level is refused alone: it keeps its place, so the ids after it stay where they are.
+    /// </summary>
     public static void CheckIds(LevelCollection collection, string source)
     {
         for (int i = 0; i < collection.Levels.Count; i++)
@@ -72,8 +75,10 @@ public static partial class LevelCollectionLoader
             if (level == null) continue;
             var id = level.Component<LevelMapComponent>()!.ID;
             var expected = collection.StartingLevelId + i;
-            if (id != expected)
-                throw new LevelDataException(source, $"entry {Index(i)} ({level.SourceName}) is the level with id {Index(id)}, expected {Index(expected)}");
+            if (id == expected) continue;
+            collection.Levels[i] = null;
+            collection.LoadErrors[i] = $"{source}: entry {Index(i)} ({level.SourceName}) is the level with id {Index(id)}, expected {Index(expected)}";
+            Debug.LogError("Level " + Index(expected) + " cannot be played: " + collection.LoadErrors[i]);
         }
     }
 

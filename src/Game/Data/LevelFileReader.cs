@@ -78,7 +78,8 @@ public static class LevelFileReader
     public static LevelDataProfile Parse(string json, string source, IAssetCatalogue catalogue)
     {
         var root = LoadObject(json, source);
-        var serializer = CreateSerializer(catalogue);
+        var missingPrizes = new List<string>();
+        var serializer = CreateSerializer(catalogue, missingPrizes);
         var level = new LevelDataProfile { SourceName = source };
         CheckKeys(root, source, "the level", "components");
         if (root["components"] is not JArray components) throw new LevelDataException(source, "the level has no \"components\" array");
@@ -91,11 +92,21 @@ public static class LevelFileReader
             level.DataComponents.Add(component);
         }
         LevelValidator.Validate(level, source);
+        // A prize the build lacks is one prize less, not a level less.
+        if (missingPrizes.Count > 0)
+        {
+            level.Component<LevelMapComponent>()?.PrizeItems.RemoveAll(prize => prize.Item == null);
+            foreach (var missing in missingPrizes) Debug.LogWarning(source + ": " + missing + "; the level is played without that prize.");
+        }
         return level;
     }
 
     /// <summary>The serializer of level records: no type names, enums by name only, unknown keys refused.</summary>
-    public static JsonSerializer CreateSerializer(IAssetCatalogue catalogue)
+    /// <param name="missingPrizes">
+    /// Gets a message for each prize whose item the build lacks; that prize is read without its item. Without the
+    /// list such a prize is refused.
+    /// </param>
+    public static JsonSerializer CreateSerializer(IAssetCatalogue catalogue, ICollection<string>? missingPrizes = null)
     {
         var settings = new JsonSerializerSettings
         {
@@ -108,7 +119,7 @@ public static class LevelFileReader
         };
         settings.Converters.Add(new StringEnumConverter { AllowIntegerValues = false });
         settings.Converters.Add(new Vector2IntConverter());
-        settings.Converters.Add(new PrizeItemConverter(catalogue));
+        settings.Converters.Add(new PrizeItemConverter(catalogue, missingPrizes));
         settings.Converters.Add(new SpriteDictionaryConverter());
         settings.Converters.Add(new KindConverter(typeof(ALevelGoal), GoalKinds, "goal"));
         settings.Converters.Add(new KindConverter(typeof(LargeChipData), LargeChipKinds, "large chip"));
@@ -303,21 +314,32 @@ public static class LevelFileReader
     private sealed class PrizeItemConverter : JsonConverter<ItemCountEntry>
     {
         private readonly IAssetCatalogue _catalogue;
+        private readonly ICollection<string>? _missing;
 
-        public PrizeItemConverter(IAssetCatalogue catalogue) => _catalogue = catalogue;
+        public PrizeItemConverter(IAssetCatalogue catalogue, ICollection<string>? missing)
+        {
+            _catalogue = catalogue;
+            _missing = missing;
+        }
 
         public override bool CanWrite => false;
 
         public override ItemCountEntry? ReadJson(JsonReader reader, Type objectType, ItemCountEntry? existingValue, bool hasExistingValue, JsonSerializer serializer)
         {
+            var at = reader is IJsonLineInfo info && info.HasLineInfo()
+                ? "line " + info.LineNumber.ToString(CultureInfo.InvariantCulture) + ":" + info.LinePosition.ToString(CultureInfo.InvariantCulture) + ": "
+                : "";
             if (JToken.Load(reader) is not JObject obj) throw new JsonSerializationException("a prize must be {\"Item\": id, \"Count\": n}");
             foreach (var property in obj.Properties())
                 if (property.Name is not ("Item" or "Count")) throw new JsonSerializationException($"a prize has no member \"{property.Name}\"");
             if (obj["Item"] is not JValue { Type: JTokenType.Integer } id || obj["Count"] is not JValue { Type: JTokenType.Integer } count)
                 throw new JsonSerializationException("a prize must be {\"Item\": id, \"Count\": n}");
-            var item = _catalogue.FindItem(id.Value<int>())
-                ?? throw new JsonSerializationException($"the prize item {id.Value<int>().ToString(CultureInfo.InvariantCulture)} is not an item of the build");
-            return new ItemCountEntry(item, count.Value<int>());
+            var item = _catalogue.FindItem(id.Value<int>());
+            if (item != null) return new ItemCountEntry(item, count.Value<int>());
+            var missing = $"the prize item {id.Value<int>().ToString(CultureInfo.InvariantCulture)} is not an item of the build";
+            if (_missing == null) throw new JsonSerializationException(missing);
+            _missing.Add(at + missing);
+            return new ItemCountEntry { Count = count.Value<int>() };
         }
 
         public override void WriteJson(JsonWriter writer, ItemCountEntry? value, JsonSerializer serializer) =>

@@ -64,6 +64,9 @@ public static class LevelValidator
             if (!Enum.IsDefined(chip.Direction)) throw Fault(source, name, x, y, $"the chip direction {chip.Direction} is not a direction");
         }
 
+        if (!board.cells.Any(cell => cell is { CellType: CellType.Input }))
+            throw new LevelDataException(source, $"{name}: the layout has no input cell, so nothing could be tapped");
+
         foreach (var large in board.largeChips)
         {
             if (large is not BarrierLargeChipData barrier)

@@ -45,15 +45,39 @@ public static class ItemContentLoader
         MaxDepth = 16,
     });
 
-    /// <summary>The items of every "*.json" file of <paramref name="folder"/>, files in name order.</summary>
+    /// <summary>
+    /// The items of every "*.json" file of <paramref name="folder"/>, files in name order. A faulty item, or a file
+    /// that is not a list of items, is refused alone: its message (file, place, reason) is logged and kept in the
+    /// collection's <see cref="ItemsCollection.LoadErrors"/>, and the rest loads.
+    /// </summary>
     /// <param name="sprites">Looks up each item's <see cref="ItemData.Visual"/> by its <see cref="ItemData.VisualName"/>.</param>
+    /// <exception cref="ItemContentException">The folder does not exist.</exception>
     public static ItemsCollection LoadFolder(string folder, Func<string, Sprite?>? sprites = null)
     {
         if (!Directory.Exists(folder)) throw new ItemContentException($"The item folder \"{folder}\" does not exist.");
         var files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         var collection = new ItemsCollection();
-        foreach (var file in files) Add(collection, Parse(File.ReadAllText(file), Path.GetFileName(file), sprites));
+        var firstPlace = new Dictionary<int, string>();
+        foreach (var file in files)
+        {
+            var source = Path.GetFileName(file);
+            List<(ItemData Item, string Place)> items;
+            try
+            {
+                items = ParseEntries(File.ReadAllText(file), source, sprites, collection.LoadErrors);
+            }
+            catch (Exception e) when (e is ItemContentException or IOException or UnauthorizedAccessException)
+            {
+                Refuse(collection.LoadErrors, e is ItemContentException ? e.Message : $"{source}: the file cannot be read: {e.Message}");
+                continue;
+            }
+            foreach (var (item, place) in items)
+            {
+                if (firstPlace.TryAdd(item.ID, place)) collection.Items.Add(item);
+                else Refuse(collection.LoadErrors, $"{place}: the id {Id(item)} is already the id of the item at {firstPlace[item.ID]}");
+            }
+        }
         return collection;
     }
 
@@ -61,8 +85,15 @@ public static class ItemContentLoader
     public static ItemsCollection LoadContent(Func<string, Sprite?>? sprites = null) =>
         LoadFolder(Path.Combine(Application.ContentPath, FolderName), sprites);
 
-    /// <summary>The items of one file's text; <paramref name="source"/> names it in errors.</summary>
-    public static List<ItemData> Parse(string json, string source, Func<string, Sprite?>? sprites = null)
+    /// <summary>
+    /// The items of one file's text; <paramref name="source"/> names it in messages. A faulty item is left out, its
+    /// message logged and added to <paramref name="errors"/>.
+    /// </summary>
+    /// <exception cref="ItemContentException">The text is not a list of items.</exception>
+    public static List<ItemData> Parse(string json, string source, Func<string, Sprite?>? sprites = null, ICollection<string>? errors = null) =>
+        ParseEntries(json, source, sprites, errors ?? new List<string>()).Select(e => e.Item).ToList();
+
+    private static List<(ItemData Item, string Place)> ParseEntries(string json, string source, Func<string, Sprite?>? sprites, ICollection<string> errors)
     {
         JArray entries;
         try
@@ -75,52 +106,59 @@ public static class ItemContentLoader
             throw new ItemContentException($"{source}: not an array of items: {e.Message}", e);
         }
 
-        var items = new List<ItemData>(entries.Count);
+        var items = new List<(ItemData, string)>(entries.Count);
+        var seen = new Dictionary<int, string>();
         for (var i = 0; i < entries.Count; i++)
         {
-            var where = source + " [" + i.ToString(CultureInfo.InvariantCulture) + "]";
-            if (entries[i] is not JObject entry) throw new ItemContentException($"{where}: an item must be an object.");
-            var kind = (entry[KindKey] as JValue)?.Value as string
-                ?? throw new ItemContentException($"{where}: the item has no \"{KindKey}\".");
-            if (!Kinds.TryGetValue(kind, out var type)) throw new ItemContentException($"{where}: unknown item kind \"{kind}\".");
-            if (entry[nameof(ItemData.ID)] is not JValue { Type: JTokenType.Integer })
-                throw new ItemContentException($"{where}: the item has no integer \"{nameof(ItemData.ID)}\".");
-            var fields = (JObject)entry.DeepClone();
-            fields.Remove(KindKey);
-            ItemData item;
+            var place = source + " [" + i.ToString(CultureInfo.InvariantCulture) + "]" + Line(entries[i]);
             try
             {
-                item = (ItemData)fields.ToObject(type, Reader)!;
+                var item = Read(entries[i], place);
+                if (!seen.TryAdd(item.ID, place))
+                    throw new ItemContentException($"{place}: the id {Id(item)} is already the id of the item at {seen[item.ID]}");
+                if (sprites != null && item.VisualName.Length > 0) item.Visual = sprites(item.VisualName);
+                items.Add((item, place));
             }
-            catch (JsonException e)
+            catch (ItemContentException e)
             {
-                throw new ItemContentException($"{where}: {e.Message}", e);
+                Refuse(errors, e.Message);
             }
-            if (sprites != null && item.VisualName.Length > 0) item.Visual = sprites(item.VisualName);
-            items.Add(item);
         }
-        EnsureUniqueIds(items, source);
         return items;
     }
 
-    private static void Add(ItemsCollection collection, List<ItemData> items)
+    private static ItemData Read(JToken token, string place)
     {
-        var known = new HashSet<int>(collection.Items.Select(i => i.ID));
-        foreach (var item in items)
+        if (token is not JObject entry) throw new ItemContentException($"{place}: an item must be an object.");
+        var kind = (entry[KindKey] as JValue)?.Value as string
+            ?? throw new ItemContentException($"{place}: the item has no \"{KindKey}\".");
+        if (!Kinds.TryGetValue(kind, out var type)) throw new ItemContentException($"{place}: unknown item kind \"{kind}\".");
+        if (entry[nameof(ItemData.ID)] is not JValue { Type: JTokenType.Integer } id || id.Value<long>() is < int.MinValue or > int.MaxValue)
+            throw new ItemContentException($"{place}: the item has no integer \"{nameof(ItemData.ID)}\".");
+        var fields = (JObject)entry.DeepClone();
+        fields.Remove(KindKey);
+        try
         {
-            if (!known.Add(item.ID)) throw new ItemContentException($"Two items have the id {item.ID.ToString(CultureInfo.InvariantCulture)}.");
-            collection.Items.Add(item);
+            return (ItemData)fields.ToObject(type, Reader)!;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidCastException or OverflowException)
+        {
+            throw new ItemContentException($"{place}: {e.Message}", e);
         }
     }
 
-    private static void EnsureUniqueIds(List<ItemData> items, string source)
+    private static void Refuse(ICollection<string> errors, string message)
     {
-        var seen = new HashSet<int>();
-        foreach (var item in items)
-        {
-            if (!seen.Add(item.ID)) throw new ItemContentException($"{source}: two items have the id {item.ID.ToString(CultureInfo.InvariantCulture)}.");
-        }
+        errors.Add(message);
+        Debug.LogError("Item refused: " + message);
     }
+
+    private static string Line(JToken token) =>
+        token is IJsonLineInfo info && info.HasLineInfo()
+            ? " (line " + info.LineNumber.ToString(CultureInfo.InvariantCulture) + ":" + info.LinePosition.ToString(CultureInfo.InvariantCulture) + ")"
+            : "";
+
+    private static string Id(ItemData item) => item.ID.ToString(CultureInfo.InvariantCulture);
 }
 
 /// <summary>An item file that cannot be used.</summary>

@@ -43,6 +43,7 @@ public class GameBoardManager : ABoardManager
     private AssetHandle<Sprite>? _currentBackgroundOperation;
     private Sprite? _lastLoadedAsset;
     private Sequence? _reveal;
+    private IRandom? _boardRandom;
 
     /// <summary>The level being played, or the last one played.</summary>
     public LevelDataProfile? CurrentLevel { get; private set; }
@@ -54,6 +55,13 @@ public class GameBoardManager : ABoardManager
     public int LastPlayedBoardId { get; private set; }
 
     public GameBoard? Board { get; private set; }
+
+    /// <summary>
+    /// The random numbers of the board's rules for this play (the layout drawn, the colour bag, a combo's centre): a
+    /// source of its own, started at every preparation, so a seeded run deals the same chips whatever the window drew
+    /// in between.
+    /// </summary>
+    public IRandom BoardRandom => _boardRandom ??= RandomSource.Fork();
 
     /// <summary>From board spawning until the board is quit.</summary>
     public bool IsBoardActive { get; private set; }
@@ -88,7 +96,7 @@ public class GameBoardManager : ABoardManager
             var reason = map.GetLevelError(id) ?? "it is not on this map";
             Debug.LogError(name + " cannot be played: " + reason);
             if (GameManager.GeneralManagers.Has<UIManager>())
-                GameManager.GeneralManagers.Get<UIManager>().ShowErrorMessage(Localization.Translate(LevelErrorTerm));
+                GameManager.GeneralManagers.Get<UIManager>().ShowErrorMessage(Localization.Translate(LevelErrorTerm) + "\n" + Quillo.Engine.UI.RichText.Escape(reason));
             throw new LevelDataException(name, reason);
         }
         CurrentLevel = level;
@@ -106,6 +114,7 @@ public class GameBoardManager : ABoardManager
         }
         var data = CurrentLevel.Component<LevelBoardDataComponent>()
             ?? throw new InvalidOperationException($"Level {CurrentLevelId} has no board data.");
+        _boardRandom = RandomSource.Fork();
         Board = new GameBoard(this, data);
         LastPlayedBoardId = data.boards.IndexOf(Board.CurrentBoardData);
         StartRoutine(SetBackground());

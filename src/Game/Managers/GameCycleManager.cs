@@ -122,7 +122,8 @@ public class GameCycleManager : ABoardManager
         foreach (var step in stepsCycle.ToArray()) step.OnCycleEnd();
         foreach (var chip in Board.Chips)
             chip?.ComponentDirect<ChipMovement>()?.OnTurnEnd();
-        if (Turns.AvailableTurns <= 0)
+        // A board whose every input holds a chip has no move left, whatever the moves counter says.
+        if (Turns.AvailableTurns <= 0 || !GameManager.BoardManagers.Get<PlayerInputManager>().HasFreeInput)
         {
             Debug.Log("Lose");
             PlaySound(ESoundEvents.LevelLoseSound);

@@ -73,7 +73,8 @@ public class GameResultManager : ABoardManager
                 CanContinue = false;
                 break;
             case GameResult.Lose:
-                CanContinue = ContinueCount <= maxContinueCount;
+                // More moves are no help on a board that no input can take a chip into.
+                CanContinue = ContinueCount <= maxContinueCount && GameManager.BoardManagers.Get<PlayerInputManager>().HasFreeInput;
                 break;
             case GameResult.Quit:
             case GameResult.Restart:

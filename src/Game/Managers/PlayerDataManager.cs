@@ -82,12 +82,33 @@ public class PlayerDataManager : AGeneralManager
     /// <summary>Takes the record chosen at start-up and makes the main map the map being played.</summary>
     public override void Init()
     {
-        playerData = PlayerDataLoader.PlayerSaveData ?? throw new InvalidOperationException("No player record was loaded before the world was built.");
-        playerData.SaveVersion = Application.Version;
+        var record = PlayerDataLoader.PlayerSaveData ?? throw new InvalidOperationException("No player record was loaded before the world was built.");
         _currentMapDataManager = GameManager.GeneralManagers.Get<CurrentMapDataManager>();
-        _currentMapDataManager.CurrentlyPlayingMapData = playerData;
         _currentMapDataManager.StartingLevelId = 0;
-        playerData.StarsAmount = playerData.LevelData.Levels.Sum(level => level.Stars);
+        // A record that breaks here would hold the game on its loading screen at every start: its file goes aside and
+        // the game goes on with the backup, else with a new record (the third try).
+        for (var attempt = 1; !TryTakeIntoUse(record); attempt++)
+        {
+            if (attempt == 3) throw new InvalidOperationException("Not even a new player record can be taken into use.");
+            record = PlayerDataLoader.ReplaceUnusableRecord();
+        }
+    }
+
+    private bool TryTakeIntoUse(PlayerData record)
+    {
+        try
+        {
+            record.SaveVersion = Application.Version;
+            record.StarsAmount = record.LevelData.Levels.Sum(level => level.Stars);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Debug.LogError("The player record cannot be taken into use: " + e.Message);
+            return false;
+        }
+        playerData = record;
+        _currentMapDataManager!.CurrentlyPlayingMapData = record;
+        return true;
     }
 
     protected override void Update()

@@ -74,6 +74,17 @@ public class PlayerInputManager : ABoardManager
     /// <summary>The board's input cells.</summary>
     public IReadOnlyList<Cell> InputCells => inputCells;
 
+    /// <summary>Some input cell can take a chip: the player has a move to make.</summary>
+    public bool HasFreeInput
+    {
+        get
+        {
+            foreach (var cell in inputCells)
+                if (cell.CanAttachChip) return true;
+            return false;
+        }
+    }
+
     /// <summary>Where the trail of a placed chip starts.</summary>
     public Vector3 FxSpawnPosition => _fxSpawnPos;
 
@@ -203,7 +214,7 @@ public class PlayerInputManager : ABoardManager
             Debug.LogWarning($"No source wants any chip colour; the next chip is {fallback}.");
             wanted.Add(fallback);
         }
-        inputQueue.AddRange(wanted.Shuffle());
+        inputQueue.AddRange(wanted.Shuffle(BoardManager.BoardRandom));
     }
 
     // ---- forced chip ----
@@ -343,8 +354,8 @@ public class PlayerInputManager : ABoardManager
         return fallback;
     }
 
-    private static ChipColor RandomPlainColor() =>
-        (ChipColor)RandomSource.Current.Range((int)FirstPlainColor, (int)LastPlainColor + 1);
+    private ChipColor RandomPlainColor() =>
+        (ChipColor)BoardManager.BoardRandom.Range((int)FirstPlainColor, (int)LastPlainColor + 1);
 
     private static bool HasPlainChip(ChipArray chips)
     {

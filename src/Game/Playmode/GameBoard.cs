@@ -55,7 +55,7 @@ public class GameBoard
             }
             if (record.PlayedBoards == null || record.PlayedBoards.Count == 0)
                 record.PlayedBoards = Enumerable.Range(0, n).ToList();
-            var index = record.PlayedBoards.RandomElement();
+            var index = record.PlayedBoards.RandomElement(boardManager.BoardRandom);
             record.PlayedBoards.Remove(index);
             if (index < 0 || index > n - 1) continue;
             GameManager.GeneralManagers.Get<PlayerDataManager>().Save();

@@ -10,15 +10,21 @@ public class LocalSaveLoader : ISaveSource
 {
     public void GetSave(Action<PlayerData> onSuccess, Action onFail, bool cloudSaveEnabled)
     {
-        var local = PlayerDataLoader.LocalFile.Read(PlayerDataLoader.ReadRecord);
+        var local = PlayerDataLoader.LocalFile.Read();
         if (local == null)
         {
             onFail();
             return;
         }
+        var file = PlayerDataLoader.LocalFile.ReadFrom;
+        void Choose(PlayerData record)
+        {
+            PlayerDataLoader.RecordFile = ReferenceEquals(record, local) ? file : null;
+            onSuccess(record);
+        }
         if (!cloudSaveEnabled || local.ConfirmedByCloudComparison)
         {
-            onSuccess(local);
+            Choose(local);
             return;
         }
         CloudCopyRequest.Start(PlayerDataLoader.SaveUploader,
@@ -29,8 +35,8 @@ public class LocalSaveLoader : ISaveSource
                     && cloud.LevelData.CurrentLevel > local.LevelData.CurrentLevel)
                     chosen = cloud;
                 chosen.ConfirmedByCloudComparison = true;
-                onSuccess(chosen);
+                Choose(chosen);
             },
-            () => onSuccess(local));
+            () => Choose(local));
     }
 }

@@ -28,6 +28,7 @@ public static class PlayerDataLoader
     private static int _currentSaveSourceIndex = -1;
     private static Action<PlayerData>? _successCallback;
     private static PlayerDataSerializer? _serializer;
+    private static LocalSaveFile? _localFile;
 
     // A run of failed writes shows one popup; the next successful write ends the run.
     private static bool _inWriteFailureRun;
@@ -37,6 +38,9 @@ public static class PlayerDataLoader
 
     /// <summary>The record chosen at start-up.</summary>
     public static PlayerData? PlayerSaveData { get; set; }
+
+    /// <summary>The file the start-up's record was read from, if any: the save, its backup, or the old file.</summary>
+    public static string? RecordFile { get; internal set; }
 
     /// <summary>When set, the next start-up takes this record instead of asking the save sources (tests and tools).</summary>
     public static PlayerData? InjectedRecord { get; set; }
@@ -61,8 +65,17 @@ public static class PlayerDataLoader
 
     public static string VersionTwoDataSavePath => Application.PersistentDataPath + SaveFileName;
 
-    /// <summary>The local save file (with its backup).</summary>
-    public static LocalSaveFile LocalFile => new(VersionTwoDataSavePath, FileSystem);
+    /// <summary>The local save file (with its backup), for the data folder and file system in use.</summary>
+    public static LocalSaveFile LocalFile
+    {
+        get
+        {
+            // The file remembers which save it last read back whole, so it is one object while its place stays.
+            var path = VersionTwoDataSavePath;
+            if (_localFile == null || _localFile.Path != path || _localFile.Files != FileSystem) _localFile = new LocalSaveFile(path, FileSystem, text => Serializer.Read(text));
+            return _localFile;
+        }
+    }
 
     /// <summary>The sources of the last start-up, in the order they are asked.</summary>
     public static IReadOnlyList<ISaveSource> SaveSources => _saveSources;
@@ -76,6 +89,7 @@ public static class PlayerDataLoader
         _inWriteFailureRun = false;
         _oldFileAwaitsDeletion = false;
         _successCallback = callback;
+        RecordFile = null;
         if (InjectedRecord != null)
         {
             _saveSources = new List<ISaveSource>();
@@ -129,8 +143,28 @@ public static class PlayerDataLoader
     public static bool TryDeserializingPlayerData(string? text, [NotNullWhen(true)] out PlayerData? data) =>
         Serializer.TryDeserialize(text, out data);
 
-    /// <summary>The record a text holds, or none (the error is logged).</summary>
-    internal static PlayerData? ReadRecord(string text) => TryDeserializingPlayerData(text, out var data) ? data : null;
+    /// <summary>
+    /// The start-up's record broke while it was taken into use: the file it came from is moved aside, and the record
+    /// becomes the backup's when there is one to fall back on, else a new one. A new record never breaks, so asking
+    /// again ends.
+    /// </summary>
+    public static PlayerData ReplaceUnusableRecord()
+    {
+        var from = RecordFile;
+        RecordFile = null;
+        PlayerData? next = null;
+        if (from != null && FileSystem.Inspect(from).Exists)
+        {
+            var moved = LocalSaveFile.MoveAside(FileSystem, from);
+            if (moved != null && from == LocalFile.Path)
+            {
+                next = LocalFile.Read();
+                if (next != null) RecordFile = LocalFile.ReadFrom;
+            }
+        }
+        PlayerSaveData = next ?? new PlayerData();
+        return PlayerSaveData;
+    }
 
     /// <summary>The migration's record is in the new file, or will be with the next successful write.</summary>
     internal static void DeleteOldFileOnceWritten(bool writtenNow)
@@ -224,7 +258,7 @@ public static class PlayerDataLoader
 
     private static void OnWriteFailed(Exception error)
     {
-        Debug.LogError("Cannot localy save progress" + error);
+        Debug.LogError("Cannot localy save progress: " + error);
         SaveUploader.SetCustomUploadCooldown(FailedWriteUploadCooldown);
         if (_inWriteFailureRun) return;
         _inWriteFailureRun = true;

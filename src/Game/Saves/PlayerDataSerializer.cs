@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Quillo.Engine;
 using Quillo.Game.Data;
 using Quillo.Game.Garden.Saves;
@@ -14,12 +15,19 @@ namespace Quillo.Game.Saves;
 /// <summary>
 /// The JSON form of the player record and of the garden record: indented text, keys named after the members, enums as
 /// numbers, dates that keep their kind, asset references by id, and "$type" names on quests and building component
-/// records, admitted only for those types.
+/// records, admitted only for those types. A record is read only when the text holds one whole (see
+/// <see cref="SaveRecordRules"/>); members this version does not know are kept and written back.
 /// </summary>
 public sealed class PlayerDataSerializer
 {
     /// <summary>Deeper than any record nests; a deeper text is refused unread.</summary>
     public const int MaxDepth = 32;
+
+    /// <summary>The longest save text read, in characters; a record is a few kilobytes.</summary>
+    public const int MaxTextLength = 8 * 1024 * 1024;
+
+    /// <summary>Why an empty, blank or zero-filled text is refused.</summary>
+    public const string EmptyReason = "the file is empty";
 
     private const int BufferLimit = 1 << 20;
 
@@ -31,6 +39,9 @@ public sealed class PlayerDataSerializer
         Settings = CreateSettings(catalogue);
         _serializer = JsonSerializer.Create(Settings);
     }
+
+    /// <summary>The version this build stamps on the record.</summary>
+    public string CurrentVersion { get; init; } = Application.Version;
 
     /// <summary>The settings in use, for readers of other texts in the same form (another player's garden).</summary>
     public JsonSerializerSettings Settings { get; }
@@ -51,7 +62,7 @@ public sealed class PlayerDataSerializer
             // Dates are parsed only where a member is a date, so a text that looks like one (a player's name) stays text.
             DateParseHandling = DateParseHandling.None,
             Culture = CultureInfo.InvariantCulture,
-            ContractResolver = new PlayerDataContractResolver(new ItemSerializer(catalogue, keepUnknownIds: true)),
+            ContractResolver = new PlayerDataContractResolver(new ItemSerializer(catalogue, keepUnknownIds: true), new UnknownMembers()),
             CheckAdditionalContent = true,
             Error = DropEntriesWithUnknownReferences,
         };
@@ -70,17 +81,96 @@ public sealed class PlayerDataSerializer
     public string SerializeGarden(GardenData garden) => Write(garden, typeof(GardenData));
 
     /// <summary>
-    /// Reads a record; none for an empty text or a null. Raises <see cref="JsonException"/> for a text that is not a
-    /// record, names a type outside the admitted ones, or nests too deep.
+    /// Reads a record; none for an empty text or a null. Raises <see cref="SaveUnreadableException"/> for a text that
+    /// is not a whole record, names a type outside the admitted ones, or nests too deep.
     /// </summary>
-    public PlayerData? Deserialize(string? text) => Read<PlayerData>(text);
+    public PlayerData? Deserialize(string? text) => HoldsNothing(text) ? null : Read(text!);
 
-    public GardenData? DeserializeGarden(string? text) => Read<GardenData>(text);
+    /// <summary>Reads a record.</summary>
+    /// <exception cref="SaveUnreadableException">The text holds no usable record; the message says why.</exception>
+    public PlayerData Read(string text)
+    {
+        if (IsEmpty(text)) throw new SaveUnreadableException(EmptyReason);
+        if (text.Length > MaxTextLength) throw new SaveUnreadableException("the text is longer than " + LocalSaveFile.Mebibytes(MaxTextLength));
+        var root = Parse(text);
+        try
+        {
+            SaveRecordRules.CutLongTexts(root);
+            SaveRecordRules.CheckShape(root, _serializer);
+            using var reader = new JTokenReader(root);
+            var record = _serializer.Deserialize<PlayerData>(reader) ?? throw new SaveUnreadableException("the text holds no player record");
+            SaveRecordRules.CheckRanges(record);
+            return record;
+        }
+        catch (Exception e) when (NewerVersion(root) is { } version)
+        {
+            throw new SaveUnreadableException(
+                $"it was written by version {version}, newer than this version ({CurrentVersion}), and holds what this version cannot read: {Describe(e)}", e);
+        }
+        catch (SaveUnreadableException)
+        {
+            throw;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new SaveUnreadableException(Describe(e), e);
+        }
+    }
 
-    /// <summary>Reads a record; a failure is logged as an error and gives false with no record.</summary>
-    public bool TryDeserialize(string? text, [NotNullWhen(true)] out PlayerData? data) => TryRead(text, "player record", out data);
+    public GardenData? DeserializeGarden(string? text) => HoldsNothing(text) ? null : ReadGarden(text!);
 
-    public bool TryDeserializeGarden(string? text, [NotNullWhen(true)] out GardenData? data) => TryRead(text, "garden record", out data);
+    /// <summary>Reads a record; a failure is logged as an error and gives false with no record. An empty text or a null gives false unlogged.</summary>
+    public bool TryDeserialize(string? text, [NotNullWhen(true)] out PlayerData? data) => TryRead(text, "player record", Read, out data);
+
+    public bool TryDeserializeGarden(string? text, [NotNullWhen(true)] out GardenData? data) => TryRead(text, "garden record", ReadGarden, out data);
+
+    /// <summary>A blank text, one of only zero characters (a file a power cut left unwritten), or nothing at all.</summary>
+    public static bool IsEmpty(string? text)
+    {
+        if (text == null) return true;
+        foreach (var c in text)
+            if (c != '\0' && c != '\uFEFF' && !char.IsWhiteSpace(c)) return false;
+        return true;
+    }
+
+    private static bool HoldsNothing(string? text) => IsEmpty(text) || text!.Trim() == "null";
+
+    private GardenData ReadGarden(string text)
+    {
+        if (text.Length > MaxTextLength) throw new SaveUnreadableException("the text is longer than " + LocalSaveFile.Mebibytes(MaxTextLength));
+        var root = Parse(text);
+        try
+        {
+            SaveRecordRules.CutLongTexts(root);
+            using var reader = new JTokenReader(root);
+            return _serializer.Deserialize<GardenData>(reader) ?? throw new SaveUnreadableException("the text holds no garden record");
+        }
+        catch (Exception e) when (e is not (SaveUnreadableException or OutOfMemoryException))
+        {
+            throw new SaveUnreadableException(Describe(e), e);
+        }
+    }
+
+    private static JObject Parse(string text)
+    {
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(text)) { MaxDepth = MaxDepth, DateParseHandling = DateParseHandling.None };
+            var token = JToken.ReadFrom(reader);
+            if (reader.Read()) throw new SaveUnreadableException("text follows the record at line " + Line(reader));
+            return token as JObject ?? throw new SaveUnreadableException("the text holds no player record");
+        }
+        catch (JsonException e)
+        {
+            throw new SaveUnreadableException("not valid JSON: " + e.Message, e);
+        }
+    }
+
+    /// <summary>The version that wrote the text, when it is newer than this one.</summary>
+    private string? NewerVersion(JObject root) =>
+        root[nameof(PlayerData.SaveVersion)] is JValue { Value: string written } && SaveVersions.IsNewer(written, CurrentVersion) ? written : null;
+
+    private static string Line(IJsonLineInfo info) => info.LineNumber.ToString(CultureInfo.InvariantCulture);
 
     private string Write(object value, Type type)
     {
@@ -95,24 +185,18 @@ public sealed class PlayerDataSerializer
         return result;
     }
 
-    private T? Read<T>(string? text) where T : class
+    private static bool TryRead<T>(string? text, string what, Func<string, T> read, [NotNullWhen(true)] out T? data) where T : class
     {
-        if (string.IsNullOrWhiteSpace(text)) return null;
-        using var reader = new JsonTextReader(new StringReader(text));
-        return _serializer.Deserialize<T>(reader);
-    }
-
-    private bool TryRead<T>(string? text, string what, [NotNullWhen(true)] out T? data) where T : class
-    {
+        data = null;
+        if (HoldsNothing(text)) return false;
         try
         {
-            data = Read<T>(text);
-            return data != null;
+            data = read(text!);
+            return true;
         }
-        catch (Exception e)
+        catch (SaveUnreadableException e)
         {
-            Debug.LogError("Cannot read the " + what + ": " + Describe(e));
-            data = null;
+            Debug.LogError("Cannot read the " + what + ": " + e.Message);
             return false;
         }
     }

@@ -1,4 +1,16 @@
+using Quillo.Engine;
+
 namespace Quillo.Game.Saves;
+
+/// <summary>What stands at a path of the data folder: its kind, and for a file its length and last write.</summary>
+public readonly record struct SaveEntry(FileEntryKind Kind, long Length, DateTime LastWriteUtc)
+{
+    public static readonly SaveEntry Missing = new(FileEntryKind.Missing, 0, default);
+
+    public bool Exists => Kind != FileEntryKind.Missing;
+
+    public bool IsFile => Kind == FileEntryKind.File;
+}
 
 /// <summary>
 /// The file operations the save files go through. The game uses <see cref="DiskSaveFileSystem"/>; tests put in one
@@ -8,6 +20,9 @@ public interface ISaveFileSystem
 {
     bool Exists(string path);
 
+    /// <summary>What stands at the path, without opening it.</summary>
+    SaveEntry Inspect(string path);
+
     string ReadAllText(string path);
 
     /// <summary>Creates or truncates the file, writes the bytes and flushes them to the disk itself.</summary>
@@ -16,15 +31,28 @@ public interface ISaveFileSystem
     /// <summary>Puts <paramref name="source"/> in place of <paramref name="destination"/> in one step, keeping the old one as <paramref name="backup"/>.</summary>
     void Replace(string source, string destination, string backup);
 
+    /// <summary>Renames a file, or any other entry (a folder too).</summary>
     void Move(string source, string destination);
 
     void Delete(string path);
+
+    /// <summary>Makes the renames into the folder last through a power cut.</summary>
+    void FlushFolder(string folder);
 }
 
 /// <summary>The real disk.</summary>
 public class DiskSaveFileSystem : ISaveFileSystem
 {
-    public virtual bool Exists(string path) => File.Exists(path);
+    public virtual bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    public virtual SaveEntry Inspect(string path)
+    {
+        if (!Exists(path)) return SaveEntry.Missing;
+        var kind = FileEntries.KindOf(path);
+        if (kind != FileEntryKind.File) return new SaveEntry(kind, 0, default);
+        var info = new FileInfo(path);
+        return new SaveEntry(kind, info.Length, info.LastWriteTimeUtc);
+    }
 
     public virtual string ReadAllText(string path) => File.ReadAllText(path);
 
@@ -38,7 +66,13 @@ public class DiskSaveFileSystem : ISaveFileSystem
     public virtual void Replace(string source, string destination, string backup) =>
         File.Replace(source, destination, backup, ignoreMetadataErrors: true);
 
-    public virtual void Move(string source, string destination) => File.Move(source, destination);
+    public virtual void Move(string source, string destination)
+    {
+        if (Directory.Exists(source)) Directory.Move(source, destination);
+        else File.Move(source, destination);
+    }
 
     public virtual void Delete(string path) => File.Delete(path);
+
+    public virtual void FlushFolder(string folder) => FileEntries.FlushFolder(folder);
 }

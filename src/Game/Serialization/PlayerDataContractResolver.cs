@@ -1,5 +1,6 @@
 using System.Reflection;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
 using Quillo.Game.Items;
 using Quillo.Game.Player;
@@ -8,15 +9,36 @@ namespace Quillo.Game.Serialization;
 
 /// <summary>
 /// Public fields and readable properties by their own names, as the library does by default, except that an
-/// inventory entry's item goes through a converter that keeps ids this build does not know.
+/// inventory entry's item goes through a converter that keeps ids this build does not know, and that members a
+/// record does not have are kept in <see cref="UnknownMembers"/> and written back.
 /// </summary>
 public sealed class PlayerDataContractResolver : DefaultContractResolver
 {
     private readonly ItemSerializer _entryItemConverter;
 
-    public PlayerDataContractResolver(ItemSerializer entryItemConverter)
+    public PlayerDataContractResolver(ItemSerializer entryItemConverter, UnknownMembers unknownMembers)
     {
         _entryItemConverter = entryItemConverter;
+        UnknownMembers = unknownMembers;
+    }
+
+    public UnknownMembers UnknownMembers { get; }
+
+    protected override JsonObjectContract CreateObjectContract(Type objectType)
+    {
+        var contract = base.CreateObjectContract(objectType);
+        // Kept by object identity, so only records that are objects of their own.
+        if (!objectType.IsValueType && contract.ExtensionDataSetter == null)
+        {
+            // The library hands over read-only members too; only the names the record lacks are unknown.
+            contract.ExtensionDataSetter = (record, key, value) =>
+            {
+                if (contract.Properties.GetClosestMatchProperty(key) == null) UnknownMembers.Set(record, key, value);
+            };
+            contract.ExtensionDataGetter = UnknownMembers.Get;
+            contract.ExtensionDataValueType = typeof(JToken);
+        }
+        return contract;
     }
 
     protected override JsonProperty CreateProperty(MemberInfo member, MemberSerialization memberSerialization)

@@ -30,7 +30,7 @@ public static class LoadingArt
                 var t = (i - (LogoChips.Length - 1) / 2f) / ((LogoChips.Length - 1) / 2f);
                 var position = new Vector2(t * 330f, 60f - t * t * 70f);
                 var chip = UiKit.Picture("Logo Chip " + i, logo, LogoChips[i], new Vector2(140f, 140f), position);
-                var bob = chip.EngineObject.AddComponent<Bob>();
+                var bob = chip.EngineObject.AddComponent<BobbingNode>();
                 bob.Phase = i * 0.55f;
             }
             UiKit.ShadowedText("Title", parent, "Quillo Match", 136f, new Vector2(1000f, 180f), new Vector2(0f, 190f), UiKit.Cream, drop: 9f);
@@ -61,23 +61,5 @@ public static class LoadingArt
         var rotate = spinner.EngineObject.AddComponent<RotateLoadingImage>();
         rotate._speedRotate = 240f;
         rotate._flipRotate = true;
-    }
-}
-
-/// <summary>A gentle up-and-down float of a UI node.</summary>
-public sealed class Bob : Component
-{
-    public float Phase { get; set; }
-    public float Height { get; set; } = 14f;
-    public float Speed { get; set; } = 2.2f;
-
-    private Vector2? _home;
-
-    protected override void Update()
-    {
-        var rt = EngineObject.RectTransform;
-        if (rt == null) return;
-        _home ??= rt.AnchoredPosition;
-        rt.AnchoredPosition = _home.Value + new Vector2(0f, MathF.Sin(Time.UnscaledElapsedTime * Speed + Phase) * Height);
     }
 }

@@ -20,7 +20,7 @@ public sealed class BoardWindowsState : Component, IStateReporter
     {
         if (!GameManager.HasInstance || RootUI.MainUI is not { } root) return "";
         var words = new List<string>();
-        var board = root.GetWindow(BoardWindows.BoardWindowName);
+        var board = root.GetWindow(BoardWindow.WindowName);
         words.Add("boardwindow=" + (board?.CurrentState is WindowState.Opened or WindowState.Opening ? "open" : "closed"));
         if (board?.GetView<TurnCountView>() is { } moves) words.Add("moves=" + moves.currentCount.ToString(CultureInfo.InvariantCulture));
         var managers = GameManager.BoardManagers;

@@ -34,8 +34,3 @@ public abstract class WindowExtension : Component
     public virtual void OnBeforeWindowClosed() { }
     public virtual void OnAfterWindowClosed() { }
 }
-
-/// <summary>Marks a window as a popup.</summary>
-public class PopupExtension : WindowExtension
-{
-}

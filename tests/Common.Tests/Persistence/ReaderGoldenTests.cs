@@ -134,7 +134,7 @@ public class ReaderGoldenTests
     }
 
     [Fact]
-    public void NestingBeyondTheLimit_FailsWithTheStackMessage_WhileTheLimitItselfReads()
+    public void NestingBeyondTheLimit_IsRefusedNamingTheLimit_WhileTheLimitItselfReads()
     {
         using var fixture = new PersistenceFixture();
         // Compact lines: the reader needs the line feeds, not the indentation.
@@ -153,7 +153,32 @@ public class ReaderGoldenTests
         Assert.Equal(999, depth);
 
         var e = Assert.Throws<PersistenceException>(() => Persistence.DeserializeFromString(Chain(1001)));
-        Assert.Equal("Deserialization stack overflow during Tree Construction", e.Message);
+        Assert.StartsWith("The text nests deeper than the limit of 1000 levels", e.Message);
+    }
+
+    [Theory]
+    [InlineData(100_000, 0)]
+    [InlineData(990, 10)]
+    public void DeepNesting_TakesMemoryOfTheTextsSize_NotItsDepthTimesItsSize(int levels, int leavesPerLevel)
+    {
+        using var fixture = new PersistenceFixture();
+        // 100,000 open objects are refused by the scan; 990 levels with ten leaves on each are read in full.
+        var sb = new StringBuilder("\"TestNest\": { \n");
+        for (int i = 1; i < levels; i++)
+        {
+            for (int k = 0; k < leavesPerLevel; k++) sb.Append("\"Value\": 7,\n");
+            sb.Append("\"Child\": { \n");
+        }
+        sb.Append("\"Value\": 7,\n");
+        for (int i = 0; i < levels; i++) sb.Append("},\n");
+        var text = sb.ToString();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        try { Persistence.DeserializeFromString(text); }
+        catch (PersistenceException e) { Assert.StartsWith("The text nests deeper", e.Message); }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 50L * 1024 * 1024, $"{allocated / (1024 * 1024)} MB allocated for a text of {text.Length / 1024} K characters");
     }
 
     [Fact]

@@ -26,6 +26,9 @@ public sealed class GoldPack : Pack
     }
 }
 
+/// <summary>An asset named by key.</summary>
+public sealed record Sticker(string Key);
+
 /// <summary>A data record a manager holds.</summary>
 public sealed class Reward
 {
@@ -56,8 +59,10 @@ public sealed class SampleManager
     public Facing facing = Facing.Up;
     public Vector2 shift = new(1f, 2f);
     public AnimationCurve curve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public Color tint = Color.White;
     public Pack? featured;
     public GoldPack? gold;
+    public Sticker? sticker;
     public List<Pack> packs = new();
     public Pack[] shelf = Array.Empty<Pack>();
     public WeightTable weights = new();
@@ -83,7 +88,9 @@ public class SettingsBindingTests
         [7] = new GoldPack(7),
     };
 
-    private static SettingsReader Reader() => new SettingsReader().AddCatalogue("pack", id => Packs.GetValueOrDefault(id));
+    private static SettingsReader Reader() => new SettingsReader()
+        .AddCatalogue("pack", id => Packs.GetValueOrDefault(id))
+        .AddCatalogue("sticker", key => key == "star" ? new Sticker(key) : null);
 
     private static (SampleManager Manager, SettingsFile File) Bind(string json)
     {
@@ -135,6 +142,8 @@ public class SettingsBindingTests
         "test/settings.json: SampleManager.featured: no pack has the id 99; the default is kept.")]
     [InlineData("""{ "SampleManager": { "featured": "2" } }""", Defaults,
         "test/settings.json: SampleManager.featured: expected the id of a pack, found \"2\"; the default is kept.")]
+    [InlineData("""{ "SampleManager": { "sticker": "moon" } }""", Defaults,
+        "test/settings.json: SampleManager.sticker: no sticker has the key \"moon\"; the default is kept.")]
     [InlineData("""{ "SampleManager": { "gold": 1 } }""", Defaults,
         "test/settings.json: SampleManager.gold: pack 1 is a Pack, not a GoldPack; the default is kept.")]
     // The section's owner is missing from the scene.
@@ -168,6 +177,8 @@ public class SettingsBindingTests
         var (m, file) = Bind("""
             { "SampleManager": {
                 "shift": [9, 2.5],
+                "tint": "#FF000080",
+                "sticker": "star",
                 "curve": [[0, 0, 0, 0.6], [1, 1, 2.2, 0]],
                 "packs": [2, 7, 1],
                 "shelf": [7],
@@ -180,6 +191,8 @@ public class SettingsBindingTests
 
         Assert.Empty(file.Errors);
         Assert.Equal(new Vector2(9f, 2.5f), m.shift);
+        Assert.Equal(Color.FromHex("#FF000080"), m.tint);
+        Assert.Equal("star", m.sticker!.Key);
         Assert.Equal(2, m.curve.Length);
         Assert.Equal(1f, m.curve.Evaluate(1f));
         Assert.Equal(new[] { Packs[2], Packs[7], Packs[1] }, m.packs);

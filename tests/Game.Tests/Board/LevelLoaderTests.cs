@@ -52,7 +52,6 @@ public class LevelLoaderTests
     [Theory]
     [InlineData("fault_goal_kind.json", "unknown goal kind \"System.Object, System.Private.CoreLib\"")]
     [InlineData("fault_enum_number.json", "Direction")]
-    [InlineData("fault_prize_item.json", "the prize item 999 is not an item of the build")]
     [InlineData("fault_json.json", "not valid JSON")]
     public void Files_the_reader_cannot_take_are_refused_with_the_reason(string fixture, string part)
     {
@@ -78,13 +77,41 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void A_collection_whose_entry_is_another_level_is_refused()
+    public void An_entry_holding_another_level_is_refused_alone_and_keeps_its_place()
     {
-        using var folder = new LevelFolder("valid.json");
+        using var folder = new LevelFolder("valid.json", "valid.json");
+        using var log = new Player.LogCapture();
 
-        var e = Assert.Throws<LevelDataException>(() => LevelCollectionLoader.LoadFolder(folder.Path, BoardTestFiles.Items()));
+        var collection = LevelCollectionLoader.LoadFolder(folder.Path, BoardTestFiles.Items());
 
-        Assert.EndsWith("levels.json: entry 0 (valid.json) is the level with id 1, expected 0", e.Message);
+        Assert.Equal(2, collection.Levels.Count);
+        Assert.Null(collection.Levels[0]);
+        Assert.Equal(1, collection.Levels[1]!.Component<LevelMapComponent>()!.ID);
+        Assert.EndsWith("levels.json: entry 0 (valid.json) is the level with id 1, expected 0", collection.LoadErrors[0]);
+        Assert.Contains(log.Errors, e => e.StartsWith("Level 0 cannot be played: ") && e.EndsWith("expected 0"));
+    }
+
+    [Fact]
+    public void A_prize_whose_item_the_build_lacks_is_left_out_and_the_level_plays()
+    {
+        using var log = new Player.LogCapture();
+
+        var level = BoardTestFiles.Load("fault_prize_item.json");
+
+        Assert.DoesNotContain(level.Component<LevelMapComponent>()!.PrizeItems, p => p.Item == null);
+        var warning = Assert.Single(log.Warnings);
+        Assert.StartsWith("fault_prize_item.json: line ", warning);
+        Assert.EndsWith("the prize item 999 is not an item of the build; the level is played without that prize.", warning);
+    }
+
+    [Fact]
+    public void A_layout_without_an_input_cell_is_refused()
+    {
+        var text = File.ReadAllText(BoardTestFiles.Fixture("valid.json")).Replace("\"Input\"", "\"Default\"");
+
+        var e = Assert.Throws<LevelDataException>(() => LevelFileReader.Parse(text, "no_input.json", BoardTestFiles.Items()));
+
+        Assert.Equal("no_input.json: board 0: the layout has no input cell, so nothing could be tapped", e.Message);
     }
 
     [Fact]
@@ -135,7 +162,7 @@ public class LevelLoaderTests
             foreach (var entry in entries)
             {
                 var source = BoardTestFiles.Fixture(entry);
-                if (!entry.Contains('/') && File.Exists(source)) File.Copy(source, System.IO.Path.Combine(Path, entry));
+                if (!entry.Contains('/') && File.Exists(source)) File.Copy(source, System.IO.Path.Combine(Path, entry), overwrite: true);
             }
             var list = string.Join(", ", entries.Select(e => "\"" + e + "\""));
             File.WriteAllText(System.IO.Path.Combine(Path, LevelCollectionLoader.CollectionFileName),

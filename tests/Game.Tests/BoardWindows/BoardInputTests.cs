@@ -24,7 +24,7 @@ public class BoardInputTests
     {
         var world = new WindowsWorld(playerLevel: 6);
         world.Start(Level);
-        world.Click(world.StartWindow.GetObject(Quillo.Scenes.Windows.BoardWindows.PlayButtonName)!);
+        world.Click(world.StartWindow.GetObject(Quillo.Scenes.Windows.BoardStartWindow.PlayButtonName)!);
         world.Host.StepSeconds(3f);
         return world;
     }

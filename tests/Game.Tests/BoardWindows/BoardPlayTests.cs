@@ -7,6 +7,7 @@ using Quillo.Game.Tests.Cycle;
 using Quillo.Game.UI.BoardWindow;
 using Quillo.WindowFramework;
 using SceneWindows = Quillo.Scenes.Windows.BoardWindows;
+using Quillo.Scenes.Windows;
 
 namespace Quillo.Game.Tests.BoardWindows;
 
@@ -48,7 +49,7 @@ public class BoardPlayTests
         h.Host.Input.Click(ScreenOf(2, 3));
         // Once the chip is placed the board takes no more input.
         h.Host.RunUntil(() => !ui.PlayerInputEnabled, 3f, "the placed chip");
-        Assert.Equal(WindowState.Opened, Window(SceneWindows.BlockWindowName).CurrentState);
+        Assert.Equal(WindowState.Opened, Window(BoardBlockWindow.WindowName).CurrentState);
         // While the move resolves the block window is over the board: a second click reaches no cell.
         Assert.Equal("Blocker", EventSystem.Raycast(ScreenOf(3, 3))!.Name);
         h.Host.Input.Click(ScreenOf(3, 3));
@@ -58,7 +59,7 @@ public class BoardPlayTests
         // The yellow slid down its column onto the green.
         Assert.Equal(ChipColor.Yellow, h.Board.Chips[2, 1]!.Color);
         Assert.Null(h.Board.Chips[3, 1]);
-        Assert.Equal(WindowState.Closed, Window(SceneWindows.BlockWindowName).CurrentState);
+        Assert.Equal(WindowState.Closed, Window(BoardBlockWindow.WindowName).CurrentState);
         Assert.True(ui.PlayerInputEnabled);
     }
 
@@ -80,7 +81,7 @@ public class BoardPlayTests
     {
         using var h = Start();
         var ui = GameManager.BoardManagers.Get<BoardUIManager>();
-        var window = Window(SceneWindows.BoardWindowName);
+        var window = Window(BoardWindow.WindowName);
         var target = window.GetView<TurnsLeftEffectView>()!.BoosterFlyTarget;
 
         var sequence = ui.FlyComboChip(BoardGeneration.GetSpawnPosition(1, 1), ChipColor.SmallBomb);
@@ -103,7 +104,7 @@ public class BoardPlayTests
     {
         using var h = Start(new GrowItemsGoal());
         var ui = GameManager.BoardManagers.Get<BoardUIManager>();
-        var window = Window(SceneWindows.BoardWindowName);
+        var window = Window(BoardWindow.WindowName);
 
         var sequence = ui.FlyComboChip(BoardGeneration.GetSpawnPosition(1, 1), ChipColor.Rake);
         var icon = window.Transform.GetChild(window.Transform.ChildCount - 1).EngineObject.GetComponent<GoalUIObject>()!;
@@ -126,7 +127,7 @@ public class BoardPlayTests
     {
         using var h = Start();
         var ui = GameManager.BoardManagers.Get<BoardUIManager>();
-        var window = Window(SceneWindows.BoardWindowName);
+        var window = Window(BoardWindow.WindowName);
         var goal = window.GetView<GoalView>()!;
         var children = window.Transform.ChildCount;
 

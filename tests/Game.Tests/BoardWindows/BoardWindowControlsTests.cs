@@ -6,7 +6,7 @@ using Quillo.Game.Tests.Cycle;
 using Quillo.Game.UI.BoardWindow;
 using Quillo.Game.UI.TutorialWindow;
 using Quillo.WindowFramework;
-using SceneWindows = Quillo.Scenes.Windows.BoardWindows;
+using Quillo.Scenes.Windows;
 
 namespace Quillo.Game.Tests.BoardWindows;
 
@@ -29,14 +29,14 @@ public class BoardWindowControlsTests
     public void The_settings_button_shows_from_level_2_and_opens_and_closes_the_settings(int level, bool shown)
     {
         using var h = BoardHarness.Start(new LevelFixture(Board) { Id = level }, playerLevel: Math.Max(level, 2));
-        var view = Window(SceneWindows.BoardWindowName).GetView<OpenSettingsButtonView>()!;
+        var view = Window(BoardWindow.WindowName).GetView<OpenSettingsButtonView>()!;
 
         Assert.Equal(shown, view.EngineObject.ActiveSelf);
         view.OnButtonPress();
-        Assert.True(IsOpen(SceneWindows.SettingsWindowName));
+        Assert.True(IsOpen(BoardWindow.SettingsWindowName));
         h.Host.StepSeconds(0.5f);
         view.OnButtonPress();
-        Assert.False(IsOpen(SceneWindows.SettingsWindowName));
+        Assert.False(IsOpen(BoardWindow.SettingsWindowName));
     }
 
     [Fact]
@@ -48,8 +48,8 @@ public class BoardWindowControlsTests
 
         ui.HighlightBoardElements(new List<Vector3> { cell }, blockRaycast: true);
 
-        Assert.True(IsOpen(SceneWindows.TutorialWindowName));
-        var mask = Window(SceneWindows.TutorialWindowName).GetView<BoardHighlightView>()!;
+        Assert.True(IsOpen(TutorialWindow.WindowName));
+        var mask = Window(TutorialWindow.WindowName).GetView<BoardHighlightView>()!;
         var texture = mask.maskImage.Texture!;
         var screen = ui.GetScreenPosition(cell);
         var scale = mask.maskScale;
@@ -58,6 +58,6 @@ public class BoardWindowControlsTests
         Assert.True(mask.maskImage.RaycastTarget);
 
         ui.DisableTutorial();
-        Assert.False(IsOpen(SceneWindows.TutorialWindowName));
+        Assert.False(IsOpen(TutorialWindow.WindowName));
     }
 }

@@ -2,7 +2,7 @@ using Quillo.Game.Managers;
 using Quillo.Game.Playmode;
 using Quillo.Game.Tests.Cycle;
 using Quillo.WindowFramework;
-using SceneWindows = Quillo.Scenes.Windows.BoardWindows;
+using Quillo.Scenes.Windows;
 
 namespace Quillo.Game.Tests.BoardWindows;
 
@@ -17,14 +17,14 @@ public class EndOfGameTests
     private static bool IsOpen(string window) =>
         RootUI.MainUI!.GetWindow(window)!.CurrentState is WindowState.Opening or WindowState.Opened;
 
-    private static readonly string[] EndWindows = { SceneWindows.WinWindowName, SceneWindows.ContinueWindowName, SceneWindows.LoseWindowName };
+    private static readonly string[] EndWindows = { WinWindow.WindowName, ContinueWindow.WindowName, LeaveWindow.WindowName };
 
     public static TheoryData<GameResult, bool, string?> Routes => new()
     {
-        { GameResult.Win, true, SceneWindows.WinWindowName },
-        { GameResult.Win, false, SceneWindows.WinWindowName },
-        { GameResult.Lose, true, SceneWindows.ContinueWindowName },
-        { GameResult.Lose, false, SceneWindows.LoseWindowName },
+        { GameResult.Win, true, WinWindow.WindowName },
+        { GameResult.Win, false, WinWindow.WindowName },
+        { GameResult.Lose, true, ContinueWindow.WindowName },
+        { GameResult.Lose, false, LeaveWindow.WindowName },
         { GameResult.Quit, true, null },
         { GameResult.Restart, false, null },
     };
@@ -57,7 +57,7 @@ public class EndOfGameTests
     public void The_settings_button_hides_at_once_and_a_tap_during_the_delay_starts_no_move()
     {
         using var h = BoardHarness.Start(new LevelFixture(Board) { Turns = 9 });
-        var settings = RootUI.MainUI!.GetWindow(SceneWindows.BoardWindowName)!.GetObject(SceneWindows.SettingsButtonName)!;
+        var settings = RootUI.MainUI!.GetWindow(BoardWindow.WindowName)!.GetObject(BoardWindow.SettingsButtonName)!;
         Assert.Equal(1f, settings.LocalScale.X, 2);
 
         GameManager.EndGame(GameResult.Quit);

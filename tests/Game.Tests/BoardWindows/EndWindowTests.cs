@@ -1,5 +1,5 @@
 using Quillo.WindowFramework;
-using SceneWindows = Quillo.Scenes.Windows.BoardWindows;
+using Quillo.Scenes.Windows;
 
 namespace Quillo.Game.Tests.BoardWindows;
 
@@ -7,14 +7,14 @@ namespace Quillo.Game.Tests.BoardWindows;
 public class EndWindowTests
 {
     [Theory]
-    [InlineData(SceneWindows.WinWindowName)]
-    [InlineData(SceneWindows.ContinueWindowName)]
-    [InlineData(SceneWindows.LoseWindowName)]
+    [InlineData(WinWindow.WindowName)]
+    [InlineData(ContinueWindow.WindowName)]
+    [InlineData(LeaveWindow.WindowName)]
     public void The_button_leaves_the_board_once_its_window_has_finished_closing(string windowName)
     {
         using var world = new WindowsWorld(playerLevel: 6);
         world.Start(5);
-        world.Click(world.StartWindow.GetObject(SceneWindows.PlayButtonName)!);
+        world.Click(world.StartWindow.GetObject(BoardStartWindow.PlayButtonName)!);
         world.Host.StepSeconds(1f);
         var window = world.UI.GetWindow(windowName)!;
         world.UI.OpenWindow(window);

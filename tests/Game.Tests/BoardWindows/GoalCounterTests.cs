@@ -5,6 +5,7 @@ using Quillo.Game.Tests.Cycle;
 using Quillo.Game.UI.BoardWindow;
 using Quillo.WindowFramework;
 using SceneWindows = Quillo.Scenes.Windows.BoardWindows;
+using Quillo.Scenes.Windows;
 
 namespace Quillo.Game.Tests.BoardWindows;
 
@@ -18,7 +19,7 @@ public class GoalCounterTests
         R> G> B> Y>
         G> R> Y> B>";
 
-    private static GoalView Goal => RootUI.MainUI!.GetWindow(SceneWindows.BoardWindowName)!.GetView<GoalView>()!;
+    private static GoalView Goal => RootUI.MainUI!.GetWindow(BoardWindow.WindowName)!.GetView<GoalView>()!;
 
     private static BoardHarness FreeSpaceLevel()
     {

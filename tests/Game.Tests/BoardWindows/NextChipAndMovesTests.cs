@@ -6,6 +6,7 @@ using Quillo.Game.Tests.Cycle;
 using Quillo.Game.UI.BoardWindow;
 using Quillo.WindowFramework;
 using SceneWindows = Quillo.Scenes.Windows.BoardWindows;
+using Quillo.Scenes.Windows;
 
 namespace Quillo.Game.Tests.BoardWindows;
 
@@ -17,7 +18,7 @@ public class NextChipAndMovesTests
         .  .  .
         R> G> B>";
 
-    private static UIWindow BoardWindow => RootUI.MainUI!.GetWindow(SceneWindows.BoardWindowName)!;
+    private static UIWindow BoardWindow => RootUI.MainUI!.GetWindow(Quillo.Scenes.Windows.BoardWindow.WindowName)!;
 
     /// <summary>The level started and its first chip's change played out, so nothing is moving.</summary>
     private static (BoardHarness H, TurnChipView View) Idle(int turns = 20)

@@ -3,7 +3,7 @@ using Quillo.Game.Managers;
 using Quillo.Game.Tests.Cycle;
 using Quillo.Game.UI.BoardWindow;
 using Quillo.WindowFramework;
-using SceneWindows = Quillo.Scenes.Windows.BoardWindows;
+using Quillo.Scenes.Windows;
 
 namespace Quillo.Game.Tests.BoardWindows;
 
@@ -19,7 +19,7 @@ public class PointsDisplayTests
     private static BoardHarness Start(int id = 5) =>
         BoardHarness.Start(new LevelFixture(Board) { Id = id, TwoStarPoints = 200, ThreeStarPoints = 400 }, playerLevel: 6);
 
-    private static UIWindow BoardWindow => RootUI.MainUI!.GetWindow(SceneWindows.BoardWindowName)!;
+    private static UIWindow BoardWindow => RootUI.MainUI!.GetWindow(Quillo.Scenes.Windows.BoardWindow.WindowName)!;
 
     [Fact]
     public void The_star_marks_stand_at_their_thresholds_along_the_bar()

@@ -3,6 +3,7 @@ using Quillo.Game.Managers;
 using Quillo.Game.Player;
 using Quillo.Game.UI.BoardStartWindow;
 using SceneWindows = Quillo.Scenes.Windows.BoardWindows;
+using Quillo.Scenes.Windows;
 
 namespace Quillo.Game.Tests.BoardWindows;
 
@@ -22,7 +23,7 @@ public class StartWindowTests
             world.Start(level);
             // Levels 1 to 3 start without the window; from 4 it shows and closes by its play button.
             Assert.Equal(level > 3, world.IsOpen(world.StartWindow));
-            if (level > 3) world.Click(world.StartWindow.GetObject(SceneWindows.PlayButtonName)!);
+            if (level > 3) world.Click(world.StartWindow.GetObject(BoardStartWindow.PlayButtonName)!);
             world.Host.StepSeconds(12f);
 
             Assert.Equal(1, closings);
@@ -134,7 +135,7 @@ public class StartWindowTests
         world.StartGoal.Closing += () => chosenAtClosing.Add(item.IsSelected);
         world.Start(5);
         item._mainToggle.IsOn = true;
-        world.Click(world.StartWindow.GetObject(SceneWindows.PlayButtonName)!);
+        world.Click(world.StartWindow.GetObject(BoardStartWindow.PlayButtonName)!);
         world.Quit();
 
         // Level 2 starts without the window: nobody chose anything for it.

@@ -51,6 +51,7 @@ public sealed class BoardHarness : IDisposable
     /// <summary>The player's main-map level unless a test says otherwise.</summary>
     public const int DefaultPlayerLevel = 5;
 
+    private readonly int _playerLevel;
     private bool _disposed;
 
     private BoardHarness(int seed, int playerLevel, bool draw)
@@ -59,6 +60,7 @@ public sealed class BoardHarness : IDisposable
         Host = new HeadlessHost(seed: seed, draw: draw);
         Audio = new RecordingAudioBackend();
         Quillo.Engine.Audio.UseBackend(Audio);
+        _playerLevel = playerLevel;
         var record = new PlayerData();
         record.LevelData.CurrentLevel = playerLevel;
         PlayerDataLoader.PlayerSaveData = record;
@@ -98,17 +100,22 @@ public sealed class BoardHarness : IDisposable
     // ---- starting ----
 
     /// <summary>The game with <paramref name="level"/> on the main map, started and on its first turn.</summary>
-    public static BoardHarness Start(LevelFixture level, int seed = 1, int playerLevel = DefaultPlayerLevel, Action<BoardHarness>? beforeStart = null)
+    public static BoardHarness Start(LevelFixture level, int seed = 1, int playerLevel = DefaultPlayerLevel, Action<BoardHarness>? beforeStart = null) =>
+        Start(level.ToProfile(), seed, playerLevel, beforeStart);
+
+    /// <summary>The game with <paramref name="level"/> (as the level reader gives it) alone on the main map, at its id, started and on its first turn.</summary>
+    public static BoardHarness Start(LevelDataProfile level, int seed, int playerLevel, Action<BoardHarness>? beforeStart = null)
     {
         var harness = new BoardHarness(seed, playerLevel, draw: false);
         try
         {
+            var id = level.Component<LevelMapComponent>()?.ID ?? throw new BoardHarnessException(level.SourceName + " has no map component.");
             var levels = new List<LevelDataProfile?>();
-            while (levels.Count <= level.Id) levels.Add(null);
-            levels[level.Id] = level.ToProfile();
+            while (levels.Count <= id) levels.Add(null);
+            levels[id] = level;
             GameManager.GeneralManagers.Get<MainMapManager>().levelCollection = new LevelCollection { Levels = levels };
             beforeStart?.Invoke(harness);
-            harness.StartLevel(level.Id);
+            harness.StartLevel(id);
             return harness;
         }
         catch
@@ -148,6 +155,24 @@ public sealed class BoardHarness : IDisposable
     }
 
     private const float GameManagerStartPopupDelay = 0.3f;
+
+    /// <summary>
+    /// Leaves the level being played (ended or not) and starts it again in the same world, as the player's first play of
+    /// it: the same level on the player's record, no layout played yet. Far quicker than a new harness, and a seeded
+    /// replay of the same taps plays out the same.
+    /// </summary>
+    public void Restart()
+    {
+        var id = BoardManager.CurrentLevelId;
+        GameManager.QuitBoard();
+        Run(() => !GameManager.isWaiting, 10f, "the board quit");
+        var record = PlayerData.PlayerData;
+        record.LevelData.CurrentLevel = _playerLevel;
+        record.LevelData.PlayedBoards.Clear();
+        record.LevelData.LastPlayedLevelId = 0;
+        Probe.Results.Clear();
+        StartLevel(id);
+    }
 
     // ---- moves ----
 
@@ -266,9 +291,15 @@ public sealed class BoardHarness : IDisposable
                 throw new BoardHarnessException($"Still waiting for {what} after {maxSeconds.ToString("0.##", CultureInfo.InvariantCulture)} s.\n{Describe()}");
             if (Host.Exceptions.Count > 0)
                 throw new BoardHarnessException($"An exception was caught while waiting for {what}: {Host.Exceptions[0]}\n{Describe()}");
-            Host.Step();
+            Host.Step(FrameTime);
         }
     }
+
+    /// <summary>
+    /// The length of the frames <see cref="Run"/> steps (a 60 Hz frame unless a caller asks for longer ones: the rules
+    /// come out the same, and a long search runs faster).
+    /// </summary>
+    public float FrameTime { get; set; } = 1f / 60f;
 
     private static string Token(Cell? cell, Chip? chip)
     {

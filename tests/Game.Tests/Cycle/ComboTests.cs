@@ -160,7 +160,7 @@ public class ComboTests
     [InlineData(new[] { 1, 2, 3 }, 2)]        // odd count: the middle
     [InlineData(new[] { 0, 1, 1, 1, 2 }, 1)]
     public void The_centre_of_sorted_coordinates(int[] values, int expected) =>
-        Assert.Equal(expected, ComboManager.GetCenter(values.ToList()));
+        Assert.Equal(expected, ComboManager.GetCenter(values.ToList(), new SystemRandom(1)));
 
     internal static void Unlock(BoardHarness h, int rake, int chameleon, int bomb)
     {

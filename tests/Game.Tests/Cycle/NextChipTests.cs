@@ -132,4 +132,32 @@ public class NextChipTests
         Assert.True(flight < 1f, "the board settings give a quick fly");
         h.RunTurn();
     }
+
+    [Fact]
+    public void A_seeded_play_deals_the_same_chips_whatever_else_drew_random_numbers_before_it()
+    {
+        // The window draws effects every frame; a seeded play must deal as the headless one does all the same.
+        List<ChipColor> Deal(int seed, int drawsBefore)
+        {
+            const string board = @"
+                v  v  v  v
+                .  .  .  .
+                .  .  .  .
+                Rv Gv Bv Yv";
+            using var h = BoardHarness.Start(new LevelFixture(board) { Turns = 8 }, seed, beforeStart: _ =>
+            {
+                for (int i = 0; i < drawsBefore; i++) RandomSource.Current.Range(0, 100);
+            });
+            var colours = new List<ChipColor>();
+            for (int move = 0; move < 8 && h.Result == null; move++)
+            {
+                colours.Add(h.Input.NextChip.Color);
+                h.Play(move % 4, 3);
+            }
+            return colours;
+        }
+
+        Assert.Equal(Deal(4, 0), Deal(4, 37));
+        Assert.NotEqual(Deal(4, 0), Deal(5, 0));
+    }
 }

@@ -58,7 +58,7 @@ public class PointsTests
     public void Plain_chips_leaving_the_board_in_one_turn_score_with_a_growing_bonus()
     {
         using var h = BoardHarness.Start(new LevelFixture(@"
-            v  .  .  .  .
+            v  .  .  .  v
             #  .  .  .  .
             R> G> B> .  ."));
         var added = new List<int>();

@@ -185,6 +185,23 @@ public class TurnCycleTests
     }
 
     [Fact]
+    public void A_move_that_leaves_no_input_able_to_take_a_chip_loses_with_moves_left_and_offers_no_continue()
+    {
+        // One input over a column with room for one chip: the green fills it and makes no line.
+        using var h = BoardHarness.Start(new LevelFixture(@"
+            .  v  .
+            Rv Bv Rv
+            #  #  #") { Turns = 5 });
+        h.Next(ChipColor.Green);
+
+        h.Play(1, 2);
+
+        Assert.Equal(GameResult.Lose, h.Result);
+        Assert.Equal(4, h.TurnsLeft);
+        Assert.False(h.Results.CanContinue);
+    }
+
+    [Fact]
     public void A_second_completion_from_one_step_is_ignored_and_skips_nothing()
     {
         using var h = BoardHarness.Start(new LevelFixture(ThreeReds));

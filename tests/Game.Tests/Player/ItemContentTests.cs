@@ -51,32 +51,54 @@ public class ItemContentTests
     }
 
     [Theory]
-    [InlineData("""[ { "ID": 1 } ]""", "test [0]: the item has no \"kind\"")]
-    [InlineData("""[ { "kind": "Weapon", "ID": 1 } ]""", "test [0]: unknown item kind \"Weapon\"")]
+    [InlineData("""[ { "ID": 1 } ]""", "test [0] (line 1:3): the item has no \"kind\"")]
+    [InlineData("""[ { "kind": "Weapon", "ID": 1 } ]""", "test [0] (line 1:3): unknown item kind \"Weapon\"")]
     [InlineData("""[ { "kind": "Quillo.Game.Items.GoldData, Quillo.Game", "ID": 1 } ]""", "unknown item kind")]
-    [InlineData("""[ { "kind": "Gold" } ]""", "test [0]: the item has no integer \"ID\"")]
-    [InlineData("""[ { "kind": "Gold", "ID": 1 }, { "kind": "Life", "ID": 1 } ]""", "test: two items have the id 1")]
+    [InlineData("""[ { "kind": "Gold" } ]""", "test [0] (line 1:3): the item has no integer \"ID\"")]
+    [InlineData("""[ { "kind": "Gold", "ID": 1 }, { "kind": "Life", "ID": 1 } ]""", "test [1] (line 1:32): the id 1 is already the id of the item at test [0] (line 1:3)")]
     [InlineData("""[ { "kind": "Gold", "ID": 1, "Colour": 2 } ]""", "Colour")]
     [InlineData("""[ { "kind": "Gold", "ID": 1, "$type": "System.IO.FileInfo, System.IO.FileSystem" } ]""", "$type")]
-    [InlineData("""{ "kind": "Gold", "ID": 1 }""", "test: not an array of items")]
-    [InlineData("""[ 3 ]""", "test [0]: an item must be an object")]
-    public void A_faulty_item_file_is_refused_with_its_place_named(string json, string message)
+    [InlineData("""[ 3 ]""", "test [0] (line 1:3): an item must be an object")]
+    public void A_faulty_item_is_refused_alone_with_its_place_named(string json, string message)
     {
-        var error = Assert.Throws<ItemContentException>(() => ItemContentLoader.Parse(json, "test"));
-        Assert.Contains(message, error.Message);
+        using var log = new LogCapture();
+        var withGood = json.Insert(json.LastIndexOf(']'), """, { "kind": "Resurrection", "ID": 77 }""");
+        var errors = new List<string>();
+
+        var items = ItemContentLoader.Parse(withGood, "test", errors: errors);
+
+        Assert.Contains(message, Assert.Single(errors));
+        Assert.Contains(items, i => i.ID == 77);
+        Assert.Contains(log.Errors, e => e.Contains(message));
     }
 
     [Fact]
-    public void Two_files_may_not_share_an_id()
+    public void A_file_that_is_not_a_list_of_items_is_refused_whole()
+    {
+        var error = Assert.Throws<ItemContentException>(() => ItemContentLoader.Parse("""{ "kind": "Gold", "ID": 1 }""", "test"));
+        Assert.Contains("test: not an array of items", error.Message);
+    }
+
+    [Fact]
+    public void A_folder_loads_every_item_but_the_faulty_ones_and_says_which()
     {
         var folder = Directory.CreateTempSubdirectory("quillo-items-");
         try
         {
-            File.WriteAllText(Path.Combine(folder.FullName, "a.json"), """[ { "kind": "Gold", "ID": 1 } ]""");
-            File.WriteAllText(Path.Combine(folder.FullName, "b.json"), """[ { "kind": "Resurrection", "ID": 1 } ]""");
+            File.WriteAllText(Path.Combine(folder.FullName, "a.json"), """[ { "kind": "Gold", "ID": 1 }, { "kind": "Life", "ID": 2 } ]""");
+            File.WriteAllText(Path.Combine(folder.FullName, "b.json"), """[ { "kind": "Resurrection", "ID": 1 }, { "kind": "Booster", "ID": 3, "Colour": 1 }, { "kind": "Booster", "ID": 4 } ]""");
+            File.WriteAllText(Path.Combine(folder.FullName, "c.json"), "not json");
 
-            var error = Assert.Throws<ItemContentException>(() => ItemContentLoader.LoadFolder(folder.FullName));
-            Assert.Contains("two items have the id 1", error.Message, StringComparison.OrdinalIgnoreCase);
+            using var log = new LogCapture();
+            var collection = ItemContentLoader.LoadFolder(folder.FullName);
+
+            Assert.Equal(new[] { 1, 2, 4 }, collection.Items.Select(i => i.ID));
+            Assert.IsType<GoldData>(collection.GetItemById(1));
+            Assert.Equal(3, collection.LoadErrors.Count);
+            Assert.StartsWith("b.json [1] (line 1:40): ", collection.LoadErrors[0]);
+            Assert.Equal("b.json [0] (line 1:3): the id 1 is already the id of the item at a.json [0] (line 1:3)", collection.LoadErrors[1]);
+            Assert.StartsWith("c.json: not an array of items", collection.LoadErrors[2]);
+            Assert.Equal(3, log.Errors.Count());
         }
         finally
         {

@@ -99,18 +99,19 @@ public class PlayerRecordJsonTests
     }
 
     [Fact]
-    public void An_empty_object_reads_as_a_new_record()
+    public void A_new_record_has_its_defaults_and_an_empty_object_is_no_record()
     {
         var serializer = new PlayerDataSerializer(SampleRecords.Catalogue());
 
-        var read = serializer.Deserialize("{}")!;
+        var read = serializer.Deserialize(serializer.Serialize(new PlayerData()))!;
 
-        Assert.Equal(serializer.Serialize(new PlayerData()), serializer.Serialize(read));
         Assert.Equal((1, 5, 1, -1), (read.LevelData.CurrentLevel, read.LivesData.LifeCount, read.ChestsData.ActiveChestId, read.GardenData.LastDiscoveredPieceId));
         Assert.Null(read.ActiveBattlePass);
         Assert.Null(read.SaveVersion);
         Assert.Empty(read.LevelData.Levels);
         Assert.Equal(DateTime.MinValue, read.LivesData.InfiniteLivesEndTime);
+        // Read as a new player, "{}" would be saved over the good backup.
+        Assert.Equal("the record has no LivesData", Assert.Throws<SaveUnreadableException>(() => serializer.Read("{}")).Message);
     }
 
     [Theory]

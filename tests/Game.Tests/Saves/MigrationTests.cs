@@ -127,4 +127,46 @@ public class MigrationTests
         Assert.True(File.Exists(world.OldPath));
         Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.StartsWith("Cannot read the old save file: "));
     }
+
+    [Theory]
+    [InlineData("over 4 MiB", "Cannot read the old save file: the file is larger than 4 MiB.", "local.data.unreadable-*")]
+    [InlineData("without LevelData", "Cannot read the old save file: the record has no LevelData", "local.data")]
+    [InlineData("stars 7", "Cannot read the old save file: LevelData.Levels[0].Stars is 7; stars lie between 0 and 3", "local.data")]
+    [InlineData("empty", "Cannot read the old save file: the file is empty.", "local.data")]
+    [InlineData("a folder", "Cannot read the old save file: it is a folder, not a file.", "local.data.unreadable-*")]
+    public void An_old_file_without_a_whole_record_is_never_migrated_nor_deleted(string old, string logged, string files)
+    {
+        using var world = new SaveWorld(LoginMode.Failed);
+        var record = SaveWorld.Record(7);
+        switch (old)
+        {
+            case "over 4 MiB":
+                var text = OldText(record);
+                File.WriteAllText(world.OldPath, text + new string(' ', (int)OldSaveFileLoader.MaxBytes + 1 - text.Length));
+                break;
+            case "without LevelData":
+                var lines = OldText(record).Split('\n').ToList();
+                var start = lines.FindIndex(l => l.Contains("\"LevelData\": {"));
+                var end = lines.FindIndex(start, l => l == "    },");
+                lines.RemoveRange(start, end - start + 1);
+                File.WriteAllText(world.OldPath, string.Join('\n', lines));
+                break;
+            case "stars 7":
+                record.LevelData.Levels.Add(new LevelProgressInfo { ID = 3, Stars = 7 });
+                File.WriteAllText(world.OldPath, OldText(record));
+                break;
+            case "empty":
+                File.WriteAllText(world.OldPath, "");
+                break;
+            case "a folder":
+                Directory.CreateDirectory(world.OldPath);
+                break;
+        }
+
+        var chosen = world.RunChain();
+
+        Assert.Equal(1, chosen.LevelData.CurrentLevel);
+        Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.StartsWith(logged));
+        Assert.Equal(files, world.FilesOnDisk());
+    }
 }

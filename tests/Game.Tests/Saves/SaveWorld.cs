@@ -128,10 +128,10 @@ internal sealed class SaveWorld : IDisposable
         return Data;
     }
 
-    /// <summary>The save files of the data folder, sorted, with the stamps of moved-aside files as "*".</summary>
+    /// <summary>The save files (and other entries) of the data folder, sorted, with the stamps of moved-aside ones as "*".</summary>
     public string FilesOnDisk()
     {
-        var names = Directory.GetFiles(Host.DataDir).Select(Path.GetFileName).Select(name =>
+        var names = Directory.GetFileSystemEntries(Host.DataDir).Select(Path.GetFileName).Select(name =>
         {
             var at = name!.IndexOf(LocalSaveFile.UnreadableSuffix, StringComparison.Ordinal);
             return at < 0 ? name : name[..(at + LocalSaveFile.UnreadableSuffix.Length)] + "*";

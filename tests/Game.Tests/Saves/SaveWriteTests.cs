@@ -58,7 +58,7 @@ public class SaveWriteTests
         world.Host.Step();
 
         var logged = Assert.Single(world.Host.Logs, l => l.Kind == LogType.Error);
-        Assert.Equal("Cannot localy save progress" + error, logged.Message);
+        Assert.Equal("Cannot localy save progress: " + error, logged.Message);
         Assert.Equal(TimeSpan.FromSeconds(20), PlayerDataLoader.SaveUploader.UploadCooldown);
         Assert.Equal(WindowState.Opened, world.ErrorPopup.CurrentState);
         Assert.Equal(popupText, world.ErrorText.Text);
@@ -189,12 +189,17 @@ public class SaveWriteTests
         Assert.Equal(DiskIsFull, world.ErrorText.Text);
         Assert.Equal(previous, File.ReadAllText(world.LocalPath));
         Assert.False(File.Exists(world.LocalPath + LocalSaveFile.TemporarySuffix));
-        Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.StartsWith("Cannot localy save progressSystem.IO.IOException: No space left on device"));
+        Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.StartsWith("Cannot localy save progress: System.IO.IOException: No space left on device"));
     }
 
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            // The running world holds its lock file; a restart finds it, held by no one.
+            if (Path.GetFileName(file) == DataFolderLock.FileName) File.WriteAllText(Path.Combine(to, DataFolderLock.FileName), "");
+            else File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillo.Game.Managers;
 using Quillo.Game.UI.MainSettingsWindow;
 using Quillo.Scenes.Shell;
+using Quillo.Scenes.Windows;
 
 namespace Quillo.Game.Tests.Shell;
 
@@ -20,13 +21,13 @@ public sealed class SettingsRestartTests : IDisposable
         var shell = new ShellHost(_data);
         shell.Boot(ShellHost.Record(5), new ScriptedLogin { SucceedAtOnce = true });
         shell.RunUntilLoaded();
-        shell.UI.OpenWindow(ShellWindows.MainSettingsWindowName);
+        shell.UI.OpenWindow(MainSettingsWindow.WindowName);
         shell.Host.StepSeconds(0.5f);
         return shell;
     }
 
     private static MusicSettingsButtonView Music(ShellHost shell) =>
-        shell.UI.GetWindow(ShellWindows.MainSettingsWindowName)!.GetView<MusicSettingsButtonView>()!;
+        shell.UI.GetWindow(MainSettingsWindow.WindowName)!.GetView<MusicSettingsButtonView>()!;
 
     [Fact]
     public void Pressing_music_off_mutes_the_music_bus_and_the_next_start_keeps_it_off()

@@ -4,7 +4,7 @@ using Quillo.Game.Events;
 using Quillo.Game.Managers;
 using Quillo.Game.Playmode;
 using Quillo.Game.UI.MainSettingsWindow;
-using Quillo.Scenes.Shell;
+using Quillo.Scenes.Windows;
 
 namespace Quillo.Game.Tests.Shell;
 
@@ -228,7 +228,7 @@ public class SoundTests
         using var shell = new ShellHost();
         Prefs.SetString("MusicOn", "false");
         shell.BuildWorld();
-        var window = shell.UI.GetWindow(ShellWindows.MainSettingsWindowName)!;
+        var window = shell.UI.GetWindow(MainSettingsWindow.WindowName)!;
         var music = window.GetView<MusicSettingsButtonView>()!;
         var sound = window.GetView<SoundSettingsButton>()!;
 

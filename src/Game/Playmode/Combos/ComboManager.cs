@@ -206,8 +206,9 @@ public class ComboManager : ABoardManager
         if (comboChips.Count == 0) throw new ArgumentException("A combo without chips has no centre.", nameof(comboChips));
         var xs = comboChips.Select(c => c.X).OrderBy(v => v).ToList();
         var ys = comboChips.Select(c => c.Y).OrderBy(v => v).ToList();
-        var cx = GetCenter(xs);
-        var cy = GetCenter(ys);
+        var random = BoardManager.BoardRandom;
+        var cx = GetCenter(xs, random);
+        var cy = GetCenter(ys, random);
         var atCenter = Board.GetChip(new Vector2Int(cx, cy));
         if (atCenter != null && comboChips.Contains(atCenter)) return atCenter;
         var best = comboChips[0];
@@ -223,12 +224,12 @@ public class ComboManager : ABoardManager
     }
 
     /// <summary>The middle of sorted coordinates; of two middles, one at random. A run starting with two equal values gives its first.</summary>
-    public static int GetCenter(List<int> coordList)
+    public static int GetCenter(List<int> coordList, IRandom random)
     {
         if (coordList.Count == 0) throw new ArgumentException("No coordinates to take a centre of.", nameof(coordList));
         if (coordList.Count == 1 || coordList[0] == coordList[1]) return coordList[0];
         if (coordList.Count % 2 == 1) return coordList[(coordList.Count - 1) / 2];
-        return coordList[coordList.Count / 2 - 1 + RandomSource.Current.Range(0, 2)];
+        return coordList[coordList.Count / 2 - 1 + random.Range(0, 2)];
     }
 
     /// <summary>

@@ -48,27 +48,3 @@ public abstract class MovementGameStep : IGameStep
     {
     }
 }
-
-public class DownMovementSteps : MovementGameStep
-{
-    public override int Priority => -4;
-    protected override LookDirection direction => LookDirection.Down;
-}
-
-public class LeftMovementSteps : MovementGameStep
-{
-    public override int Priority => -3;
-    protected override LookDirection direction => LookDirection.Left;
-}
-
-public class UpMovementSteps : MovementGameStep
-{
-    public override int Priority => -2;
-    protected override LookDirection direction => LookDirection.Up;
-}
-
-public class RightMovementSteps : MovementGameStep
-{
-    public override int Priority => -1;
-    protected override LookDirection direction => LookDirection.Right;
-}

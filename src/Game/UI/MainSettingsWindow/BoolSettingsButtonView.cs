@@ -1,6 +1,5 @@
 using Quillo.Engine;
 using Quillo.Engine.UI;
-using Quillo.Game.Managers;
 using Quillo.Game.UI.Shared;
 using Quillo.WindowFramework;
 
@@ -31,37 +30,4 @@ public abstract class BoolSettingsButtonView : ButtonView
     }
 
     public abstract bool GetState();
-}
-
-public class MusicSettingsButtonView : BoolSettingsButtonView
-{
-    public override bool GetState() => SettingsManager.MusicOn;
-
-    public override void OnButtonPress()
-    {
-        SetVisualState(!isActive);
-        SettingsManager.SetMusic(isActive);
-    }
-}
-
-public class SoundSettingsButton : BoolSettingsButtonView
-{
-    public override bool GetState() => SettingsManager.SoundOn;
-
-    public override void OnButtonPress()
-    {
-        SetVisualState(!isActive);
-        SettingsManager.SetSound(isActive);
-    }
-}
-
-/// <summary>Shows the application's version.</summary>
-public class VersionView : WindowView
-{
-    public Label? _versionText;
-
-    public override void OnInit()
-    {
-        if (_versionText != null) _versionText.Text = Application.Version;
-    }
 }

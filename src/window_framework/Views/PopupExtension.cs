@@ -1,0 +1,6 @@
+namespace Quillo.WindowFramework;
+
+/// <summary>Marks a window as a popup.</summary>
+public class PopupExtension : WindowExtension
+{
+}
