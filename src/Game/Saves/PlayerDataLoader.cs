@@ -108,10 +108,11 @@ public static class PlayerDataLoader
     public static bool SavePlayerData(PlayerData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        string recordText;
+        ReadOnlySpan<byte> recordText;
         try
         {
-            recordText = Serializer.Serialize(data);
+            // Straight from the serializer's reused buffer to the file: a save makes no text of its own.
+            recordText = Serializer.Encode(data);
         }
         catch (Exception e)
         {
@@ -178,9 +179,11 @@ public static class PlayerDataLoader
         Localization.Translate("#FileError") + " " + (DiskFull.IsDiskFull(error) ? Localization.Translate("#DiskIsFull") : error.Message);
 
     // Most saves fall inside the upload cooldown; the garden's text is made only for an attempt that goes ahead.
-    private static void TryUpload(PlayerData data, string recordText)
+    private static void TryUpload(PlayerData data, ReadOnlySpan<byte> record)
     {
         if (!SaveUploader.IsUploadDue) return;
+        // The text itself is made only for an upload, at most once a minute.
+        var recordText = System.Text.Encoding.UTF8.GetString(record);
         string gardenText;
         try
         {

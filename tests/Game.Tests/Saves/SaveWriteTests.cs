@@ -1,4 +1,5 @@
 using Quillo.Engine.Tests;
+using Quillo.Game.Player;
 using Quillo.Game.Saves;
 using Quillo.WindowFramework;
 using Xunit.Abstractions;
@@ -119,6 +120,61 @@ public class SaveWriteTests
         world.Files.WriteFailure = null;
         Assert.True(data.SaveDataImmediately(adopted));
         Assert.Equal(30, PlayerDataLoader.Serializer.Deserialize(File.ReadAllText(world.LocalPath))!.LevelData.CurrentLevel);
+    }
+
+    /// <summary>A fault in the record in memory, and the path the refusal names.</summary>
+    public static TheoryData<string, string> UnreadableRecords => new()
+    {
+        { "stars 7", "LevelData.Levels[0].Stars" },
+        { "no wallet", "Money is null" },
+        { "an empty level entry", "LevelData.Levels[0] is null" },
+        { "negative gold", "Money.Amount" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableRecords))]
+    public void A_record_that_would_not_read_back_is_refused_before_anything_is_written_and_the_previous_file_stays(string fault, string named)
+    {
+        using var world = new SaveWorld(LoginMode.Failed);
+        var data = world.BuildGame(SaveWorld.Record(4));
+        data.Save();
+        world.Host.Step();
+        var previous = File.ReadAllText(world.LocalPath);
+        var writes = world.Files.Writes;
+
+        var record = data.PlayerData;
+        switch (fault)
+        {
+            case "stars 7": record.LevelData.Levels.Add(new LevelProgressInfo { ID = 1, Stars = 7 }); break;
+            case "no wallet": record.Money = null!; break;
+            case "an empty level entry": record.LevelData.Levels.Add(null!); break;
+            default: record.Money.Amount = -5; break;
+        }
+        data.Save();
+        world.Host.Step();
+
+        Assert.Equal(writes, world.Files.Writes);
+        Assert.Equal(previous, File.ReadAllText(world.LocalPath));
+        Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.StartsWith("Cannot localy save progress") && l.Message.Contains(named));
+    }
+
+    [Fact]
+    public void A_temporary_file_that_does_not_read_back_as_written_never_takes_the_saves_place()
+    {
+        using var world = new SaveWorld(LoginMode.Failed);
+        var data = world.BuildGame(SaveWorld.Record(4));
+        data.Save();
+        world.Host.Step();
+        var previous = File.ReadAllText(world.LocalPath);
+
+        // The disk keeps all but the last byte.
+        world.Files.Garble = bytes => bytes[..^1];
+        data.ChangeMoney(100);
+        world.Host.Step();
+
+        Assert.Equal(previous, File.ReadAllText(world.LocalPath));
+        Assert.False(File.Exists(world.LocalPath + LocalSaveFile.TemporarySuffix));
+        Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.Contains("does not read back as it was written"));
     }
 
     [Fact]
