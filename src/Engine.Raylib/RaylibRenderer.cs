@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -18,11 +19,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public int Version;
     }
 
+    /// <summary>Frames between two looks for textures to let go.</summary>
+    private const int LetGoEvery = 60;
+
     private readonly RaylibFonts _fonts = new();
-    private readonly List<Texture2D> _uploaded = new();
+    // Textures past the budget and not drawn for two seconds are let go; they come back from the sprite cache.
+    private readonly HeldTextures _held = new(budgetBytes: 12L * 1024 * 1024, keepFrames: 120);
     private readonly Stack<RectF> _clips = new();
     private bool _inFrame;
     private uint _lastTextureId;
+    private long _uploadTicks;
+    private int _frame;
 
     public int ScreenWidth => RL.GetScreenWidth();
     public int ScreenHeight => RL.GetScreenHeight();
@@ -32,6 +39,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Times the texture drawn from changed since the frame began (each one ends a batch of the window library).</summary>
     public int TextureSwitchesThisFrame { get; private set; }
+
+    /// <summary>The textures the window holds copies of, and its budget for them.</summary>
+    public HeldTextures Held => _held;
 
     /// <summary>Whether text is drawn with the game font (false: the built-in fallback).</summary>
     public bool HasGameFont => _fonts.HasGameFont;
@@ -45,6 +55,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             QuadsThisFrame = 0;
             TextureSwitchesThisFrame = 0;
             _lastTextureId = 0;
+            _uploadTicks = 0;
+            if (++_frame % LetGoEvery == 0)
+                foreach (var texture in _held.ToLetGo(_frame)) ReleaseTexture(texture);
         }
         // Mirrored sprites turn their quads around; nothing here is meant to be culled.
         Rlgl.DisableBackfaceCulling();
@@ -65,6 +78,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         else
         {
             if (texture.IsReleased) return;
+            if (texture.NativeHandle == null && OverUploadBudget()) return;
             id = Upload(texture).Id;
             uv = quad.Uv;
         }
@@ -151,13 +165,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (texture.NativeHandle is not Uploaded u) return;
         RL.UnloadTexture(u.Texture);
         texture.NativeHandle = null;
-        _uploaded.Remove(texture);
+        _held.Remove(texture);
     }
 
     private RlTexture Upload(Texture2D texture)
     {
         if (texture.NativeHandle is Uploaded u)
         {
+            _held.Drawn(texture, _frame);
             if (u.Version == texture.Version) return u.Texture;
             // Changed pixels: made again with their mip levels.
             RL.UnloadTexture(u.Texture);
@@ -165,9 +180,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             u.Version = texture.Version;
             return u.Texture;
         }
+        var started = Stopwatch.GetTimestamp();
         var tex = Load(texture);
+        _uploadTicks += Stopwatch.GetTimestamp() - started;
         texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version };
-        _uploaded.Add(texture);
+        _held.Add(texture, _frame);
         return tex;
     }
 
@@ -182,6 +199,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
+
+    private bool OverUploadBudget() =>
+        EngineRuntime.IsRunning && EngineRuntime.Current.TextureUploadBudgetMilliseconds is { } budget
+        && Stopwatch.GetElapsedTime(0, _uploadTicks).TotalMilliseconds >= budget;
 
     private void CountTexture(uint id)
     {
@@ -210,7 +231,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _uploaded.ToArray()) ReleaseTexture(t);
+        foreach (var t in _held.All.ToArray()) ReleaseTexture(t);
         _fonts.Dispose();
     }
 }

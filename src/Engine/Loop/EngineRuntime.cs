@@ -58,6 +58,13 @@ public sealed class EngineRuntime
     /// <summary>Largest frame step fed to the game; a long stall is not replayed as one huge step.</summary>
     public float MaxDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>
+    /// While set, the host uploads new textures for about this many milliseconds a frame at most; a texture left over
+    /// is drawn from the frame that uploads it. For screens built behind a loading picture, so their uploads spread
+    /// over the frames it shows.
+    /// </summary>
+    public float? TextureUploadBudgetMilliseconds { get; set; }
+
     /// <summary>Wall-clock time of every frame run so far, split into update and draw.</summary>
     public FrameTimeStats FrameTimes { get; } = new();
 

@@ -60,4 +60,20 @@ public sealed class LazySpriteTests : IDisposable
         Assert.Equal(made.Count, SpritePixelCache.DrawnCount + SpritePixelCache.ReadCount);
         Assert.True(made.Count < handedOut.Count / 2, $"{made.Count} of the {handedOut.Count} sprites handed out were drawn at boot");
     }
+
+    [Fact]
+    public void While_the_loading_screen_covers_the_screen_texture_uploads_are_spread_over_frames_and_not_after_it()
+    {
+        var budgets = new List<float?>();
+        _shell.Host.Runtime.FrameEnded += () => budgets.Add(_shell.Host.Runtime.TextureUploadBudgetMilliseconds);
+        _shell.Boot(ShellHost.Record(5), new ScriptedLogin { SucceedAtOnce = true });
+        _shell.RunUntilLoaded();
+        _shell.Host.Step();
+
+        // The loading screen's own first frame is drawn whole; the frames after it, while it shows, spread their uploads.
+        Assert.Null(budgets[0]);
+        Assert.Equal(8f, budgets[1]);
+        Assert.Null(budgets[^1]);
+        Assert.Null(_shell.Host.Runtime.TextureUploadBudgetMilliseconds);
+    }
 }
