@@ -19,6 +19,69 @@ public static class MapFigures
         Measure(1000, sprites, print: false);
         Console.WriteLine("N\tcreate ms\tframe µs\tquery µs\tframe B\tquery B\tquads\tvisible");
         foreach (var n in new[] { 1000, 4000, 16000 }) Measure(n, sprites, print: true);
+        Switches(16000, sprites);
+    }
+
+    /// <summary>Texture switches in one frame of the scene, drawn from each sprite's own texture and from atlas pages.</summary>
+    private static void Switches(int n, Sprite[] sprites)
+    {
+        foreach (var atlas in new[] { false, true })
+        {
+            var counter = new SwitchCounter(atlas ? new TextureAtlas() : null);
+            var runtime = new EngineRuntime(new ManualTimeSource(), null, counter);
+            MapScene.Build(n, sprites);
+            for (int i = 0; i < 5; i++) runtime.RunFrame();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"N = {n}, {(atlas ? "atlas pages" : "own textures")}: {counter.Switches} texture switches for {counter.Quads} quads"));
+            runtime.Shutdown();
+        }
+    }
+
+    /// <summary>Counts what the window's renderer would: quads, and changes of texture between one quad and the next.</summary>
+    private sealed class SwitchCounter : IRenderer
+    {
+        private readonly TextureAtlas? _atlas;
+        private object? _last;
+        private int _switches, _quads;
+
+        public SwitchCounter(TextureAtlas? atlas) => _atlas = atlas;
+
+        public int Switches { get; private set; }
+        public int Quads { get; private set; }
+        public int ScreenWidth => 540;
+        public int ScreenHeight => 960;
+
+        public void BeginFrame(Color clear)
+        {
+            _last = null;
+            _switches = _quads = 0;
+        }
+
+        public void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint)
+        {
+            object key = texture == null ? "plain" : _atlas != null && _atlas.TryGet(texture, out var slot) ? slot.Page : texture;
+            if (!ReferenceEquals(key, _last)) _switches++;
+            _last = key;
+            _quads++;
+        }
+
+        public void DrawText(string text, Vector2 topLeft, float size, Color color, float rotationDegrees = 0f, bool bold = false)
+        {
+            if (!ReferenceEquals(_last, "font")) _switches++;
+            _last = "font";
+        }
+
+        public void EndFrame()
+        {
+            Switches = _switches;
+            Quads = _quads;
+        }
+
+        public void Clear(Color color) { }
+        public Vector2 MeasureText(string text, float size, bool bold = false) => new(text.Length * size * 0.55f, size);
+        public void PushClip(RectF screenRect) { }
+        public void PopClip() { }
+        public void ReleaseTexture(Texture2D texture) => _atlas?.Release(texture);
     }
 
     private static void Measure(int n, Sprite[] sprites, bool print)

@@ -88,7 +88,7 @@ public sealed class MapScene
 
     /// <summary>Square sprites of distinct textures, as the catalogue rasterises them.</summary>
     public static Sprite[] MakeSprites(int kinds = SpriteKinds) =>
-        Enumerable.Range(0, kinds).Select(k => new Sprite("Piece" + k, new Texture2D(64, 64, name: "Piece" + k))).ToArray();
+        Enumerable.Range(0, kinds).Select(k => new Sprite("Piece" + k, new Texture2D(64, 64, name: "Piece" + k) { SharesAtlas = true })).ToArray();
 
     private static void Place(RectTransform rt, float x, float y, float w, float h)
     {

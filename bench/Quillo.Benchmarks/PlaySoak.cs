@@ -12,7 +12,8 @@ namespace Quillo.Benchmarks;
 
 /// <summary>
 /// The shipped game in its window, played level after level by tapping input cells (<c>-- --soak [FRAMES]</c>, under
-/// a display: <c>xvfb-run -a</c>). The process's resident memory is taken at the end of each level, after a full
+/// a display: <c>xvfb-run -a</c>): levels 1 to 4 in turn, again and again, so that after the first round nothing it
+/// shows or runs is new and any growth is the game keeping what it no longer needs. The process's resident memory is taken at the end of each level, after a full
 /// collection so that garbage not yet collected does not count; after the first level it must stay within 5 MB of
 /// where that level left it. Runs on a fixed step as fast as it can.
 /// </summary>
@@ -57,7 +58,9 @@ public static class PlaySoak
             }
             var levels = 0;
             double? afterFirst = null;
+            double? afterRound = null;
             var highest = 0d;
+            var highestAfterRound = 0d;
             var samples = new List<(int Frame, int Level, double Raw, double MiB, double Managed, int Textures, double TextureMiB, string Where)>();
             while (soak.Frame < frames)
             {
@@ -72,11 +75,16 @@ public static class PlaySoak
                     host.Renderer.Held.Bytes / (1024d * 1024d), Mappings()));
                 if (afterFirst == null) afterFirst = rss;
                 else highest = Math.Max(highest, rss);
+                if (levels == LevelsToPlay()) afterRound = rss;
+                else if (afterRound != null) highestAfterRound = Math.Max(highestAfterRound, rss);
             }
             var growth = highest - afterFirst!.Value;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "Soak: {0} frames, {1} levels, {2} turns; resident memory after the first level {3:0.0} MiB, highest after it {4:0.0} MiB: {5:+0.0;-0.0} MiB (allowed {6} MiB)",
                 soak.Frame, levels, soak.Turns, afterFirst, highest, growth, AllowedGrowthMiB));
+            if (afterRound != null && highestAfterRound > 0)
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "After the first round of {0} levels: {1:0.0} MiB, highest after it {2:0.0} MiB: {3:+0.0;-0.0} MiB",
+                    LevelsToPlay(), afterRound, highestAfterRound, highestAfterRound - afterRound.Value));
             Console.WriteLine("at the end of each level: frame, level, resident MiB as it played, after a full collection, managed heap MiB, textures held, their MiB, resident MiB by kind of mapping");
             foreach (var (frame, level, raw, mib, managed, textures, textureMiB, where) in samples)
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}\t{1}\t{2:0.0}\t{3:0.0}\t{4:0.0}\t{5}\t{6:0.0}\t{7}", frame, level, raw, mib, managed, textures, textureMiB, where));
@@ -90,15 +98,16 @@ public static class PlaySoak
         }
     }
 
-    /// <summary>Level 0 teaches the first moves; the soak plays the others in turn.</summary>
+    /// <summary>Level 0 teaches the first moves; the soak plays the next few in turn.</summary>
     private const int FirstLevel = 1;
+    private const int LevelsInTurn = 4;
 
-    /// <summary>The main map's levels from the first one played.</summary>
+    /// <summary>How many of the main map's levels from the first one it plays (fewer when the map is shorter).</summary>
     private static int LevelsToPlay()
     {
         var map = GameManager.GeneralManagers.Get<MainMapManager>();
         var first = GameManager.GeneralManagers.Get<CurrentMapDataManager>().StartingLevelId;
-        return Math.Max(1, first + map.levelCollection.Levels.Count - FirstLevel);
+        return Math.Clamp(first + map.levelCollection.Levels.Count - FirstLevel, 1, LevelsInTurn);
     }
 
     private static double ResidentMiB()

@@ -11,6 +11,11 @@ public static class Program
             MapFigures.Print();
             return;
         }
+        if (args.Contains("--backend-figures"))
+        {
+            LocalBackendFigures.Print();
+            return;
+        }
         if (Array.IndexOf(args, "--soak") is var soak and >= 0)
         {
             var frames = soak + 1 < args.Length && int.TryParse(args[soak + 1], out var n) && n > 0 ? n : PlaySoak.DefaultFrames;

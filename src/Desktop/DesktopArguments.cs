@@ -26,6 +26,7 @@ public sealed record DesktopArguments
         "  --level N          once loading has finished, start level N (development and tests)\n" +
         "  --seed N           seed the game's random numbers, so a scripted run repeats (tests)\n" +
         "  --scene N          start from scene N instead of the game's entry scene\n" +
+        "  --offline          play without the backend: login, cloud saves and leaderboards fail as unreachable\n" +
         "                     (test scenes: 100 is the engine demonstration)\n" +
         "  --help             show this text";
 
@@ -44,6 +45,7 @@ public sealed record DesktopArguments
     public int Fps { get; init; } = RaylibHostOptions.DefaultFps;
     public bool QuitWhenLoaded { get; init; }
     public string? FrameLogPath { get; init; }
+    public bool Offline { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <exception cref="ArgumentException">The arguments are not understood (the message says why).</exception>
@@ -96,8 +98,9 @@ public sealed record DesktopArguments
                 "--height" => result with { Height = WindowSide() },
                 "--script" => result with { ScriptPath = Value() },
                 "--realtime" => result with { Realtime = true },
+                "--offline" => result with { Offline = true },
                 "--frames" => result with { Frames = Positive() },
-                "--level" => result with { Level = Positive() },
+                "--level" => result with { Level = NonNegative() },
                 "--seed" => result with { Seed = NonNegative() },
                 "--scene" => result with { Scene = NonNegative() },
                 "--fps" => result with { Fps = NonNegative() },

@@ -35,7 +35,7 @@ public sealed class FrameLog : IDisposable
         // Read first and again after the row is written, so the log's own work is not counted in any frame.
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore;
         _frame++;
-        var times = _host.Runtime.FrameTimes;
+        var times = _host.Runtime.FrameStats;
         var n = 0;
         Append(ref n, _frame);
         Tab(ref n);
@@ -43,9 +43,9 @@ public sealed class FrameLog : IDisposable
         Tab(ref n);
         Append(ref n, times.LastDrawMs);
         Tab(ref n);
-        Append(ref n, _host.Renderer.QuadsThisFrame);
+        Append(ref n, _host.Renderer.QuadsDrawn);
         Tab(ref n);
-        Append(ref n, _host.Renderer.TextureSwitchesThisFrame);
+        Append(ref n, _host.Renderer.TextureSwitches);
         Tab(ref n);
         Append(ref n, allocated);
         Tab(ref n);

@@ -1,5 +1,6 @@
 using Quillo.Engine.Raylib;
 using Quillo.Game;
+using Quillo.Game.Data;
 using Quillo.Scenes;
 
 namespace Quillo.Desktop;
@@ -24,6 +25,12 @@ public static class Program
         {
             Console.Error.WriteLine("quillo: " + e.Message);
             Console.Error.WriteLine(DesktopArguments.Usage);
+            return 2;
+        }
+
+        if (options.Level is { } asked && LevelProblem(asked) is { } levelProblem)
+        {
+            Console.Error.WriteLine("quillo: " + levelProblem);
             return 2;
         }
 
@@ -57,6 +64,8 @@ public static class Program
         }
         using var heldFolder = folderLock;
 
+        // Before the window: it reports the sound device, and the report belongs in the log file too.
+        Quillo.Common.Log.Attach();
         if (RaylibHost.DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine("quillo: " + problem);
@@ -70,12 +79,31 @@ public static class Program
         using var loadTimer = new LoadTimer(host.Runtime, options.QuitWhenLoaded);
         using var frameLog = options.FrameLogPath != null ? new FrameLog(options.FrameLogPath, host) : null;
         SceneBuilders.RegisterAll();
+        if (options.Offline) Quillo.Platform.PlatformServices.GoOffline();
         if (options.Seed is { } seed) RandomSource.UseSeed(seed);
         if (options.Level is { } level) StartLevelOnceLoaded(level);
         Engine.Scenes.LoadSingle(first);
         host.Run(options.Frames);
-        Console.Out.WriteLine(StateLine(loadTimer.LoadMilliseconds) + " " + host.Runtime.FrameTimes.Describe());
+        Console.Out.WriteLine(StateLine(loadTimer.LoadMilliseconds) + " " + host.Runtime.FrameStats.Describe());
         return runner is { Failures: > 0 } ? 1 : 0;
+    }
+
+    /// <summary>Why the main map cannot start level <paramref name="id"/>, naming the ids it holds; none when it can.</summary>
+    private static string? LevelProblem(int id)
+    {
+        int firstId, count;
+        try
+        {
+            LevelCollectionLoader.ReadIds(Path.Combine(Application.ContentPath, LevelCollectionLoader.FolderName, LevelCollectionLoader.MainMap), out firstId, out count);
+        }
+        catch (LevelDataException e)
+        {
+            return $"there is no level {id}: {e.Message}";
+        }
+        if (id >= firstId && id < firstId + count) return null;
+        return count == 0
+            ? $"there is no level {id}: the main map holds no levels."
+            : $"there is no level {id}: the main map holds levels {firstId} to {firstId + count - 1}.";
     }
 
     /// <summary>Starts the level as soon as the general managers have heard that loading has finished.</summary>

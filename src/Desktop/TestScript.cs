@@ -11,10 +11,13 @@ public enum ScriptVerb
     Key,
     Screenshot,
     Quit,
+    Drag,
+    Wheel,
 }
 
 /// <summary>One line of a test script.</summary>
-public sealed record ScriptCommand(ScriptVerb Verb, int Line, int Frames = 0, Vector2 Point = default, Key Key = Key.None, string Path = "");
+public sealed record ScriptCommand(ScriptVerb Verb, int Line, int Frames = 0, Vector2 Point = default, Key Key = Key.None, string Path = "",
+    Vector2 To = default, float Amount = 0f);
 
 /// <summary>
 /// A test script: what a player would do, frame by frame. Commands run at the end of a frame; <c>wait N</c> lets N
@@ -71,8 +74,21 @@ public static class TestScript
                     Count(0);
                     commands.Add(new ScriptCommand(ScriptVerb.Quit, n));
                     break;
+                case "drag":
+                    Count(5);
+                    if (!int.TryParse(words[5], NumberStyles.None, CultureInfo.InvariantCulture, out var dragFrames) || dragFrames < 1)
+                        throw Bad($"\"{words[5]}\" is not a number of frames (1 or more)");
+                    commands.Add(new ScriptCommand(ScriptVerb.Drag, n, Frames: dragFrames, Point: new Vector2(Coordinate(words[1]), Coordinate(words[2])),
+                        To: new Vector2(Coordinate(words[3]), Coordinate(words[4]))));
+                    break;
+                case "wheel":
+                    Count(3);
+                    if (!float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var notches) || !float.IsFinite(notches) || notches == 0f)
+                        throw Bad($"\"{words[1]}\" is not a number of wheel notches (not 0)");
+                    commands.Add(new ScriptCommand(ScriptVerb.Wheel, n, Point: new Vector2(Coordinate(words[2]), Coordinate(words[3])), Amount: notches));
+                    break;
                 default:
-                    throw Bad($"unknown command \"{words[0]}\" (commands: wait, click, key, screenshot, quit)");
+                    throw Bad($"unknown command \"{words[0]}\" (commands: wait, click, key, drag, wheel, screenshot, quit)");
             }
         }
         return commands;
@@ -121,6 +137,13 @@ public sealed class ScriptRunner
                 case ScriptVerb.Key:
                     _driver.TapKey(c.Key);
                     _sleep = 2;
+                    return;
+                case ScriptVerb.Drag:
+                    _sleep = _driver.Drag(_host.WindowToScreen(c.Point), _host.WindowToScreen(c.To), c.Frames);
+                    return;
+                case ScriptVerb.Wheel:
+                    _driver.Wheel(c.Amount, _host.WindowToScreen(c.Point));
+                    _sleep = 1;
                     return;
                 case ScriptVerb.Screenshot:
                     if (!_host.TakeScreenshot(c.Path)) Failures++;

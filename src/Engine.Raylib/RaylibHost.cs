@@ -123,7 +123,7 @@ public sealed class RaylibHost : IDisposable
             FramesRun++;
             var present = Stopwatch.GetTimestamp();
             Renderer.Present();
-            Runtime.FrameTimes.AddDrawTime(Time.FrameCount, Stopwatch.GetElapsedTime(present).TotalSeconds);
+            Runtime.FrameStats.AddDrawTime(Time.FrameCount, Stopwatch.GetElapsedTime(present).TotalSeconds);
             if (!_audioStarted) StartAudio();
             var rest = frameSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
             if (rest > 0.0) RL.WaitTime(rest);
@@ -150,9 +150,19 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public bool TakeScreenshot(string path)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // A folder that cannot be made fails this screenshot as a file that cannot be written does.
+            Debug.LogError($"Screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
         var ok = Renderer.Capture(full);
         if (ok) Debug.Log("Screenshot written to " + full);
         else Debug.LogError("Screenshot could not be written to " + full);

@@ -21,30 +21,27 @@ public sealed class RaylibInput : IInputSource
         var pointer = ScreenSpace.Flip(RL.GetMousePosition(), RL.GetScreenHeight());
         state.SetPointer(pointer);
         state.SetPointerButton(RL.IsMouseButtonDown(MouseButton.Left));
-        var wheel = RL.GetMouseWheelMove();
+        state.SetSecondaryButton(RL.IsMouseButtonDown(MouseButton.Right));
+        // No touch screen: the gesture layer makes fingers of the mouse, and a pinch of the wheel and the right button.
         state.TouchSupported = true;
-        if (wheel != 0f)
-        {
-            state.AddWheel(wheel);
-            AddWheelPinch(state, pointer, wheel);
-        }
+        var wheel = RL.GetMouseWheelMove();
+        if (wheel != 0f) state.AddWheel(wheel);
         foreach (var (key, device) in Keys) state.SetKey(key, RL.IsKeyDown(device));
     }
 
     /// <summary>Finger spread, in pixels, of the pinch a wheel notch makes.</summary>
-    public const float PinchRadius = 80f;
-    public const float PinchStepPerNotch = 12f;
+    public const float PinchRadius = Quillo.Engine.Gestures.Fingers.PinchRadius;
+    public const float PinchStepPerNotch = Quillo.Engine.Gestures.Fingers.PinchStepPerNotch;
 
     /// <summary>
-    /// There is no touch screen: a wheel turn becomes a two-finger pinch about the pointer, fingers moving apart for
-    /// a turn away from the user (zoom in), so touch zooms work unchanged.
+    /// Adds, as touches, the two fingers the gesture layer makes of a wheel turn about the pointer (fingers moving
+    /// apart for a turn away from the user: zoom in), for a source that feeds touches itself.
     /// </summary>
     public static void AddWheelPinch(InputState state, System.Numerics.Vector2 centre, float wheel)
     {
-        var step = new System.Numerics.Vector2(wheel * PinchStepPerNotch, 0f);
-        var spread = new System.Numerics.Vector2(PinchRadius, 0f) + step;
-        state.AddTouch(new Touch(0, centre - spread, -step));
-        state.AddTouch(new Touch(1, centre + spread, step));
+        Quillo.Engine.Gestures.Fingers.WheelPinch(centre, wheel, out var a, out var aDelta, out var b, out var bDelta);
+        state.AddTouch(new Touch(0, a, aDelta));
+        state.AddTouch(new Touch(1, b, bDelta));
     }
 
     /// <summary>The device key for an engine key (None when it has none).</summary>

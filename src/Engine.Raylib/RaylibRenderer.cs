@@ -9,7 +9,8 @@ namespace Quillo.Engine.Raylib;
 
 /// <summary>
 /// Draws the engine's primitives in the window. Engine textures are uploaded the first time they are drawn and again
-/// when their <see cref="Texture2D.Version"/> moves on.
+/// when their <see cref="Texture2D.Version"/> moves on; small ones that may share (the catalogue's drawn sprites) go
+/// onto atlas pages instead, so a frame of many sprites switches textures far less often.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -17,6 +18,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         public RlTexture Texture;
         public int Version;
+        public bool MipsStale;
     }
 
     /// <summary>Frames between two looks for textures to let go.</summary>
@@ -26,21 +28,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     // Textures past the budget and not drawn for two seconds are let go; they come back from the sprite cache.
     private readonly HeldTextures _held = new(budgetBytes: 12L * 1024 * 1024, keepFrames: 120);
     private readonly Stack<RectF> _clips = new();
+    private readonly TextureAtlas _atlas = new();
     private bool _inFrame;
-    private uint _lastTextureId;
-    private long _uploadTicks;
+    private uint _lastTexture;
+    private int _switches;
+    private int _quads;
     private int _frame;
+    private long _uploadTicks;
+
+    /// <summary>Whether small shareable textures are drawn from atlas pages (on by default).</summary>
+    public bool UseAtlas { get; set; } = true;
+
+    /// <summary>Times the texture changed between one quad or text and the next in the last frame drawn (each one a new draw call).</summary>
+    public int TextureSwitches { get; private set; }
+
+    /// <summary>Quads drawn in the last frame.</summary>
+    public int QuadsDrawn { get; private set; }
 
     public int ScreenWidth => RL.GetScreenWidth();
     public int ScreenHeight => RL.GetScreenHeight();
 
-    /// <summary>Quads drawn since the frame began (text not counted).</summary>
-    public int QuadsThisFrame { get; private set; }
-
-    /// <summary>Times the texture drawn from changed since the frame began (each one ends a batch of the window library).</summary>
-    public int TextureSwitchesThisFrame { get; private set; }
-
-    /// <summary>The textures the window holds copies of, and its budget for them.</summary>
+    /// <summary>The textures the window holds copies of (atlas pages aside), and its budget for them.</summary>
     public HeldTextures Held => _held;
 
     /// <summary>Whether text is drawn with the game font (false: the built-in fallback).</summary>
@@ -52,9 +60,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             RL.BeginDrawing();
             _inFrame = true;
-            QuadsThisFrame = 0;
-            TextureSwitchesThisFrame = 0;
-            _lastTextureId = 0;
             _uploadTicks = 0;
             if (++_frame % LetGoEvery == 0)
                 foreach (var texture in _held.ToLetGo(_frame)) ReleaseTexture(texture);
@@ -62,28 +67,69 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Mirrored sprites turn their quads around; nothing here is meant to be culled.
         Rlgl.DisableBackfaceCulling();
         RL.ClearBackground(ToRl(clear));
+        _lastTexture = 0;
+        _switches = 0;
+        _quads = 0;
+    }
+
+    private void Using(uint textureId)
+    {
+        if (textureId == _lastTexture) return;
+        _lastTexture = textureId;
+        _switches++;
     }
 
     public void Clear(Color color) => RL.ClearBackground(ToRl(color));
 
-    public void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint)
+    // The texture a quad draws from (an atlas page or its own) and where its picture lies in it; false for a texture
+    // that is gone.
+    private bool Source(Texture2D? texture, RectF quadUv, out uint id, out RectF uv)
     {
-        uint id;
-        RectF uv;
         if (texture == null)
         {
             id = Rlgl.GetTextureIdDefault();
             uv = new RectF(0, 0, 1, 1);
+            return true;
+        }
+        if (texture.IsReleased)
+        {
+            id = 0;
+            uv = default;
+            return false;
+        }
+        var placed = UseAtlas && _atlas.Holds(texture);
+        // While uploads are spread over frames, a texture not yet in the window waits for a later one.
+        if (texture.NativeHandle == null && !placed && OverUploadBudget())
+        {
+            id = 0;
+            uv = default;
+            return false;
+        }
+        var started = Stopwatch.GetTimestamp();
+        if (UseAtlas && _atlas.TryGet(texture, out var slot))
+        {
+            if (!placed)
+            {
+                // The page holds the picture now; pixels that can be made again are not kept twice.
+                texture.ForgetPixelsUntilNeeded();
+                _uploadTicks += Stopwatch.GetTimestamp() - started;
+            }
+            id = UploadPage(slot.Page).Id;
+            uv = TextureAtlas.MapUv(slot, texture, quadUv);
         }
         else
         {
-            if (texture.IsReleased) return;
-            if (texture.NativeHandle == null && OverUploadBudget()) return;
             id = Upload(texture).Id;
-            uv = quad.Uv;
+            uv = quadUv;
         }
-        QuadsThisFrame++;
-        CountTexture(id);
+        return true;
+    }
+
+    public void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint)
+    {
+        if (!Source(texture, quad.Uv, out var id, out var uv)) return;
+        Using(id);
+        _quads++;
         var h = ScreenHeight;
         var tl = ScreenSpace.Flip(quad.TopLeft, h);
         var bl = ScreenSpace.Flip(quad.BottomLeft, h);
@@ -108,11 +154,86 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(0);
     }
 
+    // A round mask: the quad cut to a many-sided polygon inside the ellipse, drawn as a fan of triangles.
+    private const int EllipseSides = 64;
+    private readonly Vector4[] _polygon = new Vector4[EllipseSides + 8];
+    private readonly Vector4[] _clipped = new Vector4[EllipseSides + 8];
+
+    public void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint, in ScreenEllipse clip)
+    {
+        if (clip.Radii.X <= 0f || clip.Radii.Y <= 0f || !Source(texture, quad.Uv, out var id, out var uv)) return;
+        float u0 = uv.X, v0 = uv.Y, u1 = uv.X + uv.Width, v1 = uv.Y + uv.Height;
+        // Counter-clockwise with y up: bottom-left, bottom-right, top-right, top-left (v runs down the image).
+        _polygon[0] = new Vector4(quad.BottomLeft, u0, v1);
+        _polygon[1] = new Vector4(quad.BottomRight, u1, v1);
+        _polygon[2] = new Vector4(quad.TopRight, u1, v0);
+        _polygon[3] = new Vector4(quad.TopLeft, u0, v0);
+        var count = 4;
+        var input = _polygon;
+        var output = _clipped;
+        for (int side = 0; side < EllipseSides && count > 0; side++)
+        {
+            var a0 = MathF.Tau * side / EllipseSides;
+            var a1 = MathF.Tau * (side + 1) / EllipseSides;
+            var p = clip.Center + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * clip.Radii;
+            var q = clip.Center + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * clip.Radii;
+            count = ClipToEdge(input, count, output, p, q);
+            (input, output) = (output, input);
+        }
+        if (count < 3) return;
+        Using(id);
+        _quads++;
+        var h = ScreenHeight;
+        var c = ToRl(tint);
+        // Room for the whole fan in the current batch, so it is not split.
+        Rlgl.CheckRenderBatchLimit((count - 2) * 4);
+        Rlgl.SetTexture(id);
+        // Each triangle of the fan as a quad with its last corner twice: a change of draw mode would drop the texture.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        for (int i = 1; i < count - 1; i++)
+        {
+            Vertex(input[0], h);
+            Vertex(input[i], h);
+            Vertex(input[i + 1], h);
+            Vertex(input[i + 1], h);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector4 v, int screenHeight)
+    {
+        var p = ScreenSpace.Flip(new Vector2(v.X, v.Y), screenHeight);
+        Rlgl.TexCoord2f(v.Z, v.W);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    // One step of polygon clipping: keeps what lies left of the edge p→q (the inside of a counter-clockwise polygon).
+    private static int ClipToEdge(Vector4[] input, int count, Vector4[] output, Vector2 p, Vector2 q)
+    {
+        var edge = q - p;
+        float Side(Vector4 v) => edge.X * (v.Y - p.Y) - edge.Y * (v.X - p.X);
+        var n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var current = input[i];
+            var next = input[(i + 1) % count];
+            var sc = Side(current);
+            var sn = Side(next);
+            if (sc >= 0f) output[n++] = current;
+            if ((sc >= 0f) != (sn >= 0f) && n < output.Length) output[n++] = Vector4.Lerp(current, next, sc / (sc - sn));
+            if (n >= output.Length) break;
+        }
+        return n;
+    }
+
     public void DrawText(string text, Vector2 topLeft, float size, Color color, float rotationDegrees = 0f, bool bold = false)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
         var (font, spacing) = _fonts.Get(size, bold);
-        CountTexture(font.Texture.Id);
+        Using(font.Texture.Id);
         var position = ScreenSpace.Flip(topLeft, ScreenHeight);
         // Counter-clockwise with y up is counter-clockwise on screen, which the window library counts as negative.
         RL.DrawTextPro(font, text, position, Vector2.Zero, -rotationDegrees, size, spacing, ToRl(color));
@@ -140,7 +261,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         while (_clips.Count > 0) PopClip();
+        // Pages that took new sprites this frame get their smaller levels made again before anything is drawn from them.
+        foreach (var page in _atlas.Pages)
+        {
+            if (page.NativeHandle is not Uploaded { } u || !u.MipsStale) continue;
+            RL.GenTextureMipmaps(ref u.Texture);
+            u.MipsStale = false;
+        }
         Rlgl.DrawRenderBatchActive();
+        TextureSwitches = _switches;
+        QuadsDrawn = _quads;
     }
 
     /// <summary>Shows the frame (swaps buffers, reads the devices, waits for the frame rate).</summary>
@@ -162,6 +292,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void ReleaseTexture(Texture2D texture)
     {
+        _atlas.Release(texture);
         if (texture.NativeHandle is not Uploaded u) return;
         RL.UnloadTexture(u.Texture);
         texture.NativeHandle = null;
@@ -180,9 +311,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             u.Version = texture.Version;
             return u.Texture;
         }
-        var started = Stopwatch.GetTimestamp();
+        var loading = Stopwatch.GetTimestamp();
         var tex = Load(texture);
-        _uploadTicks += Stopwatch.GetTimestamp() - started;
+        _uploadTicks += Stopwatch.GetTimestamp() - loading;
         texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version };
         _held.Add(texture, _frame);
         return tex;
@@ -204,11 +335,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         EngineRuntime.IsRunning && EngineRuntime.Current.TextureUploadBudgetMilliseconds is { } budget
         && Stopwatch.GetElapsedTime(0, _uploadTicks).TotalMilliseconds >= budget;
 
-    private void CountTexture(uint id)
+    /// <summary>The page on the graphics card, with what changed on it since the last draw copied there.</summary>
+    private RlTexture UploadPage(TextureAtlas.Page page)
     {
-        if (id == _lastTextureId) return;
-        _lastTextureId = id;
-        TextureSwitchesThisFrame++;
+        if (page.NativeHandle is not Uploaded u)
+        {
+            var image = RL.GenImageColor(page.Size, page.Size, new RlColor(0, 0, 0, 0));
+            var tex = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+            RL.GenTextureMipmaps(ref tex);
+            RL.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            RL.SetTextureWrap(tex, TextureWrap.Clamp);
+            u = new Uploaded { Texture = tex };
+            page.NativeHandle = u;
+        }
+        if (page.IsDirty)
+        {
+            var (x, y, w, h) = page.Dirty;
+            var rows = new byte[w * h * 4];
+            for (int row = 0; row < h; row++)
+                Buffer.BlockCopy(page.Pixels, ((y + row) * page.Size + x) * 4, rows, row * w * 4, w * 4);
+            RL.UpdateTextureRec(u.Texture, new Rectangle(x, y, w, h), rows);
+            page.ClearDirty();
+            u.MipsStale = true;
+        }
+        return u.Texture;
     }
 
     private void ApplyClip(RectF rect)
@@ -232,6 +383,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         foreach (var t in _held.All.ToArray()) ReleaseTexture(t);
+        foreach (var page in _atlas.Pages)
+        {
+            if (page.NativeHandle is Uploaded u) RL.UnloadTexture(u.Texture);
+            page.NativeHandle = null;
+        }
         _fonts.Dispose();
     }
 }

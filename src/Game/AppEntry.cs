@@ -6,7 +6,7 @@ namespace Quillo.Game;
 /// <summary>The entry scene's script: shows the loading screen and loads the boot scene behind it.</summary>
 public class AppEntry : Component
 {
-    public const int BootSceneIndex = 1;
+    public const int BootSceneIndex = SceneIndex.Boot;
 
     public LoadingScreen? _loadingScreen;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Quillo.Common;
 using Quillo.Engine;
+using Quillo.Game.Data;
 using Quillo.Game.Managers;
 using Quillo.Game.Player;
 using Quillo.Game.Saves;
@@ -18,7 +19,7 @@ namespace Quillo.Game;
 public class Bootstrap : Component
 {
     /// <summary>The content scenes, in the order they are loaded (the game manager's scene last).</summary>
-    public static readonly int[] ContentScenes = { 6, 2, 3, 4, 5 };
+    public static readonly int[] ContentScenes = { SceneIndex.Board, SceneIndex.Garden, SceneIndex.Map, SceneIndex.Windows, SceneIndex.Game };
 
     /// <summary>Scene-loaded notices to wait for: the boot scene's own and one per content scene.</summary>
     public const int ScenesToLoad = 6;
@@ -31,7 +32,11 @@ public class Bootstrap : Component
     public int loadedSceneCount;
 
     /// <summary>Raised once the general managers have heard that loading has finished.</summary>
-    public static event Action? LoadFinished;
+    public static event Action? LoadFinished
+    {
+        add => GameContext.Current.loadFinished += value;
+        remove => GameContext.Current.loadFinished -= value;
+    }
 
     /// <summary>Seconds the last start-up waited for the login.</summary>
     public float LoginWaitSeconds { get; private set; }
@@ -39,7 +44,13 @@ public class Bootstrap : Component
     protected override void Awake()
     {
         Log.Write("Boot game");
-        if (persistence != null) Persistence.Init(persistence);
+        // The catalogues come before the save, so the record's items are the objects the windows show.
+        var catalogues = ContentCatalogues.Load(AssetRegistry.Current);
+        if (persistence != null)
+        {
+            persistence.UseAssets(catalogues);
+            Persistence.Init(persistence);
+        }
         loadedSceneCount = 0;
         Scenes.SceneLoaded += OnSceneLoaded;
         PlayerDataLoader.LoadSaveFile(LoadScenes);
@@ -65,10 +76,25 @@ public class Bootstrap : Component
         gameManager = Scenes.FindFirst<GameManager>(includeInactive: true)
             ?? throw new InvalidOperationException("None of the loaded scenes holds the game manager.");
         GameManager.Instance = gameManager;
-        GameManager.InitWorld();
+        StartRoutine(BuildWorld(gameManager));
+    }
+
+    // The world's hooks and the main window root, as many a frame as the budget allows, then the final wait.
+    private IEnumerator BuildWorld(GameManager game)
+    {
+        // The same share of a frame as the scene loads before it.
+        yield return StepRoutine.Spread(GameManager.InitWorldSteps().Append(InitMainUI), Scenes.LoadBudget);
+        game.IsWorldBuilt = true;
+        // The game manager's first frame after the building (which starts level 1 for a new player) comes before the
+        // end of loading, as it did when the world was built in one frame.
+        yield return null;
+        yield return WaitForMapLoading();
+    }
+
+    private static void InitMainUI()
+    {
         var mainUI = RootUI.MainUI ?? throw new InvalidOperationException("None of the loaded scenes holds the main window root.");
         mainUI.Init(true);
-        StartRoutine(WaitForMapLoading());
     }
 
     public IEnumerator WaitForMapLoading()
@@ -99,6 +125,6 @@ public class Bootstrap : Component
         // map in between.
         if (!GameManager.isWaiting) LoadingScreen.Instance?.EngineObject.SetActive(false);
         foreach (var manager in GameManager.GeneralManagers) manager.OnLoadFinished();
-        LoadFinished?.Invoke();
+        GameContext.Current.loadFinished?.Invoke();
     }
 }

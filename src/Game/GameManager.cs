@@ -25,12 +25,12 @@ public class GameManager : Component
     public const string EverythingBlockWindowName = "EverythingBlock";
 
     /// <summary>Set while the board is still being prepared or taken down.</summary>
-    public static bool isLoading;
+    public static bool isLoading { get => GameContext.Current.isLoading; set => GameContext.Current.isLoading = value; }
 
     /// <summary>Set while a transition wait runs.</summary>
-    public static bool isWaiting;
+    public static bool isWaiting { get => GameContext.Current.isWaiting; set => GameContext.Current.isWaiting = value; }
 
-    private static GameManager? _instance;
+    private static GameManager? _instance { get => GameContext.Current.gameManager; set => GameContext.Current.gameManager = value; }
 
     public GeneralManagerGroup generalManagers = new();
     public BoardManagerGroup boardManagers = new();
@@ -49,15 +49,28 @@ public class GameManager : Component
     public static BoardManagerGroup BoardManagers => Instance.boardManagers;
     public static GardenManagerGroup GardenManagers => Instance.gardenManagers;
 
+    /// <summary>Set once the world is built and the main window root initialised; the first-frame rule waits for it.</summary>
+    public bool IsWorldBuilt { get; set; }
+
     // ---- broadcasts ----
 
     /// <summary>Builds the world: general Init, board OnInitApp, garden Init, garden CreateGarden.</summary>
     public static void InitWorld()
     {
-        foreach (var m in GeneralManagers) m.Init();
-        foreach (var m in BoardManagers) m.OnInitApp();
-        foreach (var m in GardenManagers) m.Init();
-        foreach (var m in GardenManagers) m.CreateGarden();
+        foreach (var step in InitWorldSteps()) step();
+        Instance.IsWorldBuilt = true;
+    }
+
+    /// <summary>
+    /// The hooks of <see cref="InitWorld"/> one by one, in its order, so that start-up can spread them over frames;
+    /// whoever runs them sets <see cref="IsWorldBuilt"/> when its own part of the building is done too.
+    /// </summary>
+    public static IEnumerable<Action> InitWorldSteps()
+    {
+        foreach (var m in GeneralManagers) yield return m.Init;
+        foreach (var m in BoardManagers) yield return m.OnInitApp;
+        foreach (var m in GardenManagers) yield return m.Init;
+        foreach (var m in GardenManagers) yield return m.CreateGarden;
     }
 
     /// <summary>Starts a level of the current map behind the transition; the game starts after at least 1.5 s.</summary>
@@ -149,7 +162,7 @@ public class GameManager : Component
         // A running wait dies with this manager and would never clear its flags; the next start-up must not wait on it.
         isLoading = false;
         isWaiting = false;
-        Scenes.LoadSingle(0);
+        Scenes.LoadSingle(SceneIndex.Entry);
     }
 
     /// <summary>0.25 s after a game start: lifts the input blocker and shows the level's start screen.</summary>
@@ -164,9 +177,12 @@ public class GameManager : Component
 
     // ---- first frame ----
 
-    /// <summary>The first frame, which follows the world's building (this object's scene is the last to load).</summary>
-    protected override void Start()
+    /// <summary>The first frame that follows the world's building (start-up spreads the building over frames).</summary>
+    protected override void Start() => StartRoutine(FirstFrame());
+
+    private IEnumerator FirstFrame()
     {
+        while (!IsWorldBuilt) yield return null;
         // A brand-new player goes from the loading screen straight into level 1.
         if (GeneralManagers.Get<PlayerDataManager>().MainMapCurrentLevel == 1) InitStartLevel(1);
     }
@@ -217,7 +233,16 @@ public class GameManager : Component
 
     private static void ShowLoadingScreen() => LoadingScreen.Instance?.EngineObject.SetActive(true);
 
-    private static void HideLoadingScreen() => LoadingScreen.Instance?.EngineObject.SetActive(false);
+    // The screen the game start leads to (the board window, or the level start window above it; both come through
+    // the start window's view) is shown whole before the loading screen goes, so no frame shows a bare board or an
+    // empty counter. Without a start window nothing opens them, and the screen goes at once.
+    private static void HideLoadingScreen()
+    {
+        if (LoadingScreen.Instance is not { } loading) return;
+        var startScreen = HasInstance && GeneralManagers.GetDirect<UIManager>() is { } ui ? ui.levelStartScreenName : "";
+        var opens = RootUI.MainUI?.GetWindow(startScreen) != null;
+        loading.HideOnceOpen(RootUI.MainUI, opens ? new[] { BoardUIManager.BoardWindowName, startScreen } : Array.Empty<string>());
+    }
 
     private static RootUI MainUI =>
         RootUI.MainUI ?? throw new InvalidOperationException("The main window root is missing.");

@@ -1,36 +1,68 @@
+using Microsoft.Data.Sqlite;
 using Quillo.Engine;
 
 namespace Quillo.Platform;
 
 /// <summary>
-/// Every online service the game talks to, in one registry. This build has no network: each starts as a local
-/// stand-in that answers as an unreachable service would, on the main thread and on a later frame, never inside the
-/// call. Tests and tools put their own in. The registry belongs to the running engine world, so a new world starts
-/// with the stand-ins again.
+/// Every online service the game talks to, in one registry. Each starts as this build's stand-in: the local backend
+/// (a SQLite store in the data folder, or a remote one over HTTP when the settings name one), the social network,
+/// the push service. They answer on the main thread and on a later frame, never inside the call. Tests and tools put
+/// their own in. The registry belongs to the running engine world, so a new world starts with the stand-ins again.
 /// </summary>
 public static class PlatformServices
 {
-    private static Registered? _current;
-
-    /// <summary>Device-id login of the backend.</summary>
-    public static IBackendLoginService Login
+    /// <summary>The backend service.</summary>
+    public static IBackendClient Backend
     {
-        get => World.Login;
-        set => World.Login = value ?? throw new ArgumentNullException(nameof(value));
+        get => World.Backend ??= CreateBackend(World);
+        set => World.Backend = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>The player's cloud files.</summary>
-    public static ICloudFileStorage CloudFiles
+    /// <summary>The social network.</summary>
+    public static ISocialNetwork Social
     {
-        get => World.CloudFiles;
-        set => World.CloudFiles = value ?? throw new ArgumentNullException(nameof(value));
+        get => World.Social ??= CreateSocial();
+        set => World.Social = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>The player's statistics on the backend.</summary>
-    public static IPlayerStatisticsService Statistics
+    /// <summary>The push-notification service.</summary>
+    public static IPushNotificationService Push
     {
-        get => World.Statistics;
-        set => World.Statistics = value ?? throw new ArgumentNullException(nameof(value));
+        get => World.Push ??= new PushServiceStandIn();
+        set => World.Push = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Where the social stand-in asks the player whether to connect; the game puts its window in.</summary>
+    public static ISocialConnectPrompt? SocialPrompt
+    {
+        get => World.SocialPrompt;
+        set => World.SocialPrompt = value;
+    }
+
+    /// <summary>The stand-ins' settings, read on first use.</summary>
+    public static PlatformSettings Settings
+    {
+        get => World.Settings ??= PlatformSettings.Load(Application.PersistentDataPath);
+        set => World.Settings = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The install's device identifier.</summary>
+    public static string DeviceId => World.DeviceId ??= DeviceInfo.UniqueIdentifier(Application.PersistentDataPath);
+
+    /// <summary>No backend this run (the settings or the command line said so): online features fail as unreachable.</summary>
+    public static bool IsOffline => World.Offline || Settings.offline;
+
+    /// <summary>Plays this run offline; takes effect for the services not made yet.</summary>
+    public static void GoOffline() => World.Offline = true;
+
+    /// <summary>The local backend keeps its store in memory, not in the data folder (tests); takes effect before the backend is made.</summary>
+    public static void UseMemoryStore() => World.MemoryStore = true;
+
+    /// <summary>Rewarded adverts.</summary>
+    public static IRewardedAdvertService Adverts
+    {
+        get => World.Adverts;
+        set => World.Adverts = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>
@@ -39,24 +71,66 @@ public static class PlatformServices
     /// </summary>
     public static ScheduledAction AnswerLater(Action answer) => Scheduler.AfterFrames(1, answer);
 
-    private static Registered World
+    private static IBackendClient CreateBackend(Registered world)
     {
-        get
+        if (IsOffline) return new BackendClient(new OfflineTransport());
+        var settings = Settings;
+        if (!string.IsNullOrWhiteSpace(settings.backendUrl))
         {
-            var runtime = EngineRuntime.IsRunning ? EngineRuntime.Current : null;
-            if (_current == null || _current.Runtime != runtime) _current = new Registered(runtime);
-            return _current;
+            try
+            {
+                return new BackendClient(new HttpBackendTransport(new Uri(settings.backendUrl.Trim(), UriKind.Absolute)));
+            }
+            catch (Exception e) when (e is ArgumentException or UriFormatException)
+            {
+                var reason = "The backend address in the platform settings cannot be used: " + e.Message;
+                Debug.LogError(reason);
+                return new BackendClient(new OfflineTransport(reason));
+            }
+        }
+        var store = OpenStore(world.MemoryStore ? null : Path.Combine(Application.PersistentDataPath, LocalBackendStore.FileName));
+        var content = Application.ContentPath;
+        LocalBackendContent.SeedPlayers(store, Path.Combine(content, LocalBackendContent.PlayersFolder));
+        var titleData = LocalBackendContent.LoadTitleData(Path.Combine(content, LocalBackendContent.TitleDataFile),
+            Path.Combine(Application.PersistentDataPath, LocalBackendContent.DataFolderTitleDataFile));
+        // A database file is worked on a thread of its own, so no frame waits for the disk.
+        return new BackendClient(new LocalBackend(store, settings.latencyFrames, settings.TokenLifetime, titleData,
+            token => (Social as ISocialTokenVerifier)?.VerifyAccessToken(token), onWorkerThread: store.Path != null));
+    }
+
+    private static LocalBackendStore OpenStore(string? path)
+    {
+        try
+        {
+            return LocalBackendStore.Open(path);
+        }
+        catch (Exception e) when (path != null && e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"The local backend cannot keep its store in {path} ({e.Message}); this run keeps it in memory.");
+            return LocalBackendStore.Open(null);
         }
     }
 
-    /// <summary>The services of one engine world; a field's initialiser is the service's stand-in.</summary>
-    private sealed class Registered(EngineRuntime? runtime)
+    private static ISocialNetwork CreateSocial()
     {
-        private static readonly OfflineCloudServices OfflineCloud = new();
+        var settings = Settings;
+        return new SocialNetworkStandIn(Path.Combine(Application.PersistentDataPath, SocialNetworkStandIn.FileName), settings.socialName,
+            settings.socialPromptAnswer, () => SocialPrompt);
+    }
 
-        public EngineRuntime? Runtime { get; } = runtime;
-        public IBackendLoginService Login = new OfflineLoginService();
-        public ICloudFileStorage CloudFiles = OfflineCloud;
-        public IPlayerStatisticsService Statistics = OfflineCloud;
+    private static Registered World => WorldState.Current.Get<Registered>();
+
+    /// <summary>The services of one engine world, each made on first use.</summary>
+    private sealed class Registered
+    {
+        public IBackendClient? Backend;
+        public ISocialNetwork? Social;
+        public IPushNotificationService? Push;
+        public ISocialConnectPrompt? SocialPrompt;
+        public PlatformSettings? Settings;
+        public string? DeviceId;
+        public bool Offline;
+        public bool MemoryStore;
+        public IRewardedAdvertService Adverts = new StandInAdvertService();
     }
 }

@@ -25,7 +25,12 @@ public class RootUI : Component
     private List<WindowExtension> extensions = new();
 
     /// <summary>The game's main root: the last root with <see cref="isMain"/> to wake.</summary>
-    public static RootUI? MainUI { get; set; }
+    public static RootUI? MainUI { get => WorldState.Current.Get<MainRoot>().Root; set => WorldState.Current.Get<MainRoot>().Root = value; }
+
+    private sealed class MainRoot
+    {
+        public RootUI? Root;
+    }
 
     public IReadOnlyList<UIWindow> Windows => windows;
 

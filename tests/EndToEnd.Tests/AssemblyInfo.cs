@@ -1,2 +1,3 @@
-// The engine keeps one running runtime per process, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each window test runs the game in a process of its own, on an X server of its own, and scripted runs step a fixed
+// frame time, so test classes run side by side; a few at a time, since every game draws in software.
+[assembly: CollectionBehavior(MaxParallelThreads = 4)]

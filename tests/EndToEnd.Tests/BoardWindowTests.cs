@@ -19,15 +19,10 @@ public sealed class BoardWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    [Fact]
+    [SkippableFact]
     public void A_level_board_is_drawn_with_its_cells_inputs_and_chips()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         var start = Path.Combine(_dir, "start.png");
         var board = Path.Combine(_dir, "board.png");
         var script = Path.Combine(_dir, "board.txt");

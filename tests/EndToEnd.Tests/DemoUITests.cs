@@ -82,22 +82,18 @@ public sealed class DemoUITests : IClassFixture<DemoUIRun>
         _log = log;
     }
 
-    private bool Skipped()
+    /// <summary>Skips the test when the run had no display; otherwise checks that it ended well.</summary>
+    private void RequireTheRun()
     {
-        if (_run.SkipReason == null)
-        {
-            _log.WriteLine(_run.Result!.Output + _run.Result.Errors);
-            Assert.Equal(0, _run.Result.ExitCode);
-            return false;
-        }
-        _log.WriteLine("Skipped: " + _run.SkipReason + ".");
-        return true;
+        Skip.If(_run.SkipReason != null, "No display for the window: " + _run.SkipReason + ".");
+        _log.WriteLine(_run.Result!.Output + _run.Result.Errors);
+        Assert.Equal(0, _run.Result.ExitCode);
     }
 
-    [Fact]
+    [SkippableFact]
     public void BonusButton_CountsThePressAndChangesTheBannerAndTheCoins()
     {
-        if (Skipped()) return;
+        RequireTheRun();
         var before = Screenshots.Read(_run.Before, DemoUIRun.Width, DemoUIRun.Height);
         var after = Screenshots.Read(_run.AfterBonus, DemoUIRun.Width, DemoUIRun.Height);
         var banner = DemoUIRun.ToWindow(DemoUI.BannerCentre);
@@ -112,10 +108,10 @@ public sealed class DemoUITests : IClassFixture<DemoUIRun>
         Assert.True(coinsChanged > 15, $"the coin count changed ({coinsChanged} pixels)");
     }
 
-    [Fact]
+    [SkippableFact]
     public void SettingsButton_OpensTheWindowWithItsFadeOverTheScene()
     {
-        if (Skipped()) return;
+        RequireTheRun();
         var before = Screenshots.Read(_run.AfterBonus, DemoUIRun.Width, DemoUIRun.Height);
         var open = Screenshots.Read(_run.WithWindow, DemoUIRun.Width, DemoUIRun.Height);
         var output = _run.Result!.Output;

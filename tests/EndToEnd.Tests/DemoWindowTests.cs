@@ -27,15 +27,10 @@ public sealed class DemoWindowTests : IDisposable
     private static string Inv(float f) => f.ToString("0", CultureInfo.InvariantCulture);
 
 
-    [Fact]
+    [SkippableFact]
     public void Script_TapsTheDemoChip_StateChangesAndScreenshotsShowTheWindow()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         const int width = 480, height = 800;
         var dataDir = Path.Combine(_dir, "data");
         var ppu = height / (2f * DemoScene.CameraSize);
@@ -103,6 +98,37 @@ public sealed class DemoWindowTests : IDisposable
         foreach (var part in new[] { "update", "draw" })
             Assert.True(Ms(part + "-p95-ms") >= Ms(part + "-median-ms"), part + ": the 95th percentile is not below the median");
         Assert.True(Ms("draw-median-ms") > 0f, "drawing a frame takes time");
+    }
+
+    [Fact]
+    public void A_screenshot_into_a_folder_that_cannot_be_made_fails_with_exit_code_1_and_a_message()
+    {
+        using var display = DesktopProcess.Open();
+        if (display.Display == null)
+        {
+            _log.WriteLine("Skipped: " + display.SkipReason + ".");
+            return;
+        }
+        // A file where the folder should be.
+        var blocker = Path.Combine(_dir, "blocker");
+        File.WriteAllText(blocker, "");
+        var script = Path.Combine(_dir, "shot.txt");
+        File.WriteAllText(script, $"wait 3\nscreenshot {Path.Combine(blocker, "shots", "one.png")}\nwait 3\nquit\n");
+        var dataDir = Path.Combine(_dir, "data");
+
+        var run = display.Run(new[] { "--scene", Demo, "--script", script, "--data-dir", dataDir }, _dir, Timeout);
+        _log.WriteLine(run.Output + run.Errors);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("Screenshot could not be written to " + Path.Combine(blocker, "shots", "one.png"), run.Output);
+        Assert.Matches(new Regex("^STATE ", RegexOptions.Multiline), run.Output);
+        // Every warning is printed once, and the log file has what the console had, the sound device's included.
+        var warnings = run.Output.Split('\n').Where(l => l.StartsWith("[warning] ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(warnings.Distinct().Count(), warnings.Count);
+        Assert.DoesNotContain(run.Output.Split('\n'), l => l.Contains("Caught warning: ", StringComparison.Ordinal));
+        var log = File.ReadAllText(Path.Combine(dataDir, "log.txt"));
+        foreach (var warning in warnings)
+            Assert.Contains("Caught warning: " + warning["[warning] ".Length..].TrimEnd(), log);
     }
 
     [Fact]

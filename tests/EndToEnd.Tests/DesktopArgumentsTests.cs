@@ -13,10 +13,13 @@ public class DesktopArgumentsTests
 
         Assert.Equal(new DesktopArguments
         {
-            DataDir = "/tmp/q", Width = 600, Height = 800, ScriptPath = "s.txt", Frames = 12, Level = 7, Scene = 100, Realtime = true, Fps = 0,
-            QuitWhenLoaded = true, FrameLogPath = "frames.tsv",
+            DataDir = "/tmp/q", Width = 600, Height = 800, ScriptPath = "s.txt", Frames = 12, Level = 7, Scene = 100,
+            Realtime = true, Fps = 0, QuitWhenLoaded = true, FrameLogPath = "frames.tsv",
         }, a);
     }
+
+    [Fact]
+    public void Parse_TakesLevel0_TheDevelopmentLevel() => Assert.Equal(0, DesktopArguments.Parse(new[] { "--level", "0" }).Level);
 
     [Fact]
     public void Parse_NoArguments_GivesThePortraitDefaults()
@@ -33,7 +36,7 @@ public class DesktopArgumentsTests
     [InlineData("--data-dir needs a value", "--data-dir", "--frames", "3")]
     [InlineData("--height needs a positive whole number, got \"-5\"", "--height", "-5")]
     [InlineData("--frames needs a positive whole number, got \"1e3\"", "--frames", "1e3")]
-    [InlineData("--level needs a positive whole number, got \"0\"", "--level", "0")]
+    [InlineData("--level needs a whole number, got \"-1\"", "--level", "-1")]
     [InlineData("--scene needs a whole number, got \"demo\"", "--scene", "demo")]
     [InlineData("--fps needs a whole number, got \"-1\"", "--fps", "-1")]
     [InlineData("--frame-log needs a value", "--frame-log")]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Newtonsoft.Json.Linq;
 using Xunit.Abstractions;
 
 namespace Quillo.EndToEnd.Tests;
@@ -18,36 +19,26 @@ public sealed class LevelPlayWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    private static Dictionary<string, string> State(string output)
-    {
-        var line = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("STATE ", StringComparison.Ordinal)) ?? "";
-        return line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1).Select(w => w.Split('=', 2)).Where(p => p.Length == 2)
-            .ToDictionary(p => p[0], p => p[1]);
-    }
+    private DesktopProcess.Result Play(DesktopProcess display, string name, params string[] script) => PlaySeeded(display, name, "1", script);
 
-    private DesktopProcess.Result Play(DesktopProcess display, string name, params string[] script)
+    private DesktopProcess.Result PlaySeeded(DesktopProcess display, string name, string seed, params string[] script)
     {
         var path = Path.Combine(_dir, name + ".txt");
         File.WriteAllText(path, string.Join("\n", script));
         // Seeded, so the chips and the next chips of the level are the same at every run.
-        var run = display.Run(new[] { "--level", "1", "--seed", "1", "--script", path, "--data-dir", Path.Combine(_dir, name) }, _dir, Timeout);
+        var run = display.Run(new[] { "--level", "1", "--seed", seed, "--script", path, "--data-dir", Path.Combine(_dir, name) }, _dir, Timeout);
         _log.WriteLine(run.Output + run.Errors);
         Assert.Equal(0, run.ExitCode);
         return run;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Level_1_is_played_by_tapping_its_input_cells_and_the_window_shows_the_moves_going_down_and_the_points_rising()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
 
         // A first run finds where the input cells are on screen, and the moves the level starts with.
-        var first = State(Play(display, "look", "wait 360", "quit").Output);
+        var first = Screenshots.State(Play(display, "look", "wait 360", "quit").Output);
         Assert.Equal("open", first["boardwindow"]);
         var moves = int.Parse(first["moves"], CultureInfo.InvariantCulture);
         var inputs = first["inputs"].Split(',').Select(p => p.Split(':')).Select(p => (X: p[0], Y: p[1])).ToList();
@@ -56,8 +47,8 @@ public sealed class LevelPlayWindowTests : IDisposable
         var before = Path.Combine(_dir, "before.png");
         var after = Path.Combine(_dir, "after.png");
         var script = new List<string> { "wait 360", "screenshot " + before };
-        // With this seed these moves make at least one line.
-        foreach (var index in new[] { 0, 3, 0, 1, 1, 5, 4, 3 })
+        // With this seed these moves make at least one line, and the level goes on.
+        foreach (var index in new[] { 1, 0, 3, 3 })
         {
             var (x, y) = inputs[index % inputs.Count];
             script.Add("click " + x + " " + y);
@@ -66,15 +57,89 @@ public sealed class LevelPlayWindowTests : IDisposable
         script.Add("wait 120");
         script.Add("screenshot " + after);
         script.Add("quit");
-        var state = State(Play(display, "play", script.ToArray()).Output);
+        var state = Screenshots.State(Play(display, "play", script.ToArray()).Output);
 
-        Assert.Equal(moves - 8, int.Parse(state["moves"], CultureInfo.InvariantCulture));
+        Assert.Equal(moves - 4, int.Parse(state["moves"], CultureInfo.InvariantCulture));
         Assert.True(int.Parse(state["points"], CultureInfo.InvariantCulture) > 0, "points: " + state["points"]);
         Assert.True(File.Exists(before) && File.Exists(after));
         var shot = PngDecoder.Decode(File.ReadAllBytes(after));
         // The moves badge's purple at the top, the next chip's frame at the bottom.
         Assert.True(Count(shot, 0, 0.2f, IsPurple) > 2000, "the moves badge shows");
         Assert.True(Count(shot, 0.78f, 1f, IsFrame) > 500, "the next chip's frame shows");
+    }
+
+    [Fact]
+    public void Level_1s_recorded_line_tapped_in_the_window_reaches_the_win_window()
+    {
+        using var display = DesktopProcess.Open();
+        if (display.Display == null)
+        {
+            _log.WriteLine("Skipped: " + display.SkipReason + ".");
+            return;
+        }
+        var levels = Path.Combine(AppContext.BaseDirectory, "content", "levels", "main");
+        var win = JObject.Parse(File.ReadAllText(Path.Combine(levels, "solutions.json")))["solutions"]!.Children<JObject>()
+            .Single(s => s.Value<int>("level") == 1);
+        var seed = win.Value<int>("seed").ToString(CultureInfo.InvariantCulture);
+        // The state line lists the input cells' pixels in grid order (row by row from the bottom, x fastest).
+        var rows = (JArray)JObject.Parse(File.ReadAllText(Path.Combine(levels, "level_001.json")))["components"]![0]!["boards"]![0]!["cells"]!;
+        var order = new List<string>();
+        for (int y = 0; y < rows.Count; y++)
+            for (int x = 0; x < rows[y].Count(); x++)
+                if (rows[y][x]!.Value<string>("CellType") == "Input") order.Add(x.ToString(CultureInfo.InvariantCulture) + ":" + y.ToString(CultureInfo.InvariantCulture));
+
+        var look = Screenshots.State(PlaySeeded(display, "look-1", seed, "wait 360", "quit").Output);
+        var pixels = look["inputs"].Split(',');
+        Assert.Equal(order.Count, pixels.Length);
+        var script = new List<string> { "wait 360" };
+        foreach (var tap in win["taps"]!.Values<string>())
+        {
+            var (x, y) = (pixels[order.IndexOf(tap!)].Split(':')[0], pixels[order.IndexOf(tap!)].Split(':')[1]);
+            script.Add("click " + x + " " + y);
+            script.Add("wait 240");
+        }
+        script.Add("wait 360");
+        script.Add("screenshot " + Path.Combine(_dir, "won.png"));
+        script.Add("quit");
+        var won = PlaySeeded(display, "win-1", seed, script.ToArray());
+        var state = Screenshots.State(won.Output);
+
+        Assert.Equal("WinWindow", state["endwindow"]);
+        // The win goes to the backend: the statistics "Level" and "Stars", and the record (the first save of the run).
+        Assert.Contains("Stats upload success", won.Output);
+        Assert.Contains("File upload successful", won.Output);
+        var english = JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "localization", "English.json")));
+        Assert.Equal("Level complete!", english.Value<string>("#LevelComplete"));
+    }
+
+    [Fact]
+    public void A_level_the_main_map_does_not_hold_ends_the_game_with_exit_code_2_naming_the_ids_it_holds()
+    {
+        using var display = DesktopProcess.WithoutServer();
+
+        var run = display.Run(new[] { "--level", "999", "--data-dir", Path.Combine(_dir, "none") }, _dir, Timeout, withDisplay: false);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Matches(@"there is no level 999: the main map holds levels 0 to \d+\.", run.Errors);
+    }
+
+    [Fact]
+    public void Level_0_the_development_level_starts_in_the_window()
+    {
+        using var display = DesktopProcess.Open();
+        if (display.Display == null)
+        {
+            _log.WriteLine("Skipped: " + display.SkipReason + ".");
+            return;
+        }
+
+        var run = display.Run(new[] { "--level", "0", "--frames", "300", "--data-dir", Path.Combine(_dir, "zero") }, _dir, Timeout);
+        _log.WriteLine(run.Output + run.Errors);
+
+        Assert.Equal(0, run.ExitCode);
+        var state = Screenshots.State(run.Output);
+        Assert.Equal("0", state["level"]);
+        Assert.Equal("open", state["boardwindow"]);
     }
 
     private static bool IsPurple(byte r, byte g, byte b) => r > 120 && b > 180 && g < 130;

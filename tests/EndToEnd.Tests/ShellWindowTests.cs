@@ -21,15 +21,10 @@ public sealed class ShellWindowTests : IDisposable
     private static string StateLine(string output) =>
         output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("STATE ", StringComparison.Ordinal)) ?? "(no state line)";
 
-    [Fact]
+    [SkippableFact]
     public void The_game_boots_through_every_scene_showing_the_loading_screen_until_it_is_done()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         var dataDir = Path.Combine(_dir, "data");
         var loading = Path.Combine(_dir, "loading.png");
         var loaded = Path.Combine(_dir, "loaded.png");
@@ -48,15 +43,10 @@ public sealed class ShellWindowTests : IDisposable
         Assert.True(TitlePixels(loaded) < 40, "the loading screen is gone once the game has started");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Level_argument_starts_that_level_once_loading_has_finished()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
 
         var run = display.Run(new[] { "--level", "3", "--frames", "240", "--data-dir", Path.Combine(_dir, "data") }, _dir, Timeout);
         _log.WriteLine(run.Output + run.Errors);

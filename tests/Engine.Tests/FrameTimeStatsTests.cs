@@ -26,8 +26,8 @@ public class FrameTimeStatsTests
     {
         using var host = new HeadlessHost();
         host.StepFrames(5000); // past the first block of samples
-        Assert.Equal(5000, host.Runtime.FrameTimes.Count);
-        Assert.InRange(host.Runtime.FrameTimes.LongestFrame, 1, 5000);
+        Assert.Equal(5000, host.Runtime.FrameStats.Count);
+        Assert.InRange(host.Runtime.FrameStats.LongestFrame, 1, 5000);
         Assert.Equal("update-median-ms=0.00 update-p95-ms=0.00 draw-median-ms=0.00 draw-p95-ms=0.00", new FrameTimeStats().Describe());
     }
 }

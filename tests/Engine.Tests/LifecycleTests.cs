@@ -179,6 +179,43 @@ public class LifecycleTests
         protected internal override void OnDestroy() => Destroys++;
     }
 
+    private sealed class SpawnsOnDestroy : Component
+    {
+        public EngineObject? Spawned;
+        protected internal override void OnDestroy() => Spawned = new EngineObject("Spawned in shutdown");
+    }
+
+    [Fact]
+    public void Shutdown_DisablesAndDestroysEveryObjectWithItsCallbacks_AndTheWorldEndsWithIt()
+    {
+        var host = new HeadlessHost();
+        var parent = new EngineObject("P");
+        Add(parent, "P");
+        Add(new EngineObject("C", parent.Transform), "C");
+        var kept = new EngineObject("K");
+        Add(kept, "K");
+        EngineObject.KeepAcrossSceneLoads(kept);
+        var asleep = new EngineObject("I");
+        asleep.SetActive(false);
+        Add(asleep, "I");
+        var spawner = new EngineObject("S").AddComponent<SpawnsOnDestroy>();
+        var once = new EngineObject("D").AddComponent<DestroysItselfAtOnce>();
+        host.Step();
+        Recorder.Log.Clear();
+        var world = host.Runtime.World;
+
+        host.Dispose();
+
+        // Disable runs over a whole tree before its destroy callbacks; an object that never woke hears nothing.
+        Assert.Equal(new[] { "P.OnDisable", "C.OnDisable", "P.OnDestroy", "C.OnDestroy", "K.OnDisable", "K.OnDestroy" }, Recorder.Log);
+        Assert.Equal(1, once.Destroys);
+        Assert.True(asleep.IsDestroyed);
+        // What a destroy callback makes during shutdown is dropped with the rest.
+        Assert.True(spawner.Spawned!.IsDestroyed);
+        Assert.False(EngineRuntime.IsRunning);
+        Assert.NotSame(world, WorldState.Current);
+    }
+
     [Fact]
     public void DestroyCallbacksThatAddComponentsOrDestroyAgain_DoNotBreakTheFrame()
     {
@@ -304,5 +341,63 @@ public class LifecycleTests
         Assert.False(kept.IsDestroyed);
         Assert.NotNull(Scenes.FindObject("FromSecond"));
         Assert.Equal(new[] { "First" }, unloaded);
+    }
+
+    [Fact]
+    public void A_scene_built_in_steps_goes_on_over_frames_and_its_objects_wake_together_once_it_is_done()
+    {
+        using var host = new HeadlessHost();
+        Recorder.Log.Clear();
+        Scenes.LoadBudget = TimeSpan.Zero; // one step a frame
+        IEnumerable Steps(Scene scene)
+        {
+            Add(new EngineObject("First"), "First");
+            yield return null;
+            var second = new EngineObject("Second");
+            Add(second, "Second");
+            second.SetActive(false);
+            second.SetActive(true); // activation while the scene is being built waits too
+            yield return null;
+            Add(new EngineObject("Third"), "Third");
+        }
+        Scenes.RegisterInSteps(1, "Stepped", Steps);
+        Scenes.Register(2, "After", _ => Add(new EngineObject("After"), "After"));
+        var loaded = new List<string>();
+        Scenes.SceneLoaded += (s, _) => loaded.Add(s.Name + " at " + Time.FrameCount);
+        var op = Scenes.LoadAdditive(1);
+        var after = Scenes.LoadAdditive(2);
+
+        host.StepFrames(2);
+        Assert.Empty(Recorder.Log);
+        Assert.Empty(loaded);
+        Assert.Null(Scenes.FindObject("First"));
+        Assert.False(op.IsDone);
+
+        host.Step();
+        Assert.Equal(new[] { "Stepped at 3" }, loaded);
+        Assert.True(op.IsDone && !after.IsDone, "the next load waits for the stepped one");
+        Assert.Equal(new[] { "First.Awake", "First.OnEnable", "Second.Awake", "Second.OnEnable", "Third.Awake", "Third.OnEnable" },
+            Recorder.Log.Take(6));
+        Assert.NotNull(Scenes.FindObject("Second"));
+
+        host.Step();
+        Assert.Equal(new[] { "Stepped at 3", "After at 4" }, loaded);
+    }
+
+    [Fact]
+    public void Loads_that_spend_the_frames_budget_leave_the_rest_for_the_next_frame()
+    {
+        using var host = new HeadlessHost();
+        Scenes.LoadBudget = TimeSpan.FromMilliseconds(1);
+        Scenes.Register(1, "Slow", _ => Thread.Sleep(5));
+        Scenes.Register(2, "Quick", _ => { });
+        var loaded = new List<string>();
+        Scenes.SceneLoaded += (s, _) => loaded.Add(s.Name + " at " + Time.FrameCount);
+        Scenes.LoadAdditive(1);
+        Scenes.LoadAdditive(2);
+
+        host.StepFrames(2);
+
+        Assert.Equal(new[] { "Slow at 1", "Quick at 2" }, loaded);
     }
 }

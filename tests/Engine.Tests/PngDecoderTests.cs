@@ -9,14 +9,14 @@ public class PngDecoderTests
     {
         var p = new byte[W * H * 4];
         for (int y = 0; y < H; y++)
-        for (int x = 0; x < W; x++)
-        {
-            var i = (y * W + x) * 4;
-            p[i] = (byte)(x * 37 + y * 11);
-            p[i + 1] = (byte)(255 - x * 29);
-            p[i + 2] = (byte)(y * 45 ^ x * 7);
-            p[i + 3] = (byte)(x * y * 13 % 256);
-        }
+            for (int x = 0; x < W; x++)
+            {
+                var i = (y * W + x) * 4;
+                p[i] = (byte)(x * 37 + y * 11);
+                p[i + 1] = (byte)(255 - x * 29);
+                p[i + 2] = (byte)(y * 45 ^ x * 7);
+                p[i + 3] = (byte)(x * y * 13 % 256);
+            }
         return p;
     }
 

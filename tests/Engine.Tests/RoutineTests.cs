@@ -86,4 +86,22 @@ public class RoutineTests
         obj.SetActive(false);
         Assert.Equal(RoutineState.Stopped, h.State);
     }
+
+    [Theory]
+    [InlineData(0, new[] { 1, 2, 3 })] // no budget: one step a frame
+    [InlineData(10_000, new[] { 1, 1, 1 })] // all in the first frame
+    public void Spread_steps_run_in_order_as_many_a_frame_as_the_budget_allows_and_at_least_one(int budgetMs, int[] frames)
+    {
+        using var host = new HeadlessHost();
+        var c = new EngineObject("R").AddComponent<Host>();
+        host.Step();
+        var ran = new List<int>();
+        var steps = Enumerable.Range(0, 3).Select(_ => (Action)(() => ran.Add(Time.FrameCount))).ToList();
+
+        var handle = c.StartRoutine(StepRoutine.Spread(steps, TimeSpan.FromMilliseconds(budgetMs)));
+        host.StepFrames(3);
+
+        Assert.Equal(frames, ran);
+        Assert.Equal(RoutineState.Completed, handle.State);
+    }
 }

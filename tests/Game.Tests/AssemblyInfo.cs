@@ -1,2 +1,1 @@
-// The engine keeps one running runtime per process, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's engine and game state belong to its own world (one per thread), so test classes run in parallel.

@@ -52,7 +52,7 @@ public class RootUITests
         var ui = TestUI.Build(host, (u, _) =>
         {
             u["A"].showByDefault = true;
-            Scenes.SceneLoaded += (_, _) => atSceneLoaded = u.Journal.ToList();
+            Engine.Scenes.SceneLoaded += (_, _) => atSceneLoaded = u.Journal.ToList();
         }, true, "A", "B");
         Assert.Equal(["A.OnInit", "B.OnInit"], atSceneLoaded);
         Assert.Equal(["A.OnInit", "B.OnInit", "A.OnOpen"], ui.Journal);

@@ -25,6 +25,7 @@ public sealed class LevelPlay : IDisposable
     public const float SearchFrameTime = 0.3f;
 
     private readonly BoardHarness _harness;
+    private readonly List<Tap> _line = new();
     private bool _fresh = true;
 
     private LevelPlay(BoardHarness harness) => _harness = harness;
@@ -55,6 +56,7 @@ public sealed class LevelPlay : IDisposable
     {
         if (!_fresh) _harness.Restart();
         _fresh = false;
+        _line.Clear();
         Replays++;
         foreach (var tap in taps)
         {
@@ -71,7 +73,16 @@ public sealed class LevelPlay : IDisposable
         var cell = _harness.Board.Cells[tap.X, tap.Y];
         if (cell?.ComponentDirect<CellPlayerInput>() is not { IsActive: true } || !cell.CanAttachChip)
             throw new ArgumentException($"The tap {tap} is not on an input cell that can take a chip now.");
-        _harness.Play(tap.X, tap.Y);
+        _line.Add(tap);
+        try
+        {
+            _harness.Play(tap.X, tap.Y);
+        }
+        catch (BoardHarnessException e)
+        {
+            // A turn that never ends is a fault of the board's rules: say how to play it again.
+            throw new BoardHarnessException($"Seed {Quillo.Engine.RandomSource.Seed}, taps {Tap.Line(_line)}: {e.Message}");
+        }
         return State();
     }
 

@@ -93,8 +93,8 @@ public class Array2D<T> : ICollection<T?>, ICloneable where T : class, IEntry2D,
         int oldWidth = width, oldHeight = height;
         var resized = new List<T?>(newWidth * newHeight);
         for (int y = 0; y < newHeight; y++)
-        for (int x = 0; x < newWidth; x++)
-            resized.Add(x < oldWidth && y < oldHeight ? data[x + y * oldWidth] : NewEntry(x, y));
+            for (int x = 0; x < newWidth; x++)
+                resized.Add(x < oldWidth && y < oldHeight ? data[x + y * oldWidth] : NewEntry(x, y));
         width = newWidth;
         height = newHeight;
         data = resized;

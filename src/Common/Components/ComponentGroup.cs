@@ -1,4 +1,5 @@
 using System.Collections;
+using Quillo.Engine;
 
 namespace Quillo.Common;
 
@@ -20,6 +21,14 @@ public class ComponentGroup<T> : IEnumerable<T> where T : class
 
     /// <summary>True: lookups go through the type map; false: a linear search.</summary>
     public virtual bool UseDictionary => useDictionary;
+
+    /// <summary>A new <typeparamref name="V"/> on a child object of <paramref name="parent"/> named after it, appended.</summary>
+    public V AddManager<V>(EngineObject parent) where V : Component, T, new()
+    {
+        var manager = new EngineObject(typeof(V).Name, parent.Transform).AddComponent<V>();
+        Add(manager);
+        return manager;
+    }
 
     /// <summary>Appends; once the map is built the component is also keyed by <typeparamref name="V"/>.</summary>
     public void Add<V>(V component) where V : T

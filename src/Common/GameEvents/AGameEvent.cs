@@ -10,6 +10,9 @@ public abstract class AGameEvent
 
     /// <summary>Drops every hearer.</summary>
     public abstract void UnsubscribeAll();
+
+    /// <summary>How many hearers are subscribed (a callback subscribed twice counts twice).</summary>
+    public abstract int HearerCount { get; }
 }
 
 /// <summary>An event without values. Hearers are called from the last subscribed to the first.</summary>
@@ -33,6 +36,8 @@ public abstract class GameEvent : AGameEvent
     }
 
     public override void UnsubscribeAll() => subscribers.Clear();
+
+    public override int HearerCount => subscribers.Count;
 }
 
 /// <summary>An event with one value.</summary>
@@ -60,6 +65,8 @@ public abstract class GameEvent<T1> : AGameEvent
     public override void Invoke() => Invoke(testArg1);
 
     public override void UnsubscribeAll() => subscribers.Clear();
+
+    public override int HearerCount => subscribers.Count;
 }
 
 /// <summary>An event with two values.</summary>
@@ -84,4 +91,6 @@ public abstract class GameEvent<T1, T2> : AGameEvent
     public override void Invoke() => Invoke(testArg1, testArg2);
 
     public override void UnsubscribeAll() => subscribers.Clear();
+
+    public override int HearerCount => subscribers.Count;
 }

@@ -10,7 +10,12 @@ public class GameEventManager : Component
 
     private Dictionary<Type, AGameEvent> activeEvents = new();
 
-    public static GameEventManager? Instance { get; set; }
+    public static GameEventManager? Instance { get => WorldState.Current.Get<Current>().Manager; set => WorldState.Current.Get<Current>().Manager = value; }
+
+    private sealed class Current
+    {
+        public GameEventManager? Manager;
+    }
 
     protected override void Awake()
     {

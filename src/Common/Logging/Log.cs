@@ -17,28 +17,56 @@ public static class Log
     /// <summary>Warnings of the tweening library are noise in the log.</summary>
     public static readonly string[] ignoredWarningMessages;
 
-    private static bool reportingOwnFailure;
+    private static bool reportingOwnFailure { get => Hook.ReportingOwnFailure; set => Hook.ReportingOwnFailure = value; }
 
     static Log()
     {
         maxFileSize = 1048576;
         ignoredWarningMessages = new[] { "TWEENING", "tweening" };
-        Debug.LogMessageReceived += ApplicationLogMessageReceived;
     }
 
+    // The engine's log hook is the world's: it is hooked the first time the world uses the log.
+    private static WorldHook Hook => WorldState.Current.Get<WorldHook>();
+
+    private sealed class WorldHook
+    {
+        public bool ReportingOwnFailure;
+
+        public WorldHook() => Debug.LogMessageReceived += ApplicationLogMessageReceived;
+    }
+
+    /// <summary>
+    /// Hooks the engine's console into the file now, so that what is reported before the game's first entry (the
+    /// window's sound device, say) is kept too. The first use of the log does it as well; calling again does nothing.
+    /// </summary>
+    public static void Attach() => _ = Hook;
+
     /// <summary>The file's path, in the data folder chosen now.</summary>
-    public static string LogPath => Application.PersistentDataPath + "/log.txt";
+    public static string LogPath
+    {
+        get
+        {
+            _ = Hook;
+            return Application.PersistentDataPath + "/log.txt";
+        }
+    }
 
     /// <param name="context">Passed to the console echo only.</param>
     public static void Write(string msg, EngineObject? context = null)
     {
         _ = context;
+        Append(msg, echo: true);
+    }
+
+    // An entry the engine's console raised has been printed already: its file entry is not printed a second time.
+    private static void Append(string msg, bool echo)
+    {
         try
         {
             CheckIfFileTooBig();
             var entry = string.Format(CultureInfo.InvariantCulture, EntryFormat, Clock.Now, msg);
             File.AppendAllText(LogPath, entry, new UTF8Encoding(false));
-            Debug.Log(entry);
+            if (echo) Debug.Log(entry);
         }
         catch (Exception e)
         {
@@ -61,17 +89,17 @@ public static class Log
         {
             case LogType.Error:
             case LogType.Exception:
-                Write("CAUGHT ERROR: " + msg, stacktrace);
+                Append("CAUGHT ERROR: " + msg + "\n" + stacktrace, echo: false);
                 break;
             case LogType.Warning:
                 foreach (var ignored in ignoredWarningMessages)
                     if (msg.Contains(ignored, StringComparison.Ordinal)) return;
-                Write("Caught warning: " + msg);
+                Append("Caught warning: " + msg, echo: false);
                 break;
             case LogType.Log:
                 break;
             default:
-                Write("Caught assert: " + msg);
+                Append("Caught assert: " + msg, echo: false);
                 break;
         }
     }

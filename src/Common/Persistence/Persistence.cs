@@ -27,15 +27,25 @@ public class Persistence : Component
     public List<Type> assetTypes = new();
 
     /// <summary>The writer of the latest <see cref="SerializeToString"/>.</summary>
-    public static PersistenceWriter? currentWriter;
+    public static PersistenceWriter? currentWriter { get => World.Writer; set => World.Writer = value; }
 
     /// <summary>The reader of the latest <see cref="ReadObjectFromString"/> or <see cref="DeserializeFromString(string)"/>.</summary>
-    public static PersistenceReader? currentReader;
+    public static PersistenceReader? currentReader { get => World.Reader; set => World.Reader = value; }
 
-    private static EngineRuntime? _instanceRuntime;
+    private static EngineRuntime? _instanceRuntime { get => World.InstanceRuntime; set => World.InstanceRuntime = value; }
 
     /// <summary>The registered component; set by the first <see cref="Init()"/> and not cleared.</summary>
-    public static Persistence? Instance { get; private set; }
+    public static Persistence? Instance { get => World.Instance; private set => World.Instance = value; }
+
+    private static Registration World => WorldState.Current.Get<Registration>();
+
+    private sealed class Registration
+    {
+        public PersistenceWriter? Writer;
+        public PersistenceReader? Reader;
+        public EngineRuntime? InstanceRuntime;
+        public Persistence? Instance;
+    }
 
     /// <summary>The classes of the registered component's save, built when it registered.</summary>
     public PersistenceClassRegistry ClassRegistry { get; private set; } = PersistenceClassRegistry.BuiltIn;

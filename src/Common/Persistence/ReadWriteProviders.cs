@@ -1,3 +1,4 @@
+using Quillo.Engine;
 using Quillo.Common.Persistence.Text;
 
 namespace Quillo.Common.Persistence;
@@ -68,8 +69,15 @@ public interface IWriterProvider
 /// <summary>The one shared reader and writer provider of each type.</summary>
 public static class ReadWriteProviderFactory
 {
-    private static Dictionary<ReadWriteProviderType, IWriterProvider>? _writers;
-    private static Dictionary<ReadWriteProviderType, IReaderProvider>? _readers;
+    // The providers keep what they are reading or writing: each world has its own.
+    private static Dictionary<ReadWriteProviderType, IWriterProvider>? _writers { get => WorldState.Current.Get<Providers>().Writers; set => WorldState.Current.Get<Providers>().Writers = value; }
+    private static Dictionary<ReadWriteProviderType, IReaderProvider>? _readers { get => WorldState.Current.Get<Providers>().Readers; set => WorldState.Current.Get<Providers>().Readers = value; }
+
+    private sealed class Providers
+    {
+        public Dictionary<ReadWriteProviderType, IWriterProvider>? Writers;
+        public Dictionary<ReadWriteProviderType, IReaderProvider>? Readers;
+    }
 
     public static IReadOnlyDictionary<ReadWriteProviderType, IWriterProvider> writerProvidersDictionary => _writers ??= Build<IWriterProvider>(p => p.ProviderType);
 

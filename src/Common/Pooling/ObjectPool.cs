@@ -12,8 +12,14 @@ public class ObjectPool : Component
     public const string RuntimeParentName = "RUNTIME_OBJECTS";
     private const int RecommendedCapacity = 30;
 
-    private static Dictionary<string, ObjectPool>? pools;
-    private static EngineObject? runtimeParent;
+    private static Dictionary<string, ObjectPool>? pools { get => WorldState.Current.Get<WorldPools>().Pools; set => WorldState.Current.Get<WorldPools>().Pools = value; }
+    private static EngineObject? runtimeParent { get => WorldState.Current.Get<WorldPools>().Parent; set => WorldState.Current.Get<WorldPools>().Parent = value; }
+
+    private sealed class WorldPools
+    {
+        public Dictionary<string, ObjectPool>? Pools;
+        public EngineObject? Parent;
+    }
 
     /// <summary>The free copies: inactive, under this pool.</summary>
     protected List<PoolableObject>? objects = new();

@@ -65,7 +65,7 @@ internal sealed class AssetSystem
             _entries[(typeof(T), key)] = entry;
             _loading.Add(entry);
             if (entry.Provider is { ReadsOffMainThread: true } provider && key.Length > 0)
-                entry.Reading = Task.Run(() => provider.Read(key));
+                entry.Reading = Runtime.RunOnWorker(() => provider.Read(key));
         }
         entry.References++;
         var handle = new AssetHandle<T>(this, entry);

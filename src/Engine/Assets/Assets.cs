@@ -13,7 +13,12 @@ public enum AssetLoadStatus
 /// </summary>
 public static class Assets
 {
-    private static AssetSystem? _system;
+    private static AssetSystem? _system { get => WorldState.Current.Get<WorldAssets>().System; set => WorldState.Current.Get<WorldAssets>().System = value; }
+
+    private sealed class WorldAssets
+    {
+        public AssetSystem? System;
+    }
 
     internal static AssetSystem System
     {

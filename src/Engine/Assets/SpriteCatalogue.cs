@@ -13,13 +13,35 @@ public static class SpriteCatalogue
 {
     public const string FileName = "catalogue.json";
 
+    // A folder's catalogue and the sprites made from it are content: read and drawn once, shared by every world. Which
+    // folder a world uses, and the keys it has warned about, are the world's.
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, SpriteDefinition> Definitions = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> ImageFiles = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Sprite?> Made = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Color> PaletteColours = new(StringComparer.Ordinal);
-    private static string? _folder;
+    private static readonly Dictionary<string, Catalogue> Read = new(StringComparer.Ordinal);
+
+    private static WorldView World => WorldState.Current.Get<WorldView>();
+    private static Dictionary<string, SpriteDefinition> Definitions => World.Catalogue!.Definitions;
+    private static Dictionary<string, string> ImageFiles => World.Catalogue!.ImageFiles;
+    private static HashSet<string> Warned => World.Warned;
+    private static Dictionary<string, Color> PaletteColours => World.Catalogue!.PaletteColours;
+    private static string? _folder => World.Catalogue?.Folder;
+
+    private sealed class Catalogue
+    {
+        public Catalogue(string folder) => Folder = folder;
+
+        public readonly string Folder;
+        public readonly Dictionary<string, SpriteDefinition> Definitions = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> ImageFiles = new(StringComparer.Ordinal);
+        // Read without a lock by every world; written under the catalogue's own.
+        public readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite?> Made = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Color> PaletteColours = new(StringComparer.Ordinal);
+    }
+
+    private sealed class WorldView
+    {
+        public Catalogue? Catalogue;
+        public readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+    }
 
     /// <summary>The folder read (by default "sprites" in the content folder).</summary>
     public static string Folder
@@ -60,37 +82,44 @@ public static class SpriteCatalogue
         }
     }
 
-    /// <summary>The sprites handed out so far (diagnostics: which of them have their pixels yet).</summary>
-    public static IReadOnlyList<Sprite> HandedOut
-    {
-        get
-        {
-            lock (Gate) return Made.Values.OfType<Sprite>().ToList();
-        }
-    }
+    /// <summary>The sprites of the current catalogue handed out so far (diagnostics: which of them have their pixels yet).</summary>
+    public static IReadOnlyList<Sprite> HandedOut => Current().Made.Values.OfType<Sprite>().ToList();
 
     public static bool Has(string? key)
     {
         if (string.IsNullOrEmpty(key)) return false;
-        lock (Gate)
-        {
-            EnsureLoaded();
-            return Definitions.ContainsKey(key) || ImageFiles.ContainsKey(key);
-        }
+        // A catalogue is filled before any other world sees it and never changes after: no lock to read it.
+        var catalogue = Current();
+        return catalogue.Definitions.ContainsKey(key) || catalogue.ImageFiles.ContainsKey(key);
     }
 
     /// <summary>The sprite for <paramref name="key"/>, made once and shared; null (with one warning per key) when unknown.</summary>
     public static Sprite? Get(string? key)
     {
         key ??= "";
+        var catalogue = Current();
+        if (!catalogue.Made.TryGetValue(key, out var sprite))
+        {
+            lock (catalogue)
+            {
+                if (!catalogue.Made.TryGetValue(key, out sprite))
+                {
+                    sprite = Make(key);
+                    catalogue.Made[key] = sprite;
+                }
+            }
+        }
+        if (sprite == null && Warned.Add(key)) Debug.LogWarning($"Sprite \"{key}\" is not in the catalogue; nothing is drawn for it.");
+        return sprite;
+    }
+
+    private static Catalogue Current()
+    {
+        if (World.Catalogue is { } catalogue) return catalogue;
         lock (Gate)
         {
             EnsureLoaded();
-            if (Made.TryGetValue(key, out var cached)) return cached;
-            var sprite = Make(key);
-            Made[key] = sprite;
-            if (sprite == null && Warned.Add(key)) Debug.LogWarning($"Sprite \"{key}\" is not in the catalogue; nothing is drawn for it.");
-            return sprite;
+            return World.Catalogue!;
         }
     }
 
@@ -100,8 +129,7 @@ public static class SpriteCatalogue
         lock (Gate)
         {
             Clear();
-            _folder = Path.GetFullPath(folder);
-            ReadFolder(_folder);
+            ReadInto(Path.GetFullPath(folder));
         }
     }
 
@@ -111,7 +139,6 @@ public static class SpriteCatalogue
         lock (Gate)
         {
             Clear();
-            _folder = null;
         }
     }
 
@@ -123,19 +150,25 @@ public static class SpriteCatalogue
 
     private static void Clear()
     {
-        foreach (var sprite in Made.Values) sprite?.Texture.Release();
-        Definitions.Clear();
-        ImageFiles.Clear();
-        Made.Clear();
+        // The sprites stay with the folder's catalogue: other worlds may be drawing them.
+        World.Catalogue = null;
         Warned.Clear();
-        PaletteColours.Clear();
     }
 
     private static void EnsureLoaded()
     {
         if (_folder != null) return;
-        _folder = Path.Combine(Application.ContentPath, "sprites");
-        ReadFolder(_folder);
+        var folder = Path.GetFullPath(Path.Combine(Application.ContentPath, "sprites"));
+        if (Read.TryGetValue(folder, out var read)) World.Catalogue = read;
+        else ReadInto(folder);
+    }
+
+    private static void ReadInto(string folder)
+    {
+        var read = new Catalogue(folder);
+        World.Catalogue = read;
+        Read[folder] = read;
+        ReadFolder(folder);
     }
 
     private static void ReadFolder(string folder)
@@ -206,7 +239,11 @@ public static class SpriteCatalogue
             }
         }
         if (!Definitions.TryGetValue(key, out var def)) return null;
-        var tex = new Texture2D(def.Width, def.Height, () => SpritePixelCache.Pixels(key, def), key);
+        var tex = new Texture2D(def.Width, def.Height, () => SpritePixelCache.Pixels(key, def), key)
+        {
+            // Drawn sprites are small and many: the window draws them from shared pages, filled as they are first drawn.
+            SharesAtlas = true,
+        };
         return new Sprite(key, tex, null, def.Pivot, def.PixelsPerUnit)
         {
             Label = def.Label,

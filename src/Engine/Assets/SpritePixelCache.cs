@@ -26,20 +26,29 @@ public static class SpritePixelCache
     private const int HeaderLength = LengthAt + 4;
 
     private static readonly object Gate = new();
+    // A folder found unwritable stays so for the process: one warning, and no more tries.
     private static readonly HashSet<string> UnwritableFolders = new(StringComparer.Ordinal);
-    private static int _drawn;
-    private static int _read;
 
-    /// <summary>Sprites drawn from their description since the start (or the last <see cref="ResetCounts"/>).</summary>
-    public static int DrawnCount => Volatile.Read(ref _drawn);
+    private static Counts World => WorldState.Current.Get<Counts>();
 
-    /// <summary>Sprites whose pixels were read from the cache.</summary>
-    public static int ReadCount => Volatile.Read(ref _read);
+    // The running world's own, so that each world (a test, the game) counts what it made.
+    private sealed class Counts
+    {
+        public int Drawn;
+        public int Read;
+    }
+
+    /// <summary>Sprites the running world drew from their description (since <see cref="ResetCounts"/>).</summary>
+    public static int DrawnCount => Volatile.Read(ref World.Drawn);
+
+    /// <summary>Sprites whose pixels the running world read from the cache.</summary>
+    public static int ReadCount => Volatile.Read(ref World.Read);
 
     public static void ResetCounts()
     {
-        Interlocked.Exchange(ref _drawn, 0);
-        Interlocked.Exchange(ref _read, 0);
+        var counts = World;
+        Interlocked.Exchange(ref counts.Drawn, 0);
+        Interlocked.Exchange(ref counts.Read, 0);
     }
 
     /// <summary>The folder of the running game's data folder.</summary>
@@ -54,13 +63,14 @@ public static class SpritePixelCache
         var folder = Folder;
         var file = Path.Combine(folder, SafeName(key) + Extension);
         var content = ContentHash(definition);
+        var counts = World;
         if (TryRead(file, key, definition, content) is { } kept)
         {
-            Interlocked.Increment(ref _read);
+            Interlocked.Increment(ref counts.Read);
             return kept;
         }
         var pixels = SpriteRasteriser.RenderPixels(definition);
-        Interlocked.Increment(ref _drawn);
+        Interlocked.Increment(ref counts.Drawn);
         TryWrite(folder, file, definition, content, pixels);
         return pixels;
     }

@@ -6,8 +6,15 @@ namespace Quillo.Engine;
 /// </summary>
 public static class Audio
 {
-    private static IAudioBackend _backend = new SilentAudioBackend();
-    private static AudioSystem? _system;
+    private static IAudioBackend _backend { get => Sound.Backend; set => Sound.Backend = value; }
+    private static AudioSystem? _system { get => Sound.System; set => Sound.System = value; }
+    private static WorldSound Sound => WorldState.Current.Get<WorldSound>();
+
+    private sealed class WorldSound
+    {
+        public IAudioBackend Backend = new SilentAudioBackend();
+        public AudioSystem? System;
+    }
 
     public static IAudioBackend Backend => _backend;
 

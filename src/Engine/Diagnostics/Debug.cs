@@ -14,11 +14,23 @@ public enum LogType
 /// <summary>The console: writes to standard output and raises <see cref="LogMessageReceived"/> synchronously.</summary>
 public static class Debug
 {
-    /// <summary>message, stack trace, kind. Handlers may log again (re-entrant).</summary>
-    public static event Action<string, string, LogType>? LogMessageReceived;
+    /// <summary>message, stack trace, kind. Handlers may log again (re-entrant). The hearers belong to the world.</summary>
+    public static event Action<string, string, LogType>? LogMessageReceived
+    {
+        add => Listeners.Received += value;
+        remove => Listeners.Received -= value;
+    }
 
     /// <summary>When false nothing is written to standard output (benchmarks).</summary>
-    public static bool WriteToConsole { get; set; } = true;
+    public static bool WriteToConsole { get => Listeners.WriteToConsole; set => Listeners.WriteToConsole = value; }
+
+    private static LogListeners Listeners => WorldState.Current.Get<LogListeners>();
+
+    private sealed class LogListeners
+    {
+        public Action<string, string, LogType>? Received;
+        public bool WriteToConsole = true;
+    }
 
     public static void Log(object? message) => Emit(message?.ToString() ?? "Null", LogType.Log, null);
     public static void LogWarning(object? message) => Emit(message?.ToString() ?? "Null", LogType.Warning, null);
@@ -46,7 +58,7 @@ public static class Debug
             };
             Console.Out.WriteLine(line);
         }
-        var handlers = LogMessageReceived;
+        var handlers = Listeners.Received;
         if (handlers == null) return;
         foreach (Action<string, string, LogType> handler in handlers.GetInvocationList())
         {
@@ -67,13 +79,22 @@ public static class Debug
 /// <summary>Every call from the engine into game code goes through here.</summary>
 public static class ExceptionBoundary
 {
-    /// <summary>Raised for each exception caught at the boundary (tests record them).</summary>
-    public static event Action<Exception>? Caught;
+    /// <summary>Raised for each exception caught at the boundary (tests record them). The hearers belong to the world.</summary>
+    public static event Action<Exception>? Caught
+    {
+        add => WorldState.Current.Get<Listeners>().Caught += value;
+        remove => WorldState.Current.Get<Listeners>().Caught -= value;
+    }
+
+    private sealed class Listeners
+    {
+        public Action<Exception>? Caught;
+    }
 
     public static void Report(Exception e)
     {
         Debug.LogException(e);
-        var handlers = Caught;
+        var handlers = WorldState.Current.Get<Listeners>().Caught;
         if (handlers == null) return;
         // Each listener on its own: a faulty one must neither escape the boundary nor silence the others.
         foreach (Action<Exception> handler in handlers.GetInvocationList())

@@ -10,6 +10,7 @@ public sealed class FrameTimeStats
 {
     private float[] _update = new float[4096];
     private float[] _draw = new float[4096];
+    private int[] _frames = new int[4096];
 
     /// <summary>Frames recorded.</summary>
     public int Count { get; private set; }
@@ -29,9 +30,11 @@ public sealed class FrameTimeStats
         {
             Array.Resize(ref _update, Count * 2);
             Array.Resize(ref _draw, Count * 2);
+            Array.Resize(ref _frames, Count * 2);
         }
         _update[Count] = (float)(updateSeconds * 1000.0);
         _draw[Count] = (float)(drawSeconds * 1000.0);
+        _frames[Count] = frame;
         Count++;
         CheckLongest(frame);
     }
@@ -50,6 +53,25 @@ public sealed class FrameTimeStats
         if (total <= LongestMs) return;
         LongestMs = total;
         LongestFrame = frame;
+    }
+
+    /// <summary>
+    /// The longest recorded frame (update and draw) from <paramref name="firstFrame"/> to <paramref name="lastFrame"/>
+    /// (frame counts, both included), in milliseconds, and its frame count; (0, 0) when none was recorded there.
+    /// </summary>
+    public (float Ms, int Frame) LongestBetween(int firstFrame, int lastFrame)
+    {
+        var best = (Ms: 0f, Frame: 0);
+        // Newest first: the frames asked for are usually the last ones.
+        for (int i = Count - 1; i >= 0; i--)
+        {
+            var frame = _frames[i];
+            if (frame < firstFrame) break;
+            if (frame > lastFrame) continue;
+            var total = _update[i] + _draw[i];
+            if (total > best.Ms) best = (total, frame);
+        }
+        return best;
     }
 
     /// <summary>The update time, in milliseconds, that <paramref name="percent"/> % of the frames stay within.</summary>

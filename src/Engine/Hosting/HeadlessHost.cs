@@ -41,6 +41,10 @@ public sealed class HeadlessHost : IDisposable
         _onLog = (m, s, k) => Logs.Add(new LogEntry(m, s, k));
         ExceptionBoundary.Caught += _onCaught;
         Debug.LogMessageReceived += _onLog;
+        // The messages are kept in Logs; worlds running side by side would queue on the one console.
+        Debug.WriteToConsole = false;
+        // Frames are counted, not timed: a scene loaded in steps is not spread by how busy the machine is.
+        Scenes.LoadBudget = TimeSpan.MaxValue;
     }
 
     public EngineRuntime Runtime { get; }
@@ -126,8 +130,7 @@ public sealed class HeadlessHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        ExceptionBoundary.Caught -= _onCaught;
-        Debug.LogMessageReceived -= _onLog;
+        // The destroy callbacks of shutdown may still fail or log; the hearers go with the world.
         Runtime.Shutdown();
         _folderLock.Dispose();
         if (_ownsDataDir)
@@ -136,8 +139,7 @@ public sealed class HeadlessHost : IDisposable
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
-        // Whatever writes to the data folder after this (the game's log hook hears every later test's messages)
-        // must find one that exists.
+        // Whatever this thread writes to the data folder after this must find one that exists.
         Application.UseDataPath(IdleDataDir);
         RandomSource.ClearSeed();
         AssertNoExceptions();

@@ -34,6 +34,9 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
+
+    /// <summary>The second mouse button (dragging with it makes a pinch about where it went down).</summary>
+    public bool SecondaryHeld { get; private set; }
     public float WheelDelta { get; private set; }
     public bool HasPointer { get; private set; }
 
@@ -64,6 +67,8 @@ public sealed class InputState
         if (!held && PointerHeld) PointerReleased = true;
         PointerHeld = held;
     }
+
+    public void SetSecondaryButton(bool held) => SecondaryHeld = held;
 
     public void AddWheel(float delta) => WheelDelta += delta;
 
@@ -126,6 +131,34 @@ public sealed class ManualInputDriver : IInputSource
     }
 
     public void Wheel(float delta, int framesFromNow = 0) => Schedule(framesFromNow, s => s.AddWheel(delta));
+
+    /// <summary>The wheel turned <paramref name="delta"/> notches with the pointer at <paramref name="screenPoint"/>.</summary>
+    public void Wheel(float delta, Vector2 screenPoint, int framesFromNow = 0) =>
+        Schedule(framesFromNow, s => { s.SetPointer(screenPoint); s.AddWheel(delta); });
+
+    /// <summary>
+    /// Presses at <paramref name="from"/> on the next frame (after <paramref name="framesFromNow"/>), moves evenly to
+    /// <paramref name="to"/> over <paramref name="frames"/> frames while held, and releases there on the frame after.
+    /// Returns the number of frames the drag takes, release included.
+    /// </summary>
+    public int Drag(Vector2 from, Vector2 to, int frames, int framesFromNow = 0)
+    {
+        frames = Math.Max(1, frames);
+        Press(from, framesFromNow);
+        for (int i = 1; i <= frames; i++) MoveTo(Vector2.Lerp(from, to, i / (float)frames), framesFromNow + i);
+        Release(to, framesFromNow + frames + 1);
+        return frames + 2;
+    }
+
+    /// <summary>Holds the second button at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames, lets go.</summary>
+    public int SecondaryDrag(Vector2 from, Vector2 to, int frames, int framesFromNow = 0)
+    {
+        frames = Math.Max(1, frames);
+        Schedule(framesFromNow, s => { s.SetPointer(from); s.SetSecondaryButton(true); });
+        for (int i = 1; i <= frames; i++) MoveTo(Vector2.Lerp(from, to, i / (float)frames), framesFromNow + i);
+        Schedule(framesFromNow + frames + 1, s => { s.SetPointer(to); s.SetSecondaryButton(false); });
+        return frames + 2;
+    }
 
     public void TapKey(Key key, int framesFromNow = 0)
     {

@@ -13,8 +13,14 @@ public static class Localization
     public const string DefaultLanguage = "English";
     public const string Folder = "localization";
 
-    private static LocalizationState? _state;
-    private static readonly LocalizationState Detached = new(null);
+    private static LocalizationState? _state { get => WorldState.Current.Get<WorldLanguage>().State; set => WorldState.Current.Get<WorldLanguage>().State = value; }
+    private static LocalizationState Detached => WorldState.Current.Get<WorldLanguage>().Detached;
+
+    private sealed class WorldLanguage
+    {
+        public LocalizationState? State;
+        public readonly LocalizationState Detached = new(null);
+    }
 
     private static LocalizationState State
     {

@@ -9,7 +9,8 @@ namespace Quillo.Engine;
 /// </summary>
 public sealed class EngineRuntime
 {
-    private static EngineRuntime? _current;
+    // One engine per thread: worlds on other threads (parallel tests) never see each other.
+    [ThreadStatic] private static EngineRuntime? _current;
     private readonly ITimeSource _timeSource;
 
     public EngineRuntime(ITimeSource timeSource, IInputSource? input = null, IRenderer? renderer = null)
@@ -18,6 +19,7 @@ public sealed class EngineRuntime
         InputSource = input;
         Renderer = renderer;
         _current = this;
+        World = WorldState.TakeDetached();
         Time.Reset();
         Objects = new ObjectRegistry(this);
         Routines = new RoutineRunner();
@@ -27,12 +29,29 @@ public sealed class EngineRuntime
         InputState = new InputState();
         Rendering = new RenderPipeline(this);
         Physics = new SpatialGrid(Physics2D.GridCellSize);
+        Gestures = new Gestures.GestureSystem();
+        Layout = new UI.LayoutRebuilder();
     }
 
     public static EngineRuntime Current =>
         _current ?? throw new InvalidOperationException("No engine is running: start a host (the window or HeadlessHost) first.");
 
     public static bool IsRunning => _current != null;
+
+    internal static EngineRuntime? CurrentOrNull => _current;
+
+    /// <summary>Runs <paramref name="work"/> on a worker thread as part of this world (a file read for an asset load).</summary>
+    internal Task<T> RunOnWorker<T>(Func<T> work) => Task.Run(() =>
+    {
+        // A wait on the task may run it inline on the main thread: put back whatever that thread had.
+        var previous = _current;
+        _current = this;
+        try { return work(); }
+        finally { _current = previous; }
+    });
+
+    /// <summary>What this world keeps behind the engine's and the game's static names.</summary>
+    public WorldState World { get; }
 
     internal ObjectRegistry Objects { get; }
     internal RoutineRunner Routines { get; }
@@ -48,6 +67,15 @@ public sealed class EngineRuntime
 
     /// <summary>The enabled 2D colliders, filed by their bounds.</summary>
     internal SpatialGrid Physics { get; }
+
+    /// <summary>The fingers and their gestures.</summary>
+    internal Gestures.GestureSystem Gestures { get; }
+
+    /// <summary>The UI layout work waiting for the next pass.</summary>
+    internal UI.LayoutRebuilder Layout { get; }
+
+    /// <summary>Runs after the frame's updates and destroys, before drawing (with or without a renderer): layouts, anchors.</summary>
+    internal event Action? BeforeRender;
 
     /// <summary>Runs after input is polled and Start has run, before any Update (the UI event system hooks in here).</summary>
     internal event Action? BeforeUpdate;
@@ -66,13 +94,13 @@ public sealed class EngineRuntime
     public float? TextureUploadBudgetMilliseconds { get; set; }
 
     /// <summary>Wall-clock time of every frame run so far, split into update and draw.</summary>
-    public FrameTimeStats FrameTimes { get; } = new();
+    public FrameTimeStats FrameStats { get; } = new();
 
     /// <summary>Live objects and running routines (diagnostics).</summary>
     public int ObjectCount => Objects.Count;
     public IReadOnlyList<RoutineHandle> RunningRoutines => Routines.Running;
 
-    /// <summary>Input, Start, UI events, Update, routines, scheduled actions, tweens, LateUpdate, destroys, draw.</summary>
+    /// <summary>Input, Start, UI events, fingers, Update, routines, scheduled actions, tweens, LateUpdate, destroys, layout, draw.</summary>
     public void RunFrame()
     {
         if (_current != this) _current = this;
@@ -89,23 +117,45 @@ public sealed class EngineRuntime
         InputSource?.Poll(InputState);
         Objects.RunStarts();
         BeforeUpdate?.Invoke();
+        // After the UI had the pointer, so a finger's events come with what the UI did with it.
+        Gestures.Tick(InputState);
         Objects.RunUpdate();
         Routines.Tick(Time.DeltaTime, Time.FrameCount);
         Scheduler.Tick(Time.DeltaTime, Time.UnscaledDeltaTime, Time.FrameCount);
         Tweens.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         Objects.RunLateUpdate();
         Objects.ProcessDestroys(Time.ElapsedTime);
+        BeforeRender?.Invoke();
         var drawStart = Stopwatch.GetTimestamp();
         if (Renderer != null) Rendering.Render(Renderer);
-        FrameTimes.Add(Time.FrameCount, Stopwatch.GetElapsedTime(start, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
+        FrameStats.Add(Time.FrameCount, Stopwatch.GetElapsedTime(start, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
         FrameEnded?.Invoke();
     }
 
-    /// <summary>Stops this runtime; objects are dropped without callbacks and count as destroyed from then on.</summary>
+    /// <summary>
+    /// Stops this runtime: every object is destroyed with its callbacks (so static hearers are let go), routines and
+    /// tweens end, and the world goes with it; the thread starts again from a fresh world.
+    /// </summary>
     public void Shutdown()
     {
-        if (_current == this) _current = null;
-        Scheduler.Clear();
-        Objects.DropAll();
+        if (IsShutDown) return;
+        IsShutDown = true;
+        var previous = _current;
+        _current = this;
+        try
+        {
+            Objects.DestroyAll();
+            Scheduler.Clear();
+            Tweens.KillAll(false);
+            // The world's sounds and device go with it.
+            Audio.Shutdown();
+        }
+        finally
+        {
+            _current = previous == this ? null : previous;
+            if (_current == null) WorldState.DropDetached();
+        }
     }
+
+    public bool IsShutDown { get; private set; }
 }

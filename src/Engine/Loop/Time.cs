@@ -3,14 +3,16 @@ namespace Quillo.Engine;
 /// <summary>Frame time of the running engine.</summary>
 public static class Time
 {
+    private static FrameTime Now => WorldState.Current.Time;
+
     /// <summary>Scaled seconds of the last frame.</summary>
-    public static float DeltaTime { get; internal set; }
-    public static float UnscaledDeltaTime { get; internal set; }
+    public static float DeltaTime { get => Now.DeltaTime; internal set => Now.DeltaTime = value; }
+    public static float UnscaledDeltaTime { get => Now.UnscaledDeltaTime; internal set => Now.UnscaledDeltaTime = value; }
     /// <summary>Scaled seconds since the engine started.</summary>
-    public static float ElapsedTime { get; internal set; }
-    public static float UnscaledElapsedTime { get; internal set; }
-    public static float TimeScale { get; set; } = 1f;
-    public static int FrameCount { get; internal set; }
+    public static float ElapsedTime { get => Now.ElapsedTime; internal set => Now.ElapsedTime = value; }
+    public static float UnscaledElapsedTime { get => Now.UnscaledElapsedTime; internal set => Now.UnscaledElapsedTime = value; }
+    public static float TimeScale { get => Now.TimeScale; set => Now.TimeScale = value; }
+    public static int FrameCount { get => Now.FrameCount; internal set => Now.FrameCount = value; }
 
     internal static void Reset()
     {
@@ -58,7 +60,13 @@ public sealed class ManualClock : IClock
 
 public static class Clock
 {
-    public static IClock Current { get; set; } = new SystemClock();
+    /// <summary>The world's clock (the system's unless a host or test sets one).</summary>
+    public static IClock Current { get => WorldState.Current.Get<Slot>().Clock; set => WorldState.Current.Get<Slot>().Clock = value; }
     public static DateTime UtcNow => Current.UtcNow;
     public static DateTime Now => Current.Now;
+
+    private sealed class Slot
+    {
+        public IClock Clock = new SystemClock();
+    }
 }

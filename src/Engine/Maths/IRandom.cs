@@ -54,10 +54,11 @@ public sealed class SystemRandom : IRandom
 /// <summary>Where engine and game code take their randomness from.</summary>
 public static class RandomSource
 {
-    public static IRandom Current { get; set; } = new SystemRandom();
+    /// <summary>The world's random source (a host or test seeds it).</summary>
+    public static IRandom Current { get => World.Random; set => World.Random = value; }
 
     /// <summary>The seed the run was started with (a seeded command line, a headless host), or none in normal play.</summary>
-    public static int? Seed { get; private set; }
+    public static int? Seed { get => World.Seed; private set => World.Seed = value; }
 
     /// <summary>Seeds the run: <see cref="Current"/> starts again from the seed, and every <see cref="Fork"/> starts from it.</summary>
     public static void UseSeed(int seed)
@@ -79,4 +80,12 @@ public static class RandomSource
     /// draw of <see cref="Current"/>.
     /// </summary>
     public static IRandom Fork() => new SystemRandom(Seed ?? Current.Range(int.MinValue, int.MaxValue));
+
+    private static Seeded World => WorldState.Current.Get<Seeded>();
+
+    private sealed class Seeded
+    {
+        public IRandom Random = new SystemRandom();
+        public int? Seed;
+    }
 }

@@ -56,6 +56,7 @@ public sealed class EngineObject
         if (_activeSelf == value) return;
         _activeSelf = value;
         Runtime.Objects.RefreshActive(this);
+        UI.LayoutRebuilder.OnChildrenChanged(Transform.Parent);
     }
 
     internal bool ComputeActiveInHierarchy() => _activeSelf && (Transform.Parent?.EngineObject._activeInHierarchy ?? true);

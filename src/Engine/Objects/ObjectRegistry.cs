@@ -6,7 +6,8 @@ namespace Quillo.Engine;
 /// <summary>Every live object and component of a runtime, in creation order, with their lifecycle.</summary>
 internal sealed class ObjectRegistry
 {
-    private static readonly Dictionary<Type, LifecycleFlags> FlagCache = new();
+    // Shared by the worlds of every thread; read without a lock.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, LifecycleFlags> FlagCache = new();
     private static readonly Predicate<EngineObject> IsDestroyedObject = o => o.IsDestroyed;
     private static readonly Predicate<Component> IsDestroyedComponent = c => c.Destroyed;
 
@@ -15,6 +16,7 @@ internal sealed class ObjectRegistry
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _pendingWake = new();
+    private readonly List<Component> _heldWake = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBuffer = new();
     private readonly List<(EngineObject Obj, float Due)> _delayedDestroys = new();
@@ -50,9 +52,39 @@ internal sealed class ObjectRegistry
         for (int i = 0; i < _pendingWake.Count; i++)
         {
             var c = _pendingWake[i];
-            if (!c.Destroyed && !c.Awoken && c.EngineObject.ActiveInHierarchy) Wake(c);
+            if (c.Destroyed || c.Awoken || !c.EngineObject.ActiveInHierarchy) continue;
+            if (c.EngineObject.Scene.IsBuilding) _heldWake.Add(c);
+            else Wake(c);
         }
         _pendingWake.Clear();
+    }
+
+    /// <summary>A scene built over several frames has finished: its objects wake now, in creation order.</summary>
+    public void ReleaseHeldWake(Scene scene)
+    {
+        SuspendWake();
+        // Also any that left for a scene that is not being built (kept across loads meanwhile).
+        for (int i = 0; i < _heldWake.Count; i++)
+        {
+            var objectScene = _heldWake[i].EngineObject.Scene;
+            if (objectScene == scene || !objectScene.IsBuilding) _pendingWake.Add(_heldWake[i]);
+        }
+        _heldWake.RemoveAll(c => c.EngineObject.Scene == scene || !c.EngineObject.Scene.IsBuilding);
+        ResumeWake();
+    }
+
+    // Wakes now, or once the wake suspension or the building of the object's scene is over.
+    private void WakeWhenAllowed(Component c)
+    {
+        if (_wakeSuspend > 0)
+        {
+            if (!_pendingWake.Contains(c)) _pendingWake.Add(c);
+        }
+        else if (c.EngineObject.Scene.IsBuilding)
+        {
+            if (!_heldWake.Contains(c)) _heldWake.Add(c);
+        }
+        else Wake(c);
     }
 
     // ---- components ----
@@ -64,20 +96,17 @@ internal sealed class ObjectRegistry
         if ((c.Flags & LifecycleFlags.Update) != 0) _updaters.Add(c);
         if ((c.Flags & LifecycleFlags.LateUpdate) != 0) _lateUpdaters.Add(c);
         if (_wakeSuspend > 0) _pendingWake.Add(c);
-        else if (c.EngineObject.ActiveInHierarchy) Wake(c);
+        else if (c.EngineObject.ActiveInHierarchy) WakeWhenAllowed(c);
     }
 
     private static LifecycleFlags FlagsOf(Type type)
     {
-        lock (FlagCache)
-        {
-            if (FlagCache.TryGetValue(type, out var flags)) return flags;
-            flags = LifecycleFlags.None;
-            if (Overrides(type, nameof(Component.Update))) flags |= LifecycleFlags.Update;
-            if (Overrides(type, nameof(Component.LateUpdate))) flags |= LifecycleFlags.LateUpdate;
-            FlagCache[type] = flags;
-            return flags;
-        }
+        if (FlagCache.TryGetValue(type, out var flags)) return flags;
+        flags = LifecycleFlags.None;
+        if (Overrides(type, nameof(Component.Update))) flags |= LifecycleFlags.Update;
+        if (Overrides(type, nameof(Component.LateUpdate))) flags |= LifecycleFlags.LateUpdate;
+        FlagCache[type] = flags;
+        return flags;
     }
 
     private static bool Overrides(Type type, string method)
@@ -137,11 +166,7 @@ internal sealed class ObjectRegistry
             if (c.Destroyed) continue;
             if (now)
             {
-                if (!c.Awoken)
-                {
-                    if (_wakeSuspend == 0) Wake(c);
-                    else if (!_pendingWake.Contains(c)) _pendingWake.Add(c);
-                }
+                if (!c.Awoken) WakeWhenAllowed(c);
                 else if (c.Enabled && !c.EnabledCalled) CallEnable(c);
             }
             else
@@ -319,9 +344,25 @@ internal sealed class ObjectRegistry
         {
             parent.ChildList.Remove(obj.Transform);
             (parent as RectTransform)?.InvalidateSubtreeBounds();
+            UI.LayoutRebuilder.OnChildrenChanged(parent);
         }
         else obj.Scene.RemoveRoot(obj);
         _anyDestroyed = true;
+    }
+
+    /// <summary>
+    /// Destroys every object with its callbacks, as a scene unload does (the runtime stops), then marks whatever the
+    /// callbacks left or made destroyed without callbacks.
+    /// </summary>
+    public void DestroyAll()
+    {
+        var roots = new List<EngineObject>();
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Transform.Parent == null) roots.Add(o);
+        foreach (var o in roots) DestroyNow(o);
+        _delayedDestroys.Clear();
+        ProcessDestroys(float.MaxValue);
+        DropAll();
     }
 
     /// <summary>Marks everything destroyed without callbacks (the runtime stopped; stale references see it gone).</summary>
@@ -337,6 +378,7 @@ internal sealed class ObjectRegistry
         _updaters.Clear();
         _lateUpdaters.Clear();
         _pendingWake.Clear();
+        _heldWake.Clear();
         _pendingStart.Clear();
     }
 

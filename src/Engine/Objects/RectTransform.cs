@@ -53,6 +53,11 @@ public class RectTransform : Transform
     /// <summary>Set by a world anchor while its object is out of sight: the node is neither drawn nor hit.</summary>
     internal bool HiddenByAnchor { get; set; }
 
+    // The layout components on this node, told when what they depend on changes.
+    internal UI.LayoutGroup? ActiveGroup { get; set; }
+    internal UI.ContentSizeFitter? ActiveFitter { get; set; }
+    internal UI.KeepInsideScreen? ScreenClamp { get; set; }
+
     public Vector2 AnchorMin
     {
         get => _anchorMin;
@@ -259,6 +264,7 @@ public class RectTransform : Transform
         if (Rect != oldRect)
         {
             InvalidateSubtreeBounds();
+            if (ActiveGroup != null || Parent is RectTransform { ActiveGroup: not null }) UI.LayoutRebuilder.OnSizeChanged(this);
             var children = ChildList;
             for (int i = 0; i < children.Count; i++)
                 if (children[i] is RectTransform rt) rt.Apply();
@@ -274,6 +280,8 @@ public class RectTransform : Transform
     }
 
     private protected override void OnLocalPlacementChanged() => (Parent as RectTransform)?.InvalidateSubtreeBounds();
+
+    protected override void OnTransformChanged() => ScreenClamp?.SetDirty();
 
     /// <summary>What this node and its subtree may draw, in its own units; false when something below cannot tell.</summary>
     internal bool TryGetSubtreeBounds(out RectF bounds)
@@ -349,17 +357,7 @@ public class RectTransform : Transform
     private static Matrix4x4 LocalMatrixOf(Transform t) =>
         Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
 
-    /// <summary>The axis-aligned rectangle holding a rectangle's four corners after a transform (x and y).</summary>
-    internal static RectF TransformRect(in Matrix4x4 m, RectF r)
-    {
-        var a = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), m);
-        var b = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0f), m);
-        var c = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m);
-        var d = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0f), m);
-        var min = new Vector2(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
-        var max = new Vector2(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
-        return RectF.FromMinMax(min, max);
-    }
+    internal static RectF TransformRect(in Matrix4x4 m, RectF r) => RectF.Transformed(m, r);
 
     private protected override void OnParentSet(bool worldPositionStays)
     {

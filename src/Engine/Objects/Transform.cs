@@ -141,11 +141,14 @@ public class Transform : IEnumerable<Transform>
             worldScale = LossyScale;
         }
 
+        var previous = _parent;
         _parent?._children.Remove(this);
         (_parent as RectTransform)?.InvalidateSubtreeBounds();
         _parent = parent;
         parent?._children.Add(this);
         (parent as RectTransform)?.InvalidateSubtreeBounds();
+        UI.LayoutRebuilder.OnChildrenChanged(previous);
+        UI.LayoutRebuilder.OnChildrenChanged(parent);
 
         if (worldPositionStays)
         {
@@ -179,6 +182,7 @@ public class Transform : IEnumerable<Transform>
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         (_parent as RectTransform)?.InvalidateSubtreeBounds();
+        UI.LayoutRebuilder.OnChildrenChanged(_parent);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

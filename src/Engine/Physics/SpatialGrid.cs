@@ -112,9 +112,6 @@ internal sealed class SpatialGrid
         entry.Transform = null;
     }
 
-    /// <summary>The item's bounds changed without its transform moving (a new sprite, a new size).</summary>
-    public void Refresh(SpatialEntry entry) => entry.MarkMoved();
-
     internal void EnqueueDirty(SpatialEntry entry) => _dirty.Add(entry);
 
     /// <summary>Re-files everything that moved since the last query.</summary>

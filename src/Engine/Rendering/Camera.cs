@@ -50,26 +50,23 @@ public sealed class Camera : Component
 
     internal override void ResetCopiedState() => SetIndex = -1;
 
+    /// <summary>It looks straight along the z axis (turned about it at most), so depth does not move what it shows.</summary>
+    public bool LooksAlongDepth => MathF.Abs(Transform.Forward.Z) >= 0.9999f;
+
     /// <summary>
     /// The world rectangle (x and y) the camera shows, when it looks straight along the z axis (turned about it at
     /// most); false for a tilted camera, whose view depends on depth.
     /// </summary>
     internal bool TryGetWorldView(out RectF view)
     {
-        var forward = Transform.Forward;
-        if (MathF.Abs(forward.Z) < 0.9999f)
+        if (!LooksAlongDepth)
         {
             view = default;
             return false;
         }
         float w = Screen.Width, h = Screen.Height;
-        var a = ScreenToWorldPoint(new Vector3(0f, 0f, 0f));
-        var b = ScreenToWorldPoint(new Vector3(w, 0f, 0f));
-        var c = ScreenToWorldPoint(new Vector3(w, h, 0f));
-        var d = ScreenToWorldPoint(new Vector3(0f, h, 0f));
-        var lo = new Vector2(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
-        var hi = new Vector2(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
-        view = RectF.FromMinMax(lo, hi);
+        view = RectF.Enclosing(ScreenToWorldPoint(new Vector3(0f, 0f, 0f)), ScreenToWorldPoint(new Vector3(w, 0f, 0f)),
+            ScreenToWorldPoint(new Vector3(w, h, 0f)), ScreenToWorldPoint(new Vector3(0f, h, 0f)));
         return true;
     }
 
@@ -107,11 +104,20 @@ public sealed class Camera : Component
 /// <summary>Names of the sorting layers, drawn in list order.</summary>
 public static class SortingLayers
 {
-    private static readonly List<string> Names = new() { "Default" };
+    private static List<string> Names => WorldState.Current.Get<Layers>().Names;
+
+    private sealed class Layers
+    {
+        public readonly List<string> Names = new() { "Default" };
+    }
 
     public static IReadOnlyList<string> All => Names;
 
     /// <summary>Moves on at every <see cref="Define"/>, so cached layer indices know to look again.</summary>
+    /// <remarks>
+    /// A stamp for caches, not state of a world: any world's redefinition only makes every cached index look again.
+    /// Kept outside the world's state because renderers read it at every comparison of their sort.
+    /// </remarks>
     internal static int Version { get; private set; }
 
     /// <summary>Replaces the layer list (the first is drawn first).</summary>

@@ -19,6 +19,9 @@ public interface IRenderer
     /// <summary>Draws a textured (or, with no texture, plain) quad. Corners: bottom-left, bottom-right, top-right, top-left.</summary>
     void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint);
 
+    /// <summary>The same quad, showing only its part inside <paramref name="clip"/> (a round mask).</summary>
+    void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint, in ScreenEllipse clip) => DrawQuad(texture, quad, tint);
+
     /// <summary>Draws one line of text with its baseline box's top-left corner at <paramref name="topLeft"/>.</summary>
     void DrawText(string text, Vector2 topLeft, float size, Color color, float rotationDegrees = 0f, bool bold = false);
 
@@ -60,6 +63,19 @@ public readonly struct ScreenQuad
             new Vector2(rect.XMin, rect.YMax), new RectF(0, 0, 1, 1));
 }
 
+/// <summary>An axis-aligned ellipse in screen pixels.</summary>
+public readonly record struct ScreenEllipse(Vector2 Center, Vector2 Radii)
+{
+    public static ScreenEllipse Inside(RectF rect) => new(rect.Center, rect.Size / 2f);
+
+    public bool Contains(Vector2 p)
+    {
+        if (Radii.X <= 0f || Radii.Y <= 0f) return false;
+        var d = (p - Center) / Radii;
+        return d.LengthSquared() <= 1f;
+    }
+}
+
 /// <summary>An axis-aligned rectangle (X, Y is the minimum corner).</summary>
 public readonly record struct RectF(float X, float Y, float Width, float Height)
 {
@@ -74,6 +90,16 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
     public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
 
     public static RectF FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+
+    /// <summary>The smallest rectangle holding four points (x and y).</summary>
+    public static RectF Enclosing(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => FromMinMax(
+        new Vector2(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y))),
+        new Vector2(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y))));
+
+    /// <summary>The axis-aligned rectangle (x and y) holding a rectangle's four corners after a transform.</summary>
+    public static RectF Transformed(in Matrix4x4 m, RectF r) => Enclosing(
+        Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), m), Vector3.Transform(new Vector3(r.XMin, r.YMax, 0f), m),
+        Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m), Vector3.Transform(new Vector3(r.XMax, r.YMin, 0f), m));
 }
 
 /// <summary>Size of the drawing surface in pixels.</summary>
@@ -83,8 +109,14 @@ public static class Screen
     public static int Height => EngineRuntime.IsRunning && EngineRuntime.Current.Renderer is { } r ? r.ScreenHeight : DefaultHeight;
 
     /// <summary>The size used when nothing draws (headless).</summary>
-    public static int DefaultWidth { get; set; } = 540;
-    public static int DefaultHeight { get; set; } = 960;
+    public static int DefaultWidth { get => WorldState.Current.Get<Defaults>().Width; set => WorldState.Current.Get<Defaults>().Width = value; }
+    public static int DefaultHeight { get => WorldState.Current.Get<Defaults>().Height; set => WorldState.Current.Get<Defaults>().Height = value; }
+
+    private sealed class Defaults
+    {
+        public int Width = 540;
+        public int Height = 960;
+    }
 }
 
 /// <summary>A renderer that draws nothing (headless runs), with a fixed screen size.</summary>

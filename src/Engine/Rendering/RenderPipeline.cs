@@ -52,9 +52,6 @@ internal sealed class RenderPipeline
         }
     }
 
-    /// <summary>Renderers submitted to the host in the last frame drawn.</summary>
-    public int RenderersSubmitted { get; private set; }
-
     public void Add(WorldRenderer r) => _grid.Add(r, r.Transform, r.Entry(_grid));
 
     public void Remove(WorldRenderer r)
@@ -93,7 +90,6 @@ internal sealed class RenderPipeline
     public void Render(IRenderer renderer)
     {
         renderer.BeginFrame(Color.Black);
-        RenderersSubmitted = 0;
         var cameras = CamerasInDrawOrder;
         // Index loops: enumerating through the read-only interface would box an enumerator every frame.
         for (int c = 0; c < cameras.Count; c++)
@@ -102,7 +98,6 @@ internal sealed class RenderPipeline
             if (!cam.IsActiveAndEnabled) continue;
             if (cam.ClearFlags == CameraClearFlags.SolidColor) renderer.Clear(cam.BackgroundColor);
             CollectVisible(cam);
-            RenderersSubmitted += _visible.Count;
             for (int i = 0; i < _visible.Count; i++)
             {
                 try { _visible[i].Draw(cam, renderer); }

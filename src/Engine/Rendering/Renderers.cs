@@ -70,17 +70,7 @@ public abstract class WorldRenderer : Component, ISpatialItem
     }
 
     /// <summary>The world rectangle holding a local rectangle of the object's transform (rotation and scale included).</summary>
-    private protected static RectF WorldRect(Transform t, Vector2 min, Vector2 max)
-    {
-        var m = t.LocalToWorldMatrix;
-        var a = Vector3.Transform(new Vector3(min.X, min.Y, 0), m);
-        var b = Vector3.Transform(new Vector3(max.X, min.Y, 0), m);
-        var c = Vector3.Transform(new Vector3(max.X, max.Y, 0), m);
-        var d = Vector3.Transform(new Vector3(min.X, max.Y, 0), m);
-        var lo = new Vector2(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
-        var hi = new Vector2(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
-        return RectF.FromMinMax(lo, hi);
-    }
+    private protected static RectF WorldRect(Transform t, Vector2 min, Vector2 max) => RectF.Transformed(t.LocalToWorldMatrix, RectF.FromMinMax(min, max));
 
     internal static Vector2 ToScreen(Camera camera, Vector3 world)
     {

@@ -60,6 +60,12 @@ public sealed class Texture2D
 
     public bool IsReleased { get; private set; }
 
+    /// <summary>
+    /// The host may draw it from a page it shares with other small textures (fewer texture switches). Set for the
+    /// catalogue's drawn sprites; the texture itself, its size and pixels stay as they are.
+    /// </summary>
+    public bool SharesAtlas { get; set; }
+
     /// <summary>Tells the host to upload the pixels again; pixels changed by the game are its own from then on, never forgotten.</summary>
     public void MarkChanged()
     {

@@ -24,6 +24,9 @@ public sealed class Scene
     /// <summary>True from its loaded notice until it is unloaded.</summary>
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>Being built over several frames: its objects exist but wait to wake until the build is done.</summary>
+    public bool IsBuilding { get; internal set; }
+
     public IReadOnlyList<EngineObject> RootObjects => _roots;
 
     internal void AddRoot(EngineObject obj)
@@ -60,6 +63,9 @@ public sealed class SceneOperation : IYieldInstruction
     public LoadSceneMode Mode { get; }
     internal Scene? UnloadTarget { get; }
     public bool IsDone { get; internal set; }
+
+    // The rest of a scene built in steps.
+    internal System.Collections.IEnumerator? Steps { get; set; }
     public Scene? Scene { get; internal set; }
     bool IYieldInstruction.KeepWaiting => !IsDone;
 }

@@ -5,7 +5,7 @@ namespace Quillo.Engine;
 internal sealed class SceneRegistry
 {
     private readonly EngineRuntime _runtime;
-    private readonly Dictionary<int, (string Name, Action<Scene> Build)> _builders = new();
+    private readonly Dictionary<int, (string Name, Func<Scene, System.Collections.IEnumerable?> Build)> _builders = new();
     private readonly List<Scene> _loaded = new();
     private readonly List<SceneOperation> _pending = new();
     private Scene? _building;
@@ -30,6 +30,18 @@ internal sealed class SceneRegistry
     public void Register(int buildIndex, string name, Action<Scene> build)
     {
         ArgumentNullException.ThrowIfNull(build);
+        System.Collections.IEnumerable? AtOnce(Scene scene)
+        {
+            build(scene);
+            return null;
+        }
+        _builders[buildIndex] = (name, AtOnce);
+    }
+
+    /// <summary>A scene built in steps: its builder yields between them, and each may fall on a later frame.</summary>
+    public void RegisterInSteps(int buildIndex, string name, Func<Scene, System.Collections.IEnumerable> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
         _builders[buildIndex] = (name, build);
     }
 
@@ -51,21 +63,65 @@ internal sealed class SceneRegistry
         return op;
     }
 
-    /// <summary>Runs the loads and unloads requested before this frame.</summary>
+    /// <summary>
+    /// Runs the loads and unloads requested before this frame, in order. A scene built in steps goes on over frames
+    /// and the ones after it wait; once the frame's <see cref="FrameBudget"/> is spent, the rest wait for the next
+    /// frame. Some work is done on every frame that has any.
+    /// </summary>
     public void ProcessPending()
     {
         if (_pending.Count == 0) return;
-        var ops = _pending.ToArray();
-        _pending.Clear();
-        foreach (var op in ops)
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Requests made while these run wait for the next frame.
+        var count = _pending.Count;
+        var done = 0;
+        while (done < count)
         {
+            var op = _pending[done];
             if (op.UnloadTarget != null) UnloadNow(op.UnloadTarget);
-            else LoadNow(op);
+            else if (!Advance(op, start)) break;
             op.IsDone = true;
+            done++;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= FrameBudget) break;
         }
+        _pending.RemoveRange(0, done);
     }
 
-    private void LoadNow(SceneOperation op)
+    /// <summary>How long the scene loads of one frame may run before the rest wait for the next frame.</summary>
+    public TimeSpan FrameBudget { get; set; } = TimeSpan.FromMilliseconds(20);
+
+    // Builds the scene, or its next steps while the budget lasts; true once it has loaded.
+    private bool Advance(SceneOperation op, long frameStart)
+    {
+        if (op.Scene == null)
+        {
+            Begin(op);
+            if (op.Steps == null) return Finish(op);
+        }
+        var scene = op.Scene!;
+        do
+        {
+            bool more;
+            _runtime.Objects.SuspendWake();
+            _building = scene;
+            try { more = op.Steps!.MoveNext(); }
+            catch (Exception e)
+            {
+                ExceptionBoundary.Report(e);
+                more = false;
+            }
+            finally
+            {
+                _building = null;
+                _runtime.Objects.ResumeWake();
+            }
+            if (!more) return Finish(op);
+        }
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(frameStart) < FrameBudget);
+        return false;
+    }
+
+    private void Begin(SceneOperation op)
     {
         if (op.Mode == LoadSceneMode.Single)
         {
@@ -80,15 +136,29 @@ internal sealed class SceneRegistry
         op.Scene = newScene;
         _runtime.Objects.SuspendWake();
         _building = newScene;
-        try { build(newScene); }
+        try { op.Steps = build(newScene)?.GetEnumerator(); }
         catch (Exception e) { ExceptionBoundary.Report(e); }
         finally
         {
             _building = null;
             _runtime.Objects.ResumeWake();
         }
-        newScene.IsLoaded = true;
-        Raise(SceneLoaded, newScene, op.Mode);
+        // Built in steps: its objects wake together once the last step is done.
+        if (op.Steps != null) newScene.IsBuilding = true;
+    }
+
+    private bool Finish(SceneOperation op)
+    {
+        var scene = op.Scene!;
+        op.Steps = null;
+        if (scene.IsBuilding)
+        {
+            scene.IsBuilding = false;
+            _runtime.Objects.ReleaseHeldWake(scene);
+        }
+        scene.IsLoaded = true;
+        Raise(SceneLoaded, scene, op.Mode);
+        return true;
     }
 
     private void UnloadNow(Scene scene)

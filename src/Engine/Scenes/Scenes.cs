@@ -9,7 +9,22 @@ public static class Scenes
     /// <summary>Registers the builder that creates the objects of scene <paramref name="buildIndex"/>.</summary>
     public static void Register(int buildIndex, string name, Action<Scene> build) => Registry.Register(buildIndex, name, build);
 
-    /// <summary>Builds the scene on the next frame, beside those already loaded.</summary>
+    /// <summary>
+    /// Registers a builder that makes the scene in steps (it yields between them), so that a big scene does not hold
+    /// one frame for long: steps run while the frame's budget lasts and the rest go on over the next frames. The
+    /// scene's objects wake, and the scene counts as loaded, once the last step is done.
+    /// </summary>
+    public static void RegisterInSteps(int buildIndex, string name, Func<Scene, System.Collections.IEnumerable> build) =>
+        Registry.RegisterInSteps(buildIndex, name, build);
+
+    /// <summary>How long one frame's scene loads may run before the rest wait for the next frame.</summary>
+    public static TimeSpan LoadBudget
+    {
+        get => Registry.FrameBudget;
+        set => Registry.FrameBudget = value;
+    }
+
+    /// <summary>Builds the scene from the next frame on, beside those already loaded.</summary>
     public static SceneOperation LoadAdditive(int buildIndex) => Registry.Load(buildIndex, LoadSceneMode.Additive);
 
     /// <summary>On the next frame destroys every object not kept across loads, then builds the scene.</summary>

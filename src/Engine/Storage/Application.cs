@@ -5,9 +5,11 @@ namespace Quillo.Engine;
 /// <summary>Where the game keeps its data and reads its content, and its version.</summary>
 public static class Application
 {
+    // The application's identity is the process's; the folders in use are the world's.
     private static AppIdentity _identity = new();
-    private static string? _dataPath;
-    private static string? _contentPath;
+    private static string? _dataPath { get => World.DataPath; set => World.DataPath = value; }
+    private static string? _contentPath { get => World.ContentPath; set => World.ContentPath = value; }
+    private static WorldValues World => WorldState.Current.Get<WorldValues>();
 
     public static AppIdentity Identity => _identity;
 
@@ -46,8 +48,34 @@ public static class Application
 
     public static string ProductName => _identity.ProductName;
 
+    /// <summary>How outside addresses are opened (tests put in their own).</summary>
+    public static IAddressOpener AddressOpener { get => World.AddressOpener; set => World.AddressOpener = value; }
+
+    /// <summary>
+    /// Opens <paramref name="url"/> in the system's browser. Only an absolute https:// address is opened; anything
+    /// else is refused with a warning. False when it was refused or could not be opened.
+    /// </summary>
+    public static bool OpenURL(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme != Uri.UriSchemeHttps || !string.IsNullOrEmpty(address.UserInfo))
+        {
+            Debug.LogWarning($"Only https:// addresses are opened; \"{url}\" is not one.");
+            return false;
+        }
+        try
+        {
+            AddressOpener.Open(address);
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Debug.LogWarning($"The address {address.AbsoluteUri} could not be opened: {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Set when the game asked to close; the host ends its loop.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested { get => World.QuitRequested; private set => World.QuitRequested = value; }
 
     public static void Quit() => QuitRequested = true;
 
@@ -83,5 +111,13 @@ public static class Application
             if (Directory.Exists(candidate) && (marker == null || File.Exists(Path.Combine(dir.FullName, marker)))) return candidate;
         }
         return near;
+    }
+
+    private sealed class WorldValues
+    {
+        public string? DataPath;
+        public string? ContentPath;
+        public bool QuitRequested;
+        public IAddressOpener AddressOpener = new SystemAddressOpener();
     }
 }

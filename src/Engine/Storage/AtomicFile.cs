@@ -6,22 +6,32 @@ namespace Quillo.Engine;
 public static class AtomicFile
 {
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the target.</summary>
-    internal static Action<string>? BeforeReplace;
+    internal static Action<string>? BeforeReplace { get => WorldState.Current.Get<Hooks>().BeforeReplace; set => WorldState.Current.Get<Hooks>().BeforeReplace = value; }
 
-    public static void WriteAllText(string path, string text) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
+    private sealed class Hooks
+    {
+        public Action<string>? BeforeReplace;
+    }
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllText(string path, string text, bool ownerOnly = false) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text), ownerOnly);
+
+    /// <param name="ownerOnly">Only the user who runs the game may read or write the file (it holds a secret).</param>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool ownerOnly = false)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temp, options))
             {
                 stream.Write(bytes);
                 stream.Flush(true);
             }
+            // A temporary file left by an earlier run keeps its old mode: the mode is set again.
+            if (ownerOnly && !OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             BeforeReplace?.Invoke(temp);
             File.Move(temp, path, true);
         }

@@ -8,8 +8,8 @@ namespace Quillo.Engine;
 public static class Prefs
 {
     public const string FileName = "prefs.json";
-    private static readonly Dictionary<string, JValue> Values = new();
-    private static bool _loaded;
+    private static Dictionary<string, JValue> Values => WorldState.Current.Get<Stored>().Values;
+    private static bool _loaded { get => WorldState.Current.Get<Stored>().Loaded; set => WorldState.Current.Get<Stored>().Loaded = value; }
 
     private static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 
@@ -103,5 +103,11 @@ public static class Prefs
         {
             Debug.LogWarning($"Stored preferences in {path} could not be read ({e.Message}); starting with defaults.");
         }
+    }
+
+    private sealed class Stored
+    {
+        public readonly Dictionary<string, JValue> Values = new();
+        public bool Loaded;
     }
 }

@@ -8,6 +8,11 @@ public enum CanvasScaleMode
     ConstantPixelSize = 0,
     /// <summary>The reference resolution is fitted to the window by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
     ScaleWithScreenSize = 1,
+    /// <summary>
+    /// The reference resolution is scaled to fit inside the window whole, by its limiting side; the canvas reaches
+    /// past it on the other side, so nothing laid out for the reference is ever cut.
+    /// </summary>
+    Expand = 2,
 }
 
 /// <summary>
@@ -119,6 +124,7 @@ public sealed class Canvas : Component
         if (_scaleMode == CanvasScaleMode.ConstantPixelSize) return _constantScale;
         var w = MathF.Max(1f, Screen.Width);
         var h = MathF.Max(1f, Screen.Height);
+        if (_scaleMode == CanvasScaleMode.Expand) return MathF.Min(w / _referenceResolution.X, h / _referenceResolution.Y);
         var logW = MathF.Log(w / _referenceResolution.X);
         var logH = MathF.Log(h / _referenceResolution.Y);
         return MathF.Exp(logW + (logH - logW) * _match);

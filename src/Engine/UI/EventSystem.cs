@@ -3,12 +3,14 @@ using System.Numerics;
 namespace Quillo.Engine.UI;
 
 /// <summary>
-/// Routes the pointer to the UI. Each frame, after input is polled and Start has run and before any Update, the
-/// enabled event system finds the topmost raycast target under the pointer across all canvases and sends, to the
-/// nearest object at or above the hit that handles each kind: down, up (to the object that got the down), click (down
-/// and up over the same click handler, without moving past <see cref="DragThreshold"/>), begin drag / drag / end drag
-/// (once the pointer has moved past the threshold; the press handler then gets its up and no click) and scroll (wheel).
-/// Every handling component on that object receives the event. Handlers therefore run before Update in the same frame.
+/// Routes the pointer to the UI, and past it to the world. Each frame, after input is polled and Start has run and
+/// before any Update, the enabled event system finds the topmost raycast target under the pointer across all
+/// canvases; where no UI is hit, the world raycaster finds the topmost collider under it through the enabled cameras
+/// (the one drawn last first, each on the layers it shows). To the nearest object at or above the hit that handles
+/// each kind it sends: down, up (to the object that got the down), click (down and up over the same click handler,
+/// without moving past <see cref="DragThreshold"/>), begin drag / drag / end drag (once the pointer has moved past the
+/// threshold; the press handler then gets its up and no click) and scroll (wheel). Every handling component on that
+/// object receives the event. Handlers therefore run before Update in the same frame.
 /// </summary>
 public sealed class EventSystem : Component
 {
@@ -16,6 +18,7 @@ public sealed class EventSystem : Component
     private EngineObject? _clickTarget;
     private Vector2 _lastPosition;
     private float _pressTime;
+    private Camera? _hitCamera;
 
     /// <summary>The event system that handles the pointer in the running engine, if any.</summary>
     public static EventSystem? Current => EngineRuntime.IsRunning ? UISystem.For(EngineRuntime.Current).CurrentEventSystem : null;
@@ -27,6 +30,12 @@ public sealed class EventSystem : Component
     public EngineObject? CurrentHit { get; private set; }
 
     public bool IsPointerOverUI => CurrentHit != null;
+
+    /// <summary>Whether colliders get the pointer's events where no UI is hit (on by default).</summary>
+    public bool RaycastWorldColliders { get; set; } = true;
+
+    /// <summary>The collider the world raycaster found under the pressed pointer in this frame, if no UI was hit.</summary>
+    public Collider2D? CurrentWorldHit { get; private set; }
 
     /// <summary>The press in progress, if the pointer is held.</summary>
     public PointerEventData? CurrentPress => _press;
@@ -55,6 +64,45 @@ public sealed class EventSystem : Component
 
     /// <summary>The object of the topmost raycast target at a screen point, or null.</summary>
     public static EngineObject? Raycast(Vector2 screenPoint) => RaycastGraphic(screenPoint)?.EngineObject;
+
+    /// <summary>The topmost collider under a screen point seen through <paramref name="camera"/>, on the layers it shows.</summary>
+    public static Collider2D? RaycastWorld(Camera camera, Vector2 screenPoint) => RaycastWorld(camera, screenPoint, camera.CullingMask);
+
+    /// <summary>
+    /// The topmost collider on <paramref name="layerMask"/> under a screen point seen through <paramref name="camera"/>
+    /// (layers of colliders no camera draws included), found where the camera's ray meets each collider's plane.
+    /// </summary>
+    public static Collider2D? RaycastWorld(Camera camera, Vector2 screenPoint, int layerMask)
+    {
+        var mask = layerMask;
+        if (mask == 0) return null;
+        var ray = camera.ScreenPointToRay(screenPoint);
+        // A camera looking straight along the depth axis sees every depth at the same point.
+        return camera.LooksAlongDepth
+            ? Physics2D.OverlapPoint(new Vector2(ray.Origin.X, ray.Origin.Y), mask)
+            : Physics2D.GetRayIntersection(ray, float.PositiveInfinity, mask);
+    }
+
+    /// <summary>
+    /// The topmost collider under a screen point through the enabled cameras, the one drawn last (on top) first; a
+    /// layer no enabled camera shows is never hit.
+    /// </summary>
+    public static Collider2D? RaycastWorld(Vector2 screenPoint, out Camera? camera)
+    {
+        camera = null;
+        if (!EngineRuntime.IsRunning) return null;
+        var cameras = EngineRuntime.Current.Rendering.CamerasInDrawOrder;
+        for (int i = cameras.Count - 1; i >= 0; i--)
+        {
+            var cam = cameras[i];
+            if (!cam.IsActiveAndEnabled) continue;
+            var hit = RaycastWorld(cam, screenPoint);
+            if (hit == null) continue;
+            camera = cam;
+            return hit;
+        }
+        return null;
+    }
 
     /// <summary>The nearest object at or above <paramref name="start"/> with an active, enabled handler of kind <typeparamref name="T"/>.</summary>
     public static EngineObject? FindHandler<T>(EngineObject? start) where T : class, IEventHandler
@@ -91,6 +139,16 @@ public sealed class EventSystem : Component
         var pos = input.PointerPosition;
         var hit = input.HasPointer ? Raycast(pos) : null;
         CurrentHit = hit;
+        CurrentWorldHit = null;
+        Camera? camera = null;
+        // The world is asked only while the pointer does something: a query per frame for hovering would be wasted.
+        if (hit == null && RaycastWorldColliders && input.HasPointer &&
+            (input.PointerPressed || input.PointerHeld || input.PointerReleased || input.WheelDelta != 0f))
+        {
+            CurrentWorldHit = RaycastWorld(pos, out camera);
+            hit = CurrentWorldHit?.EngineObject;
+        }
+        _hitCamera = camera;
 
         if (input.PointerPressed)
         {
@@ -102,7 +160,7 @@ public sealed class EventSystem : Component
 
         if (input.WheelDelta != 0f)
         {
-            var data = new PointerEventData { Position = pos, PressPosition = pos, ScrollDelta = new Vector2(0f, input.WheelDelta), Hit = hit };
+            var data = new PointerEventData { Position = pos, PressPosition = pos, ScrollDelta = new Vector2(0f, input.WheelDelta), Hit = hit, Camera = _hitCamera };
             Execute<IScrollHandler>(FindHandler<IScrollHandler>(hit), h => h.OnScroll(data));
         }
         _lastPosition = pos;
@@ -110,7 +168,10 @@ public sealed class EventSystem : Component
 
     private void BeginPress(Vector2 pos, EngineObject? hit)
     {
-        var data = new PointerEventData { Position = pos, PressPosition = pos, Hit = hit, PressHit = hit, EligibleForClick = true };
+        var data = new PointerEventData
+        {
+            Position = pos, PressPosition = pos, Hit = hit, PressHit = hit, EligibleForClick = true, Camera = _hitCamera, PressCamera = _hitCamera,
+        };
         _press = data;
         _pressTime = Time.UnscaledElapsedTime;
         _lastPosition = pos;
@@ -132,6 +193,7 @@ public sealed class EventSystem : Component
         data.Delta = pos - _lastPosition;
         data.Position = pos;
         data.Hit = hit;
+        data.Camera = _hitCamera;
         data.PressDuration = Time.UnscaledElapsedTime - _pressTime;
         if (!PastThreshold(data)) return;
         data.EligibleForClick = false;
@@ -158,6 +220,7 @@ public sealed class EventSystem : Component
         data.Delta = pos - _lastPosition;
         data.Position = pos;
         data.Hit = hit;
+        data.Camera = _hitCamera;
         data.PressDuration = Time.UnscaledElapsedTime - _pressTime;
         if (PastThreshold(data)) data.EligibleForClick = false;
 

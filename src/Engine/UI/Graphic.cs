@@ -59,6 +59,15 @@ public abstract class Graphic : Component
         if (!IsDestroyed && Attached) EngineObject.RectTransform?.InvalidateSubtreeBounds();
     }
 
+    /// <summary>What the graphic shows changed size (a label's text): its drawn bounds and the layouts that read it.</summary>
+    protected void ContentSizeChanged()
+    {
+        if (IsDestroyed || !Attached || EngineObject.RectTransform is not { } rt) return;
+        rt.InvalidateSubtreeBounds();
+        if (rt.ActiveFitter != null || rt.ActiveGroup != null || rt.Parent is RectTransform { ActiveGroup: not null })
+            LayoutRebuilder.MarkLayoutForRebuild(rt);
+    }
+
     internal static ScreenQuad Quad(Vector3[] corners, RectF uv) =>
         new(new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[3].X, corners[3].Y),
             new Vector2(corners[2].X, corners[2].Y), new Vector2(corners[1].X, corners[1].Y), uv);

@@ -66,7 +66,8 @@ public sealed class Image : Graphic
             }
         }
         Corners(rt, r, _corners);
-        renderer.DrawQuad(sprite?.Texture, Quad(_corners, uv), color);
+        if (RoundMask.Above(Transform) is { } round) renderer.DrawQuad(sprite?.Texture, Quad(_corners, uv), color, round);
+        else renderer.DrawQuad(sprite?.Texture, Quad(_corners, uv), color);
 
         if (sprite?.Label is { Length: > 0 } label)
         {

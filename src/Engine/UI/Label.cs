@@ -26,7 +26,7 @@ public sealed class Label : Graphic
             if (_text == value) return;
             _text = value;
             _runs = null;
-            DrawBoundsChanged();
+            ContentSizeChanged();
         }
     }
 
@@ -88,7 +88,7 @@ public sealed class Label : Graphic
             if (_richText == value) return;
             _richText = value;
             _runs = null;
-            DrawBoundsChanged();
+            ContentSizeChanged();
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class Label : Graphic
         {
             if (_spriteGlyphs == value) return;
             _spriteGlyphs = value;
-            DrawBoundsChanged();
+            ContentSizeChanged();
         }
     }
 
@@ -130,7 +130,7 @@ public sealed class Label : Graphic
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        DrawBoundsChanged();
+        ContentSizeChanged();
     }
 
     /// <summary>The font size the last layout used (after auto-size), in canvas units.</summary>

@@ -35,6 +35,16 @@ public sealed class PointerEventData
     /// <summary>The object that receives the drag.</summary>
     public EngineObject? PointerDrag { get; internal set; }
 
+    /// <summary>The camera through which <see cref="Hit"/> was found, when it is a world object (none for the UI).</summary>
+    public Camera? Camera { get; internal set; }
+
+    /// <summary>The camera through which <see cref="PressHit"/> was found, when it is a world object.</summary>
+    public Camera? PressCamera { get; internal set; }
+
+    /// <summary>Where the pointer is on the world plane of depth <paramref name="planeZ"/>, through the press's camera (or <see cref="Camera"/>).</summary>
+    public System.Numerics.Vector3? WorldPosition(float planeZ = 0f) =>
+        (PressCamera ?? Camera) is { } cam ? Gestures.Fingers.ScreenToPlane(cam, Position, planeZ) : null;
+
     /// <summary>Seconds of unscaled time since the press.</summary>
     public float PressDuration { get; internal set; }
 

@@ -275,7 +275,12 @@ public sealed class SpriteGlyphTable
     }
 
     /// <summary>The table labels use when they have none of their own.</summary>
-    public static SpriteGlyphTable Default { get; set; } = new();
+    public static SpriteGlyphTable Default { get => WorldState.Current.Get<DefaultTable>().Table; set => WorldState.Current.Get<DefaultTable>().Table = value; }
+
+    private sealed class DefaultTable
+    {
+        public SpriteGlyphTable Table = new();
+    }
 
     /// <summary>Raised by every change, so labels lay out again.</summary>
     public int Version { get; private set; }

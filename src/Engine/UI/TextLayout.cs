@@ -146,7 +146,12 @@ internal sealed class TextLayout
         _ => PieceKind.Word,
     };
 
-    private static readonly HashSet<int> WarnedGlyphs = new();
+    private static HashSet<int> WarnedGlyphs => WorldState.Current.Get<Warned>().Glyphs;
+
+    private sealed class Warned
+    {
+        public readonly HashSet<int> Glyphs = new();
+    }
 
     private static void WarnMissingGlyph(int index)
     {

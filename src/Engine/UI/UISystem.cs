@@ -16,6 +16,7 @@ internal sealed class UISystem : IOverlayDrawer
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<EventSystem> _eventSystems = new();
+    private readonly List<WorldAnchor> _anchors = new();
     private readonly List<Canvas> _layers = new();
     // Copies walked while game code may run (a canvas enabled in a draw, a raycast from a handler).
     private readonly List<Canvas> _fitBuffer = new();
@@ -28,6 +29,7 @@ internal sealed class UISystem : IOverlayDrawer
     {
         _runtime = runtime;
         runtime.BeforeUpdate += Tick;
+        runtime.BeforeRender += BeforeRender;
         runtime.Rendering.AddOverlay(this);
     }
 
@@ -62,14 +64,40 @@ internal sealed class UISystem : IOverlayDrawer
 
     public void Remove(EventSystem system) => _eventSystems.Remove(system);
 
+    public void AddAnchor(WorldAnchor anchor)
+    {
+        if (!_anchors.Contains(anchor)) _anchors.Add(anchor);
+    }
+
+    public void RemoveAnchor(WorldAnchor anchor) => _anchors.Remove(anchor);
+
     private void Tick()
     {
         try
         {
             FitCanvases();
+            _runtime.Layout.Rebuild();
             CurrentEventSystem?.Process(_runtime.InputState);
         }
         catch (Exception e) { ExceptionBoundary.Report(e); }
+    }
+
+    /// <summary>The frame's changes laid out, and the world anchors placed where their objects are now, before drawing.</summary>
+    private void BeforeRender()
+    {
+        try
+        {
+            FitCanvases();
+            _runtime.Layout.Rebuild();
+        }
+        catch (Exception e) { ExceptionBoundary.Report(e); }
+        // From the end: an anchor that switches itself off while following leaves the list without skipping another.
+        for (int i = _anchors.Count - 1; i >= 0; i--)
+        {
+            if (i >= _anchors.Count) continue;
+            try { _anchors[i].Follow(); }
+            catch (Exception e) { ExceptionBoundary.Report(e); }
+        }
     }
 
     public void FitCanvases()

@@ -16,12 +16,19 @@ public class AudioManager : Component
     public string musicVolumeName = "MusicVolume";
     public string soundVolumeName = "SoundVolume";
 
-    private static AudioManager? _instance;
     private bool _musicVolume = true;
     private bool _soundVolume = true;
 
-    /// <summary>The manager that woke last, while it lives.</summary>
-    public static AudioManager? instance => _instance is { IsDestroyed: false } live ? live : null;
+    /// <summary>The manager of the running world that woke last, while it lives.</summary>
+    public static AudioManager? instance => Woken.Manager is { IsDestroyed: false } live ? live : null;
+
+    private static WokenManager Woken => WorldState.Current.Get<WokenManager>();
+
+    // The world's own, so a new world (a test, a reload) starts without the last one's manager.
+    private sealed class WokenManager
+    {
+        public AudioManager? Manager;
+    }
 
     /// <summary>Music on or off; setting it (or <see cref="SoundVolume"/>) applies both exposed volumes.</summary>
     public static bool MusicVolume
@@ -37,11 +44,11 @@ public class AudioManager : Component
         set => Apply(null, value);
     }
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => Woken.Manager = this;
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (Woken.Manager == this) Woken.Manager = null;
     }
 
     /// <summary>Plays in the background through the music group when <paramref name="isMusic"/>, else the sounds group.</summary>

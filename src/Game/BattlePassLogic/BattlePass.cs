@@ -62,5 +62,13 @@ public class BattlePass : IBasicTemporalEvent
     // The end minus now: positive while the season lasts.
     public TimeSpan TimeLeft() => EndDateTime - Clock.UtcNow;
 
+    /// <summary>Unlocks the paid track, saves and tells those who listen for the purchase.</summary>
+    public void BuyBattlePass()
+    {
+        IsBought = true;
+        Quillo.Game.GameManager.GeneralManagers.Get<Quillo.Game.Managers.PlayerDataManager>().Save();
+        RaisePurchaseComplete();
+    }
+
     protected void RaisePurchaseComplete() => PurchaseComplete?.Invoke();
 }

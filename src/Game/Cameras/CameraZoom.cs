@@ -1,12 +1,14 @@
 using System.Numerics;
 using Quillo.Engine;
+using Quillo.Engine.Gestures;
 using Quillo.Engine.Tweening;
 
 namespace Quillo.Game.Cameras;
 
 /// <summary>
-/// Zooms the camera on its object with a two-finger pinch: fingers moving apart make the view smaller. Only one zoom
-/// tween runs at a time; switching the component off stops it.
+/// Zooms the camera on its object with a two-finger pinch of the gesture layer (in the window, the mouse wheel or a
+/// second-button drag): fingers moving apart make the view smaller. Only one zoom tween runs at a time; switching
+/// the component off stops it.
 /// </summary>
 public class CameraZoom : Component
 {
@@ -21,6 +23,7 @@ public class CameraZoom : Component
 
     private Camera? _camera;
     private Tween? _zoomTween;
+    private readonly List<Finger> _fingers = new();
 
     /// <summary>The zoom tween running now, if any.</summary>
     public Tween? RunningTween => _zoomTween is { IsActive: true } ? _zoomTween : null;
@@ -29,11 +32,11 @@ public class CameraZoom : Component
 
     protected override void Update()
     {
-        if (_camera == null || !Input.TouchSupported || Input.TouchCount != 2) return;
-        var first = Input.GetTouch(0);
-        var second = Input.GetTouch(1);
-        var previousDistance = Vector2.Distance(first.Position - first.DeltaPosition, second.Position - second.DeltaPosition);
-        var currentDistance = Vector2.Distance(first.Position, second.Position);
+        if (_camera == null || Fingers.GetFingers(_fingers, ignoreUpFingers: true).Count != 2) return;
+        var first = _fingers[0];
+        var second = _fingers[1];
+        var previousDistance = Vector2.Distance(first.LastScreenPosition, second.LastScreenPosition);
+        var currentDistance = Vector2.Distance(first.ScreenPosition, second.ScreenPosition);
         var target = Math.Clamp(_camera.OrthographicSize + (previousDistance - currentDistance) * _zoomSpeed, _minZoom, _maxZoom);
         StopZoom();
         _zoomTween = _camera.DOOrthoSize(target, _smoothness).SetLink(this);

@@ -10,7 +10,7 @@ namespace Quillo.Game.Data;
 /// </summary>
 public sealed class AssetRegistry : IAssetCatalogue
 {
-    public static AssetRegistry Current { get; set; } = new();
+    public static AssetRegistry Current { get => GameContext.Current.assetRegistry; set => GameContext.Current.assetRegistry = value; }
 
     public ItemsCollection Items { get; set; } = new();
     public QuestsCollection AllQuests { get; set; } = new();
@@ -19,13 +19,9 @@ public sealed class AssetRegistry : IAssetCatalogue
     public PassiveEventCollection AllPassiveEvents { get; set; } = new();
     public GardenPiecesCollection AllGardenPieces { get; set; } = new();
 
-    /// <summary>The items, read from the content folder with their sprites when none are known yet, so that everything
-    /// that names an item knows the same item objects.</summary>
-    public ItemsCollection ContentItems()
-    {
-        if (Items.Items.Count == 0) Items = ItemContentLoader.LoadContent(Quillo.Engine.SpriteCatalogue.Get);
-        return Items;
-    }
+    /// <summary>The items read at boot with their sprites (read here when a world is built without the boot), so that
+    /// everything that names an item knows the same item objects.</summary>
+    public ItemsCollection ContentItems() => ContentCatalogues.Load(this).Items;
 
     public ItemData? FindItem(int id) => Items.GetItemById(id);
 

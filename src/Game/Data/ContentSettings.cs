@@ -11,6 +11,12 @@ public static class ContentSettings
     /// <summary>The values of the board managers, the board generator and the components of the board templates.</summary>
     public const string BoardFile = "board/settings.json";
 
+    /// <summary>The values of the online windows (the store page of the new-version window).</summary>
+    public const string OnlineFile = "online/settings.json";
+
+    /// <summary>The values of the game's general managers.</summary>
+    public const string GameFile = "game/settings.json";
+
     /// <summary>
     /// A reader that knows sprite sets (written as in level files), finds sprites by key in the sprite catalogue, and
     /// items, quests, seasons, events and garden pieces by id in <paramref name="assets"/>: by default the build's

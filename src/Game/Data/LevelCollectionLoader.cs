@@ -30,18 +30,7 @@ public static partial class LevelCollectionLoader
     /// <exception cref="LevelDataException">The collection file is missing or malformed.</exception>
     public static LevelCollection LoadFolder(string folder, IAssetCatalogue catalogue)
     {
-        var path = Path.Combine(folder, CollectionFileName);
-        var source = Path.GetFileName(folder) + "/" + CollectionFileName;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelDataException(source, "the level collection cannot be read: " + e.Message, e);
-        }
-        var collection = ParseCollection(text, source, out var files);
+        var collection = ReadCollection(folder, out var source, out var files);
         for (int i = 0; i < files.Count; i++)
         {
             var file = files[i];
@@ -61,6 +50,34 @@ public static partial class LevelCollectionLoader
         }
         CheckIds(collection, source);
         return collection;
+    }
+
+    /// <summary>
+    /// The ids a map's collection holds, read from its collection file alone: <paramref name="first"/> (its
+    /// StartingLevelId) and the <paramref name="count"/> after it, whether or not each level file can be used.
+    /// </summary>
+    /// <exception cref="LevelDataException">The collection file is missing or malformed.</exception>
+    public static void ReadIds(string folder, out int first, out int count)
+    {
+        var collection = ReadCollection(folder, out _, out var files);
+        first = collection.StartingLevelId;
+        count = files.Count;
+    }
+
+    private static LevelCollection ReadCollection(string folder, out string source, out List<string> files)
+    {
+        var path = Path.Combine(folder, CollectionFileName);
+        source = Path.GetFileName(folder) + "/" + CollectionFileName;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelDataException(source, "the level collection cannot be read: " + e.Message, e);
+        }
+        return ParseCollection(text, source, out files);
     }
 
     /// <summary>

@@ -37,32 +37,32 @@ public static class LevelValidator
         CheckSize(board.chips.Width, board.chips.Height, board.chips.Count, "chips", name, w, h, source);
 
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            var cell = board.cells[x, y] ?? throw Fault(source, name, x, y, "the cell record is missing");
-            var chip = board.chips[x, y] ?? throw Fault(source, name, x, y, "the chip record is missing");
-            if (!Enum.IsDefined(cell.CellType) || cell.CellType == CellType.AdditionalProperty)
-                throw Fault(source, name, x, y, $"a cell of type {cell.CellType} cannot be built");
-            if (cell.CellType == CellType.Default && cell.AdditionalParameters.Count > 0 && !Enum.IsDefined(cell.AdditionalParameters[0]))
-                throw Fault(source, name, x, y, $"the cell modifier {cell.AdditionalParameters[0]} cannot be built");
-            if (cell.CellType == CellType.Input && !Enum.IsDefined(cell.Direction))
-                throw Fault(source, name, x, y, "the input cell has no direction");
-            if (chip.Type == ChipType.Missing) continue;
-            if (cell.CellType == CellType.Missing) throw Fault(source, name, x, y, "a chip stands on a hole");
-            switch (chip.Type)
+            for (int x = 0; x < w; x++)
             {
-                case ChipType.Default:
-                case ChipType.BoardBooster:
-                    break;
-                case ChipType.Blocker when Enum.IsDefined(chip.BlockerType):
-                    break;
-                case ChipType.Blocker:
-                    throw Fault(source, name, x, y, $"a blocker of kind {chip.BlockerType} cannot be built");
-                default:
-                    throw Fault(source, name, x, y, $"a chip of type {chip.Type} cannot be placed by a layout");
+                var cell = board.cells[x, y] ?? throw Fault(source, name, x, y, "the cell record is missing");
+                var chip = board.chips[x, y] ?? throw Fault(source, name, x, y, "the chip record is missing");
+                if (!Enum.IsDefined(cell.CellType) || cell.CellType == CellType.AdditionalProperty)
+                    throw Fault(source, name, x, y, $"a cell of type {cell.CellType} cannot be built");
+                if (cell.CellType == CellType.Default && cell.AdditionalParameters.Count > 0 && !Enum.IsDefined(cell.AdditionalParameters[0]))
+                    throw Fault(source, name, x, y, $"the cell modifier {cell.AdditionalParameters[0]} cannot be built");
+                if (cell.CellType == CellType.Input && !Enum.IsDefined(cell.Direction))
+                    throw Fault(source, name, x, y, "the input cell has no direction");
+                if (chip.Type == ChipType.Missing) continue;
+                if (cell.CellType == CellType.Missing) throw Fault(source, name, x, y, "a chip stands on a hole");
+                switch (chip.Type)
+                {
+                    case ChipType.Default:
+                    case ChipType.BoardBooster:
+                        break;
+                    case ChipType.Blocker when Enum.IsDefined(chip.BlockerType):
+                        break;
+                    case ChipType.Blocker:
+                        throw Fault(source, name, x, y, $"a blocker of kind {chip.BlockerType} cannot be built");
+                    default:
+                        throw Fault(source, name, x, y, $"a chip of type {chip.Type} cannot be placed by a layout");
+                }
+                if (!Enum.IsDefined(chip.Direction)) throw Fault(source, name, x, y, $"the chip direction {chip.Direction} is not a direction");
             }
-            if (!Enum.IsDefined(chip.Direction)) throw Fault(source, name, x, y, $"the chip direction {chip.Direction} is not a direction");
-        }
 
         if (!board.cells.Any(cell => cell is { CellType: CellType.Input }))
             throw new LevelDataException(source, $"{name}: the layout has no input cell, so nothing could be tapped");
@@ -113,8 +113,8 @@ public static class LevelValidator
                 break;
             case ATrainGoal trains:
                 foreach (var track in trains.Tracks)
-                foreach (var unit in track.units)
-                    GoalSprite(unit.X, unit.Y, "track");
+                    foreach (var unit in track.units)
+                        GoalSprite(unit.X, unit.Y, "track");
                 break;
             case FreeSpaceGoal space:
                 foreach (var t in space.Targets)

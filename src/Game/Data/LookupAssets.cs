@@ -78,7 +78,7 @@ public class SpriteDictionary
     public string? prefix;
 
     /// <summary>Looks a sprite up in the art by name; the sprite catalogue unless replaced.</summary>
-    public static Func<string, Sprite?> ArtLookup { get; set; } = DefaultArtLookup;
+    public static Func<string, Sprite?> ArtLookup { get => GameContext.Current.artLookup; set => GameContext.Current.artLookup = value; }
 
     public static Sprite? DefaultArtLookup(string name) => SpriteCatalogue.Has(name) ? SpriteCatalogue.Get(name) : null;
 

@@ -6,7 +6,11 @@ namespace Quillo.Game.Events;
 /// <summary>On the close button of a special offer's window: tells whoever listens that an offer was closed.</summary>
 public class SpecialOfferClose : Component
 {
-    public static event Action? SpecialOfferCloseEvent;
+    public static event Action? SpecialOfferCloseEvent
+    {
+        add => GameContext.Current.specialOfferClose += value;
+        remove => GameContext.Current.specialOfferClose -= value;
+    }
 
     protected override void Start()
     {
@@ -15,5 +19,5 @@ public class SpecialOfferClose : Component
         button.OnClick.AddListener(OnClose);
     }
 
-    private static void OnClose() => SpecialOfferCloseEvent?.Invoke();
+    private static void OnClose() => GameContext.Current.specialOfferClose?.Invoke();
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillo.Game.Managers;
 
 namespace Quillo.Game.Items;
 
@@ -9,4 +10,6 @@ public class GoldData : ItemData
 
     // Gold reads as an amount, not as a number of pieces.
     public override string GetCountString(int count) => count.ToString(CultureInfo.InvariantCulture);
+
+    public override void Activate(int count) => GameManager.GeneralManagers.Get<PlayerDataManager>().ChangeMoney(count);
 }

@@ -1,6 +1,7 @@
 using System.Text;
-using Newtonsoft.Json;
 using Quillo.Engine;
+using Quillo.Game.Managers;
+using Quillo.Game.UI.Shared;
 using Quillo.Game.Utilities;
 
 namespace Quillo.Game.Items;
@@ -26,6 +27,49 @@ public abstract class ItemOnTimerData : ItemData
         return TimeUtility.FormatTimeShort(TimeSpan.FromMinutes((double)count * DurationInMinutes), new StringBuilder());
     }
 
+    /// <summary>
+    /// Starts the item, or extends the one running from its current end. A count of three of a new item gives one
+    /// record lasting three durations, and the effect is applied once.
+    /// </summary>
+    public override void Activate(int count)
+    {
+        var data = GameManager.GeneralManagers.Get<PlayerDataManager>();
+        for (var i = 0; i < count; i++)
+        {
+            var running = FindRunning(data.PlayerData.TimedItems);
+            if (running != null)
+            {
+                if (RemovedOnBattlePassEnd)
+                {
+                    Debug.LogError("Trying to add two battle pass modifier with already existing one");
+                    continue;
+                }
+                running.ExpirationTime = running.ExpirationTime.AddMinutes(DurationInMinutes);
+                data.Save();
+                continue;
+            }
+
+            DateTime expiry;
+            if (RemovedOnBattlePassEnd)
+            {
+                // A season-long item ends with the season; with no season running it has nothing to last for.
+                if (data.ActiveBattlePass is not { } pass)
+                {
+                    Debug.LogError("Season-long timed item without a running season pass");
+                    return;
+                }
+                expiry = pass.EndDateTime;
+            }
+            else expiry = TimeManager.CurrentUtcTime.AddMinutes(DurationInMinutes);
+
+            var info = new TimedItemInfo { ItemData = this, ExpirationTime = expiry };
+            data.PlayerData.TimedItems.Add(info);
+            data.Save();
+            GameManager.GeneralManagers.Get<TimedActionsManager>().AddTimedAction(info);
+            AddEffect(info);
+        }
+    }
+
     public virtual void AddEffect(TimedItemInfo info)
     {
     }
@@ -34,42 +78,22 @@ public abstract class ItemOnTimerData : ItemData
     {
     }
 
-    /// <summary>Ends the item's effect when its time is up.</summary>
-    public virtual void OnExpiration(TimedItemInfo info) => RemoveEffect(info);
-}
-
-/// <summary>Extra turns on every level while it runs.</summary>
-public class AdditionalTurnsItemData : ItemOnTimerData
-{
-    [JsonProperty] private int _turnsIncrease;
-
-    [JsonIgnore] public int TurnsIncrease
+    /// <summary>Ends the item's effect when its time is up and drops its record.</summary>
+    public virtual void OnExpiration(TimedItemInfo info)
     {
-        get => _turnsIncrease;
-        set => _turnsIncrease = value;
+        RemoveEffect(info);
+        var data = GameManager.GeneralManagers.Get<PlayerDataManager>();
+        data.PlayerData.TimedItems.Remove(info);
+        data.Save();
     }
-}
 
-/// <summary>A higher life limit while it runs.</summary>
-public class LivesIncreasingItemData : ItemOnTimerData
-{
-    [JsonProperty] private int _livesIncrease;
-
-    [JsonIgnore] public int LivesIncrease
+    // A record of an item this version does not know has no item and never matches.
+    private TimedItemInfo? FindRunning(List<TimedItemInfo> records)
     {
-        get => _livesIncrease;
-        set => _livesIncrease = value;
-    }
-}
-
-/// <summary>A factor on the life refill time while it runs.</summary>
-public class LivesReplenishTimeItemData : ItemOnTimerData
-{
-    [JsonProperty] private float _replenishTimeMultiplier = 1f;
-
-    [JsonIgnore] public float ReplenishTimeMultiplier
-    {
-        get => _replenishTimeMultiplier;
-        set => _replenishTimeMultiplier = value;
+        foreach (var record in records)
+        {
+            if (record.ItemData != null && record.ItemData.ID == ID) return record;
+        }
+        return null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Quillo.Game.Managers;
 using Quillo.Game.Utilities;
 
 namespace Quillo.Game.Items;
@@ -27,4 +28,15 @@ public class LifeData : ItemData
         IsInfinite()
             ? TimeUtility.FormatTimeShort(TimeSpan.FromMinutes((double)count * DurationInMinutes), new StringBuilder())
             : base.GetCountString(count);
+
+    /// <summary>An event's lives go to the map being played (the event's own); all others to the main map.</summary>
+    public override void Activate(int count)
+    {
+        var general = GameManager.GeneralManagers;
+        var data = general.Get<PlayerDataManager>();
+        var target = IsEvent
+            ? general.Get<CurrentMapDataManager>().CurrentlyPlayingMapData?.LivesData ?? data.MainMapLivesData
+            : data.MainMapLivesData;
+        general.Get<LivesManager>().AddLives(count, LifeType, DurationInMinutes, target, OverloadLives);
+    }
 }

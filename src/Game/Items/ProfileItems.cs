@@ -1,3 +1,5 @@
+using Quillo.Game.Managers;
+
 namespace Quillo.Game.Items;
 
 /// <summary>Grants a name colour.</summary>
@@ -9,6 +11,9 @@ public class NickColorData : ItemData
 
     // The colour itself is the reward; there is nothing to count.
     public override string GetCountString(int count) => "";
+
+    public override void Activate(int count) =>
+        GameManager.GeneralManagers.Get<PlayerProfileManager>().AcquireNickColor(NicknameColor.ColorId);
 }
 
 /// <summary>Grants an avatar.</summary>
@@ -19,4 +24,7 @@ public class PlayerAvatarData : ItemData
     public override ItemType ItemType => ItemType.Consumable;
 
     public override string GetCountString(int count) => "";
+
+    public override void Activate(int count) =>
+        GameManager.GeneralManagers.Get<PlayerProfileManager>().AcquireAvatar(Avatar.AvatarId);
 }

@@ -179,8 +179,8 @@ public class GameBoardManager : ABoardManager
         if (board == null) return;
         var steps = new List<Chip>();
         for (int x = board.Size.X - 1; x >= 0; x--)
-        for (int y = 0; y < board.Size.Y; y++)
-            if (board.Cells[x, y]?.AttachedChip is { } chip) steps.Add(chip);
+            for (int y = 0; y < board.Size.Y; y++)
+                if (board.Cells[x, y]?.AttachedChip is { } chip) steps.Add(chip);
         if (steps.Count == 0) return;
         var interval = effectDuration / steps.Count;
         var punch = new Vector3(punchMagnitude, punchMagnitude, punchMagnitude);

@@ -20,9 +20,9 @@ public class GameCycleManager : ABoardManager
     public const float LongTurnSeconds = 60f;
 
     /// <summary>The one manager, set when the application initialises the board managers.</summary>
-    public static GameCycleManager? instance;
+    public static GameCycleManager? instance { get => GameContext.Current.cycleManager; set => GameContext.Current.cycleManager = value; }
 
-    private static bool stepActive;
+    private static bool stepActive { get => GameContext.Current.stepActive; set => GameContext.Current.stepActive = value; }
 
     /// <summary>Wait between finding combos and resolving them, in seconds.</summary>
     [NotNegative]

@@ -1,6 +1,5 @@
 using Quillo.Engine;
 using Quillo.Game.Data;
-using Quillo.Game.Items;
 
 namespace Quillo.Game.Managers;
 
@@ -13,19 +12,8 @@ public class MainMapManager : MapManager
     /// <summary>Reads the main map's levels. A collection that cannot be read leaves the map without levels, and says why.</summary>
     public override void Init()
     {
-        var catalogue = AssetRegistry.Current;
-        // Prizes name items by id; the items must be known before the levels are read.
-        if (catalogue.Items.Items.Count == 0)
-        {
-            try
-            {
-                catalogue.Items = ItemContentLoader.LoadContent();
-            }
-            catch (ItemContentException e)
-            {
-                Debug.LogError("The items cannot be read, so the levels are played without their prizes: " + e.Message);
-            }
-        }
+        // Prizes name items by id; the boot has read them before the save (a world built without the boot reads them here).
+        var catalogue = ContentCatalogues.Load(AssetRegistry.Current);
         try
         {
             levelCollection = LevelCollectionLoader.LoadContent(levelsFolder, catalogue);

@@ -115,8 +115,7 @@ public class PlayerDataManager : AGeneralManager
     {
         if (_gardenSaveRequested)
         {
-            Prefs.SetInt(SaveUploader.SaveGardenPreference, 1);
-            Prefs.Save();
+            PlayerDataLoader.SaveUploader.GardenChanged();
             _gardenSaveRequested = false;
         }
         if (!_saveRequested || Time.UnscaledElapsedTime < _nextWriteTime) return;
@@ -249,14 +248,14 @@ public class PlayerDataManager : AGeneralManager
         if (login == null) return;
         login.ExecuteOnLogin(() =>
         {
-            var statistics = new Dictionary<string, int>
+            var statistics = new[]
             {
-                [LevelStatistic] = map.LevelData.CurrentLevel,
-                [StarsStatistic] = playerData.StarsAmount,
+                new StatisticUpdate(LevelStatistic, map.LevelData.CurrentLevel),
+                new StatisticUpdate(StarsStatistic, playerData.StarsAmount),
             };
-            PlatformServices.Statistics.UpdateStatistics(statistics,
+            PlatformServices.Backend.UpdatePlayerStatistics(statistics,
                 () => Debug.Log("Stats upload success"),
-                code => Debug.LogError(code.ToString(CultureInfo.InvariantCulture)));
+                error => Debug.LogError(error.Code.ToString(CultureInfo.InvariantCulture)));
         });
     }
 }

@@ -13,12 +13,12 @@ public class SettingsManager : AGeneralManager
     public const string MusicBusPath = "bus:/Music";
     public const string FxBusPath = "bus:/FX";
 
-    public static SettingsManager? instance;
-    public static AudioBus? busMusic;
-    public static AudioBus? busFX;
+    public static SettingsManager? instance { get => GameContext.Current.settingsManager; set => GameContext.Current.settingsManager = value; }
+    public static AudioBus? busMusic { get => GameContext.Current.busMusic; set => GameContext.Current.busMusic = value; }
+    public static AudioBus? busFX { get => GameContext.Current.busFX; set => GameContext.Current.busFX = value; }
 
-    public static bool MusicOn { get; private set; } = true;
-    public static bool SoundOn { get; private set; } = true;
+    public static bool MusicOn { get => GameContext.Current.musicOn; private set => GameContext.Current.musicOn = value; }
+    public static bool SoundOn { get => GameContext.Current.soundOn; private set => GameContext.Current.soundOn = value; }
 
     public override void Init()
     {

@@ -49,8 +49,8 @@ public class BoardGeneration : Component
     /// <summary>Where a goal butterfly starts, relative to its target.</summary>
     public Vector2 spawnShift = new(8f, 2f);
 
-    public static BoardGeneration? instance;
-    public static GameBoardManager? boardManager;
+    public static BoardGeneration? instance { get => GameContext.Current.boardGeneration; set => GameContext.Current.boardGeneration = value; }
+    public static GameBoardManager? boardManager { get => GameContext.Current.generationBoardManager; set => GameContext.Current.generationBoardManager = value; }
 
     public static Template? ChipAdditionalRenderer => instance?.chipAdditionalRenderer;
     public static Template? CellAdditionalRenderer => instance?.cellAdditionalRenderer;

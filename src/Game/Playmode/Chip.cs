@@ -38,7 +38,7 @@ public class Chip : MainBehaviour<Chip, ChipBehaviour>, IEntry2D
     public List<IMovementBlocker> MovementBlockers = new();
 
     /// <summary>How long a chip killed with its animation stays on the board.</summary>
-    public static float KillAnimDuration = 0.5f;
+    public static float KillAnimDuration { get => GameContext.Current.killAnimDuration; set => GameContext.Current.killAnimDuration = value; }
 
     // A chip dies once: KillWithAnim moves it from None to Dying and schedules the one kill; every other call after
     // None does nothing, so a chip hit twice is counted (points, goals) once and never touched after it is gone.

@@ -72,8 +72,8 @@ public class Persistence : Quillo.Common.Persistence.Persistence, IAssetCatalogu
 
     protected override void Awake()
     {
-        // The build's items come from the content files, unless the scene gives the registry an item factory itself.
-        if (!assetFactories.Any(f => f is PersistentItemDataFactory)) assetFactories.Insert(0, ContentItemFactory());
+        // The build's catalogues, the same objects the game uses, unless the scene gives the registry an item factory itself.
+        if (!assetFactories.Any(f => f is PersistentItemDataFactory)) UseAssets(ContentCatalogues.Load(AssetRegistry.Current));
         base.Awake();
     }
 
@@ -102,19 +102,6 @@ public class Persistence : Quillo.Common.Persistence.Persistence, IAssetCatalogu
             if (DateTimeKinds.TryGetValue((owner, dateTimeNode.Name), out var kind)) return kind;
         }
         return DateTimeKind.Unspecified;
-    }
-
-    private static PersistentItemDataFactory ContentItemFactory()
-    {
-        try
-        {
-            return new PersistentItemDataFactory(ItemContentLoader.LoadContent().Items);
-        }
-        catch (ItemContentException e)
-        {
-            Debug.LogError("The item content cannot be read; saved items will not be found: " + e.Message);
-            return new PersistentItemDataFactory();
-        }
     }
 
     protected override IEnumerable<Type> GetPersistentClasses() => SaveClasses;

@@ -24,36 +24,36 @@ public static class PlayerDataLoader
     public static readonly TimeSpan FailedWriteUploadCooldown = TimeSpan.FromSeconds(20);
 
     private static readonly bool _enableCloudSaveLoading = true;
-    private static List<ISaveSource> _saveSources = new();
-    private static int _currentSaveSourceIndex = -1;
-    private static Action<PlayerData>? _successCallback;
-    private static PlayerDataSerializer? _serializer;
-    private static LocalSaveFile? _localFile;
+    private static List<ISaveSource> _saveSources { get => GameContext.Current.saveSources; set => GameContext.Current.saveSources = value; }
+    private static int _currentSaveSourceIndex { get => GameContext.Current.currentSaveSourceIndex; set => GameContext.Current.currentSaveSourceIndex = value; }
+    private static Action<PlayerData>? _successCallback { get => GameContext.Current.saveSuccessCallback; set => GameContext.Current.saveSuccessCallback = value; }
+    private static PlayerDataSerializer? _serializer { get => GameContext.Current.serializer; set => GameContext.Current.serializer = value; }
+    private static LocalSaveFile? _localFile { get => GameContext.Current.localFile; set => GameContext.Current.localFile = value; }
 
     // A run of failed writes shows one popup; the next successful write ends the run.
-    private static bool _inWriteFailureRun;
+    private static bool _inWriteFailureRun { get => GameContext.Current.inWriteFailureRun; set => GameContext.Current.inWriteFailureRun = value; }
 
     // The old file is deleted once its record is in the new file, also when the migration's own write failed.
-    private static bool _oldFileAwaitsDeletion;
+    private static bool _oldFileAwaitsDeletion { get => GameContext.Current.oldFileAwaitsDeletion; set => GameContext.Current.oldFileAwaitsDeletion = value; }
 
     /// <summary>The record chosen at start-up.</summary>
-    public static PlayerData? PlayerSaveData { get; set; }
+    public static PlayerData? PlayerSaveData { get => GameContext.Current.playerSaveData; set => GameContext.Current.playerSaveData = value; }
 
     /// <summary>The file the start-up's record was read from, if any: the save, its backup, or the old file.</summary>
-    public static string? RecordFile { get; internal set; }
+    public static string? RecordFile { get => GameContext.Current.recordFile; internal set => GameContext.Current.recordFile = value; }
 
     /// <summary>When set, the next start-up takes this record instead of asking the save sources (tests and tools).</summary>
-    public static PlayerData? InjectedRecord { get; set; }
+    public static PlayerData? InjectedRecord { get => GameContext.Current.injectedRecord; set => GameContext.Current.injectedRecord = value; }
 
     /// <summary>The cloud uploader, made anew at each start-up.</summary>
-    public static SaveUploader SaveUploader { get; private set; } = new();
+    public static SaveUploader SaveUploader { get => GameContext.Current.saveUploader; private set => GameContext.Current.saveUploader = value; }
 
     /// <summary>Where saved ids are turned back into assets: the registered persistence registry, else the build's asset registry.</summary>
     public static IAssetCatalogue Catalogue =>
         Quillo.Common.Persistence.Persistence.Registered as Persistence ?? (IAssetCatalogue)AssetRegistry.Current;
 
     /// <summary>The file operations of the save files (tests and tools put in their own).</summary>
-    public static ISaveFileSystem FileSystem { get; set; } = new DiskSaveFileSystem();
+    public static ISaveFileSystem FileSystem { get => GameContext.Current.fileSystem; set => GameContext.Current.fileSystem = value; }
 
     /// <summary>The save form's reader and writer, built at each start-up.</summary>
     public static PlayerDataSerializer Serializer => _serializer ??= new PlayerDataSerializer(Catalogue);

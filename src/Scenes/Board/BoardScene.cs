@@ -28,7 +28,7 @@ public static class BoardScene
     {
         settings ??= ContentSettings.Load(ContentSettings.BoardFile);
         var first = group.ComponentList.Count;
-        var board = Manager<GameBoardManager>(group, parent);
+        var board = group.AddManager<GameBoardManager>(parent);
         var world = new EngineObject("Board World", board.Transform);
         board.boardParent = new EngineObject("Board", world.Transform).Transform;
         var background = new EngineObject("Background", world.Transform);
@@ -37,16 +37,16 @@ public static class BoardScene
         board.backgroundRenderer.SortingOrder = BackgroundSortingOrder;
         BoardTemplates.CreateGenerator(settings, world.Transform);
 
-        Manager<GameCycleManager>(group, parent);
-        Manager<LevelGoalManager>(group, parent);
-        Manager<MovementManager>(group, parent);
-        Manager<ComboManager>(group, parent);
-        Manager<PlayerInputManager>(group, parent);
-        Manager<TurnManager>(group, parent);
-        Manager<PointsManager>(group, parent);
-        Manager<GameResultManager>(group, parent);
+        group.AddManager<GameCycleManager>(parent);
+        group.AddManager<LevelGoalManager>(parent);
+        group.AddManager<MovementManager>(parent);
+        group.AddManager<ComboManager>(parent);
+        group.AddManager<PlayerInputManager>(parent);
+        group.AddManager<TurnManager>(parent);
+        group.AddManager<PointsManager>(parent);
+        group.AddManager<GameResultManager>(parent);
         BoardWindows.AddBoardManagers(group, parent);
-        Manager<ChipsBlinkManager>(group, parent);
+        group.AddManager<ChipsBlinkManager>(parent);
 
         // The content's values come last, over anything the builders gave.
         for (var i = first; i < group.ComponentList.Count; i++) settings.Bind(group.ComponentList[i]);
@@ -57,10 +57,6 @@ public static class BoardScene
     /// <summary>The windows of a level: the level start window "BoardStartWindow", the board window and the others.</summary>
     public static void BuildWindows(RootUI root) => BoardWindows.Build(root);
 
-    private static T Manager<T>(ComponentGroup<ABoardManager> group, EngineObject parent) where T : ABoardManager, new()
-    {
-        var manager = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();
-        group.ComponentList.Add(manager);
-        return manager;
-    }
+    /// <summary>The same, a window a step.</summary>
+    public static System.Collections.IEnumerable BuildWindowsInSteps(RootUI root) => BoardWindows.BuildInSteps(root);
 }

@@ -12,7 +12,8 @@ namespace Quillo.Scenes.Board;
 public static class BoardTemplates
 {
     /// <summary>The layer of the input cells' colliders, which the board input hits.</summary>
-    public const int BoardInputLayer = 9;
+    // A layer of its own: on the map's layer (9), the map's objects would be taken for input cells.
+    public const int BoardInputLayer = 12;
 
     /// <summary>Chips draw above every cell sprite.</summary>
     public const int ChipSortingOrder = 10;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillo.Engine.UI;
+using Quillo.Scenes.Shell;
 using Quillo.WindowFramework;
 
 namespace Quillo.Scenes.Demo;
@@ -120,16 +121,8 @@ public static class DemoScene
         _ => null,
     };
 
-    private static SpriteRenderer Sprite(string name, string key, Vector2 position, float size, int order, Transform? parent = null)
-    {
-        var obj = new EngineObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(position, 0f);
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.Sprite = SpriteCatalogue.Get(key);
-        if (r.Sprite != null) r.Size = r.Sprite.SizeInUnits * (size / MathF.Max(r.Sprite.SizeInUnits.X, r.Sprite.SizeInUnits.Y));
-        r.SortingOrder = order;
-        return r;
-    }
+    private static SpriteRenderer Sprite(string name, string key, Vector2 position, float size, int order, Transform? parent = null) =>
+        WorldKit.Sprite(name, key, position, size, order, parent);
 
     private static TextRenderer Text(string name, string text, Vector2 position, float size, Color color, bool bold = false)
     {

@@ -15,12 +15,16 @@ public static class HelpPages
         switch (page)
         {
             case 0:
-                // A chip entering a column from the arrow under it.
+                // A chip entering a column from the arrow under it; beside them, the next chip in its frame, as the
+                // board window shows it.
                 for (int row = 0; row < 3; row++)
                     UiKit.Picture("Cell " + row, art, "Cell", new Vector2(130f, 130f), new Vector2(0f, 150f - row * 136f));
                 UiKit.Picture("Chip", art, "ChipYellow", new Vector2(104f, 104f), new Vector2(0f, 150f));
                 UiKit.Picture("Input", art, "InputUp", new Vector2(84f, 84f), new Vector2(0f, -232f));
-                UiKit.Picture("Next Chip", art, "ChipYellow", new Vector2(70f, 70f), new Vector2(180f, -232f));
+                UiKit.Picture("Next Frame", art, "UiNextFrame", new Vector2(150f, 150f), new Vector2(230f, -150f));
+                UiKit.Picture("Next Chip", art, "ChipYellow", new Vector2(104f, 104f), new Vector2(230f, -150f));
+                var tag = UiKit.Picture("Next Tag", art, "UiTag", new Vector2(130f, 46f), new Vector2(230f, -66f));
+                UiKit.Text("Next Caption", tag.RectTransform, "#Next", 28f, new Vector2(122f, 42f), Vector2.Zero, UiKit.Cream, bold: true);
                 break;
             case 1:
                 // Three of a colour in a row, with sparkles.

@@ -1,9 +1,11 @@
+using System.Collections;
 using System.Numerics;
 using Quillo.Common.GameEvents;
 using Quillo.Engine.UI;
 using Quillo.Game;
 using Quillo.Game.Audio;
 using Quillo.Game.Cameras;
+using Quillo.Game.Data;
 using Quillo.Game.Managers;
 using Quillo.Game.Saves;
 using Quillo.Game.UI.Loading;
@@ -29,13 +31,13 @@ public static class ShellScenes
 
     public static IReadOnlyList<(int BuildIndex, string Name, Action<Scene> Build)> All { get; } = new (int, string, Action<Scene>)[]
     {
-        (0, EntryName, BuildEntry),
-        (1, BootName, BuildBoot),
-        (2, GardenName, BuildGarden),
-        (3, MapName, BuildMap),
-        (4, WindowsName, BuildWindows),
-        (5, GameName, BuildGame),
-        (6, BoardName, BuildBoard),
+        (SceneIndex.Entry, EntryName, BuildEntry),
+        (SceneIndex.Boot, BootName, BuildBoot),
+        (SceneIndex.Garden, GardenName, BuildGarden),
+        (SceneIndex.Map, MapName, BuildMap),
+        (SceneIndex.Windows, WindowsName, BuildWindows),
+        (SceneIndex.Game, GameName, BuildGame),
+        (SceneIndex.Board, BoardName, BuildBoard),
     };
 
     // ---- 0: entry ----
@@ -61,6 +63,7 @@ public static class ShellScenes
         var persistence = new EngineObject("Persistence").AddComponent<Persistence>();
         new EngineObject("Game Events").AddComponent<GameEventManager>();
         new EngineObject("Backend Login").AddComponent<BackendLoginSystem>();
+        new EngineObject("Ads").AddComponent<AdsManager>();
         var boot = new EngineObject("Bootstrap").AddComponent<Bootstrap>();
         boot.persistence = persistence;
     }
@@ -90,16 +93,37 @@ public static class ShellScenes
     public static void BuildBoard(Scene scene)
     {
         new EngineObject("Board World") { Layer = GameLayers.Board };
-        Camera("Board Camera", CameraType.Board, active: true, depth: 0f, UiKit.Night, GameLayers.BoardMask, scaleValue: 12.5f);
+        var camera = Camera("Board Camera", CameraType.Board, active: true, depth: 0f, UiKit.Night, GameLayers.BoardMask);
+        // The board goes in the space the board window's bars leave it, at any window shape.
+        var fit = camera.EngineObject.AddComponent<BoardCameraFit>();
+        fit._attachedCamera = camera.attachedCamera;
+        fit.referenceWidth = 12.5f;
+        fit.topBarName = Windows.BoardWindow.TopBarName;
+        fit.nextChipName = Windows.BoardWindow.NextChipName;
     }
+
+    /// <summary>The scenes whose builders can go in steps over frames (the loads use these; <see cref="All"/> builds at once).</summary>
+    public static IReadOnlyDictionary<int, Func<Scene, IEnumerable>> InSteps { get; } = new Dictionary<int, Func<Scene, IEnumerable>>
+    {
+        [4] = BuildWindowsInSteps,
+        [5] = BuildGameInSteps,
+    };
 
     // ---- 4: windows ----
 
     public static void BuildWindows(Scene scene) => ShellWindows.BuildMainRoot();
 
+    public static IEnumerable BuildWindowsInSteps(Scene scene) => ShellWindows.BuildMainRootInSteps();
+
     // ---- 5: the game manager and its managers ----
 
     public static void BuildGame(Scene scene)
+    {
+        foreach (var _ in BuildGameInSteps(scene)) { }
+    }
+
+    /// <summary>The game manager with its general managers, then the board's.</summary>
+    public static IEnumerable BuildGameInSteps(Scene scene)
     {
         var obj = new EngineObject("GameManager");
         var game = obj.AddComponent<GameManager>();
@@ -108,37 +132,32 @@ public static class ShellScenes
 
         // General managers. Those whose Init reads the player record come after the player data manager.
         var general = game.generalManagers;
-        Manager<PlayerDataManager>(general, obj);
-        Manager<CurrentMapDataManager>(general, obj);
-        Manager<MainMapManager>(general, obj);
-        Manager<GameStartQueueManager>(general, obj);
-        var ui = Manager<UIManager>(general, obj);
+        general.AddManager<PlayerDataManager>(obj);
+        general.AddManager<CurrentMapDataManager>(obj);
+        general.AddManager<LivesManager>(obj);
+        general.AddManager<PlayerProfileManager>(obj);
+        general.AddManager<TimedActionsManager>(obj);
+        general.AddManager<MainMapManager>(obj);
+        general.AddManager<GameStartQueueManager>(obj);
+        var ui = general.AddManager<UIManager>(obj);
         // Only windows that exist are named; the map windows add theirs.
         ui.levelStartScreenName = BoardBoosterSelectionView.WindowName;
-        Manager<CameraManager>(general, obj);
-        Manager<SettingsManager>(general, obj);
-        var sound = Manager<SoundManager>(general, obj);
+        general.AddManager<CameraManager>(obj);
+        general.AddManager<SettingsManager>(obj);
+        var sound = general.AddManager<SoundManager>(obj);
         sound.soundDictionary = SoundDictionary.ByMemberName();
         ShellAudio.Build();
         Windows.BoardWindows.AddGeneralManagers(general, obj);
+        general.AddManager<SocialLoginManager>(obj);
+        new EngineObject("Version Checker", obj.Transform).AddComponent<VersionChecker>();
+        var settings = ContentSettings.Load(ContentSettings.GameFile);
+        foreach (var manager in general) settings.Bind(manager);
+        settings.ReportUnclaimed();
 
+        yield return null;
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
         // and the result before the board windows.
         BoardScene.AddBoardManagers(game.boardManagers, obj);
-    }
-
-    private static T Manager<T>(Quillo.Common.ComponentGroup<AGeneralManager> group, EngineObject parent) where T : AGeneralManager, new()
-    {
-        var manager = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();
-        group.ComponentList.Add(manager);
-        return manager;
-    }
-
-    private static T Manager<T>(Quillo.Common.ComponentGroup<ABoardManager> group, EngineObject parent) where T : ABoardManager, new()
-    {
-        var manager = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();
-        group.ComponentList.Add(manager);
-        return manager;
     }
 
     // ---- helpers ----

@@ -1,5 +1,6 @@
 using Quillo.Game;
 using Quillo.Game.Managers;
+using Quillo.Game.UI.Loading;
 
 namespace Quillo.Scenes.Shell;
 
@@ -22,6 +23,8 @@ public sealed class ShellState : Component, IStateReporter
             "music=" + (SettingsManager.MusicOn ? "on" : "off"),
             "sound=" + (SettingsManager.SoundOn ? "on" : "off"),
         };
+        if (LoadingScreen.Instance is { } loading)
+            words.Add("loading-longest-ms=" + loading.LongestFrame.Ms.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
         if (GameManager.HasInstance && GameManager.BoardManagers.Has<GameBoardManager>())
             words.Add("level=" + GameManager.BoardManagers.Get<GameBoardManager>().CurrentLevelId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return string.Join(" ", words);

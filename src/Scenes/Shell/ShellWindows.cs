@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Quillo.Engine.Tweening;
 using Quillo.Engine.UI;
@@ -15,21 +16,32 @@ public static class ShellWindows
     /// <summary>The main window root with every window of the shell, in drawing order of their layers.</summary>
     public static RootUI BuildMainRoot()
     {
+        RootUI? root = null;
+        foreach (var _ in BuildMainRootInSteps(r => root = r)) { }
+        return root!;
+    }
+
+    /// <summary>The same, a window a step, so that a scene load can spread it over frames.</summary>
+    public static IEnumerable BuildMainRootInSteps(Action<RootUI>? made = null)
+    {
         var canvas = UiKit.RootCanvas("MainUI", 0);
         var root = canvas.EngineObject.AddComponent<RootUI>();
         root.isMain = true;
         root.disableWindowObjects = true;
+        made?.Invoke(root);
 
-        Board.BoardScene.BuildWindows(root);
-        GradePopup.Build(root);
-        MainSettingsWindow.Build(root);
-        HelpWindow.Build(root);
-        ErrorPopup.Build(root);
-        TransitionWindow.Build(root);
-        BlackoutTransitionWindow.Build(root);
-        EverythingBlock.Build(root);
-        TooltipWindow.Build(root);
-        return root;
+        foreach (var step in Board.BoardScene.BuildWindowsInSteps(root)) yield return step;
+        Action<RootUI>[] windows =
+        {
+            GradePopup.Build, MainSettingsWindow.Build, HelpWindow.Build, ErrorPopup.Build, NewVersionWindow.Build,
+            SocialPromptWindow.Build, TransitionWindow.Build,
+            BlackoutTransitionWindow.Build, EverythingBlock.Build, TooltipWindow.Build,
+        };
+        foreach (var build in windows)
+        {
+            yield return null;
+            build(root);
+        }
     }
 
     /// <summary>A window filling the screen, drawn as a layer of its own at <paramref name="order"/>.</summary>

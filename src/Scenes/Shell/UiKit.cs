@@ -21,14 +21,16 @@ public static class UiKit
     public static Color Colour(string name, Color fallback) =>
         SpriteCatalogue.Palette.TryGetValue(name, out var c) ? c : fallback;
 
-    /// <summary>A root canvas that scales the reference layout to the window.</summary>
+    /// <summary>
+    /// A root canvas that fits the reference layout inside the window, whatever its shape: scaled by the limiting side
+    /// and centred, with what is anchored to the edges (backgrounds, bars) reaching the window's edges.
+    /// </summary>
     public static Canvas RootCanvas(string name, int sortingOrder, Transform? parent = null)
     {
         var obj = new EngineObject(name, parent, ui: true);
         var canvas = obj.AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.ReferenceResolution = ReferenceResolution;
-        canvas.MatchWidthOrHeight = 0.5f;
         canvas.SortingOrder = sortingOrder;
         return canvas;
     }

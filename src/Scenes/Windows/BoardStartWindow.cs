@@ -40,7 +40,9 @@ public static class BoardStartWindow
         UiKit.Picture("Divider", panel, "UiDivider", new Vector2(720f, 8f), new Vector2(0f, -30f));
         UiKit.Text("Boosters Caption", panel, "#StartBoosters", 44f, new Vector2(700f, 64f), new Vector2(0f, -82f), UiKit.Haze, bold: true);
         var items = UiKit.Node("Boosters", panel, new Vector2(760f, 260f), new Vector2(0f, -240f));
-        items.EngineObject.AddComponent<CentredRow>().spacing = 40f;
+        var row = items.EngineObject.AddComponent<HorizontalLayout>();
+        row.Spacing = 40f;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
 
         var play = UiKit.Button(PlayButtonName, panel, "UiButtonGreen", new Vector2(480f, 150f), new Vector2(0f, -478f), "#Play", 64f);
         var selection = panel.EngineObject.AddComponent<BoardBoosterSelectionView>();
@@ -65,21 +67,27 @@ public static class BoardStartWindow
         var selected = UiKit.Picture("Selected", rt, "UiSelectedRing", new Vector2(244f, 274f));
         toggle.Graphic = selected;
 
-        var picture = UiKit.Picture("Picture", rt, null, new Vector2(150f, 150f), new Vector2(0f, 18f));
+        // Everything inside the tile: the picture above, the count (or the shop's "+", or the lock) in the lower
+        // right corner, the timer of a granted booster across the top.
+        var picture = UiKit.Picture("Picture", rt, null, new Vector2(140f, 140f), new Vector2(0f, 12f));
         picture.PreserveAspect = true;
 
-        var count = UiKit.Picture("Count", rt, "UiCountBadge", new Vector2(96f, 66f), new Vector2(72f, -96f));
+        var corner = new Vector2(62f, -84f);
+        var count = UiKit.Picture("Count", rt, "UiCountBadge", new Vector2(96f, 66f), corner);
         var countText = UiKit.Text("Count Text", count.RectTransform, "0", 44f, new Vector2(90f, 60f), Vector2.Zero, UiKit.Cream, bold: true);
 
-        var shop = UiKit.Button("Shop", rt, "UiPlus", new Vector2(80f, 80f), new Vector2(74f, -96f));
+        var shop = UiKit.Button("Shop", rt, "UiPlus", new Vector2(80f, 80f), corner);
 
-        var timer = UiKit.Picture("Timer", rt, "UiTimerPill", new Vector2(200f, 56f), new Vector2(0f, -148f));
-        var timerText = UiKit.Text("Timer Text", timer.RectTransform, "", 36f, new Vector2(190f, 52f), Vector2.Zero, UiKit.Cream, bold: true);
+        var timer = UiKit.Picture("Timer", rt, "UiTimerPill", new Vector2(170f, 48f), new Vector2(0f, 104f));
+        var timerText = UiKit.Text("Timer Text", timer.RectTransform, "", 32f, new Vector2(160f, 44f), Vector2.Zero, UiKit.Cream, bold: true);
         timer.EngineObject.SetActive(false);
 
-        var locked = UiKit.Picture("Lock", rt, "UiLockShade", new Vector2(220f, 250f));
-        UiKit.Picture("Shackle", locked.RectTransform, "UiPadlockShackle", new Vector2(70f, 84f), new Vector2(0f, 44f));
-        UiKit.Picture("Padlock", locked.RectTransform, "UiPadlockBody", new Vector2(96f, 74f), new Vector2(0f, 0f));
+        // A locked booster: the tile dimmed with its picture still seen, a padlock in the corner over the count or
+        // the "+", and no tap getting through to either.
+        var locked = UiKit.Picture(UiKit.Node("Lock", rt, new Vector2(220f, 250f)), "UiLockShade", raycast: true);
+        var badge = UiKit.Picture("Lock Badge", locked.RectTransform, "UiLockBadge", new Vector2(88f, 88f), corner);
+        UiKit.Picture("Shackle", badge.RectTransform, "UiPadlockShackle", new Vector2(36f, 44f), new Vector2(0f, 12f));
+        UiKit.Picture("Padlock", badge.RectTransform, "UiPadlockBody", new Vector2(50f, 38f), new Vector2(0f, -8f));
         locked.EngineObject.SetActive(false);
 
         var item = root.AddComponent<BoardBoosterUiItem>();

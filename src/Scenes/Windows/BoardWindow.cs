@@ -23,11 +23,13 @@ public static class BoardWindow
     public const string SettingsWindowName = MainSettingsWindow.WindowName;
 
     // Node names the transitions and the tests find.
+    public const string TopBarName = "Top Bar";
     public const string SettingsButtonName = "Settings Button";
     public const string GoalNodeName = "Goal";
     public const string MovesCountName = "Moves Count";
     public const string ScoreBarName = "Score Bar";
     public const string NextChipName = "Next Chip";
+    public const string NextFrameName = "Frame";
 
     public static void Build(RootUI root)
     {
@@ -48,16 +50,20 @@ public static class BoardWindow
         blockPanel._blockObject = cover.EngineObject;
         window.views.Add(blockPanel);
 
-        var top = UiKit.Node("Top Bar", window.Transform, new Vector2(0f, 364f));
+        var top = UiKit.Node(TopBarName, window.Transform, new Vector2(0f, 364f));
         top.AnchorMin = new Vector2(0f, 1f);
         top.AnchorMax = new Vector2(1f, 1f);
         top.Pivot = new Vector2(0.5f, 1f);
         top.AnchoredPosition = Vector2.Zero;
-        // Taller than the bar and pushed up, so only its lower corners show rounded.
-        UiKit.Picture("Top Bar Back", top, "UiTopBar", new Vector2(1140f, 440f), new Vector2(0f, 38f));
+        // Taller than the bar and pushed up, so only its lower corners show rounded; as wide as the window and a
+        // little more, so the rounding stays off screen at any window shape.
+        var back = UiKit.Picture("Top Bar Back", top, "UiTopBar", new Vector2(60f, 440f), new Vector2(0f, 38f)).RectTransform;
+        back.AnchorMin = new Vector2(0f, 0.5f);
+        back.AnchorMax = new Vector2(1f, 0.5f);
 
         var level = LevelBadge(top);
         GoalCounter(window, top, level);
+        window.views.Add(level);
         MovesCounter(window, top);
         SettingsButton(window, top);
         ScoreBar(window, top);
@@ -202,7 +208,7 @@ public static class BoardWindow
         var next = UiKit.Node(NextChipName, window.Transform, new Vector2(330f, 380f));
         next.AnchorMin = next.AnchorMax = new Vector2(0.5f, 0f);
         next.AnchoredPosition = new Vector2(0f, 236f);
-        UiKit.Picture("Frame", next, "UiNextFrame", new Vector2(316f, 316f), new Vector2(0f, -20f));
+        UiKit.Picture(NextFrameName, next, "UiNextFrame", new Vector2(316f, 316f), new Vector2(0f, -20f));
 
         var backgrounds = UiKit.Node("Chip Backgrounds", next, new Vector2(300f, 300f), new Vector2(0f, -20f));
         var effects = new ColorSpriteDictionary();
@@ -212,8 +218,9 @@ public static class BoardWindow
         effects.Set(ChipColor.Chameleon, Rainbow(backgrounds));
         effects.Set(ChipColor.Rake, Rake(backgrounds));
 
-        var chipWindow = UiKit.Node("Chip Window", next, new Vector2(250f, 250f), new Vector2(0f, -20f));
-        chipWindow.EngineObject.AddComponent<RectMask>();
+        // Round, and as wide as the frame inside its rim: the chips slide in and out from under the rim.
+        var chipWindow = UiKit.Node("Chip Window", next, new Vector2(300f, 300f), new Vector2(0f, -20f));
+        chipWindow.EngineObject.AddComponent<RoundMask>();
         var first = UiKit.Picture("Chip Image", chipWindow, null, new Vector2(214f, 214f), Vector2.Zero, Color.Clear);
         var second = UiKit.Picture("Chip Image Secondary", chipWindow, null, new Vector2(214f, 214f), Vector2.Zero, Color.Clear);
         first.PreserveAspect = second.PreserveAspect = true;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Quillo.Engine.Tweening;
 using Quillo.Engine.UI;
@@ -33,24 +34,32 @@ public static class BoardWindows
     /// <summary>Adds every board window to the root, in drawing order.</summary>
     public static void Build(RootUI root)
     {
+        foreach (var _ in BuildInSteps(root)) { }
+    }
+
+    /// <summary>The same, a window a step (a scene load spreads the steps over frames).</summary>
+    public static IEnumerable BuildInSteps(RootUI root)
+    {
         root.EngineObject.AddComponent<BoardWindowsState>();
-        BoardWindow.Build(root);
-        BoardBlockWindow.Build(root);
-        TutorialWindow.Build(root);
-        DialogueWindow.Build(root);
-        BoardStartWindow.Build(root);
-        WinWindow.Build(root);
-        ContinueWindow.Build(root);
-        LeaveWindow.Build(root);
+        Action<RootUI>[] windows =
+        {
+            BoardWindow.Build, BoardBlockWindow.Build, TutorialWindow.Build, DialogueWindow.Build, BoardStartWindow.Build,
+            WinWindow.Build, ContinueWindow.Build, LeaveWindow.Build,
+        };
+        for (int i = 0; i < windows.Length; i++)
+        {
+            if (i > 0) yield return null;
+            windows[i](root);
+        }
     }
 
     /// <summary>The board managers of the board windows, appended to the board group in this order.</summary>
     public static void AddBoardManagers(Quillo.Common.ComponentGroup<ABoardManager> group, EngineObject parent)
     {
-        var boosters = Manager<BoardBoosterManager>(group, parent);
+        var boosters = group.AddManager<BoardBoosterManager>(parent);
         boosters._boardBoosters.AddRange(StartBoosters());
 
-        var ui = Manager<BoardUIManager>(group, parent);
+        var ui = group.AddManager<BoardUIManager>(parent);
         ui.uiObject = IconTemplate("Goal Icon", 120f);
         ui.comboChipUiObject = IconTemplate("Combo Chip Icon", 170f);
         ui.tutorialWindowName = TutorialWindow.WindowName;
@@ -65,7 +74,7 @@ public static class BoardWindows
     }
 
     /// <summary>The general managers of the board windows.</summary>
-    public static void AddGeneralManagers(GeneralManagerGroup group, EngineObject parent) => Manager<PlayerShopManager>(group, parent);
+    public static void AddGeneralManagers(GeneralManagerGroup group, EngineObject parent) => group.AddManager<PlayerShopManager>(parent);
 
     /// <summary>The board boosters of the item data, in the order of their ids.</summary>
     public static List<BoardBoosterData> StartBoosters() =>
@@ -91,18 +100,4 @@ public static class BoardWindows
         icon.upScaleValue = 1.2f;
         icon.maxScaleValue = 1.5f;
     }, ui: true);
-
-    private static T Manager<T>(Quillo.Common.ComponentGroup<ABoardManager> group, EngineObject parent) where T : ABoardManager, new()
-    {
-        var manager = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();
-        group.ComponentList.Add(manager);
-        return manager;
-    }
-
-    private static T Manager<T>(Quillo.Common.ComponentGroup<AGeneralManager> group, EngineObject parent) where T : AGeneralManager, new()
-    {
-        var manager = new EngineObject(typeof(T).Name, parent.Transform).AddComponent<T>();
-        group.ComponentList.Add(manager);
-        return manager;
-    }
 }

@@ -11,8 +11,9 @@ using Quillo.WindowFramework;
 namespace Quillo.Scenes.Windows;
 
 /// <summary>
-/// Tells scripted runs what the board windows show: the moves and points, whether the board window is open, and the
-/// window pixels (origin top-left, as in screenshots) of the input cells, so a script can tap them.
+/// Tells scripted runs what the board windows show: the moves and points, whether the board window is open, which
+/// end-of-level window is open, the window pixels (origin top-left, as in screenshots) of the input cells, so a script
+/// can tap them, and the rectangles of the board, the top bar, the next-chip area and its round frame.
 /// </summary>
 public sealed class BoardWindowsState : Component, IStateReporter
 {
@@ -22,11 +23,30 @@ public sealed class BoardWindowsState : Component, IStateReporter
         var words = new List<string>();
         var board = root.GetWindow(BoardWindow.WindowName);
         words.Add("boardwindow=" + (board?.CurrentState is WindowState.Opened or WindowState.Opening ? "open" : "closed"));
+        // The end-of-level window on screen, if any: a scripted run can tell a win from a loss.
+        var end = new[] { WinWindow.WindowName, ContinueWindow.WindowName, LeaveWindow.WindowName }
+            .FirstOrDefault(name => root.GetWindow(name)?.CurrentState is WindowState.Opened or WindowState.Opening);
+        words.Add("endwindow=" + (end ?? "none"));
         if (board?.GetView<TurnCountView>() is { } moves) words.Add("moves=" + moves.currentCount.ToString(CultureInfo.InvariantCulture));
         var managers = GameManager.BoardManagers;
         words.Add("points=" + managers.Get<PointsManager>().CurrentPoints.ToString(CultureInfo.InvariantCulture));
         words.Add("inputs=" + InputCells(managers.Get<GameBoardManager>()));
+        // Where the board and the bars around it lie, so a run can check that nothing overlaps or leaves the window.
+        if (Engine.Scenes.FindFirst<BoardCameraFit>() is { BoardScreenRect.Width: > 0f } fit) words.Add("board=" + Pixels(fit.BoardScreenRect));
+        if (board?.Transform.Find(BoardWindow.TopBarName) is RectTransform bar) words.Add("topbar=" + Pixels(bar.ScreenRect));
+        if (board?.Transform.Find(BoardWindow.NextChipName) is RectTransform next)
+        {
+            words.Add("nextchip=" + Pixels(next.ScreenRect));
+            if (next.Find(BoardWindow.NextFrameName) is RectTransform frame) words.Add("nextframe=" + Pixels(frame.ScreenRect));
+        }
         return string.Join(" ", words);
+    }
+
+    /// <summary>A screen rectangle as window pixels "x,y,width,height", origin top-left.</summary>
+    private static string Pixels(RectF rect)
+    {
+        static string N(float f) => ((int)MathF.Round(f)).ToString(CultureInfo.InvariantCulture);
+        return N(rect.X) + "," + N(Screen.Height - rect.YMax) + "," + N(rect.Width) + "," + N(rect.Height);
     }
 
     private static string InputCells(GameBoardManager manager)

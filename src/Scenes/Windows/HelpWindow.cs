@@ -37,9 +37,11 @@ public static class HelpWindow
         snap.pageCount = HelpPages.Count;
 
         var dots = UiKit.Node("Page Dots", panel, new Vector2(400f, 40f), new Vector2(0f, -420f));
+        var dotRow = dots.EngineObject.AddComponent<HorizontalLayout>();
+        dotRow.Spacing = 26f;
+        dotRow.ChildAlignment = TextAnchor.MiddleCenter;
         var dotImages = new List<Image>();
-        for (int i = 0; i < HelpPages.Count; i++)
-            dotImages.Add(UiKit.Picture("Dot " + i, dots, "UiDot", new Vector2(30f, 30f), new Vector2((i - (HelpPages.Count - 1) / 2f) * 56f, 0f)));
+        for (int i = 0; i < HelpPages.Count; i++) dotImages.Add(UiKit.Picture("Dot " + i, dots, "UiDot", new Vector2(30f, 30f)));
         var dotsView = dots.EngineObject.AddComponent<PageDots>();
         dotsView.dots = dotImages;
         dotsView.snap = snap;

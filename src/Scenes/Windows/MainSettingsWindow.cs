@@ -35,7 +35,8 @@ public static class MainSettingsWindow
         var info = UiKit.Button("Info", panel, "UiIconInfo", new Vector2(92f, 92f), new Vector2(330f, -400f));
         var tooltip = info.EngineObject.AddComponent<TooltipSource>();
         tooltip._tooltipLocalizationKey = "#TooltipSettingsKept";
-        tooltip._offset = new Vector3(0f, 30f, 0f);
+        // Below the button: above it would cover the help button, which the tooltip is not about.
+        tooltip._offset = new Vector3(0f, -56f, 0f);
     }
 
     /// <summary>A row of the settings window: icon, name and an on/off pill; the whole row is the button.</summary>

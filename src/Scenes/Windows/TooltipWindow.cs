@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillo.Engine.UI;
 using Quillo.Game.UI.Shared;
 using Quillo.Game.UI.TooltipWindow;
 using Quillo.Scenes.Shell;
@@ -15,16 +16,18 @@ public static class TooltipWindow
     public static void Build(RootUI root)
     {
         var window = ShellWindows.Window(root, WindowName, Order);
-        // The bubble's node is the point it shows at; its body keeps inside the screen while the tip stays on the point.
+        // The bubble's node is the point it shows at (its centre); its body keeps inside the screen while the tip stays
+        // on the point. Drawn above the point; the handler turns both over for a point below its source.
         var bubble = UiKit.Node("Bubble", window.Transform, new Vector2(40f, 40f));
-        bubble.Pivot = new Vector2(0.5f, 0f);
-        UiKit.Picture("Tip", bubble, "UiBubbleTip", new Vector2(56f, 36f), new Vector2(0f, -2f));
-        var body = UiKit.Node("Body", bubble, new Vector2(600f, 190f), new Vector2(0f, 107f));
+        var tip = UiKit.Picture("Tip", bubble, "UiBubbleTip", new Vector2(56f, 36f), new Vector2(0f, 18f));
+        var body = UiKit.Node("Body", bubble, new Vector2(600f, 190f), new Vector2(0f, 127f));
         UiKit.Picture(body, "UiBubble");
         body.EngineObject.AddComponent<KeepInsideScreen>();
         var text = UiKit.Text("Text", body, "", 40f, new Vector2(540f, 160f), Vector2.Zero, UiKit.Ink);
         var handler = bubble.EngineObject.AddComponent<TooltipHandler>();
         handler._text = text;
+        handler._tip = tip.RectTransform;
+        handler._body = body;
         window.views.Add(handler);
         bubble.EngineObject.SetActive(false);
     }

@@ -75,13 +75,13 @@ public class Array2DTests
         Assert.Equal((newW, newH, newW * newH), (grid.Width, grid.Height, grid.Count));
         var madeNow = new List<string>();
         for (int y = 0; y < newH; y++)
-        for (int x = 0; x < newW; x++)
-        {
-            var tile = grid[x, y]!;
-            Assert.Equal((x, y), (tile.X, tile.Y));
-            if (before.TryGetValue($"{x},{y}", out var kept)) Assert.Same(kept, tile);
-            else madeNow.Add($"{x},{y}");
-        }
+            for (int x = 0; x < newW; x++)
+            {
+                var tile = grid[x, y]!;
+                Assert.Equal((x, y), (tile.X, tile.Y));
+                if (before.TryGetValue($"{x},{y}", out var kept)) Assert.Same(kept, tile);
+                else madeNow.Add($"{x},{y}");
+            }
         var gone = before.Keys.Where(k => !grid.Any(t => ReferenceEquals(t, before[k])));
         Assert.Equal(Sorted(created), Sorted(string.Join(" ", madeNow)));
         Assert.Equal(Sorted(dropped), Sorted(string.Join(" ", gone)));

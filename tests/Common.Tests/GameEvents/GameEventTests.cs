@@ -162,15 +162,15 @@ public class GameEventTests
     public void Reload_DropsTheHearersOfTheOldEvents(bool dropByHand)
     {
         using var host = new HeadlessHost();
-        Scenes.Register(0, "Entry", _ => WakeManager());
-        Scenes.LoadSingle(0);
+        Engine.Scenes.Register(0, "Entry", _ => WakeManager());
+        Engine.Scenes.LoadSingle(0);
         host.Step();
         var old = GameEventManager.GetOrCreateEvent<Plain>();
         var deadCalls = 0;
         old.Subscribe(() => deadCalls++);
 
         if (dropByHand) GameEventManager.UnsubscribeAllEvents();
-        Scenes.LoadSingle(0);
+        Engine.Scenes.LoadSingle(0);
         host.Step();
 
         old.Invoke();

@@ -88,4 +88,21 @@ public class LogTests
         Assert.Equal(2, errors.Count(m => m.StartsWith("Logger exception: ", StringComparison.Ordinal)));
         Assert.Equal(3, errors.Count); // the two reports and the engine error itself; no report of a report
     }
+
+    [Theory]
+    [InlineData(LogType.Warning)]
+    [InlineData(LogType.Error)]
+    public void A_reported_warning_or_error_reaches_the_console_once_and_the_file_once(LogType kind)
+    {
+        using var host = new HeadlessHost();
+        Log.Attach();
+        if (kind == LogType.Warning) Debug.LogWarning("no sound device");
+        else Debug.LogError("no sound device");
+
+        Assert.Single(host.Logs, l => l.Message.Contains("no sound device", StringComparison.Ordinal));
+        Assert.Single(Regex.Matches(File.ReadAllText(Log.LogPath), "no sound device"));
+        // The game's own entries are still echoed.
+        Log.Write("Boot game");
+        Assert.Contains(host.Logs, l => l.Kind == LogType.Log && l.Message.EndsWith(": Boot game", StringComparison.Ordinal));
+    }
 }

@@ -58,18 +58,18 @@ public class RegistryTests
     {
         using var host = new HeadlessHost();
         Persistence? first = null;
-        Scenes.Register(1, "Boot", _ => first = Make("First"));
-        Scenes.Register(2, "Later", _ => Make("Second"));
-        Scenes.LoadAdditive(1);
+        Engine.Scenes.Register(1, "Boot", _ => first = Make("First"));
+        Engine.Scenes.Register(2, "Later", _ => Make("Second"));
+        Engine.Scenes.LoadAdditive(1);
         host.Step();
         Assert.Same(first, Persistence.Registered);
         first!.Init();
 
-        Scenes.LoadSingle(2);
+        Engine.Scenes.LoadSingle(2);
         host.StepFrames(2);
         Assert.Same(first, Persistence.Instance);
         Assert.False(first.EngineObject.IsDestroyed); // kept across the single load
-        Assert.Null(Scenes.FindObject("Second", includeInactive: true));
+        Assert.Null(Engine.Scenes.FindObject("Second", includeInactive: true));
 
         static Persistence Make(string name)
         {

@@ -99,22 +99,22 @@ public class ObjectPoolTests
     public void AfterAReloadOfTheFirstScene_ASpawnBuildsNewPools(bool dropPoolsFirst)
     {
         using var host = new HeadlessHost();
-        Scenes.Register(0, "Entry", _ => Template());
-        Scenes.LoadSingle(0);
+        Engine.Scenes.Register(0, "Entry", _ => Template());
+        Engine.Scenes.LoadSingle(0);
         host.Step();
-        var before = Scenes.FindFirst<Sound>()!.Spawn<Sound>()!;
+        var before = Engine.Scenes.FindFirst<Sound>()!.Spawn<Sound>()!;
         before.Despawn();
         var oldPool = before.ObjectPool!;
 
         if (dropPoolsFirst) ObjectPool.DestroyAllPools();
-        Scenes.LoadSingle(0);
+        Engine.Scenes.LoadSingle(0);
         host.Step();
-        var after = Scenes.FindFirst<Sound>()!.Spawn<Sound>()!;
+        var after = Engine.Scenes.FindFirst<Sound>()!.Spawn<Sound>()!;
 
         Assert.NotSame(before, after);
         Assert.NotSame(oldPool, after.ObjectPool);
         Assert.True(oldPool.IsDestroyed);
-        Assert.Single(Scenes.Loaded.SelectMany(s => s.RootObjects), o => o.Name == "RUNTIME_OBJECTS");
+        Assert.Single(Engine.Scenes.Loaded.SelectMany(s => s.RootObjects), o => o.Name == "RUNTIME_OBJECTS");
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Xunit.Abstractions;
 
 namespace Quillo.Engine.Tests;
 
@@ -12,13 +11,11 @@ public sealed class SpriteCacheTests : IDisposable
         "\"Chip\": { \"shape\": \"circle\", \"size\": 48, \"fill\": \"#E04050\", \"fillBottom\": \"#801020\", \"outline\": \"#401010\", \"outlineWidth\": 3, \"gloss\": 0.8 }, " +
         "\"Panel\": { \"shape\": \"roundedRect\", \"size\": [200, 90], \"fill\": \"#3366CC\", \"label\": \"Play\" }";
 
-    private readonly ITestOutputHelper _output;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "quillo-sprites-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessHost _host = new();
 
-    public SpriteCacheTests(ITestOutputHelper output)
+    public SpriteCacheTests()
     {
-        _output = output;
         Directory.CreateDirectory(_folder);
         WriteCatalogue(Entries);
     }
@@ -161,17 +158,12 @@ public sealed class SpriteCacheTests : IDisposable
         Assert.Contains(SpritePixelCache.Folder, Assert.Single(Warnings()));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_cache_on_a_read_only_or_full_disk_draws_at_each_start_after_one_warning(bool readOnly)
     {
-        using var disk = SmallDisk.Open(readOnly, out var skip);
-        if (disk == null)
-        {
-            _output.WriteLine("Skipped: " + skip + ".");
-            return;
-        }
+        using var disk = SmallDisk.Open(readOnly);
         if (!readOnly) disk.Fill();
         Application.UseDataPath(disk.Path);
         try

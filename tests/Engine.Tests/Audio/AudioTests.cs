@@ -188,17 +188,19 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void ANewEngine_StartsWithFreshBusesAndInstances_OnTheSameDevice()
+    public void AnEndedWorld_FreesItsSoundsAndDevice_AndANewOneStartsWithFreshBusesInstancesAndDevice()
     {
         Audio.GetBus("bus:/Music").Mute = true;
         Audio.CreateInstance("MapMusic").Start();
         var source = _backend.Find("map.ogg")!;
+        _host.Dispose();
+        Assert.True(source.Disposed);
+        Assert.True(_backend.Disposed);
 
         using var next = new HeadlessHost();
         Assert.False(Audio.GetBus("bus:/Music").Mute);
         Assert.Empty(Audio.Instances);
-        Assert.True(source.Disposed);
-        Assert.Same(_backend, Audio.Backend);
+        Assert.IsType<SilentAudioBackend>(Audio.Backend);
     }
 
     [Fact]

@@ -10,8 +10,8 @@ namespace Quillo.Game.Tests.BoardWindows;
 /// <summary>Taps on the board window reaching the board cell under the pointer through the board camera.</summary>
 public class BoardInputTests
 {
-    /// <summary>Level 5 of the main map: seven input cells along the top, holes at the sides of its bottom rows.</summary>
-    private const int Level = 5;
+    /// <summary>Level 3 of the main map: seven input cells along the top (row 6), holes in its bottom row.</summary>
+    private const int Level = 3;
 
     private static Vector2 ScreenOf(int x, int y)
     {
@@ -66,6 +66,6 @@ public class BoardInputTests
         world.Host.StepFrames(2);
 
         Assert.Null(view.pressedCell);
-        Assert.Same(InputCell(world, 2), view.CellAt(ScreenOf(2, 8)));
+        Assert.Same(InputCell(world, 2), view.CellAt(ScreenOf(2, 6)));
     }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Quillo.Common.GameEvents;
 using Quillo.Game.Data;
 using Quillo.Game.Events;
@@ -123,10 +122,5 @@ public class GoalTests
         Assert.Equal(hearers, KillHearers());
     }
 
-    private static int KillHearers()
-    {
-        var chipKill = GameEventManager.GetOrCreateEvent<ChipKillEvent>();
-        var field = typeof(GameEvent<Chip, ChipDestructionCause>).GetField("subscribers", BindingFlags.Instance | BindingFlags.NonPublic)!;
-        return ((System.Collections.ICollection)field.GetValue(chipKill)!).Count;
-    }
+    private static int KillHearers() => GameEventManager.GetOrCreateEvent<ChipKillEvent>().HearerCount;
 }

@@ -160,4 +160,21 @@ public class NextChipTests
         Assert.Equal(Deal(4, 0), Deal(4, 37));
         Assert.NotEqual(Deal(4, 0), Deal(5, 0));
     }
+
+    [Fact]
+    public void A_booster_whose_whole_turn_plays_out_inside_the_tap_ends_the_turn_and_the_next_one_begins()
+    {
+        // The chameleon comes in at once and cannot move: nothing waits, so the turn ends within the tap.
+        using var h = BoardHarness.Start(new LevelFixture(@"
+            >  Rv .  v
+            #  #  .  .
+            #  #  Gv Bv"));
+        var turns = h.Probe.NewTurns;
+        h.Next(ChipColor.Chameleon);
+
+        h.Play(0, 2);
+
+        Assert.Equal(turns + 1, h.Probe.NewTurns);
+        Assert.Equal(ChipType.Booster, h.Board.Chips[0, 2]!.Type);
+    }
 }

@@ -35,7 +35,7 @@ public class SaveWriteTests
         _ => new UnauthorizedAccessException("Access to the path '/data/localV2.data.tmp' is denied."),
     };
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(WriteError.DiskFullResult, DiskIsFull)]
     [InlineData(WriteError.HandleDiskFullResult, DiskIsFull)]
     [InlineData(WriteError.NoSpaceLeft, DiskIsFull)]
@@ -45,7 +45,7 @@ public class SaveWriteTests
     public void A_failed_write_is_logged_told_and_slows_the_upload_and_the_previous_file_stays(WriteError kind, string popupText)
     {
         // The system's own error numbers mean a full disk only where they are that system's.
-        if (kind is WriteError.NoSpaceLeft or WriteError.QuotaExceeded && !OperatingSystem.IsLinux()) return;
+        Skip.If(kind is WriteError.NoSpaceLeft or WriteError.QuotaExceeded && !OperatingSystem.IsLinux(), "Linux's own error numbers mean a full disk only on Linux.");
         using var world = new SaveWorld();
         var data = world.BuildGame(SaveWorld.Record(4));
         data.Save();
@@ -61,7 +61,7 @@ public class SaveWriteTests
         var logged = Assert.Single(world.Host.Logs, l => l.Kind == LogType.Error);
         Assert.Equal("Cannot localy save progress: " + error, logged.Message);
         Assert.Equal(TimeSpan.FromSeconds(20), PlayerDataLoader.SaveUploader.UploadCooldown);
-        Assert.Equal(WindowState.Opened, world.ErrorPopup.CurrentState);
+        Assert.True(world.PopupShown, world.ErrorPopup.CurrentState.ToString());
         Assert.Equal(popupText, world.ErrorText.Text);
         Assert.Equal(previous, File.ReadAllText(world.LocalPath));
         Assert.False(File.Exists(world.LocalPath + LocalSaveFile.TemporarySuffix));
@@ -84,7 +84,7 @@ public class SaveWriteTests
 
         data.Save();
         world.Host.Step();
-        Assert.Equal(WindowState.Opened, world.ErrorPopup.CurrentState);
+        Assert.True(world.PopupShown, world.ErrorPopup.CurrentState.ToString());
         world.ErrorPopup.Close();
         world.Host.StepSeconds(40f);
 
@@ -103,7 +103,7 @@ public class SaveWriteTests
         world.Files.WriteFailure = () => new IOException("Input/output error");
         data.Save();
         world.Host.Step();
-        Assert.Equal(WindowState.Opened, world.ErrorPopup.CurrentState);
+        Assert.True(world.PopupShown, world.ErrorPopup.CurrentState.ToString());
     }
 
     [Fact]
@@ -223,15 +223,10 @@ public class SaveWriteTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_real_full_disk_is_told_as_full_and_the_previous_file_stays()
     {
-        using var disk = SmallDisk.Open(readOnly: false, out var skip);
-        if (disk == null)
-        {
-            _output.WriteLine("Skipped: " + skip + ".");
-            return;
-        }
+        using var disk = SmallDisk.Open(readOnly: false);
         using var world = new SaveWorld(LoginMode.Failed, disk.Path);
         var data = world.BuildGame(SaveWorld.Record(4));
         data.Save();

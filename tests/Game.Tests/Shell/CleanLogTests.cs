@@ -16,22 +16,33 @@ public class CleanLogTests
         || warning.StartsWith("No audio device is available", StringComparison.Ordinal)
         || (warning.StartsWith("Sprite \"", StringComparison.Ordinal) && warning.EndsWith("\" is not in the catalogue; nothing is drawn for it.", StringComparison.Ordinal));
 
-    [Fact]
-    public void A_fresh_start_and_one_level_played_and_left_log_no_error_and_no_warning_beyond_the_designs_own()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fresh_start_and_one_level_played_and_left_log_no_error_and_no_warning_beyond_the_designs_own(bool offline)
     {
         using var shell = new ShellHost();
+        if (offline) PlatformServices.GoOffline();
         shell.Boot();
         shell.RunUntilLoaded();
         PlayLevelAndLeave(shell);
 
         var logs = shell.Host.Logs;
-        Assert.Empty(logs.Where(l => l.Kind is LogType.Error or LogType.Exception or LogType.Assert).Select(l => l.Message));
+        // A new player has no cloud copy to compare with, which the design logs as an error.
+        Assert.Empty(logs.Where(l => l.Kind is LogType.Error or LogType.Exception or LogType.Assert && l.Message != "No file to download").Select(l => l.Message));
         Assert.Empty(logs.Where(l => l.Kind == LogType.Warning && !IsExpected(l.Message)).Select(l => l.Message));
-        // The failed login is one plain line.
-        var login = Assert.Single(logs, l => l.Message.Contains("offline", StringComparison.Ordinal) && l.Message.Contains("log in", StringComparison.Ordinal));
-        Assert.Equal((OfflineLoginService.OfflineMessage, LogType.Log), (login.Message, login.Kind));
+        // Offline, the failed login is one plain line; online, the local backend logs in.
+        if (offline)
+        {
+            var login = Assert.Single(logs, l => l.Message.Contains("offline", StringComparison.Ordinal) && l.Message.Contains("log in", StringComparison.Ordinal));
+            Assert.Equal((OfflineTransport.OfflineMessage, LogType.Log), (login.Message, login.Kind));
+        }
+        else
+        {
+            Assert.Single(logs, l => l.Message == "Login successful");
+        }
         var file = File.ReadAllText(Log.LogPath);
-        Assert.DoesNotContain("CAUGHT ERROR", file, StringComparison.Ordinal);
+        Assert.DoesNotContain("CAUGHT ERROR", file.Replace("CAUGHT ERROR: No file to download", "", StringComparison.Ordinal), StringComparison.Ordinal);
         Assert.DoesNotContain("Caught assert", file, StringComparison.Ordinal);
     }
 

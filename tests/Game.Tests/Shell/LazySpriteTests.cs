@@ -33,7 +33,8 @@ public sealed class LazySpriteTests : IDisposable
 
     public LazySpriteTests()
     {
-        SpriteCatalogue.Reset();
+        // Sprites of their own: the shipped catalogue's are shared by every world, and other tests draw them too.
+        SpriteCatalogue.Load(Path.Combine(Application.ContentPath, "sprites"));
         SpritePixelCache.ResetCounts();
         _shell.Host.Runtime.Renderer = _renderer;
     }

@@ -9,8 +9,10 @@ public class LoginTests
     {
         var shell = new ShellHost();
         var backend = new ScriptedLogin();
-        PlatformServices.Login = backend;
+        PlatformServices.Backend = backend;
         var login = new EngineObject("Login").AddComponent<BackendLoginSystem>();
+        // The social network answers the start-up's question on the next frame; then the device login is asked.
+        shell.Host.Step();
         return (shell, login, backend);
     }
 
@@ -58,21 +60,23 @@ public class LoginTests
         var shell = new ShellHost();
         using var _ = shell;
         var backend = new ExpiringLogin(shell.Host.Clock.UtcNow.AddSeconds(-1));
-        PlatformServices.Login = backend;
+        PlatformServices.Backend = backend;
         var login = new EngineObject("Login").AddComponent<BackendLoginSystem>();
+        shell.Host.Step();
         backend.Answer();
         var ran = new List<string>();
 
         login.ExecuteOnLogin(() => ran.Add("work"));
         Assert.Empty(ran);
         Assert.Equal(BackendLoginState.InProgress, login.LoggedInState);
+        shell.Host.Step();
         backend.Answer();
 
         Assert.Equal(new[] { "work" }, ran);
         Assert.Equal(2, backend.Attempts);
     }
 
-    private sealed class ExpiringLogin : IBackendLoginService
+    private sealed class ExpiringLogin : BackendDouble
     {
         private readonly DateTime _expiry;
         private Action<BackendLoginResult>? _pending;
@@ -81,7 +85,8 @@ public class LoginTests
 
         public int Attempts { get; private set; }
 
-        public void LoginWithDeviceId(Action<BackendLoginResult> onSuccess, Action<BackendError> onFailure)
+        public override void LoginWithAndroidDeviceId(string deviceId, bool createAccount, LoginInfoRequest info, Action<BackendLoginResult> onSuccess,
+            Action<BackendError> onError)
         {
             Attempts++;
             _pending = onSuccess;

@@ -2,35 +2,41 @@ using Quillo.Platform;
 
 namespace Quillo.Game.Tests.Shell;
 
-/// <summary>The one registry of online services and its offline stand-ins.</summary>
+/// <summary>The one registry of online services, and the backend of a run played offline.</summary>
 public class PlatformServicesTests
 {
-    public static TheoryData<string> Calls => new() { "login", "upload", "download", "statistics" };
+    public static TheoryData<string> Calls => new() { "login", "upload", "download", "statistics", "put" };
 
     private static void Call(string call, Action<int> failed)
     {
+        var backend = PlatformServices.Backend;
+        var info = new LoginInfoRequest(true, true, true, null);
         switch (call)
         {
             case "login":
-                PlatformServices.Login.LoginWithDeviceId(_ => { }, e => failed(e.Code));
+                backend.LoginWithAndroidDeviceId("device", true, info, _ => { }, e => failed(e.Code));
                 break;
             case "upload":
-                PlatformServices.CloudFiles.Upload("p", "SaveFileName", new byte[] { 1 }, () => { }, (code, _) => failed(code));
+                backend.InitiateFileUploads(new EntityKey("p", EntityKey.TitlePlayerAccount), new[] { "SaveFileName" }, _ => { }, e => failed(e.Code));
                 break;
             case "download":
-                PlatformServices.CloudFiles.Download("p", "SaveFileName", _ => { }, (code, _) => failed(code));
+                backend.GetFiles(new EntityKey("p", EntityKey.TitlePlayerAccount), null, _ => { }, e => failed(e.Code));
                 break;
             case "statistics":
-                PlatformServices.Statistics.UpdateStatistics(new Dictionary<string, int> { ["Level"] = 3 }, () => { }, failed);
+                backend.UpdatePlayerStatistics(new[] { new StatisticUpdate("Level", 3) }, () => { }, e => failed(e.Code));
+                break;
+            case "put":
+                backend.Put("https://files.example.com/x", new byte[] { 1 }, _ => { }, _ => failed(BackendError.ServiceUnavailable));
                 break;
         }
     }
 
     [Theory]
     [MemberData(nameof(Calls))]
-    public void A_stand_in_fails_as_an_unreachable_service_on_the_next_frame_never_inside_the_call(string call)
+    public void Offline_every_call_fails_as_an_unreachable_service_on_the_next_frame_never_inside_the_call(string call)
     {
         using var host = new HeadlessHost();
+        PlatformServices.GoOffline();
         host.Step();
         var answers = new List<(int Code, int Frame)>();
 
@@ -39,6 +45,7 @@ public class PlatformServicesTests
         Assert.Empty(answers);
         host.StepFrames(3);
         Assert.Equal(new[] { (BackendError.ServiceUnavailable, 2) }, answers);
+        Assert.True(PlatformServices.IsOffline);
     }
 
     [Fact]
@@ -46,14 +53,17 @@ public class PlatformServicesTests
     {
         using (new HeadlessHost())
         {
-            PlatformServices.Login = new ScriptedLogin();
-            Assert.IsType<ScriptedLogin>(PlatformServices.Login);
+            PlatformServices.Backend = new ScriptedLogin();
+            PlatformServices.GoOffline();
+            Assert.IsType<ScriptedLogin>(PlatformServices.Backend);
         }
 
         using var second = new HeadlessHost();
-        Assert.IsType<OfflineLoginService>(PlatformServices.Login);
-        Assert.IsType<OfflineCloudServices>(PlatformServices.CloudFiles);
-        Assert.IsType<OfflineCloudServices>(PlatformServices.Statistics);
-        Assert.Throws<ArgumentNullException>(() => PlatformServices.Login = null!);
+        PlatformServices.UseMemoryStore();
+        Assert.False(PlatformServices.IsOffline);
+        Assert.IsType<LocalBackend>(Assert.IsType<BackendClient>(PlatformServices.Backend).Transport);
+        Assert.IsType<SocialNetworkStandIn>(PlatformServices.Social);
+        Assert.IsType<PushServiceStandIn>(PlatformServices.Push);
+        Assert.Throws<ArgumentNullException>(() => PlatformServices.Backend = null!);
     }
 }

@@ -49,7 +49,7 @@ public class QueueTests
     }
 
     [Fact]
-    public void An_empty_queue_does_nothing() 
+    public void An_empty_queue_does_nothing()
     {
         var (shell, queue) = World();
         using var _ = shell;
@@ -106,7 +106,7 @@ public class QueueTests
         shell.General<GameStartQueueManager>().AddToQueue(Entry(ran, "welcome", 5));
         Assert.Empty(ran);
 
-        ((ScriptedLogin)Quillo.Platform.PlatformServices.Login).Succeed();
+        ((ScriptedLogin)Quillo.Platform.PlatformServices.Backend).Succeed();
         shell.Host.Step();
 
         Assert.Equal(new[] { "welcome" }, ran);

@@ -23,7 +23,7 @@ public class SceneBuilderTests : IDisposable
 
     private static List<string> Names<T>(IEnumerable<T> group) where T : class => group.Select(m => m.GetType().Name).ToList();
 
-    /// <summary>Managers that must come before others in the board group (checked for those this build has).</summary>
+    /// <summary>Managers that must come before others in the board group; each of them is in the group.</summary>
     public static TheoryData<string, string> BoardOrder => new()
     {
         { "GameBoardManager", "GameCycleManager" },
@@ -38,8 +38,8 @@ public class SceneBuilderTests : IDisposable
     public void The_board_group_keeps_the_order_its_managers_rely_on(string first, string then)
     {
         var names = Names(GameManager.BoardManagers);
-        if (!names.Contains(first) || !names.Contains(then)) return;
-
+        Assert.Contains(first, names);
+        Assert.Contains(then, names);
         Assert.True(names.IndexOf(first) < names.IndexOf(then), string.Join(", ", names));
     }
 

@@ -41,7 +41,8 @@ public class StartUpTests
         var loaded = lines.Where(l => l.StartsWith("Scene loaded ", StringComparison.Ordinal)).ToList();
         // The boot object counts from its own scene's notice on.
         Assert.Equal(new[] { "Boot", "Board", "Garden", "Map", "Windows", "Game" }.Select(n => "Scene loaded " + n), loaded);
-        Assert.Contains("Time spend waiting for login:0", lines);
+        // The login asks the social network first, which answers on the next frame: no more than that is waited.
+        Assert.InRange(Engine.Scenes.FindFirst<Bootstrap>()!.LoginWaitSeconds, 0f, 1.5f / 60f);
         Assert.Equal(new[] { "G1.Init", "G1.OnLoadFinished" }, shell.Log.Calls);
         Assert.Contains("Boot game", File.ReadAllText(Log.LogPath));
         Assert.False(LoadingScreen.Instance!.EngineObject.ActiveSelf);
@@ -78,16 +79,19 @@ public class StartUpTests
             recorder.OnInitLevelHeard = () => levelFrame = Time.FrameCount;
         });
 
+        shell.Host.RunUntil(() => GameManager.HasInstance && GameManager.Instance.IsWorldBuilt, what: "the world's building");
+        Assert.Equal(Time.FrameCount, levelFrame);
+        Assert.InRange(initFrame, 1, levelFrame);
         shell.RunUntilLoaded();
 
         Assert.Equal(new[] { "G1.Init", "G1.OnInitLevel", "G1.OnLoadFinished" }, shell.Log.Calls);
-        Assert.Equal(initFrame, levelFrame);
         Assert.Equal(1, GameManager.BoardManagers.Get<GameBoardManager>().CurrentLevelId);
-        // The level's game start, not the end of loading, takes the loading screen down.
+        // The level's game start, not the end of loading, takes the loading screen down, once the board window shows.
         Assert.True(LoadingScreen.Instance!.EngineObject.ActiveSelf);
-        shell.Host.StepSeconds(1.6f);
+        shell.Host.StepSeconds(2f);
         Assert.False(LoadingScreen.Instance!.EngineObject.ActiveSelf);
-        Assert.Equal(new[] { "TooltipWindow" }, shell.UI.CurrentOpenedWindows.Select(w => w.Name));
+        // The level's own window and the tooltip's, and no map screen.
+        Assert.Equal(new[] { "TooltipWindow", "BoardWindow" }, shell.UI.CurrentOpenedWindows.Select(w => w.Name));
     }
 
     [Fact]
@@ -114,6 +118,8 @@ public class StartUpTests
     {
         using var shell = new ShellHost();
         shell.Boot(ShellHost.Record(5), new ScriptedLogin());
+        // The wait for the login starts once the world is built.
+        shell.Host.RunUntil(() => GameManager.HasInstance && GameManager.Instance.IsWorldBuilt, what: "the world's building");
         shell.Host.StepSeconds(9.9f);
         Assert.False(Engine.Scenes.FindFirst<ShellState>()!.LoadFinished);
 
@@ -129,12 +135,13 @@ public class StartUpTests
     public void The_offline_login_fails_on_the_next_frame_and_start_up_goes_on()
     {
         using var shell = new ShellHost();
+        Quillo.Platform.PlatformServices.GoOffline();
         shell.Boot(ShellHost.Record(5));
 
         shell.RunUntilLoaded(maxSeconds: 2f);
 
         Assert.Equal(BackendLoginState.Failed, BackendLoginSystem.Instance!.LoggedInState);
-        Assert.Contains(shell.Host.Logs, l => l.Message == Quillo.Platform.OfflineLoginService.OfflineMessage);
+        Assert.Contains(shell.Host.Logs, l => l.Message == Quillo.Platform.OfflineTransport.OfflineMessage);
     }
 
     [Fact]
@@ -185,5 +192,46 @@ public class StartUpTests
         Assert.False(GameManager.isWaiting);
         Assert.False(GameManager.isLoading);
         Assert.False(LoadingScreen.Instance!.EngineObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_frame_without_the_loading_screen_shows_the_board_window_with_its_level_and_moves()
+    {
+        using var shell = new ShellHost();
+        shell.Boot(ShellHost.Record(1));
+        shell.Host.RunUntil(() => LoadingScreen.Instance is { } loading && loading.IsHiding, what: "the level's game start");
+        var wasUp = true;
+
+        // Stepped frame by frame: the state after a step is what that frame draws.
+        shell.Host.RunUntil(() => !(wasUp = LoadingScreen.Instance!.EngineObject.ActiveSelf), 5f, "the loading screen to go");
+
+        Assert.False(wasUp);
+        var board = shell.UI.GetWindow(Quillo.Scenes.Windows.BoardWindow.WindowName)!;
+        Assert.Equal(WindowFramework.WindowState.Opened, board.CurrentState);
+        var badge = board.GetView<Quillo.Game.UI.BoardWindow.LevelBadge>()!;
+        Assert.True(badge.face.ActiveInHierarchy, "the level badge shows on a clear-board level");
+        Assert.Equal("1", badge.number.Text);
+        var turns = shell.Board<TurnManager>().AvailableTurns;
+        Assert.True(turns > 0);
+        var moves = board.GetView<Quillo.Game.UI.BoardWindow.TurnCountView>()!;
+        Assert.Equal(turns, moves.currentCount);
+        Assert.Equal(turns.ToString(System.Globalization.CultureInfo.InvariantCulture), moves.AttachedText!.Text);
+    }
+
+    [Fact]
+    public void A_start_up_records_the_longest_frame_behind_the_loading_screen()
+    {
+        using var shell = new ShellHost();
+        shell.Boot(ShellHost.Record(5), new ScriptedLogin { SucceedAtOnce = true });
+        shell.RunUntilLoaded();
+        shell.Host.Step();
+
+        var (ms, frame) = LoadingScreen.Instance!.LongestFrame;
+        Assert.False(LoadingScreen.Instance.EngineObject.ActiveSelf);
+        Assert.True(ms > 0f, "a frame was recorded");
+        Assert.InRange(frame, 2, Time.FrameCount - 1);
+        Assert.Equal(shell.Host.Runtime.FrameStats.LongestBetween(frame, frame).Ms, ms);
+        Assert.Contains(Console(shell), l => l.StartsWith("The loading screen was up for ", StringComparison.Ordinal) && l.Contains("the longest took"));
+        Assert.Contains("loading-longest-ms=", Engine.Scenes.FindFirst<Quillo.Scenes.Shell.ShellState>()!.ReportState());
     }
 }

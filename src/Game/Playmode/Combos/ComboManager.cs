@@ -128,8 +128,8 @@ public class ComboManager : ABoardManager
     public static void MergeCombosWithOverlappingChips(List<Combo> combos)
     {
         for (int i = 0; i < combos.Count; i++)
-        for (int j = i + 1; j < combos.Count; j++)
-            if (combos[i].Chips.Count > 0 && combos[j].Chips.Count > 0) TryMergingCombos(combos, j, i);
+            for (int j = i + 1; j < combos.Count; j++)
+                if (combos[i].Chips.Count > 0 && combos[j].Chips.Count > 0) TryMergingCombos(combos, j, i);
         combos.RemoveAll(c => c.Chips.Count == 0);
     }
 

@@ -30,15 +30,15 @@ public class FreeSpaceGoalProcessor : AGoal<FreeSpaceGoal>
         {
             TargetMainCells.Add(new Vector2Int(target.X, target.Y));
             for (int dy = 0; dy < 2; dy++)
-            for (int dx = 0; dx < 2; dx++)
-            {
-                var x = target.X + dx;
-                var y = target.Y + dy;
-                if (x >= CurrentBoard.Size.X || y >= CurrentBoard.Size.Y) continue;
-                var cell = CurrentBoard.Cells[x, y];
-                cell?.ComponentDirect<CellRenderer>()?.SetAdditionalSprite(
-                    string.Format(CultureInfo.InvariantCulture, "FreeSpace{0}{1}", dx, dy), CellRenderPriorities.LevelGoal, 1);
-            }
+                for (int dx = 0; dx < 2; dx++)
+                {
+                    var x = target.X + dx;
+                    var y = target.Y + dy;
+                    if (x >= CurrentBoard.Size.X || y >= CurrentBoard.Size.Y) continue;
+                    var cell = CurrentBoard.Cells[x, y];
+                    cell?.ComponentDirect<CellRenderer>()?.SetAdditionalSprite(
+                        string.Format(CultureInfo.InvariantCulture, "FreeSpace{0}{1}", dx, dy), CellRenderPriorities.LevelGoal, 1);
+                }
         }
     }
 

@@ -9,8 +9,8 @@ using Quillo.WindowFramework;
 namespace Quillo.Game.UI.BoardWindow;
 
 /// <summary>
-/// Turns taps on the board window into presses, releases and clicks of the board cell under the pointer: the pointer
-/// is projected through the board camera and the cell found with a point query on the board-input layers.
+/// Turns taps on the board window into presses, releases and clicks of the board cell under the pointer: the world
+/// raycaster finds the collider under it through the board camera on the board-input layers.
 /// </summary>
 public class BoardInputView : WindowView, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
@@ -45,9 +45,7 @@ public class BoardInputView : WindowView, IPointerDownHandler, IPointerUpHandler
     public Cell? CellAt(Vector2 screenPoint)
     {
         if (boardCamera == null) return null;
-        var ray = boardCamera.ScreenPointToRay(screenPoint);
-        var hit = Physics2D.OverlapPoint(new Vector2(ray.Origin.X, ray.Origin.Y), layers);
-        return hit?.GetComponentInParent<Cell>();
+        return EventSystem.RaycastWorld(boardCamera, screenPoint, layers)?.GetComponentInParent<Cell>();
     }
 
     // Only input cells carry a collider on the board-input layer; any other cell has no input to reach.

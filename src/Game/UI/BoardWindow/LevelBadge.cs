@@ -1,11 +1,12 @@
 using Quillo.Engine;
 using Quillo.Engine.UI;
 using Quillo.Game.Managers;
+using Quillo.WindowFramework;
 
 namespace Quillo.Game.UI.BoardWindow;
 
 /// <summary>The number of the level being played, shown while the goal counter beside it is hidden.</summary>
-public sealed class LevelBadge : Component
+public sealed class LevelBadge : WindowView
 {
     public EngineObject face = null!;
     public Label number = null!;
@@ -13,7 +14,12 @@ public sealed class LevelBadge : Component
 
     private int _shownLevel = -1;
 
-    protected override void LateUpdate()
+    // After the goal counter's own open hook has shown or hidden it, so the first frame shows one of the two.
+    public override void OnOpen() => Refresh();
+
+    protected override void LateUpdate() => Refresh();
+
+    private void Refresh()
     {
         var counterShown = goalCounter is { ActiveSelf: true };
         face.SetActive(!counterShown);

@@ -116,6 +116,9 @@ public class TurnChipView : WindowView
         }
         if (_colors.Count > 0) _colors.RemoveAt(0);
         (_activeImage, _passiveImage) = (_passiveImage, _activeImage);
+        // The chip that left stops where part of it would still show in the round frame; it is not seen again
+        // until it brings the next chip in.
+        _passiveImage.Color = Color.Clear;
         StartSequenceIfPossible();
     }
 

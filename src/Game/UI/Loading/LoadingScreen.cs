@@ -1,4 +1,6 @@
+using System.Globalization;
 using Quillo.Engine;
+using Quillo.WindowFramework;
 
 namespace Quillo.Game.UI.Loading;
 
@@ -11,27 +13,103 @@ public class LoadingScreen : Component
     /// <summary>Milliseconds of texture uploads a frame while the picture covers the screen.</summary>
     public float uploadBudgetMilliseconds = 8f;
 
-    private bool _shown;
+    /// <summary>How long a hide waits at most for the windows it waits on (a window that never opens must not keep it up).</summary>
+    public const float MaxHideWaitSeconds = 1f;
 
-    public static LoadingScreen? Instance { get; private set; }
+    private RootUI? _root;
+    private int _shownFrame = -1;
+    private int _hiddenFrame = -1;
+    private IReadOnlyList<string>? _waitFor;
+    private ScheduledAction? _deadline;
+
+    public static LoadingScreen? Instance { get => GameContext.Current.loadingScreen; private set => GameContext.Current.loadingScreen = value; }
+
+    /// <summary>A hide is waiting for a window to open.</summary>
+    public bool IsHiding => _waitFor != null;
 
     protected override void Awake() => Instance = this;
+
+    /// <summary>
+    /// The longest frame, in milliseconds, while the screen was last up (to now while it is), and its frame count:
+    /// every frame from the one after it was first drawn to the one it went on, since its picture (and the spinner)
+    /// stood still on the window for each of them.
+    /// </summary>
+    public (float Ms, int Frame) LongestFrame =>
+        _shownFrame < 0 ? (0f, 0) : EngineRuntime.Current.FrameStats.LongestBetween(_shownFrame + 1, _hiddenFrame >= 0 ? _hiddenFrame : int.MaxValue);
+
+    protected override void OnEnable()
+    {
+        _shownFrame = Time.FrameCount;
+        _hiddenFrame = -1;
+    }
 
     protected override void Update()
     {
         // From the frame after its own first one: its own pictures are drawn whole at once.
-        if (_shown) EngineRuntime.Current.TextureUploadBudgetMilliseconds = uploadBudgetMilliseconds;
-        _shown = true;
-    }
-
-    protected override void OnDisable()
-    {
-        _shown = false;
-        if (EngineRuntime.IsRunning) EngineRuntime.Current.TextureUploadBudgetMilliseconds = null;
+        if (Time.FrameCount > _shownFrame) EngineRuntime.Current.TextureUploadBudgetMilliseconds = uploadBudgetMilliseconds;
     }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    protected override void OnDisable()
+    {
+        if (EngineRuntime.IsRunning) EngineRuntime.Current.TextureUploadBudgetMilliseconds = null;
+        ForgetHide();
+        _hiddenFrame = Time.FrameCount;
+        // The frame that took it down counts too, so the line waits for that frame to be recorded.
+        AfterFrames(1, () =>
+        {
+            var (ms, frame) = LongestFrame;
+            Debug.Log($"The loading screen was up for {_hiddenFrame - _shownFrame} frames; the longest took {ms.ToString("0.0", CultureInfo.InvariantCulture)} ms (frame {frame}).");
+        });
+    }
+
+    /// <summary>
+    /// Takes the screen down at the end of the first frame on which one of <paramref name="windowNames"/> is open, so
+    /// that the first frame without it shows that window with its values; at once when the root has none of them.
+    /// </summary>
+    public void HideOnceOpen(RootUI? root, IReadOnlyList<string> windowNames)
+    {
+        if (!EngineObject.ActiveSelf || IsHiding) return;
+        if (root == null || !windowNames.Any(name => root.GetWindow(name) != null))
+        {
+            Hide();
+            return;
+        }
+        _root = root;
+        _waitFor = windowNames;
+        _deadline = AfterSeconds(MaxHideWaitSeconds, Hide, unscaled: true);
+        if (AnyOpen()) Hide();
+    }
+
+    public void Hide()
+    {
+        ForgetHide();
+        EngineObject.SetActive(false);
+    }
+
+    // After every view's update of the frame on which the window opened, before it is drawn.
+    protected override void LateUpdate()
+    {
+        if (IsHiding && AnyOpen()) Hide();
+    }
+
+    private bool AnyOpen()
+    {
+        var names = _waitFor!;
+        for (int i = 0; i < names.Count; i++)
+            if (_root!.GetWindow(names[i]) is { CurrentState: WindowState.Opened }) return true;
+        return false;
+    }
+
+    private void ForgetHide()
+    {
+        _waitFor = null;
+        _root = null;
+        _deadline?.Cancel();
+        _deadline = null;
     }
 }

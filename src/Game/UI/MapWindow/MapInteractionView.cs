@@ -8,7 +8,7 @@ public class MapInteractionView : WindowView
     public float minHeight;
     public float maxHeight;
 
-    public static MapInteractionView? Instance { get; private set; }
+    public static MapInteractionView? Instance { get => GameContext.Current.mapInteraction; private set => GameContext.Current.mapInteraction = value; }
 
     public float MinHeight => minHeight;
     public float MaxHeight => maxHeight;

@@ -11,7 +11,10 @@ public class TooltipSource : Component, IPointerDownHandler
 {
     public string _tooltipLocalizationKey = "";
 
-    /// <summary>Added to the element's world position (screen pixels for UI).</summary>
+    /// <summary>
+    /// Added to the element's position, in the units of its layout (scaled with the canvas, so the bubble keeps its
+    /// place at any window size). The bubble opens away from the element: above it, or below when this points down.
+    /// </summary>
     public Vector3 _offset;
 
     /// <summary>The element's own code shows the tooltip; a press does not.</summary>
@@ -34,7 +37,8 @@ public class TooltipSource : Component, IPointerDownHandler
             Debug.LogError("Can't show a tooltip: there is no " + TooltipHandler.WindowName + ".");
             return;
         }
-        handler.SetState(true, Transform.Position, _offset, text);
+        var scale = GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        handler.SetState(true, Transform.Position, _offset * scale, text);
     }
 
     /// <summary>Shows this raw text from now on.</summary>

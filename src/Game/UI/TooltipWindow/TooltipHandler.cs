@@ -17,6 +17,10 @@ public class TooltipHandler : WindowView
 
     public Label? _text;
 
+    /// <summary>The bubble's tip (drawn pointing down) and body (above the tip); both turn over for a point below its source.</summary>
+    public RectTransform? _tip;
+    public RectTransform? _body;
+
     private bool _state;
     private Sequence? _currentSequence;
 
@@ -46,6 +50,7 @@ public class TooltipHandler : WindowView
             {
                 bubble.Position = target.Value;
                 if (_text != null) _text.Text = tooltip;
+                OpenTowards(below: offset is { Y: < 0f });
             }
         }
         var hiding = !isActive;
@@ -57,6 +62,22 @@ public class TooltipHandler : WindowView
                 if (hiding) EngineObject.SetActive(false);
             });
         _currentSequence = sequence;
+    }
+
+    // Above the point, or hanging below it with the tip pointing up, so it covers nothing beside its source.
+    private void OpenTowards(bool below)
+    {
+        if (_body != null)
+        {
+            var y = MathF.Abs(_body.AnchoredPosition.Y);
+            _body.AnchoredPosition = _body.AnchoredPosition with { Y = below ? -y : y };
+        }
+        if (_tip != null)
+        {
+            var y = MathF.Abs(_tip.AnchoredPosition.Y);
+            _tip.AnchoredPosition = _tip.AnchoredPosition with { Y = below ? -y : y };
+            _tip.LocalRotation = below ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI) : Quaternion.Identity;
+        }
     }
 
     protected override void Update()

@@ -1,0 +1,69 @@
+namespace Quillo.Engine;
+
+/// <summary>
+/// Everything one game world keeps that the game reaches through static names: the engine's own values (clock, random
+/// source, data folder, preferences, log listeners, ...) and whatever the game adds, one instance per type, made on
+/// first use. A running engine owns one world. Code that runs while no engine runs on its thread uses that thread's
+/// world, which the next engine started on the thread takes over, so what a host or a test sets up before starting
+/// belongs to that world. A world ends with its engine: after <see cref="EngineRuntime.Shutdown"/> the thread starts
+/// again from a fresh one, and nothing static keeps the old one.
+/// </summary>
+public sealed class WorldState
+{
+    [ThreadStatic] private static WorldState? _detached;
+    private static int _slotCount;
+
+    private object?[] _slots = new object?[16];
+
+    /// <summary>The world of the engine running on this thread, else this thread's own.</summary>
+    public static WorldState Current => EngineRuntime.CurrentOrNull?.World ?? (_detached ??= new WorldState());
+
+    /// <summary>This world's <typeparamref name="T"/>, made the first time it is asked for.</summary>
+    public T Get<T>() where T : class, new()
+    {
+        var index = Slot<T>.Index;
+        var slots = _slots;
+        if (index < slots.Length && slots[index] is T found) return found;
+        return Make<T>(index);
+    }
+
+    private T Make<T>(int index) where T : class, new()
+    {
+        if (index >= _slots.Length) Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
+        var made = new T();
+        _slots[index] = made;
+        return made;
+    }
+
+    /// <summary>This thread's world, handed to an engine starting on it; the thread keeps none until it asks again.</summary>
+    internal static WorldState TakeDetached()
+    {
+        var world = _detached ?? new WorldState();
+        _detached = null;
+        return world;
+    }
+
+    /// <summary>Forgets this thread's world (an engine on it has ended).</summary>
+    internal static void DropDetached() => _detached = null;
+
+    // One index per type, shared by every world, so a lookup is an array read.
+    private static class Slot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _slotCount) - 1;
+    }
+
+    // ---- the engine's own values, read every frame: plain fields rather than slots ----
+
+    internal readonly FrameTime Time = new();
+}
+
+/// <summary>The frame time of one world.</summary>
+internal sealed class FrameTime
+{
+    public float DeltaTime;
+    public float UnscaledDeltaTime;
+    public float ElapsedTime;
+    public float UnscaledElapsedTime;
+    public float TimeScale = 1f;
+    public int FrameCount;
+}

@@ -1,0 +1,217 @@
+namespace Quillo.Engine;
+
+/// <summary>
+/// Packs small textures that may share one (<see cref="Texture2D.SharesAtlas"/>: the catalogue's drawn sprites) into
+/// large pages as they are first drawn, so neighbouring quads draw from one texture and the host switches textures
+/// less often. Each texture gets a place on a page with its border pixels repeated around it, so filtering and
+/// smaller mip levels do not pick up its neighbours. A host keeps the pages on the graphics card and copies each
+/// page's <see cref="Page.Dirty"/> part there before drawing from it. Textures are never moved once placed; a page
+/// whose textures have all been released starts empty again.
+/// </summary>
+internal sealed class TextureAtlas
+{
+    public const int DefaultPageSize = 2048;
+    /// <summary>Pixels of repeated border around each texture.</summary>
+    public const int Gutter = 4;
+
+    private readonly Dictionary<Texture2D, Slot> _slots = new();
+    private readonly List<Page> _pages = new();
+
+    public TextureAtlas(int pageSize = DefaultPageSize)
+    {
+        PageSize = pageSize;
+        MaxSide = pageSize / 4;
+    }
+
+    public int PageSize { get; }
+
+    /// <summary>Textures with a side longer than this keep a texture of their own.</summary>
+    public int MaxSide { get; }
+
+    public IReadOnlyList<Page> Pages => _pages;
+
+    /// <summary>A texture's place: its page and its pixel rectangle there (gutter excluded).</summary>
+    public sealed class Slot
+    {
+        internal Slot(Page page, int x, int y, int width, int height, int version)
+        {
+            Page = page;
+            X = x;
+            Y = y;
+            Width = width;
+            Height = height;
+            Version = version;
+        }
+
+        public Page Page { get; }
+        public int X { get; }
+        public int Y { get; }
+        public int Width { get; }
+        public int Height { get; }
+        internal int Version;
+    }
+
+    /// <summary>One page: its pixels (rows top to bottom), its shelves, and the part changed since the host last copied it.</summary>
+    public sealed class Page
+    {
+        internal Page(int index, int size)
+        {
+            Index = index;
+            Size = size;
+            Pixels = new byte[size * size * 4];
+        }
+
+        public int Index { get; }
+        public int Size { get; }
+        public byte[] Pixels { get; }
+
+        /// <summary>Whatever the host made for this page.</summary>
+        public object? NativeHandle { get; set; }
+
+        /// <summary>The rectangle (x, y from the top-left, width, height) changed since <see cref="ClearDirty"/>; empty when none.</summary>
+        public (int X, int Y, int Width, int Height) Dirty => _dirtyX1 > _dirtyX0 ? (_dirtyX0, _dirtyY0, _dirtyX1 - _dirtyX0, _dirtyY1 - _dirtyY0) : default;
+
+        public bool IsDirty => _dirtyX1 > _dirtyX0;
+
+        internal readonly List<(int Y, int Height, int X)> Shelves = new();
+        internal int NextShelfY;
+        internal int Live;
+        private int _dirtyX0 = int.MaxValue, _dirtyY0 = int.MaxValue, _dirtyX1, _dirtyY1;
+
+        public void ClearDirty()
+        {
+            _dirtyX0 = _dirtyY0 = int.MaxValue;
+            _dirtyX1 = _dirtyY1 = 0;
+        }
+
+        internal void MarkDirty(int x, int y, int w, int h)
+        {
+            _dirtyX0 = Math.Min(_dirtyX0, x);
+            _dirtyY0 = Math.Min(_dirtyY0, y);
+            _dirtyX1 = Math.Max(_dirtyX1, x + w);
+            _dirtyY1 = Math.Max(_dirtyY1, y + h);
+        }
+
+        internal void Reset()
+        {
+            Shelves.Clear();
+            NextShelfY = 0;
+            Array.Clear(Pixels);
+            MarkDirty(0, 0, Size, Size);
+        }
+    }
+
+    /// <summary>Whether the texture may go on a page at all.</summary>
+    public bool Accepts(Texture2D texture) =>
+        texture.SharesAtlas && !texture.IsReleased && texture.Width <= MaxSide && texture.Height <= MaxSide;
+
+    /// <summary>Whether the texture has its place on a page already.</summary>
+    public bool Holds(Texture2D texture) => _slots.ContainsKey(texture);
+
+    /// <summary>The texture's place, placing it (and copying its pixels) the first time; false when it keeps its own texture.</summary>
+    public bool TryGet(Texture2D texture, out Slot slot)
+    {
+        if (_slots.TryGetValue(texture, out slot!))
+        {
+            if (slot.Version != texture.Version)
+            {
+                Copy(texture, slot);
+                slot.Version = texture.Version;
+            }
+            return true;
+        }
+        if (!Accepts(texture)) return false;
+        slot = Place(texture);
+        _slots[texture] = slot;
+        Copy(texture, slot);
+        return true;
+    }
+
+    /// <summary>A texture's normalised source rectangle mapped onto its page.</summary>
+    public static RectF MapUv(Slot slot, Texture2D texture, RectF uv)
+    {
+        var size = (float)slot.Page.Size;
+        return new RectF((slot.X + uv.X * texture.Width) / size, (slot.Y + uv.Y * texture.Height) / size,
+            uv.Width * texture.Width / size, uv.Height * texture.Height / size);
+    }
+
+    /// <summary>Forgets a released texture; a page left with none starts empty again.</summary>
+    public void Release(Texture2D texture)
+    {
+        if (!_slots.Remove(texture, out var slot)) return;
+        if (--slot.Page.Live == 0) slot.Page.Reset();
+    }
+
+    private Slot Place(Texture2D texture)
+    {
+        var w = texture.Width + 2 * Gutter;
+        var h = texture.Height + 2 * Gutter;
+        foreach (var page in _pages)
+            if (TryPlace(page, w, h, out var x, out var y)) return Made(page, texture, x, y);
+        var fresh = new Page(_pages.Count, PageSize);
+        _pages.Add(fresh);
+        if (!TryPlace(fresh, w, h, out var fx, out var fy))
+            throw new InvalidOperationException($"Texture {texture.Name} ({texture.Width}x{texture.Height}) does not fit an atlas page.");
+        return Made(fresh, texture, fx, fy);
+    }
+
+    private static Slot Made(Page page, Texture2D texture, int x, int y)
+    {
+        page.Live++;
+        return new Slot(page, x + Gutter, y + Gutter, texture.Width, texture.Height, texture.Version);
+    }
+
+    /// <summary>Shelf packing: the lowest shelf tall enough with room left, else a new shelf as tall as the texture (rounded up).</summary>
+    private static bool TryPlace(Page page, int w, int h, out int x, out int y)
+    {
+        var best = -1;
+        for (int i = 0; i < page.Shelves.Count; i++)
+        {
+            var (sy, sh, sx) = page.Shelves[i];
+            if (sh < h || sh > h * 2 || sx + w > page.Size) continue;
+            if (best < 0 || sh < page.Shelves[best].Height) best = i;
+        }
+        if (best >= 0)
+        {
+            var (sy, sh, sx) = page.Shelves[best];
+            x = sx;
+            y = sy;
+            page.Shelves[best] = (sy, sh, sx + w);
+            return true;
+        }
+        var height = (h + 15) / 16 * 16;
+        if (page.NextShelfY + height > page.Size || w > page.Size)
+        {
+            x = y = 0;
+            return false;
+        }
+        x = 0;
+        y = page.NextShelfY;
+        page.Shelves.Add((y, height, w));
+        page.NextShelfY += height;
+        return true;
+    }
+
+    /// <summary>Copies the texture into its place and repeats its edge pixels across the gutter.</summary>
+    private static void Copy(Texture2D texture, Slot slot)
+    {
+        var page = slot.Page;
+        var src = texture.Pixels;
+        var dst = page.Pixels;
+        int w = texture.Width, h = texture.Height, size = page.Size;
+        for (int row = -Gutter; row < h + Gutter; row++)
+        {
+            var sy = Math.Clamp(row, 0, h - 1);
+            var dy = slot.Y + row;
+            var dRow = dy * size;
+            // The row itself, then its first and last pixels repeated to each side.
+            Buffer.BlockCopy(src, sy * w * 4, dst, (dRow + slot.X) * 4, w * 4);
+            for (int g = 1; g <= Gutter; g++)
+            {
+                Buffer.BlockCopy(src, sy * w * 4, dst, (dRow + slot.X - g) * 4, 4);
+                Buffer.BlockCopy(src, (sy * w + w - 1) * 4, dst, (dRow + slot.X + w - 1 + g) * 4, 4);
+            }
+        }
+        page.MarkDirty(slot.X - Gutter, slot.Y - Gutter, w + 2 * Gutter, h + 2 * Gutter);
+    }
+}

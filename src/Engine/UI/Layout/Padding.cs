@@ -1,0 +1,10 @@
+namespace Quillo.Engine.UI;
+
+/// <summary>Space kept free inside a layout group's edges, in its node's units.</summary>
+public readonly record struct Padding(float Left, float Right, float Top, float Bottom)
+{
+    public static Padding All(float value) => new(value, value, value, value);
+
+    public float Horizontal => Left + Right;
+    public float Vertical => Top + Bottom;
+}

@@ -1,0 +1,28 @@
+using Quillo.Engine;
+using Quillo.Game.Items;
+
+namespace Quillo.Game.Data;
+
+/// <summary>
+/// The boot step "content catalogues before the save read": the designers' catalogues that saves, levels and windows
+/// name by id are read once, with their pictures, into one registry, so an item read from the save is the very object
+/// the windows show. Each new catalogue is read here too.
+/// </summary>
+public static class ContentCatalogues
+{
+    /// <summary>Reads each catalogue the registry does not hold yet (an empty one counts as not read); answers the registry.</summary>
+    public static AssetRegistry Load(AssetRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        if (registry.Items.Items.Count > 0) return registry;
+        try
+        {
+            registry.Items = ItemContentLoader.LoadContent(SpriteCatalogue.Get);
+        }
+        catch (ItemContentException e)
+        {
+            Debug.LogError("The items cannot be read; saved items, prizes and boosters will not be found: " + e.Message);
+        }
+        return registry;
+    }
+}

@@ -1,0 +1,98 @@
+namespace Quillo.Engine.Tests.Rendering;
+
+public class TextureAtlasTests
+{
+    private static Texture2D Patterned(int w, int h, int seed, bool shares = true)
+    {
+        var t = new Texture2D(w, h, name: $"t{seed}") { SharesAtlas = shares };
+        var random = new Random(seed);
+        random.NextBytes(t.Pixels);
+        return t;
+    }
+
+    private static byte[] PagePixel(TextureAtlas.Page page, int x, int y) => page.Pixels.AsSpan((y * page.Size + x) * 4, 4).ToArray();
+    private static byte[] TexturePixel(Texture2D t, int x, int y) => t.Pixels.AsSpan((y * t.Width + x) * 4, 4).ToArray();
+
+    [Fact]
+    public void Textures_placed_on_a_page_keep_their_pixels_apart_with_their_edges_repeated_around_them()
+    {
+        var atlas = new TextureAtlas(256);
+        var textures = Enumerable.Range(0, 30).Select(i => Patterned(8 + i % 5 * 7, 6 + i % 4 * 9, i)).ToList();
+        var slots = textures.Select(t => { Assert.True(atlas.TryGet(t, out var s)); return s; }).ToList();
+
+        for (int i = 0; i < textures.Count; i++)
+        {
+            var (t, s) = (textures[i], slots[i]);
+            for (int y = 0; y < t.Height; y++)
+                for (int x = 0; x < t.Width; x++)
+                    Assert.Equal(TexturePixel(t, x, y), PagePixel(s.Page, s.X + x, s.Y + y));
+            // The gutter repeats the nearest edge pixel.
+            Assert.Equal(TexturePixel(t, 0, 0), PagePixel(s.Page, s.X - TextureAtlas.Gutter, s.Y - TextureAtlas.Gutter));
+            Assert.Equal(TexturePixel(t, t.Width - 1, t.Height - 1), PagePixel(s.Page, s.X + t.Width - 1 + TextureAtlas.Gutter, s.Y + t.Height - 1 + TextureAtlas.Gutter));
+            for (int j = 0; j < i; j++)
+            {
+                var o = slots[j];
+                if (o.Page != s.Page) continue;
+                var apart = s.X + s.Width + TextureAtlas.Gutter <= o.X - TextureAtlas.Gutter || o.X + o.Width + TextureAtlas.Gutter <= s.X - TextureAtlas.Gutter
+                    || s.Y + s.Height + TextureAtlas.Gutter <= o.Y - TextureAtlas.Gutter || o.Y + o.Height + TextureAtlas.Gutter <= s.Y - TextureAtlas.Gutter;
+                Assert.True(apart, $"textures {i} and {j} overlap");
+            }
+        }
+        Assert.True(atlas.Pages.Count >= 1);
+    }
+
+    [Fact]
+    public void A_quads_source_rectangle_maps_onto_the_same_pixels_of_the_page()
+    {
+        var atlas = new TextureAtlas(128);
+        atlas.TryGet(Patterned(10, 10, 1), out _);
+        var t = Patterned(20, 10, 2);
+        Assert.True(atlas.TryGet(t, out var slot));
+
+        // The right half, mirrored: x from 1 back to 0.5 of the texture.
+        var uv = TextureAtlas.MapUv(slot, t, new RectF(1f, 0f, -0.5f, 1f));
+
+        Assert.Equal((slot.X + 20f) / 128f, uv.X, 5);
+        Assert.Equal(-10f / 128f, uv.Width, 5);
+        Assert.Equal(slot.Y / 128f, uv.Y, 5);
+        Assert.Equal(10f / 128f, uv.Height, 5);
+    }
+
+    [Fact]
+    public void Only_small_shareable_textures_go_on_pages_made_as_they_are_first_asked_for()
+    {
+        var atlas = new TextureAtlas(256);
+        Assert.Empty(atlas.Pages);
+
+        Assert.False(atlas.TryGet(Patterned(8, 8, 1, shares: false), out _));
+        Assert.False(atlas.TryGet(Patterned(65, 8, 2), out _)); // past a quarter of the page
+        Assert.Empty(atlas.Pages);
+        Assert.True(atlas.TryGet(Patterned(64, 64, 3), out _));
+        Assert.Single(atlas.Pages);
+    }
+
+    [Fact]
+    public void A_changed_texture_is_copied_again_and_a_page_whose_textures_are_all_released_starts_empty()
+    {
+        var atlas = new TextureAtlas(128);
+        var a = Patterned(30, 30, 1);
+        var b = Patterned(30, 30, 2);
+        atlas.TryGet(a, out var slotA);
+        atlas.TryGet(b, out _);
+        slotA.Page.ClearDirty();
+
+        a.SetPixel(3, 4, new Color(1f, 0f, 0f, 1f));
+        a.MarkChanged();
+        Assert.True(atlas.TryGet(a, out var again));
+        Assert.Same(slotA, again);
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, PagePixel(again.Page, again.X + 3, again.Y + 4));
+        Assert.True(again.Page.IsDirty);
+
+        atlas.Release(a);
+        atlas.Release(b);
+        var c = Patterned(30, 30, 3);
+        Assert.True(atlas.TryGet(c, out var slotC));
+        Assert.Same(slotA.Page, slotC.Page);
+        Assert.Equal((slotA.X, slotA.Y), (slotC.X, slotC.Y)); // the freed page is filled from its corner again
+    }
+}

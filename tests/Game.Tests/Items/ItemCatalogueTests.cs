@@ -1,0 +1,38 @@
+using Quillo.Game.Data;
+using Quillo.Game.Items;
+using Quillo.Game.Managers;
+using Quillo.Game.Player;
+using Quillo.Game.Saves;
+using Quillo.Game.Tests.Shell;
+
+namespace Quillo.Game.Tests.Items;
+
+/// <summary>The item catalogue is read once at boot, with its pictures, before the save.</summary>
+public class ItemCatalogueTests
+{
+    [Fact]
+    public void A_save_read_at_boot_holds_the_very_item_objects_the_start_window_shows_with_their_pictures()
+    {
+        using var shell = new ShellHost();
+        // A registry nothing has read yet, as at a real start.
+        AssetRegistry.Current = new AssetRegistry();
+        var record = ShellHost.Record(6);
+        var written = new AssetRegistry { Items = ItemContentLoader.LoadContent() };
+        record.ItemsData.Items.Add(new ItemInfo { ItemData = written.FindItem(30), Count = 2 });
+        record.TimedItems.Add(new TimedItemInfo { ItemData = written.FindItem(41), ExpirationTime = shell.Host.Clock.UtcNow.AddHours(1) });
+        File.WriteAllText(PlayerDataLoader.VersionTwoDataSavePath, new PlayerDataSerializer(written).Serialize(record));
+
+        shell.Boot(login: new ScriptedLogin { SucceedAtOnce = true });
+        shell.RunUntilLoaded();
+
+        var saved = shell.General<PlayerDataManager>().GetItem(30)!;
+        Assert.Equal(2, saved.Count);
+        var shown = Assert.Single(shell.Board<BoardBoosterManager>().BoardBoosters, b => b.ID == 30);
+        Assert.Same(shown, saved.ItemData);
+        Assert.NotNull(shown.Visual);
+        Assert.Same(shown, PlayerDataLoader.Catalogue.FindItem(30));
+        Assert.Same(shown, AssetRegistry.Current.FindItem(30));
+        var timed = Assert.Single(shell.General<PlayerDataManager>().PlayerData.TimedItems);
+        Assert.Same(AssetRegistry.Current.FindItem(41), timed.ItemData);
+    }
+}

@@ -1,0 +1,31 @@
+using System.Globalization;
+
+namespace Quillo.EndToEnd.Tests;
+
+/// <summary>A whole save file as the desktop reads it from the data folder: every section present.</summary>
+public static class SaveText
+{
+    /// <param name="levels">The level progress entries, as JSON objects.</param>
+    /// <param name="items">The inventory entries, as JSON objects.</param>
+    public static string Record(int currentLevel, int gold, string levels = "", string items = "", int nectar = 1, int advertsLeft = 2) => $$"""
+        {
+          "LivesData": { "LifeCount": 5 },
+          "LevelData": { "CurrentLevel": {{N(currentLevel)}}, "Levels": [ {{levels}} ] },
+          "ItemsData": { "Items": [ {{items}} ] },
+          "Money": { "Amount": {{N(gold)}} },
+          "Nectar": { "Amount": {{N(nectar)}} },
+          "EventData": [],
+          "PassiveEventData": [],
+          "ActiveBattlePass": null,
+          "AdsData": { "AdsLeft": {{N(advertsLeft)}} },
+          "ChestsData": {},
+          "SpecialOfferData": {},
+          "TimedItems": [],
+          "TutorialData": {},
+          "PlayerProfileData": {},
+          "GardenData": {}
+        }
+        """;
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
