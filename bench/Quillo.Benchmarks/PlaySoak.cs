@@ -72,7 +72,7 @@ public static class PlaySoak
                 GC.WaitForPendingFinalizers();
                 var rss = ResidentMiB();
                 samples.Add((soak.Frame, level, raw, rss, GC.GetGCMemoryInfo().HeapSizeBytes / (1024d * 1024d), host.Renderer.Held.Count,
-                    host.Renderer.Held.Bytes / (1024d * 1024d), Mappings()));
+                    host.Renderer.Held.Bytes / (1024d * 1024d), $"atlas pages={host.Renderer.AtlasPages} " + Mappings()));
                 if (afterFirst == null) afterFirst = rss;
                 else highest = Math.Max(highest, rss);
                 if (levels == LevelsToPlay()) afterRound = rss;

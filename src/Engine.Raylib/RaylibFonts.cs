@@ -86,7 +86,7 @@ internal sealed class RaylibFonts : IDisposable
         Rectangle* recs = null;
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, GlyphPadding, 0);
         // The atlas is grey and alpha, two bytes a pixel.
-        var (id, count) = MipLevels.Upload(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height,
+        var (id, count, _) = MipLevels.Upload(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height,
             PixelFormat.UncompressedGrayAlpha, 2);
         var texture = new Raylib_cs.Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = count, Format = PixelFormat.UncompressedGrayAlpha };
         RL.UnloadImage(atlas);

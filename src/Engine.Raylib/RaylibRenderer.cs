@@ -18,8 +18,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         public RlTexture Texture;
         public int Version;
-        public bool MipsStale;
+        /// <summary>An atlas page's own copy of its last exactly made mip level (see <see cref="MipLevels.UpdateRect"/>).</summary>
+        public byte[] Top = Array.Empty<byte>();
     }
+
+    /// <summary>
+    /// Atlas pages of 1024² (4 MiB, and as much again in the window with their levels): sprites up to 256 pixels a side
+    /// share them, larger ones keep a texture of their own.
+    /// </summary>
+    private const int AtlasPageSize = 1024;
 
     /// <summary>Frames between two looks for textures to let go.</summary>
     private const int LetGoEvery = 60;
@@ -28,7 +35,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     // Textures past the budget and not drawn for two seconds are let go; they come back from the sprite cache.
     private readonly HeldTextures _held = new(budgetBytes: 12L * 1024 * 1024, keepFrames: 120);
     private readonly Stack<RectF> _clips = new();
-    private readonly TextureAtlas _atlas = new();
+    private readonly TextureAtlas _atlas = new(AtlasPageSize);
     private bool _inFrame;
     private uint _lastTexture;
     private int _switches;
@@ -47,6 +54,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public int ScreenWidth => RL.GetScreenWidth();
     public int ScreenHeight => RL.GetScreenHeight();
+
+    /// <summary>Atlas pages made so far (each <see cref="AtlasPageSize"/>² pixels).</summary>
+    public int AtlasPages => _atlas.Pages.Count;
 
     /// <summary>The textures the window holds copies of (atlas pages aside), and its budget for them.</summary>
     public HeldTextures Held => _held;
@@ -261,13 +271,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         while (_clips.Count > 0) PopClip();
-        // Pages that took new sprites this frame get their smaller levels made again before anything is drawn from them.
-        foreach (var page in _atlas.Pages)
-        {
-            if (page.NativeHandle is not Uploaded { } u || !u.MipsStale) continue;
-            RL.GenTextureMipmaps(ref u.Texture);
-            u.MipsStale = false;
-        }
         Rlgl.DrawRenderBatchActive();
         TextureSwitches = _switches;
         QuadsDrawn = _quads;
@@ -322,7 +325,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static RlTexture Load(Texture2D texture)
     {
         // Sprites are mostly drawn smaller than their image: mip levels keep them smooth.
-        var (id, count) = MipLevels.Upload(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 4);
+        var (id, count, _) = MipLevels.Upload(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 4);
         // The window holds the image now; pixels that can be made again are not kept twice.
         texture.ForgetPixelsUntilNeeded();
         var tex = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -335,29 +338,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         EngineRuntime.IsRunning && EngineRuntime.Current.TextureUploadBudgetMilliseconds is { } budget
         && Stopwatch.GetElapsedTime(0, _uploadTicks).TotalMilliseconds >= budget;
 
-    /// <summary>The page on the graphics card, with what changed on it since the last draw copied there.</summary>
+    /// <summary>
+    /// The page on the graphics card, with what changed on it since the last draw copied there at every mip level (made
+    /// here: the driver would make all of a page's levels again for each new sprite).
+    /// </summary>
     private RlTexture UploadPage(TextureAtlas.Page page)
     {
         if (page.NativeHandle is not Uploaded u)
         {
-            var image = RL.GenImageColor(page.Size, page.Size, new RlColor(0, 0, 0, 0));
-            var tex = RL.LoadTextureFromImage(image);
-            RL.UnloadImage(image);
-            RL.GenTextureMipmaps(ref tex);
-            RL.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            var (id, count, top) = MipLevels.Upload(page.Pixels, page.Size, page.Size, PixelFormat.UncompressedR8G8B8A8, 4,
+                keepLevel: Math.Min(MipLevels.ExactLevels, MipLevels.LevelsOf(page.Size) - 1));
+            var tex = new RlTexture { Id = id, Width = page.Size, Height = page.Size, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
             RL.SetTextureWrap(tex, TextureWrap.Clamp);
-            u = new Uploaded { Texture = tex };
+            u = new Uploaded { Texture = tex, Top = top };
             page.NativeHandle = u;
+            page.ClearDirty();
         }
         if (page.IsDirty)
         {
             var (x, y, w, h) = page.Dirty;
-            var rows = new byte[w * h * 4];
-            for (int row = 0; row < h; row++)
-                Buffer.BlockCopy(page.Pixels, ((y + row) * page.Size + x) * 4, rows, row * w * 4, w * 4);
-            RL.UpdateTextureRec(u.Texture, new Rectangle(x, y, w, h), rows);
+            MipLevels.UpdateRect(u.Texture.Id, page.Pixels, page.Size, x, y, w, h, u.Top);
             page.ClearDirty();
-            u.MipsStale = true;
         }
         return u.Texture;
     }
