@@ -107,7 +107,7 @@ public static class PlaySoak
     {
         var map = GameManager.GeneralManagers.Get<MainMapManager>();
         var first = GameManager.GeneralManagers.Get<CurrentMapDataManager>().StartingLevelId;
-        return Math.Clamp(first + map.levelCollection.Levels.Count - FirstLevel, 1, LevelsInTurn);
+        return Math.Clamp(first + map.LevelCollection.Levels.Count - FirstLevel, 1, LevelsInTurn);
     }
 
     private static double ResidentMiB()

@@ -11,6 +11,11 @@ public static class Program
             MapFigures.Print();
             return;
         }
+        if (args.Contains("--map-scroll-figures"))
+        {
+            MapScrollFigures.Print();
+            return;
+        }
         if (args.Contains("--backend-figures"))
         {
             LocalBackendFigures.Print();

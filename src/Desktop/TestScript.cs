@@ -13,11 +13,14 @@ public enum ScriptVerb
     Quit,
     Drag,
     Wheel,
+    MapMain,
+    MapEvent,
+    MapHeight,
 }
 
 /// <summary>One line of a test script.</summary>
 public sealed record ScriptCommand(ScriptVerb Verb, int Line, int Frames = 0, Vector2 Point = default, Key Key = Key.None, string Path = "",
-    Vector2 To = default, float Amount = 0f);
+    Vector2 To = default, float Amount = 0f, float Value = 0f, int Id = 0);
 
 /// <summary>
 /// A test script: what a player would do, frame by frame. Commands run at the end of a frame; <c>wait N</c> lets N
@@ -87,8 +90,24 @@ public static class TestScript
                         throw Bad($"\"{words[1]}\" is not a number of wheel notches (not 0)");
                     commands.Add(new ScriptCommand(ScriptVerb.Wheel, n, Point: new Vector2(Coordinate(words[2]), Coordinate(words[3])), Amount: notches));
                     break;
+                case "map" when words.Length == 2 && words[1] == "main":
+                    commands.Add(new ScriptCommand(ScriptVerb.MapMain, n));
+                    break;
+                case "map" when words.Length == 3 && words[1] == "event":
+                    if (!int.TryParse(words[2], NumberStyles.None, CultureInfo.InvariantCulture, out var eventId))
+                        throw Bad($"\"{words[2]}\" is not an event id");
+                    commands.Add(new ScriptCommand(ScriptVerb.MapEvent, n, Id: eventId));
+                    break;
+                case "map":
+                    throw Bad("\"map\" takes \"main\" or \"event ID\"");
+                case "mapheight":
+                    Count(1);
+                    if (!float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var height) || !float.IsFinite(height))
+                        throw Bad($"\"{words[1]}\" is not a height");
+                    commands.Add(new ScriptCommand(ScriptVerb.MapHeight, n, Value: height));
+                    break;
                 default:
-                    throw Bad($"unknown command \"{words[0]}\" (commands: wait, click, key, drag, wheel, screenshot, quit)");
+                    throw Bad($"unknown command \"{words[0]}\" (commands: wait, click, key, drag, wheel, screenshot, map, mapheight, quit)");
             }
         }
         return commands;
@@ -151,6 +170,11 @@ public sealed class ScriptRunner
                 case ScriptVerb.Quit:
                     Application.Quit();
                     return;
+                case ScriptVerb.MapMain:
+                case ScriptVerb.MapEvent:
+                case ScriptVerb.MapHeight:
+                    if (!ScriptedMap.Run(c)) Failures++;
+                    break;
             }
         }
         Finished = true;

@@ -103,7 +103,7 @@ public class Bootstrap : Component
         {
             var locations = GameManager.GeneralManagers.Get<MainMapManager>().SpawnedLocations.ToList();
             foreach (var location in locations)
-                if (location.BackgroundLoading is { IsRunning: true } loading) yield return loading;
+                if (location.SpriteLoadingCoroutine is { IsRunning: true } loading) yield return loading;
         }
 
         var login = BackendLoginSystem.Instance;

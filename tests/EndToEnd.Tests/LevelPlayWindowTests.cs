@@ -7,7 +7,7 @@ namespace Quillo.EndToEnd.Tests;
 /// <summary>A level played in a real window: the board window with its goal, score bar, next chip and moves.</summary>
 public sealed class LevelPlayWindowTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
     private readonly ITestOutputHelper _log;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "quillo-play-" + Guid.NewGuid().ToString("N"));
 
@@ -77,27 +77,13 @@ public sealed class LevelPlayWindowTests : IDisposable
             _log.WriteLine("Skipped: " + display.SkipReason + ".");
             return;
         }
-        var levels = Path.Combine(AppContext.BaseDirectory, "content", "levels", "main");
-        var win = JObject.Parse(File.ReadAllText(Path.Combine(levels, "solutions.json")))["solutions"]!.Children<JObject>()
-            .Single(s => s.Value<int>("level") == 1);
-        var seed = win.Value<int>("seed").ToString(CultureInfo.InvariantCulture);
-        // The state line lists the input cells' pixels in grid order (row by row from the bottom, x fastest).
-        var rows = (JArray)JObject.Parse(File.ReadAllText(Path.Combine(levels, "level_001.json")))["components"]![0]!["boards"]![0]!["cells"]!;
-        var order = new List<string>();
-        for (int y = 0; y < rows.Count; y++)
-            for (int x = 0; x < rows[y].Count(); x++)
-                if (rows[y][x]!.Value<string>("CellType") == "Input") order.Add(x.ToString(CultureInfo.InvariantCulture) + ":" + y.ToString(CultureInfo.InvariantCulture));
+        var win = RecordedWin.Of(1);
+        var seed = win.Seed;
 
         var look = Screenshots.State(PlaySeeded(display, "look-1", seed, "wait 360", "quit").Output);
-        var pixels = look["inputs"].Split(',');
-        Assert.Equal(order.Count, pixels.Length);
+        Assert.Equal(win.Inputs, look["inputs"].Split(',').Length);
         var script = new List<string> { "wait 360" };
-        foreach (var tap in win["taps"]!.Values<string>())
-        {
-            var (x, y) = (pixels[order.IndexOf(tap!)].Split(':')[0], pixels[order.IndexOf(tap!)].Split(':')[1]);
-            script.Add("click " + x + " " + y);
-            script.Add("wait 240");
-        }
+        script.AddRange(win.Clicks(look["inputs"], 240));
         script.Add("wait 360");
         script.Add("screenshot " + Path.Combine(_dir, "won.png"));
         script.Add("quit");

@@ -32,6 +32,10 @@ public sealed class SpriteAssetProvider : AssetProvider<Sprite>
 
     public float PixelsPerUnit { get; set; } = 100f;
 
+    /// <summary>Whether a sprite key names a catalogue sprite or a PNG file of the content folder (nothing is loaded).</summary>
+    public static bool Exists(string? key) =>
+        !string.IsNullOrEmpty(key) && (SpriteCatalogue.Has(key) || ContentFiles.Find(key, ".png") != null);
+
     public override bool ReadsOffMainThread => true;
 
     // The file is decoded ahead on the worker; the catalogue is only asked on the main thread in Create.

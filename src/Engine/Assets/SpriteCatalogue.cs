@@ -6,7 +6,7 @@ namespace Quillo.Engine;
 /// <summary>
 /// Every sprite the game names, by key. Image files in "content/sprites" (key = file name without ".png") win;
 /// every other key comes from its entry in "catalogue.json": the sprite is handed out at once, and its pixels are
-/// drawn (or read back from the sprite cache) only when they are first needed, usually when it is first drawn. A
+/// unpacked from its file, or drawn (or read back from the sprite cache), only when they are first needed, usually when it is first drawn. A
 /// key that is in neither gives null (the renderer then draws nothing) and one warning.
 /// </summary>
 public static class SpriteCatalogue
@@ -223,6 +223,20 @@ public static class SpriteCatalogue
         }
     }
 
+    /// <summary>An image file's pixels; a file whose body turns out damaged draws transparent, with an error.</summary>
+    private static byte[] Unpack(string file, byte[] data, int width, int height)
+    {
+        try
+        {
+            return PngDecoder.DecodePixels(data).Pixels;
+        }
+        catch (InvalidDataException e)
+        {
+            Debug.LogError($"Sprite image {file} could not be read ({e.Message}); it is drawn transparent.");
+            return new byte[width * height * 4];
+        }
+    }
+
     private static Sprite? Make(string key)
     {
         if (key.Length == 0) return null;
@@ -230,8 +244,10 @@ public static class SpriteCatalogue
         {
             try
             {
-                var texture = PngDecoder.Decode(File.ReadAllBytes(file), key);
-                return new Sprite(key, texture);
+                // Only the header now: the image is unpacked when it is first drawn, as drawn sprites are.
+                var data = File.ReadAllBytes(file);
+                var (width, height) = PngDecoder.ReadSize(data);
+                return new Sprite(key, new Texture2D(width, height, () => Unpack(file, data, width, height), key));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {

@@ -60,6 +60,9 @@ public abstract class Component
     /// </summary>
     protected T CopyOf<T>(T original) where T : Component => EngineObject.Runtime.Objects.CopyOf(original);
 
+    /// <summary>Inside <see cref="OnCopiedFrom"/>: the copy of a transform of the copied tree, or the transform itself outside it.</summary>
+    protected Transform CopyOf(Transform original) => EngineObject.Runtime.Objects.CopyOf(original);
+
     // Convenience lookups on the owning object.
     public T? GetComponent<T>() where T : class => EngineObject.GetComponent<T>();
     public T[] GetComponents<T>() where T : class => EngineObject.GetComponents<T>();

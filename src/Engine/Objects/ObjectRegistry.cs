@@ -24,6 +24,7 @@ internal sealed class ObjectRegistry
     private readonly List<Component> _pendingComponentDestroy = new();
     private readonly List<EngineObject> _subtreeBuffer = new();
     private Dictionary<Component, Component>? _copyMap;
+    private Dictionary<Transform, Transform>? _transformCopyMap;
     private int _nextId;
     private int _nextOrder;
     private int _wakeSuspend;
@@ -430,7 +431,8 @@ internal sealed class ObjectRegistry
         try
         {
             var pairs = new List<(Component Copy, Component Source)>();
-            root = CopyTree(original, parent, pairs);
+            _transformCopyMap = new Dictionary<Transform, Transform>();
+            root = CopyTree(original, parent, pairs, _transformCopyMap);
             root.Origin = original.Origin ?? original;
             _copyMap = new Dictionary<Component, Component>(pairs.Count);
             foreach (var (copy, source) in pairs) _copyMap[source] = copy;
@@ -442,7 +444,11 @@ internal sealed class ObjectRegistry
                     catch (Exception e) { ExceptionBoundary.Report(e); }
                 }
             }
-            finally { _copyMap = null; }
+            finally
+            {
+                _copyMap = null;
+                _transformCopyMap = null;
+            }
             Place(root, position, rotation);
         }
         finally
@@ -456,7 +462,12 @@ internal sealed class ObjectRegistry
     public T CopyOf<T>(T original) where T : Component =>
         _copyMap != null && _copyMap.TryGetValue(original, out var copy) ? (T)copy : original;
 
-    private static EngineObject CopyTree(EngineObject source, Transform? parent, List<(Component, Component)> pairs)
+    /// <summary>While copies are told about their sources: the copy of a transform inside the copied tree.</summary>
+    public Transform CopyOf(Transform original) =>
+        _transformCopyMap != null && _transformCopyMap.TryGetValue(original, out var copy) ? copy : original;
+
+    private static EngineObject CopyTree(EngineObject source, Transform? parent, List<(Component, Component)> pairs,
+        Dictionary<Transform, Transform> transforms)
     {
         var copy = new EngineObject(source.Name, parent, source.Transform is RectTransform)
         {
@@ -465,6 +476,7 @@ internal sealed class ObjectRegistry
         };
         if (!source.ActiveSelf) copy.SetActive(false);
         copy.Transform.CopyFrom(source.Transform);
+        transforms[source.Transform] = copy.Transform;
         foreach (var c in source.ComponentList)
         {
             if (c.Destroyed) continue;
@@ -473,7 +485,7 @@ internal sealed class ObjectRegistry
             pairs.Add((clone, c));
         }
         foreach (var child in source.Transform.ChildList)
-            if (!child.EngineObject.IsDestroyed) CopyTree(child.EngineObject, copy.Transform, pairs);
+            if (!child.EngineObject.IsDestroyed) CopyTree(child.EngineObject, copy.Transform, pairs, transforms);
         return copy;
     }
 

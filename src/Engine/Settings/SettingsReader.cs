@@ -68,8 +68,12 @@ public sealed class SettingsReader
         type.IsPrimitive || type.IsEnum || type == typeof(string) || FindCatalogue(type) != null
         || (type.IsValueType && type.GetFields(FieldFlags).All(f => IsShareable(f.FieldType)));
 
+    /// <summary>
+    /// A value of <paramref name="type"/> as a settings key would give it (content files made of such values read
+    /// their entries with it); <paramref name="path"/> names the value in messages.
+    /// </summary>
     /// <exception cref="SettingsFault">The value does not fit the type; the fault's path says where inside it.</exception>
-    internal object? Read(JToken token, Type type, string path)
+    public object? Read(JToken token, Type type, string path)
     {
         if (Nullable.GetUnderlyingType(type) is { } inner) return token.Type == JTokenType.Null ? null : Read(token, inner, path);
         foreach (var converter in _converters)

@@ -1,4 +1,7 @@
 using Newtonsoft.Json;
+using Quillo.Game.Data;
+using Quillo.Game.Items;
+using Quillo.Game.Map;
 
 namespace Quillo.Game.BattlePassLogic;
 
@@ -9,6 +12,16 @@ public class EventData
     [JsonProperty] private int _requiredLevel;
     [JsonProperty] private string _eventName = "";
     [JsonProperty] private string _eventDescription = "";
+
+    // The event map's look and levels: scene objects and content the map scene gives the asset, never saved.
+    [JsonIgnore] private Locations? _mapLocations;
+    [JsonIgnore] private LevelCollection? _levelCollection;
+    [JsonIgnore] private PlayerMarker? _playerMarker;
+    [JsonIgnore] private MapLevelButton? _mapLevelButton;
+    [JsonIgnore] private List<ItemCountEntry> _rewardItemsData = new();
+    [JsonIgnore] private string? _mapName;
+    [JsonIgnore] private string? _playerMarkerName;
+    [JsonIgnore] private string? _mapLevelButtonName;
 
     public EventData()
     {
@@ -30,4 +43,47 @@ public class EventData
     [JsonIgnore] public string EventName => _eventName;
 
     [JsonIgnore] public string EventDescription => _eventDescription;
+
+    /// <summary>The event map's locations, bottom to top; none until the map scene has built them.</summary>
+    [JsonIgnore] public Locations? MapLocations => _mapLocations;
+
+    /// <summary>The event's levels in map order.</summary>
+    [JsonIgnore] public LevelCollection? LevelCollection => _levelCollection;
+
+    /// <summary>The marker the event map uses instead of the one in use, if any.</summary>
+    [JsonIgnore] public PlayerMarker? PlayerMarker => _playerMarker;
+
+    /// <summary>The level button the event map uses instead of the one in use, if any.</summary>
+    [JsonIgnore] public MapLevelButton? MapLevelButton => _mapLevelButton;
+
+    /// <summary>The reward for finishing the event.</summary>
+    [JsonIgnore] public IReadOnlyList<ItemCountEntry> RewardItemsData => _rewardItemsData;
+
+    /// <summary>The content folder of the event's levels and locations ("event1" for "content/levels/event1").</summary>
+    [JsonIgnore] public string? MapName => _mapName;
+
+    /// <summary>The name of the map scene's marker template the event map uses, if it brings its own.</summary>
+    [JsonIgnore] public string? PlayerMarkerName => _playerMarkerName;
+
+    /// <summary>The name of the map scene's button template the event map uses, if it brings its own.</summary>
+    [JsonIgnore] public string? MapLevelButtonName => _mapLevelButtonName;
+
+    /// <summary>Names where the event's map comes from; the map scene builds it from there.</summary>
+    public void SetMapContent(string? mapName, string? playerMarkerName, string? mapLevelButtonName)
+    {
+        _mapName = mapName;
+        _playerMarkerName = playerMarkerName;
+        _mapLevelButtonName = mapLevelButtonName;
+    }
+
+    /// <summary>Gives the asset its map: the map scene calls it as it builds the event's locations and templates.</summary>
+    public void SetMap(Locations mapLocations, LevelCollection levelCollection, PlayerMarker? playerMarker, MapLevelButton? mapLevelButton)
+    {
+        _mapLocations = mapLocations ?? throw new ArgumentNullException(nameof(mapLocations));
+        _levelCollection = levelCollection ?? throw new ArgumentNullException(nameof(levelCollection));
+        _playerMarker = playerMarker;
+        _mapLevelButton = mapLevelButton;
+    }
+
+    public void SetRewardItems(IEnumerable<ItemCountEntry> rewards) => _rewardItemsData = rewards.ToList();
 }

@@ -13,6 +13,9 @@ public class CameraScaler : Component
     private int previousHeight;
     private int previousWidth;
 
+    // At creation already, so what reads the camera's size before the first frame (the map's limits) sees its own.
+    protected override void Awake() => Apply();
+
     protected override void Start() => Apply();
 
     protected override void Update()

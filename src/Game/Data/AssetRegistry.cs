@@ -23,6 +23,9 @@ public sealed class AssetRegistry : IAssetCatalogue
     /// everything that names an item knows the same item objects.</summary>
     public ItemsCollection ContentItems() => ContentCatalogues.Load(this).Items;
 
+    /// <summary>The map events read at boot (read here when a world is built without the boot).</summary>
+    public EventCollection ContentEvents() => ContentCatalogues.Load(this).AllEvents;
+
     public ItemData? FindItem(int id) => Items.GetItemById(id);
 
     public QuestSettings? FindQuest(int id) => AllQuests.Quests.Find(q => q.Id == id);

@@ -14,15 +14,19 @@ public static class ContentCatalogues
     public static AssetRegistry Load(AssetRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        if (registry.Items.Items.Count > 0) return registry;
-        try
+        if (registry.Items.Items.Count == 0)
         {
-            registry.Items = ItemContentLoader.LoadContent(SpriteCatalogue.Get);
+            try
+            {
+                registry.Items = ItemContentLoader.LoadContent(SpriteCatalogue.Get);
+            }
+            catch (ItemContentException e)
+            {
+                Debug.LogError("The items cannot be read; saved items, prizes and boosters will not be found: " + e.Message);
+            }
         }
-        catch (ItemContentException e)
-        {
-            Debug.LogError("The items cannot be read; saved items, prizes and boosters will not be found: " + e.Message);
-        }
+        // The events name their rewards by item id; the list stays the registry's own, which the save reader holds.
+        if (registry.AllEvents.Events.Count == 0) registry.AllEvents.Events.AddRange(EventContentLoader.LoadContent(registry).Events);
         return registry;
     }
 }

@@ -52,6 +52,10 @@ public static class LevelValidator
                 switch (chip.Type)
                 {
                     case ChipType.Default:
+                        break;
+                    // A board bomb gets its blast only when a start booster places it: laid out, it would never go off.
+                    case ChipType.BoardBooster when chip.ChipColor == ChipColor.BoardSmallBomb || chip.BoosterType == BoosterType.BoardSmallBomb:
+                        throw Fault(source, name, x, y, "a board small bomb cannot be laid out: only a start booster places one");
                     case ChipType.BoardBooster:
                         break;
                     case ChipType.Blocker when Enum.IsDefined(chip.BlockerType):

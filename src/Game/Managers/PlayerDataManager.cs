@@ -84,7 +84,6 @@ public class PlayerDataManager : AGeneralManager
     {
         var record = PlayerDataLoader.PlayerSaveData ?? throw new InvalidOperationException("No player record was loaded before the world was built.");
         _currentMapDataManager = GameManager.GeneralManagers.Get<CurrentMapDataManager>();
-        _currentMapDataManager.StartingLevelId = 0;
         // A record that breaks here would hold the game on its loading screen at every start: its file goes aside and
         // the game goes on with the backup, else with a new record (the third try).
         for (var attempt = 1; !TryTakeIntoUse(record); attempt++)
@@ -107,7 +106,7 @@ public class PlayerDataManager : AGeneralManager
             return false;
         }
         playerData = record;
-        _currentMapDataManager!.CurrentlyPlayingMapData = record;
+        _currentMapDataManager!.SetStartingMapData(record);
         return true;
     }
 

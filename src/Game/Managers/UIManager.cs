@@ -46,7 +46,7 @@ public class UIManager : AGeneralManager
     public override void OnGameStart()
     {
         MainUI.CloseWindow(GameManager.TransitionWindowName);
-        foreach (var name in mapScreenNames) MainUI.CloseWindow(name);
+        foreach (var name in mapScreenNames) CloseScreen(name);
         CloseMainWindow();
         foreach (var name in boardScreenNames) MainUI.OpenWindow(name, OpenMethod.ShowOnTop);
     }
@@ -115,8 +115,15 @@ public class UIManager : AGeneralManager
         if (HasName(CurrentMainWindowName)) MainUI.OpenWindow(CurrentMainWindowName, OpenMethod.ShowOnTop);
     }
 
+    // A new player goes straight into level 1, past map screens that never opened: there is nothing to close then.
+    private static void CloseScreen(string name)
+    {
+        var window = MainUI.GetWindow(name);
+        if (window != null && MainUI.CurrentOpenedWindows.Contains(window)) MainUI.CloseWindow(window);
+    }
+
     private void CloseMainWindow()
     {
-        if (HasName(CurrentMainWindowName)) MainUI.CloseWindow(CurrentMainWindowName);
+        if (HasName(CurrentMainWindowName)) CloseScreen(CurrentMainWindowName);
     }
 }

@@ -1,10 +1,12 @@
-using Quillo.Game.Data;
-
 namespace Quillo.Game.Playmode;
 
-/// <summary>A bomb booster: it clears the chips around it.</summary>
-public class ChipExplosionBooster : ChipBehaviour
+/// <summary>The player's bomb: it explodes where it comes to rest.</summary>
+public class ChipExplosionBooster : ExplosionBoosterBase
 {
-    /// <summary>How many cells round the bomb the blast reaches.</summary>
-    public int ExplosionSize;
+    // A rotator that sends the bomb on is not where it rests.
+    public override void OnAttachedToCell()
+    {
+        if (BoosterHelper.CanContinueMovementOnAttach(Chip)) return;
+        Explode();
+    }
 }

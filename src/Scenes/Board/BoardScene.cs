@@ -47,6 +47,7 @@ public static class BoardScene
         group.AddManager<GameResultManager>(parent);
         BoardWindows.AddBoardManagers(group, parent);
         group.AddManager<ChipsBlinkManager>(parent);
+        group.AddManager<SpecialRewardsManager>(parent);
 
         // The content's values come last, over anything the builders gave.
         for (var i = first; i < group.ComponentList.Count; i++) settings.Bind(group.ComponentList[i]);

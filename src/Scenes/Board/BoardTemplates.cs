@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillo.Common;
 using Quillo.Game.Data;
 using Quillo.Game.Playmode;
+using Quillo.Scenes.Shell;
 
 namespace Quillo.Scenes.Board;
 
@@ -13,7 +14,7 @@ public static class BoardTemplates
 {
     /// <summary>The layer of the input cells' colliders, which the board input hits.</summary>
     // A layer of its own: on the map's layer (9), the map's objects would be taken for input cells.
-    public const int BoardInputLayer = 12;
+    public const int BoardInputLayer = GameLayers.BoardInput;
 
     /// <summary>Chips draw above every cell sprite.</summary>
     public const int ChipSortingOrder = 10;
@@ -155,11 +156,54 @@ public static class BoardTemplates
                 effects.particles["Combo"] = Burst(fx, "Combo", 16, 0.55f, 3.2f);
                 effects.particles["Spawn"] = Burst(fx, "Spawn", 8, 0.35f, 1.6f);
                 foreach (var color in Enum.GetValues<ChipColor>().Where(c => c.IsDefault())) effects.colors[color] = color.RealColor();
+                if (name is "BoosterChip" or "BoardBoosterChip") AddBoosterEffects(effects, fx, name == "BoosterChip");
             }
             chipValues.ApplyTo(chip);
             ApplyValues(chip.components, values);
         });
     }
+
+    // Every booster can blast (a board bomb is a board booster) and change colour; only a player's booster rakes.
+    private static void AddBoosterEffects(ChipEffectsController effects, EngineObject fx, bool rakes)
+    {
+        effects.particles[ChipColorBooster.ColorSwapParticleName] = Burst(fx, ChipColorBooster.ColorSwapParticleName, 22, 0.7f, 3.6f);
+        effects.particleTemplates[ExplosionBoosterBase.ExplosionParticleName] = Flash(ExplosionBoosterBase.ExplosionParticleName, "BlastFlash", 0.35f, 1.45f, 0.5f, 12, 0f);
+        if (!rakes) return;
+        effects.rakeTrail = new Template("Rake Trail", root =>
+        {
+            var dust = root.AddComponent<ParticleEmitter>();
+            dust.Sprite = SpriteCatalogue.Get("RakeDust");
+            dust.BurstCount = 4;
+            dust.Loop = true;
+            dust.Lifetime = 0.16f;
+            dust.Speed = 0.6f;
+            dust.Size = 0.5f;
+            dust.EndSizeFactor = 1.9f;
+            dust.SortingOrder = ChipSortingOrder - 1;
+            dust.PlayOnEnable = true;
+        });
+    }
+
+    /// <summary>What a cell shows as a start booster replaces its chip.</summary>
+    public static Template BoosterPlacementEffect() => Flash("Booster Placement", "PlacementRing", 0.2f, 1.35f, 0.6f, 14, 1.5f);
+
+    // A sprite that grows and fades with a burst of sparks; the object goes by itself after destroyAfter (0: never).
+    private static Template Flash(string name, string sprite, float startScale, float endScale, float duration, int sparks, float destroyAfter) => new(name, root =>
+    {
+        var image = Sprite(root, "Flash");
+        image.Sprite = SpriteCatalogue.Get(sprite);
+        image.SortingOrder = ChipSortingOrder + 3;
+        var effect = root.AddComponent<SpriteFlash>();
+        effect.flash = image;
+        effect.startScale = startScale;
+        effect.endScale = endScale;
+        effect.duration = duration;
+        effect.destroyAfter = destroyAfter;
+        var burst = Burst(root, "Sparks", sparks, duration + 0.15f, 3.4f);
+        burst.PlayOnEnable = true;
+        burst.EngineObject.SetActive(true);
+        burst.StartColor = ParticleColor.Between(new Color(1f, 0.85f, 0.3f), Color.White);
+    });
 
     private static ParticleEmitter Burst(EngineObject parent, string name, int count, float lifetime, float speed)
     {

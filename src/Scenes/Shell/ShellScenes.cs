@@ -12,6 +12,8 @@ using Quillo.Game.UI.Loading;
 using Quillo.Game.UI.BoardStartWindow;
 using Quillo.Game.UI.Shared;
 using Quillo.Scenes.Board;
+using Quillo.Scenes.Map;
+using Quillo.Scenes.Profile;
 
 namespace Quillo.Scenes.Shell;
 
@@ -80,15 +82,9 @@ public static class ShellScenes
         zoom._maxZoom = 14f;
     }
 
-    public static void BuildMap(Scene scene)
-    {
-        new EngineObject("Map World") { Layer = GameLayers.Map };
-        new EngineObject("Event Map World") { Layer = GameLayers.EventMap };
-        Camera("Map Camera", CameraType.Map, active: true, depth: 1f, UiKit.Colour("meadow", new Color(0.3f, 0.55f, 0.42f)),
-            LayerMask.Of(GameLayers.Map), scaleValue: 10f);
-        Camera("Event Map Camera", CameraType.EventMap, active: false, depth: 1f, UiKit.Colour("meadow", new Color(0.3f, 0.55f, 0.42f)),
-            LayerMask.Of(GameLayers.EventMap), scaleValue: 10f);
-    }
+    public static void BuildMap(Scene scene) =>
+        MapScene.BuildWorld((name, type, active, layer) => Camera(name, type, active, depth: 1f,
+            UiKit.Colour("meadow", new Color(0.3f, 0.55f, 0.42f)), LayerMask.Of(layer), scaleValue: MapScene.CameraWidth));
 
     public static void BuildBoard(Scene scene)
     {
@@ -131,18 +127,20 @@ public static class ShellScenes
         obj.AddComponent<ShellState>();
 
         // General managers. Those whose Init reads the player record come after the player data manager.
+        // The map managers build their maps in Init, so the cameras come before them.
         var general = game.generalManagers;
         general.AddManager<PlayerDataManager>(obj);
         general.AddManager<CurrentMapDataManager>(obj);
         general.AddManager<LivesManager>(obj);
-        general.AddManager<PlayerProfileManager>(obj);
+        ProfileScene.AddProfileManager(general, obj);
         general.AddManager<TimedActionsManager>(obj);
-        general.AddManager<MainMapManager>(obj);
+        general.AddManager<EventManager>(obj);
+        general.AddManager<CameraManager>(obj);
+        foreach (var step in MapScene.AddMapManagersInSteps(general, obj)) yield return step;
         general.AddManager<GameStartQueueManager>(obj);
         var ui = general.AddManager<UIManager>(obj);
-        // Only windows that exist are named; the map windows add theirs.
         ui.levelStartScreenName = BoardBoosterSelectionView.WindowName;
-        general.AddManager<CameraManager>(obj);
+        MapScene.NameScreens(ui);
         general.AddManager<SettingsManager>(obj);
         var sound = general.AddManager<SoundManager>(obj);
         sound.soundDictionary = SoundDictionary.ByMemberName();

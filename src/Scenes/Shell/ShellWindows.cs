@@ -30,6 +30,9 @@ public static class ShellWindows
         root.disableWindowObjects = true;
         made?.Invoke(root);
 
+        MapInputWindow.Build(root);
+        MainWindow.Build(root);
+        yield return null;
         foreach (var step in Board.BoardScene.BuildWindowsInSteps(root)) yield return step;
         Action<RootUI>[] windows =
         {

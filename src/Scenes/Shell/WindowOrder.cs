@@ -27,5 +27,8 @@ public static class GameLayers
     public const int EventMap = 10;
     public const int Garden = 11;
 
+    /// <summary>The board's input cells: a layer of their own, so a tap on the board never reaches a map button under it.</summary>
+    public const int BoardInput = 12;
+
     public static int BoardMask => ~(LayerMask.Of(Map, EventMap, Garden));
 }

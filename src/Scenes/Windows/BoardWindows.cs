@@ -58,6 +58,7 @@ public static class BoardWindows
     {
         var boosters = group.AddManager<BoardBoosterManager>(parent);
         boosters._boardBoosters.AddRange(StartBoosters());
+        boosters._particleSystem = Board.BoardTemplates.BoosterPlacementEffect();
 
         var ui = group.AddManager<BoardUIManager>(parent);
         ui.uiObject = IconTemplate("Goal Icon", 120f);

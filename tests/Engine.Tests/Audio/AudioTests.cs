@@ -59,9 +59,7 @@ public sealed class AudioTests : IDisposable
         Audio.CreateInstance("MapMusic").Start();
         _host.StepFrames(2);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.StepFrames(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.OfSteady(() => _host.StepFrames(100)));
         Assert.True(music.IsPlaying);
     }
 

@@ -298,9 +298,7 @@ public class TweenAllocationTests
         }
         var tweens = host.Runtime.Tweens;
         for (int i = 0; i < 60; i++) tweens.Tick(1f / 60f, 1f / 60f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) tweens.Tick(1f / 60f, 1f / 60f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.OfSteady(() => { for (int i = 0; i < 600; i++) tweens.Tick(1f / 60f, 1f / 60f); });
         Assert.Equal(0, allocated);
         Assert.True(calls > 50 * 10);
         Assert.Equal(200, tweens.ActiveCount);

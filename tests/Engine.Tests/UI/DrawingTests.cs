@@ -171,9 +171,7 @@ public class DrawingTests
         host.Input.MoveTo(new Vector2(60, 60));
         host.StepFrames(30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.OfSteady(() => host.StepFrames(100)));
     }
 
     [Fact]

@@ -51,8 +51,8 @@ public class BoardManagerTests
     {
         using var world = new BoardWorld("valid.json");
         var map = world.Shell.General<MainMapManager>();
-        while (map.levelCollection.Levels.Count <= 5) map.levelCollection.Levels.Add(null);
-        map.levelCollection.LoadErrors[5] = "fault_chip_on_hole.json: board 0 at 2:0: a chip stands on a hole";
+        while (map.LevelCollection.Levels.Count <= 5) map.LevelCollection.Levels.Add(null);
+        map.LevelCollection.LoadErrors[5] = "fault_chip_on_hole.json: board 0 at 2:0: a chip stands on a hole";
 
         Assert.Throws<LevelDataException>(() => GameManager.InitStartLevel(id));
         world.Host.StepSeconds(3f);
@@ -75,7 +75,7 @@ public class BoardManagerTests
     public void A_main_map_level_is_reached_below_the_current_one_or_while_it_is_played(int current, int lvl, bool playing, bool reached)
     {
         using var world = new BoardWorld("valid.json");
-        var level = world.Shell.General<MainMapManager>().levelCollection.Levels[1]!;
+        var level = world.Shell.General<MainMapManager>().LevelCollection.Levels[1]!;
         level.Component<LevelMapComponent>()!.ID = 5;
         world.Shell.General<PlayerDataManager>().LevelData.CurrentLevel = current;
         if (playing) world.Start(1);

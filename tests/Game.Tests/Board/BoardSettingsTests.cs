@@ -42,9 +42,9 @@ public class BoardSettingsTests
         Assert.Empty(board.Settings.Errors);
         var combos = board.Get<ComboManager>();
         Assert.Equal(3, combos.minCombo);
-        // Boosters earned by combos stay locked on every sample level until the boosters are built.
-        Assert.All(new[] { ChipColor.Chameleon, ChipColor.SmallBomb, ChipColor.Rake },
-            c => Assert.True(combos.comboBoosterLevelDictionary[c] > 12));
+        // Combos earn boosters from level 3 on: a chameleon first, then the bomb, then the rake.
+        Assert.Equal((3, 5, 8), (combos.comboBoosterLevelDictionary[ChipColor.Chameleon],
+            combos.comboBoosterLevelDictionary[ChipColor.SmallBomb], combos.comboBoosterLevelDictionary[ChipColor.Rake]));
         Assert.Equal(1.28f, board.Generator.boardSize);
         Assert.Equal(new System.Numerics.Vector2(9f, 2.5f), board.Generator.spawnShift);
         Assert.Equal(2f, board.Get<GameBoardManager>().effectDuration);

@@ -29,10 +29,11 @@ public class ContentFaultTests
         Inject(content, fault);
 
         using var world = BoardWorld.WithSampleLevels();
-        var levels = world.Shell.General<MainMapManager>().levelCollection;
+        var levels = world.Shell.General<MainMapManager>().LevelCollection;
 
         Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.Contains(logged));
-        Assert.Equal(13, levels.Levels.Count);
+        LevelCollectionLoader.ReadIds(BoardTestFiles.MainLevels, out _, out var shipped);
+        Assert.Equal(shipped, levels.Levels.Count);
         for (var id = 0; id < levels.Levels.Count; id++)
         {
             if (id == unplayable)

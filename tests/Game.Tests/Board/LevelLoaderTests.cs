@@ -38,6 +38,7 @@ public class LevelLoaderTests
     [InlineData("fault_chip_on_hole.json", "fault_chip_on_hole.json: board 0 at 2:0: a chip stands on a hole")]
     [InlineData("fault_cell_kind.json", "fault_cell_kind.json: board 0 at 1:1: a cell of type AdditionalProperty cannot be built")]
     [InlineData("fault_chip_kind.json", "fault_chip_kind.json: board 0 at 2:1: a chip of type Booster cannot be placed by a layout")]
+    [InlineData("fault_board_bomb.json", "fault_board_bomb.json: board 0 at 2:1: a board small bomb cannot be laid out: only a start booster places one")]
     [InlineData("fault_barrier_off_board.json", "fault_barrier_off_board.json: board 0 at 3:1: barrier part 2 is off the board")]
     [InlineData("fault_second_goal_sprite.json", "fault_second_goal_sprite.json: board 0 at 1:1: a second goal sprite on the cell's LevelGoal layer")]
     [InlineData("fault_goal_target_off_cell.json", "fault_goal_target_off_cell.json: board 0 at 2:0: the goal's target is not on a cell")]

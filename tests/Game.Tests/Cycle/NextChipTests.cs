@@ -162,9 +162,9 @@ public class NextChipTests
     }
 
     [Fact]
-    public void A_booster_whose_whole_turn_plays_out_inside_the_tap_ends_the_turn_and_the_next_one_begins()
+    public void A_booster_that_cannot_move_acts_where_it_comes_in_and_the_next_turn_begins()
     {
-        // The chameleon comes in at once and cannot move: nothing waits, so the turn ends within the tap.
+        // The chameleon comes in at once and cannot move: it changes on the input cell, and the turn waits for it.
         using var h = BoardHarness.Start(new LevelFixture(@"
             >  Rv .  v
             #  #  .  .
@@ -175,6 +175,7 @@ public class NextChipTests
         h.Play(0, 2);
 
         Assert.Equal(turns + 1, h.Probe.NewTurns);
-        Assert.Equal(ChipType.Booster, h.Board.Chips[0, 2]!.Type);
+        var chameleon = h.Board.Chips[0, 2]!;
+        Assert.Equal((ChipType.Default, ChipColor.Red, BoosterType.Chameleon), (chameleon.Type, chameleon.Color, chameleon.Data!.BoosterType));
     }
 }

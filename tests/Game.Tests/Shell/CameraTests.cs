@@ -110,9 +110,10 @@ public class CameraTests
     public void The_map_scroll_stops_at_the_maps_limits_reports_each_step_and_can_join_a_sequence()
     {
         using var shell = new ShellHost().BuildWorld();
-        var limits = new EngineObject("Map Window", ui: true).AddComponent<MapInteractionView>();
-        limits.minHeight = -2f;
-        limits.maxHeight = 30f;
+        // The map window's view publishes the limits: half the view above the foot and below the top of the map.
+        var limits = MapInteractionView.Instance!;
+        var top = limits.MaxHeight;
+        Assert.Equal(shell.General<MainMapManager>().MaxHeight - 9.6f, top, 3);
         var cameras = shell.General<CameraManager>();
         var map = shell.General<MainMapManager>();
         var heights = new List<float>();
@@ -122,12 +123,12 @@ public class CameraTests
         for (int i = 0; i < 60; i++)
         {
             shell.Host.Step();
-            heights.Add(map.CurrentCameraHeight);
+            heights.Add(map.CameraHeight);
         }
 
         Assert.True(sequence.IsComplete || !sequence.IsActive);
-        Assert.Equal(30f, mapCamera.Transform.Position.Y, 3);
-        Assert.Equal(30f, map.CurrentCameraHeight, 3);
+        Assert.Equal(top, mapCamera.Transform.Position.Y, 3);
+        Assert.Equal(top, map.CameraHeight, 3);
         Assert.True(heights.Distinct().Count() > 20, "the map hears every step of the scroll");
         Assert.Equal(heights.OrderBy(h => h), heights);
     }

@@ -58,7 +58,9 @@ public sealed class LazySpriteTests : IDisposable
         var made = handedOut.Where(s => s.Texture.HasPixels).Select(s => s.Name).OrderBy(n => n).ToList();
         var drawn = handedOut.Where(s => _renderer.Drawn.Contains(s.Texture)).Select(s => s.Name).OrderBy(n => n).ToList();
         Assert.Equal(drawn, made);
-        Assert.Equal(made.Count, SpritePixelCache.DrawnCount + SpritePixelCache.ReadCount);
+        // Image files are unpacked, the rest drawn or read from the cache.
+        var fromFiles = made.Count(n => File.Exists(Path.Combine(Application.ContentPath, "sprites", n + ".png")));
+        Assert.Equal(made.Count - fromFiles, SpritePixelCache.DrawnCount + SpritePixelCache.ReadCount);
         Assert.True(made.Count < handedOut.Count / 2, $"{made.Count} of the {handedOut.Count} sprites handed out were drawn at boot");
     }
 

@@ -101,13 +101,14 @@ public class QueueTests
     {
         using var shell = new ShellHost();
         shell.Boot(ShellHost.Record(5), new ScriptedLogin());
-        shell.Host.StepFrames(5);
+        shell.Host.RunUntil(() => GameManager.HasInstance && GameManager.Instance.IsWorldBuilt, 20f, "the world");
         var ran = new List<string>();
         shell.General<GameStartQueueManager>().AddToQueue(Entry(ran, "welcome", 5));
         Assert.Empty(ran);
 
         ((ScriptedLogin)Quillo.Platform.PlatformServices.Backend).Succeed();
-        shell.Host.Step();
+        // The map's backgrounds may still be loading; loading ends once they and the login are in.
+        shell.RunUntilLoaded();
 
         Assert.Equal(new[] { "welcome" }, ran);
     }

@@ -43,6 +43,27 @@ public class SceneBuilderTests : IDisposable
         Assert.True(names.IndexOf(first) < names.IndexOf(then), string.Join(", ", names));
     }
 
+    /// <summary>The map managers build their maps in Init, from the record and with the cameras.</summary>
+    public static TheoryData<string, string> GeneralOrder => new()
+    {
+        { "PlayerDataManager", "MainMapManager" },
+        { "CurrentMapDataManager", "MainMapManager" },
+        { "CameraManager", "MainMapManager" },
+        { "EventManager", "MainMapManager" },
+        { "MainMapManager", "EventMapManager" },
+        { "EventMapManager", "LocationCoverManager" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GeneralOrder))]
+    public void The_general_group_builds_the_maps_after_what_they_read(string first, string then)
+    {
+        var names = Names(GameManager.GeneralManagers);
+
+        Assert.True(names.IndexOf(first) >= 0 && names.IndexOf(first) < names.IndexOf(then), string.Join(", ", names));
+        Assert.Contains("SpecialRewardsManager", Names(GameManager.BoardManagers));
+    }
+
     [Fact]
     public void The_player_data_manager_comes_before_every_manager_that_reads_the_record()
     {

@@ -33,7 +33,7 @@ public sealed class BoardWorld : IDisposable
             while (levels.Count <= id) levels.Add(null);
             levels[id] = level;
         }
-        Shell.General<MainMapManager>().levelCollection = new LevelCollection { Levels = levels };
+        Shell.General<MainMapManager>()._levelCollection = new LevelCollection { Levels = levels };
     }
 
     public ShellHost Shell { get; }

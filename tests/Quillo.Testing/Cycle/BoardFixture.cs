@@ -10,6 +10,7 @@ namespace Quillo.Game.Tests.Cycle;
 /// cell      .  default     #  block     _  hole     &lt; &gt; ^ v  input cell facing left, right, up, down
 /// chip      R G B Y P O  colour, then its direction &lt; &gt; ^ v   ("R&gt;" a red chip facing right)
 ///           c b m k      chameleon, small bomb, big bomb, rake booster, then a direction
+///           C S          board chameleon, board small bomb (armed as a start booster arms it), then a direction
 ///           x            a dummy chip (expected boards only)
 /// modifier  @&lt; @&gt; @^ @v  rotator turning chips to that direction     z  sleep cell     L  lock cell
 /// </code>
@@ -115,6 +116,12 @@ public sealed class BoardFixture
                 chip.ChipColor = boosterColor;
                 chip.BoosterType = boosterType;
             }
+            else if (TryBoardBooster(kind, out var boardColor, out var boardType))
+            {
+                chip.Type = ChipType.BoardBooster;
+                chip.ChipColor = boardColor;
+                chip.BoosterType = boardType;
+            }
             else throw new FormatException($"Unknown chip '{kind}' at {x}:{y} in token '{token}'.");
         }
         while (i < token.Length)
@@ -194,6 +201,7 @@ public sealed class BoardFixture
     {
         ChipType.Default => ColorChar(color) + DirectionChar(direction).ToString(),
         ChipType.Booster => BoosterChar(boosterType) + DirectionChar(direction).ToString(),
+        ChipType.BoardBooster => BoardBoosterChar(color) + DirectionChar(direction).ToString(),
         ChipType.Missing => "x",
         _ => type.ToString(),
     };
@@ -226,6 +234,25 @@ public sealed class BoardFixture
         BoosterType.Rake => 'k',
         _ => '?',
     };
+
+    // By the live colour, so a board chameleon reserved for a start booster reads as what it is becoming.
+    private static char BoardBoosterChar(ChipColor color) => color switch
+    {
+        ChipColor.BoardChameleon => 'C',
+        ChipColor.BoardSmallBomb => 'S',
+        _ => '?',
+    };
+
+    private static bool TryBoardBooster(char c, out ChipColor color, out BoosterType type)
+    {
+        (color, type) = c switch
+        {
+            'C' => (ChipColor.BoardChameleon, BoosterType.BoardChameleon),
+            'S' => (ChipColor.BoardSmallBomb, BoosterType.BoardSmallBomb),
+            _ => (ChipColor.None, (BoosterType)0),
+        };
+        return color != ChipColor.None;
+    }
 
     private static bool TryDirection(char c, out LookDirection direction)
     {

@@ -103,6 +103,9 @@ public sealed class BoardHarness : IDisposable
 
     // ---- starting ----
 
+    /// <summary>The game's world on the map, no level started, for a player on main-map level <paramref name="playerLevel"/>.</summary>
+    public static BoardHarness OnTheMap(int playerLevel, bool draw = false, int seed = 1) => new(seed, playerLevel, draw);
+
     /// <summary>The game with <paramref name="level"/> on the main map, started and on its first turn.</summary>
     public static BoardHarness Start(LevelFixture level, int seed = 1, int playerLevel = DefaultPlayerLevel, Action<BoardHarness>? beforeStart = null) =>
         Start(level.ToProfile(), seed, playerLevel, beforeStart);
@@ -113,11 +116,7 @@ public sealed class BoardHarness : IDisposable
         var harness = new BoardHarness(seed, playerLevel, draw: false);
         try
         {
-            var id = level.Component<LevelMapComponent>()?.ID ?? throw new BoardHarnessException(level.SourceName + " has no map component.");
-            var levels = new List<LevelDataProfile?>();
-            while (levels.Count <= id) levels.Add(null);
-            levels[id] = level;
-            GameManager.GeneralManagers.Get<MainMapManager>().levelCollection = new LevelCollection { Levels = levels };
+            var id = harness.PutOnMap(level);
             beforeStart?.Invoke(harness);
             harness.StartLevel(id);
             return harness;
@@ -127,6 +126,17 @@ public sealed class BoardHarness : IDisposable
             harness.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Makes <paramref name="level"/> the main map's only level, at its id; answers the id.</summary>
+    public int PutOnMap(LevelDataProfile level)
+    {
+        var id = level.Component<LevelMapComponent>()?.ID ?? throw new BoardHarnessException(level.SourceName + " has no map component.");
+        var levels = new List<LevelDataProfile?>();
+        while (levels.Count <= id) levels.Add(null);
+        levels[id] = level;
+        GameManager.GeneralManagers.Get<MainMapManager>()._levelCollection = new LevelCollection { Levels = levels };
+        return id;
     }
 
     /// <summary>The game built around <paramref name="record"/> (its world, not yet a level), on the map as the player left it.</summary>
@@ -149,16 +159,58 @@ public sealed class BoardHarness : IDisposable
         }
     }
 
-    /// <summary>Starts a level as the map does and plays through its start (the start window is confirmed as its button does).</summary>
+    /// <summary>
+    /// The start boosters (board booster colours) the player picks on the start window of every level this harness
+    /// starts, as their toggles are pressed; each must be available and in stock.
+    /// </summary>
+    public List<ChipColor> StartBoosters { get; } = new();
+
+    /// <summary>
+    /// Starts a level as the map does and plays through its start: the start window's boosters of
+    /// <see cref="StartBoosters"/> are picked, the window is confirmed as its button does, and the start boosters are
+    /// in place.
+    /// </summary>
     public void StartLevel(int id)
     {
         var starts = Probe.NewTurns;
         GameManager.InitStartLevel(id);
         Run(() => !GameManager.isWaiting, 10f, "the level start wait");
         Host.StepSeconds(GameManagerStartPopupDelay);
+        var selection = RootUI.MainUI!.GetWindow(BoardBoosterSelectionView.WindowName)!.GetView<BoardBoosterSelectionView>()!;
         if (Board.Spawner is SimpleGameBoardSpawner { IsWaitingForChips: true })
-            RootUI.MainUI!.GetWindow(BoardBoosterSelectionView.WindowName)!.GetView<BoardBoosterSelectionView>()!.Confirm();
+        {
+            PickStartBoosters(selection);
+            selection.Confirm();
+        }
+        else if (StartBoosters.Count > 0)
+        {
+            throw new BoardHarnessException($"Level {id} started without its start window: no start booster can be picked.");
+        }
         Run(() => Probe.NewTurns > starts, 5f, "the first turn");
+        ArmBoardBombs();
+        // The start boosters are placed from the next frame on, the input cells off meanwhile.
+        Host.Step(FrameTime);
+        Run(() => Input.InputCells.Count == 0 || Input.InputCells.Any(c => c.ComponentDirect<CellPlayerInput>() is { IsActive: true }), 10f, "the start boosters");
+    }
+
+    // A board bomb of a fixture's layout blasts like one a start booster placed (a shipped layout may hold none).
+    private void ArmBoardBombs()
+    {
+        foreach (var chip in Board.Chips)
+            if (chip?.Data is { Type: ChipType.BoardBooster, BoosterType: BoosterType.BoardSmallBomb } && chip.ComponentDirect<ChipBoardExplosionBooster>() == null)
+                chip.AddComponentAfterInit<ChipBoardExplosionBooster>();
+    }
+
+    private void PickStartBoosters(BoardBoosterSelectionView selection)
+    {
+        foreach (var color in StartBoosters)
+        {
+            var item = selection.Items.FirstOrDefault(i => i.BoosterData.BoosterType == color)
+                ?? throw new BoardHarnessException($"The start window offers no {color}.");
+            if (!item._mainToggle.Interactable)
+                throw new BoardHarnessException($"The start booster {color} cannot be picked (none in stock, or not available on this level).");
+            item._mainToggle.IsOn = true;
+        }
     }
 
     private const float GameManagerStartPopupDelay = 0.3f;

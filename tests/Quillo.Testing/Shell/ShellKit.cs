@@ -163,9 +163,9 @@ public sealed class ShellHost : IDisposable
     /// The game's windows and cameras, a loading screen, the shell's managers and recording managers (G1 first and G2
     /// last of the general group, B1 and B2 around the board's, D1 and D2 in the garden), with the world built.
     /// </summary>
-    public ShellHost BuildWorld(int level = 5)
+    public ShellHost BuildWorld(int level = 5, PlayerData? record = null)
     {
-        PlayerDataLoader.PlayerSaveData = Record(level);
+        PlayerDataLoader.PlayerSaveData = record ?? Record(level);
         GameWorld.Load(Host, WorldScene, "Test World", game =>
         {
             // No level start window unless a test names one.

@@ -45,7 +45,8 @@ public class BoardInputView : WindowView, IPointerDownHandler, IPointerUpHandler
     public Cell? CellAt(Vector2 screenPoint)
     {
         if (boardCamera == null) return null;
-        return EventSystem.RaycastWorld(boardCamera, screenPoint, layers)?.GetComponentInParent<Cell>();
+        // Only what the board camera shows: the map's buttons stay live under the board on their own layers.
+        return EventSystem.RaycastWorld(boardCamera, screenPoint, layers & boardCamera.CullingMask)?.GetComponentInParent<Cell>();
     }
 
     // Only input cells carry a collider on the board-input layer; any other cell has no input to reach.

@@ -1,0 +1,6 @@
+namespace Quillo.Game.Map;
+
+/// <summary>The scene root of the event map being played.</summary>
+public class EventMapHolder : MapHolder
+{
+}

@@ -1,0 +1,19 @@
+using Quillo.WindowFramework;
+
+namespace Quillo.Game.UI.SelectLevelWindow;
+
+/// <summary>The level the preview window shows: a level button or the play button fills it before opening the window.</summary>
+public class LevelPreview : WindowView
+{
+    public int _levelID;
+    public int _levelNumber;
+
+    public int CurrentID => _levelID;
+    public int CurrentNumber => _levelNumber;
+
+    public void SetData(int levelID, int levelNumber)
+    {
+        _levelID = levelID;
+        _levelNumber = levelNumber;
+    }
+}
