@@ -71,6 +71,11 @@ public static class Program
             Console.Error.WriteLine("quillo: " + problem);
             return 1;
         }
+        // What start-up reads from files is read on workers while the window opens.
+        if (options.Offline) Quillo.Platform.PlatformServices.GoOffline();
+        Quillo.Platform.PlatformServices.PrepareBackend();
+        ContentCatalogues.Prepare();
+        Quillo.Game.Saves.PlayerDataLoader.WarmUpSaveForm = true;
         var hostOptions = new RaylibHostOptions { Width = options.Width, Height = options.Height, TargetFps = options.Fps };
         // A script counts frames: on a fixed step they mean the same game time at any speed, so it need not wait.
         if (script != null && !options.Realtime) hostOptions = hostOptions with { FixedStep = 1f / 60f, TargetFps = 0 };
@@ -79,7 +84,6 @@ public static class Program
         using var loadTimer = new LoadTimer(host.Runtime, options.QuitWhenLoaded);
         using var frameLog = options.FrameLogPath != null ? new FrameLog(options.FrameLogPath, host) : null;
         SceneBuilders.RegisterAll();
-        if (options.Offline) Quillo.Platform.PlatformServices.GoOffline();
         if (options.Seed is { } seed) RandomSource.UseSeed(seed);
         if (options.Level is { } level) StartLevelOnceLoaded(level);
         Engine.Scenes.LoadSingle(first);

@@ -14,7 +14,44 @@ internal static class MipLevels
     /// A texture of <paramref name="pixels"/> (rows top to bottom) with every mip level; its id and level count. With
     /// <paramref name="keepLevel"/>, a copy of that level is handed back too (else an empty array).
     /// </summary>
-    public static unsafe (uint Id, int Count, byte[] Kept) Upload(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format, int channels, int keepLevel = -1)
+    public static (uint Id, int Count, byte[] Kept) Upload(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format, int channels, int keepLevel = -1)
+    {
+        var made = Make(pixels, width, height, channels, keepLevel);
+        try
+        {
+            return (made.Upload(format), made.Count, made.Kept);
+        }
+        finally
+        {
+            made.Free();
+        }
+    }
+
+    /// <summary>An image's levels one after the other outside the managed heap, made on any thread, uploaded on the window's.</summary>
+    public readonly unsafe struct Chain
+    {
+        internal Chain(byte* data, int width, int height, int count, byte[] kept)
+        {
+            Data = data;
+            Width = width;
+            Height = height;
+            Count = count;
+            Kept = kept;
+        }
+
+        private readonly byte* Data;
+        public int Width { get; }
+        public int Height { get; }
+        public int Count { get; }
+        public byte[] Kept { get; }
+
+        public uint Upload(PixelFormat format) => Rlgl.LoadTexture(Data, Width, Height, format, Count);
+
+        public void Free() => NativeMemory.Free(Data);
+    }
+
+    /// <summary>The levels of <paramref name="pixels"/>; free them once uploaded.</summary>
+    public static unsafe Chain Make(ReadOnlySpan<byte> pixels, int width, int height, int channels, int keepLevel = -1)
     {
         nuint total = 0;
         var count = 0;
@@ -25,29 +62,22 @@ internal static class MipLevels
             if (w == 1 && h == 1) break;
         }
         var data = (byte*)NativeMemory.Alloc(total);
-        try
+        pixels[..(width * height * channels)].CopyTo(new Span<byte>(data, width * height * channels));
+        long from = 0, to = width * height * channels;
+        int sw = width, sh = height;
+        var kept = Array.Empty<byte>();
+        for (int level = 1; sw > 1 || sh > 1; level++)
         {
-            pixels[..(width * height * channels)].CopyTo(new Span<byte>(data, width * height * channels));
-            long from = 0, to = width * height * channels;
-            int sw = width, sh = height;
-            var kept = Array.Empty<byte>();
-            for (int level = 1; sw > 1 || sh > 1; level++)
-            {
-                int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-                var made = new Span<byte>(data + to, dw * dh * channels);
-                Halve(new ReadOnlySpan<byte>(data + from, sw * sh * channels), sw, sh, made, dw, dh, channels);
-                if (level == keepLevel) kept = made.ToArray();
-                from = to;
-                to += dw * dh * channels;
-                sw = dw;
-                sh = dh;
-            }
-            return (Rlgl.LoadTexture(data, width, height, format, count), count, kept);
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            var made = new Span<byte>(data + to, dw * dh * channels);
+            Halve(new ReadOnlySpan<byte>(data + from, sw * sh * channels), sw, sh, made, dw, dh, channels);
+            if (level == keepLevel) kept = made.ToArray();
+            from = to;
+            to += dw * dh * channels;
+            sw = dw;
+            sh = dh;
         }
-        finally
-        {
-            NativeMemory.Free(data);
-        }
+        return new Chain(data, width, height, count, kept);
     }
 
     /// <summary>

@@ -23,6 +23,8 @@ internal sealed class RaylibFonts : IDisposable
 
     private readonly Dictionary<(int Size, bool Bold), Font> _loaded = new();
     private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
+    // Sizes whose glyphs a worker is drawing.
+    private readonly Dictionary<(int Size, bool Bold), Task<Glyphs?>> _making = new();
     private readonly int[] _codepoints = GameCodepoints();
     private readonly string? _regular;
     private readonly string? _bold;
@@ -36,8 +38,12 @@ internal sealed class RaylibFonts : IDisposable
 
     public bool HasGameFont => _regular != null;
 
-    /// <summary>The font to draw <paramref name="size"/>-pixel text with, and the letter spacing to use.</summary>
-    public (Font Font, float Spacing) Get(float size, bool bold)
+    /// <summary>
+    /// The font to draw <paramref name="size"/>-pixel text with, and the letter spacing to use. A size not made yet is
+    /// made now, unless <paramref name="wait"/> is false: then its glyphs are drawn on a worker and this answers null
+    /// until they are ready (for frames that must stay short).
+    /// </summary>
+    public (Font Font, float Spacing)? Get(float size, bool bold, bool wait = true)
     {
         var path = bold ? _bold : _regular;
         if (path == null) return (RL.GetFontDefault(), MathF.Max(1f, size / 10f));
@@ -50,30 +56,67 @@ internal sealed class RaylibFonts : IDisposable
                 break;
             }
         }
-        if (!_loaded.TryGetValue((bucket, bold), out var font))
+        var key = (bucket, bold);
+        if (_loaded.TryGetValue(key, out var font)) return (font, 0f);
+        if (!_making.TryGetValue(key, out var making))
         {
-            font = Load(path, bucket) ?? RL.GetFontDefault();
-            _loaded[(bucket, bold)] = font;
+            if (FileOf(path) is not { } file)
+            {
+                _loaded[key] = RL.GetFontDefault();
+                return (RL.GetFontDefault(), 0f);
+            }
+            if (wait) return (Keep(key, Rasterise(path, file, bucket)), 0f);
+            making = Workers.Run(() => Rasterise(path, file, bucket));
+            _making[key] = making;
         }
-        return (font, 0f);
+        if (!wait && !making.IsCompleted) return null;
+        _making.Remove(key);
+        return (Keep(key, making.GetAwaiter().GetResult()), 0f);
+    }
+
+    private Font Keep((int, bool) key, Glyphs? glyphs)
+    {
+        var font = glyphs is { } g ? Upload(g) : RL.GetFontDefault();
+        _loaded[key] = font;
+        return font;
+    }
+
+    private byte[]? FileOf(string path)
+    {
+        if (_files.TryGetValue(path, out var file)) return file;
+        try { file = System.IO.File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Font {path} could not be read ({e.Message}); text uses the built-in font.");
+            return null;
+        }
+        _files[path] = file;
+        return file;
+    }
+
+    /// <summary>A size's glyphs and their atlas with its mip levels, made on any thread; uploaded by <see cref="Upload"/>.</summary>
+    private readonly unsafe struct Glyphs
+    {
+        public Glyphs(int size, GlyphInfo* info, Rectangle* recs, MipLevels.Chain atlas)
+        {
+            Size = size;
+            Info = info;
+            Recs = recs;
+            Atlas = atlas;
+        }
+
+        public readonly int Size;
+        public readonly GlyphInfo* Info;
+        public readonly Rectangle* Recs;
+        public readonly MipLevels.Chain Atlas;
     }
 
     /// <summary>
-    /// The font at <paramref name="size"/> pixels with its mip levels made here (the driver's own take far longer on a
-    /// software renderer); null, with a warning, when the file cannot be read.
+    /// The glyphs at <paramref name="size"/> pixels with the atlas's mip levels made here (the driver's own take far
+    /// longer on a software renderer); null, with a warning, when the file cannot be loaded.
     /// </summary>
-    private unsafe Font? Load(string path, int size)
+    private unsafe Glyphs? Rasterise(string path, byte[] file, int size)
     {
-        if (!_files.TryGetValue(path, out var file))
-        {
-            try { file = File.ReadAllBytes(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Debug.LogWarning($"Font {path} could not be read ({e.Message}); text uses the built-in font.");
-                return null;
-            }
-            _files[path] = file;
-        }
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* codepoints = _codepoints)
@@ -86,25 +129,35 @@ internal sealed class RaylibFonts : IDisposable
         Rectangle* recs = null;
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, GlyphPadding, 0);
         // The atlas is grey and alpha, two bytes a pixel.
-        var (id, count, _) = MipLevels.Upload(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height,
-            PixelFormat.UncompressedGrayAlpha, 2);
-        var texture = new Raylib_cs.Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = count, Format = PixelFormat.UncompressedGrayAlpha };
+        var chain = MipLevels.Make(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2);
         RL.UnloadImage(atlas);
-        RL.SetTextureFilter(texture, count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return new Glyphs(size, glyphs, recs, chain);
+    }
+
+    private unsafe Font Upload(Glyphs glyphs)
+    {
+        var chain = glyphs.Atlas;
+        var texture = new Raylib_cs.Texture2D
+        {
+            Id = chain.Upload(PixelFormat.UncompressedGrayAlpha), Width = chain.Width, Height = chain.Height, Mipmaps = chain.Count,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        };
+        chain.Free();
+        RL.SetTextureFilter(texture, chain.Count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return new Font
         {
-            BaseSize = size,
+            BaseSize = glyphs.Size,
             GlyphCount = _codepoints.Length,
             GlyphPadding = GlyphPadding,
             Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = glyphs.Recs,
+            Glyphs = glyphs.Info,
         };
     }
 
     public Vector2 Measure(string text, float size, bool bold)
     {
-        var (font, spacing) = Get(size, bold);
+        var (font, spacing) = Get(size, bold)!.Value;
         return RL.MeasureTextEx(font, text, size, spacing);
     }
 
@@ -125,8 +178,16 @@ internal sealed class RaylibFonts : IDisposable
         return list.ToArray();
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        foreach (var making in _making.Values)
+        {
+            if (making.GetAwaiter().GetResult() is not { } glyphs) continue;
+            glyphs.Atlas.Free();
+            RL.UnloadFontData(glyphs.Info, _codepoints.Length);
+            RL.MemFree(glyphs.Recs);
+        }
+        _making.Clear();
         var defaultId = RL.GetFontDefault().Texture.Id;
         foreach (var font in _loaded.Values)
             if (font.Texture.Id != defaultId) RL.UnloadFont(font);

@@ -42,6 +42,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private int _quads;
     private int _frame;
     private long _uploadTicks;
+    private int _waiting;
 
     /// <summary>Whether small shareable textures are drawn from atlas pages (on by default).</summary>
     public bool UseAtlas { get; set; } = true;
@@ -71,6 +72,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             RL.BeginDrawing();
             _inFrame = true;
             _uploadTicks = 0;
+            _waiting = 0;
             if (++_frame % LetGoEvery == 0)
                 foreach (var texture in _held.ToLetGo(_frame)) ReleaseTexture(texture);
         }
@@ -108,9 +110,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return false;
         }
         var placed = UseAtlas && _atlas.Holds(texture);
-        // While uploads are spread over frames, a texture not yet in the window waits for a later one.
-        if (texture.NativeHandle == null && !placed && OverUploadBudget())
+        // While uploads are spread over frames, a texture not yet in the window waits for a later one: past the
+        // frame's budget, or while a worker makes its pixels.
+        if (texture.NativeHandle == null && !placed && Spreading && (OverUploadBudget() || !texture.PixelsReadyOrStarted()))
         {
+            _waiting++;
             id = 0;
             uv = default;
             return false;
@@ -242,7 +246,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(string text, Vector2 topLeft, float size, Color color, float rotationDegrees = 0f, bool bold = false)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
-        var (font, spacing) = _fonts.Get(size, bold);
+        // While uploads are spread, a size not made yet is made on a worker and its text waits for a later frame.
+        if (_fonts.Get(size, bold, wait: !Spreading) is not var (font, spacing))
+        {
+            _waiting++;
+            return;
+        }
         Using(font.Texture.Id);
         var position = ScreenSpace.Flip(topLeft, ScreenHeight);
         // Counter-clockwise with y up is counter-clockwise on screen, which the window library counts as negative.
@@ -272,6 +281,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         while (_clips.Count > 0) PopClip();
         Rlgl.DrawRenderBatchActive();
+        if (EngineRuntime.IsRunning) EngineRuntime.Current.TexturesWaiting = _waiting;
         TextureSwitches = _switches;
         QuadsDrawn = _quads;
     }
@@ -334,9 +344,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return tex;
     }
 
+    private static bool Spreading => EngineRuntime.IsRunning && EngineRuntime.Current.TextureUploadBudgetMilliseconds != null;
+
     private bool OverUploadBudget() =>
-        EngineRuntime.IsRunning && EngineRuntime.Current.TextureUploadBudgetMilliseconds is { } budget
-        && Stopwatch.GetElapsedTime(0, _uploadTicks).TotalMilliseconds >= budget;
+        Stopwatch.GetElapsedTime(0, _uploadTicks).TotalMilliseconds >= EngineRuntime.Current.TextureUploadBudgetMilliseconds!.Value;
 
     /// <summary>
     /// The page on the graphics card, with what changed on it since the last draw copied there at every mip level (made

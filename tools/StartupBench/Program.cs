@@ -84,8 +84,8 @@ public static class Program
                 var fresh = Run(gameExe, new[] { "--quit-when-loaded", "--fps", "0" }, null, work);
                 var board = Run(gameExe, new[] { "--level", boardLevel.ToString(Inv), "--frames", boardFrames.ToString(Inv) }, returning, work);
                 samples.Add(b, first, loaded, fresh, board);
-                Console.Error.WriteLine(string.Format(Inv, "  run {0}: bare {1:0.000} s, first frame {2:0.000} s, loaded {3:0.000} s, new player {4:0.000} s, board {5:0} MiB",
-                    run, b.Seconds, first.Seconds, loaded.Seconds, fresh.Seconds, board.PeakMiB));
+                Console.Error.WriteLine(string.Format(Inv, "  run {0}: bare {1:0.000} s, first frame {2:0.000} s, loaded {3:0.000} s, new player {4:0.000} s, board {5:0} MiB, longest loading frames {6:0.0} / {7:0.0} ms",
+                    run, b.Seconds, first.Seconds, loaded.Seconds, fresh.Seconds, board.PeakMiB, loaded.LongestLoadingFrame ?? 0, fresh.LongestLoadingFrame ?? 0));
             }
             Console.WriteLine(samples.Table(runs, loadBefore, LoadAverage()));
             return samples.WithinGoals ? 0 : 3;
@@ -103,7 +103,7 @@ public static class Program
     }
 
     /// <summary>One whole process: wall time from its start to its exit, and what its state line told.</summary>
-    private sealed record Result(double Seconds, double PeakMiB, double? LoadMilliseconds);
+    private sealed record Result(double Seconds, double PeakMiB, double? LoadMilliseconds, double? LongestLoadingFrame);
 
     private sealed class BenchException(string message) : Exception(message);
 
@@ -147,7 +147,11 @@ public static class Program
             Row(t, "game at the board, peak memory", Of(_board, r => r.PeakMiB), "MiB", memoryRatio, "≤ 2×");
             var loadMs = _loaded.Where(r => r.LoadMilliseconds != null).Select(r => r.LoadMilliseconds!.Value / 1000d).ToArray();
             if (loadMs.Length > 0) Row(t, "  returning player's loadms (in the game)", loadMs, "s", null, "");
-            WithinGoals = Median(firstRatio) <= 1.5 && Median(loadedRatio) <= 4 && Median(memoryRatio) <= 2 && Median(beyondWaits) <= 0;
+            // The spinner stands still for a frame's length: no frame behind the loading screen may be long.
+            var longest = _loaded.Concat(_fresh).Select(r => r.LongestLoadingFrame ?? 0).ToArray();
+            Row(t, "longest frame behind the loading screen (both loads)", longest, "ms", null, "≤ 100 ms");
+            WithinGoals = Median(firstRatio) <= 1.5 && Median(loadedRatio) <= 4 && Median(memoryRatio) <= 2 && Median(beyondWaits) <= 0
+                && longest.Max() <= 100;
             t.AppendLine();
             t.Append(WithinGoals ? "All goals met (medians)." : "Some goals are not met (medians).");
             return t.ToString();
@@ -155,7 +159,7 @@ public static class Program
 
         private static void Row(StringBuilder t, string name, double[] values, string unit, double[]? ratio, string goal)
         {
-            var format = unit == "s" ? "0.000" : "0";
+            var format = unit switch { "s" => "0.000", "ms" => "0.0", _ => "0" };
             t.Append("| ").Append(name).Append(" | ")
                 .Append(Median(values).ToString(format, Inv)).Append(' ').Append(unit).Append(" | ")
                 .Append(values.Min().ToString(format, Inv)).Append('–').Append(values.Max().ToString(format, Inv)).Append(' ').Append(unit).Append(" | ");
@@ -202,7 +206,7 @@ public static class Program
             throw new BenchException($"{Path.GetFileName(exe)} {string.Join(' ', args)} ended with {process.ExitCode}:\n{output}{errors.Result}");
         Directory.Delete(data, true);
         var peak = Word(output, "peakmb") ?? throw new BenchException($"{Path.GetFileName(exe)} printed no peakmb= on its state line:\n{output}");
-        return new Result(seconds, peak, Word(output, "loadms"));
+        return new Result(seconds, peak, Word(output, "loadms"), Word(output, "loading-longest-ms"));
     }
 
     /// <summary>A number given as "name=value" on the last STATE line.</summary>

@@ -109,8 +109,15 @@ public static class SpriteCatalogue
                 }
             }
         }
-        if (sprite == null && Warned.Add(key)) Debug.LogWarning($"Sprite \"{key}\" is not in the catalogue; nothing is drawn for it.");
+        if (sprite == null && FirstWarning(key)) Debug.LogWarning($"Sprite \"{key}\" is not in the catalogue; nothing is drawn for it.");
         return sprite;
+    }
+
+    // Content read on workers asks for sprites too.
+    private static bool FirstWarning(string key)
+    {
+        var warned = Warned;
+        lock (warned) return warned.Add(key);
     }
 
     private static Catalogue Current()

@@ -93,6 +93,12 @@ public sealed class EngineRuntime
     /// </summary>
     public float? TextureUploadBudgetMilliseconds { get; set; }
 
+    /// <summary>
+    /// Textures the last drawn frame left for a later one while uploads were spread (their pixels still being made on
+    /// a worker, or past the budget): a screen behind a loading picture is whole once this is 0.
+    /// </summary>
+    public int TexturesWaiting { get; set; }
+
     /// <summary>Wall-clock time of every frame run so far, split into update and draw.</summary>
     public FrameTimeStats FrameStats { get; } = new();
 
@@ -112,6 +118,7 @@ public sealed class EngineRuntime
         Time.ElapsedTime += Time.DeltaTime;
         Time.FrameCount++;
 
+        Debug.EmitFromWorkers();
         SceneRegistry.ProcessPending();
         InputState.BeginFrame();
         InputSource?.Poll(InputState);

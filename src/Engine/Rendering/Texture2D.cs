@@ -41,6 +41,24 @@ public sealed class Texture2D
     public bool HasPixels => Volatile.Read(ref _pixels) != null;
 
     /// <summary>
+    /// True when the pixels are made; else starts making them on a worker (once, with this thread's world), so that a
+    /// host spreading its uploads need not make them inside a frame. A worker that failed leaves them to be made on
+    /// the next read, where the fault shows.
+    /// </summary>
+    public bool PixelsReadyOrStarted()
+    {
+        if (HasPixels) return true;
+        var task = _making;
+        if (task != null && !task.IsCompleted) return false;
+        // Done, but forgotten again since (the host let go of its copy), or failed: start once more, or read now.
+        if (task is { IsFaulted: true }) return true;
+        _making = Workers.Run(() => _ = Pixels);
+        return false;
+    }
+
+    private Task? _making;
+
+    /// <summary>
     /// Lets go of the pixels of a texture made on first use (they are made again if read again); a texture given its
     /// pixels keeps them. Hosts call it once they hold their own copy, so an image is not kept twice.
     /// </summary>

@@ -55,6 +55,12 @@ public static class PlayerDataLoader
     /// <summary>The file operations of the save files (tests and tools put in their own).</summary>
     public static ISaveFileSystem FileSystem { get => GameContext.Current.fileSystem; set => GameContext.Current.fileSystem = value; }
 
+    /// <summary>
+    /// The start-up warms the save form up on a worker while the record is chosen (<see cref="PlayerDataSerializer.WarmUp"/>);
+    /// the desktop sets it, tests leave it off.
+    /// </summary>
+    public static bool WarmUpSaveForm { get => GameContext.Current.warmUpSaveForm; set => GameContext.Current.warmUpSaveForm = value; }
+
     /// <summary>The save form's reader and writer, built at each start-up.</summary>
     public static PlayerDataSerializer Serializer => _serializer ??= new PlayerDataSerializer(Catalogue);
 
@@ -85,6 +91,7 @@ public static class PlayerDataLoader
     {
         ArgumentNullException.ThrowIfNull(callback);
         _serializer = new PlayerDataSerializer(Catalogue);
+        if (WarmUpSaveForm) _ = _serializer.WarmUp();
         SaveUploader = new SaveUploader();
         _inWriteFailureRun = false;
         _oldFileAwaitsDeletion = false;

@@ -34,10 +34,31 @@ public sealed class PlayerDataSerializer
     private readonly SaveTextBuffer _buffer = new(16 * 1024, MaxTextLength);
 
     public PlayerDataSerializer(IAssetCatalogue catalogue)
+        : this(CreateSettings(catalogue))
     {
-        Settings = CreateSettings(catalogue);
+    }
+
+    private PlayerDataSerializer(JsonSerializerSettings settings)
+    {
+        Settings = settings;
         _serializer = JsonSerializer.Create(Settings);
     }
+
+    /// <summary>
+    /// Writes a new player's record once on a worker, into buffers of its own, so that the form's first save in the
+    /// game (at start-up, for a new player) finds the library's view of every record type made and its code compiled.
+    /// </summary>
+    public Task WarmUp() => Workers.Run(() =>
+    {
+        try
+        {
+            _ = new PlayerDataSerializer(Settings).Encode(new PlayerData());
+        }
+        catch (Exception e) when (e is SaveUnreadableException or JsonException)
+        {
+            // Only a warm-up: the game's own save reports what is wrong with the form.
+        }
+    });
 
     /// <summary>The version this build stamps on the record.</summary>
     public string CurrentVersion { get; init; } = Application.Version;

@@ -137,6 +137,7 @@ public static class ShellScenes
         general.AddManager<EventManager>(obj);
         general.AddManager<CameraManager>(obj);
         foreach (var step in MapScene.AddMapManagersInSteps(general, obj)) yield return step;
+        yield return null;
         general.AddManager<GameStartQueueManager>(obj);
         var ui = general.AddManager<UIManager>(obj);
         ui.levelStartScreenName = BoardBoosterSelectionView.WindowName;
@@ -148,6 +149,7 @@ public static class ShellScenes
         Windows.BoardWindows.AddGeneralManagers(general, obj);
         general.AddManager<SocialLoginManager>(obj);
         new EngineObject("Version Checker", obj.Transform).AddComponent<VersionChecker>();
+        yield return null;
         var settings = ContentSettings.Load(ContentSettings.GameFile);
         foreach (var manager in general) settings.Bind(manager);
         settings.ReportUnclaimed();

@@ -68,8 +68,9 @@ public class LoadingScreen : Component
     }
 
     /// <summary>
-    /// Takes the screen down at the end of the first frame on which one of <paramref name="windowNames"/> is open, so
-    /// that the first frame without it shows that window with its values; at once when the root has none of them.
+    /// Takes the screen down once one of <paramref name="windowNames"/> has been drawn open behind it with every texture
+    /// the host uploads in place, so that the first frame without it shows that window whole, with its values; at once
+    /// when the root has none of them.
     /// </summary>
     public void HideOnceOpen(RootUI? root, IReadOnlyList<string> windowNames)
     {
@@ -82,7 +83,7 @@ public class LoadingScreen : Component
         _root = root;
         _waitFor = windowNames;
         _deadline = AfterSeconds(MaxHideWaitSeconds, Hide, unscaled: true);
-        if (AnyOpen()) Hide();
+        _drawnOpen = false;
     }
 
     public void Hide()
@@ -91,11 +92,21 @@ public class LoadingScreen : Component
         EngineObject.SetActive(false);
     }
 
-    // After every view's update of the frame on which the window opened, before it is drawn.
+    // After every view's update, before the frame is drawn: once the window has been drawn behind the picture with
+    // every texture in place, the picture goes and the window shows whole.
     protected override void LateUpdate()
     {
-        if (IsHiding && AnyOpen()) Hide();
+        if (!IsHiding) return;
+        if (!AnyOpen())
+        {
+            _drawnOpen = false;
+            return;
+        }
+        if (_drawnOpen && EngineRuntime.Current.TexturesWaiting == 0) Hide();
+        else _drawnOpen = true;
     }
+
+    private bool _drawnOpen;
 
     private bool AnyOpen()
     {
