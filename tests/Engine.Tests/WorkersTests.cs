@@ -40,7 +40,13 @@ public sealed class WorkersTests
     public void What_a_started_worker_logs_reaches_the_world_at_its_next_frame()
     {
         using var host = new HeadlessHost();
-        Workers.Run(() => Debug.LogWarning("from a worker")).Wait();
+        using var done = new ManualResetEventSlim();
+        _ = Workers.Run(() =>
+        {
+            Debug.LogWarning("from a worker");
+            done.Set();
+        });
+        Assert.True(done.Wait(TimeSpan.FromSeconds(10)));
         Assert.DoesNotContain(host.Logs, l => l.Message == "from a worker");
 
         host.Step();
