@@ -34,6 +34,13 @@ public class AdsManager : Component, IRewardedAdvertListener
     /// <summary>The label of the latest request.</summary>
     public static string Placement => Instance?._placement ?? "";
 
+    /// <summary>Raised after every finished show, whatever its ad unit, with the unit's id and how the show ended.</summary>
+    public static event Action<string, RewardedShowCompletionState>? AdsFinished
+    {
+        add => GameContext.Current.adsFinished += value;
+        remove => GameContext.Current.adsFinished -= value;
+    }
+
     protected override void Start()
     {
         Instance = this;
@@ -119,6 +126,7 @@ public class AdsManager : Component, IRewardedAdvertListener
                     break;
             }
         }
+        GameContext.Current.adsFinished?.Invoke(adUnitId, state);
         successCallback = null;
         failCallback = null;
         _service?.Load(rewardedId, this);

@@ -6,6 +6,7 @@ using Quillo.Game.Playmode;
 using Quillo.Game.Saves;
 using Quillo.Game.UI.Loading;
 using Quillo.Game.UI.MapWindow;
+using Quillo.Platform;
 
 namespace Quillo.Game;
 
@@ -68,4 +69,8 @@ public sealed class GameContext
 
     // ---- adverts ----
     internal AdsManager? adsManager;
+    internal Action<string, RewardedShowCompletionState>? adsFinished;
+
+    // ---- the end-of-level windows ----
+    internal Action? restartLevel;
 }

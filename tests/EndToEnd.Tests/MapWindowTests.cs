@@ -99,8 +99,11 @@ public sealed class MapWindowTests : IDisposable
         // From level 4 on, the level's start window comes first: its play button starts the level.
         var script = new List<string> { "wait 360", "click 270 719", "wait 180" };
         script.AddRange(win.Clicks(look["inputs"], 240));
-        // The win window's button leaves the board.
-        script.AddRange(new[] { "wait 360", "click 270 605", "wait 300", "screenshot " + Path.Combine(_dir, "back.png"), "quit" });
+        script.Add("wait 360");
+        // Won: the win window tells where its button that leaves the board is; played again, it is pressed.
+        var won = Run(display, "won", 8, script.Append("quit"), "--level", "5", "--seed", win.Seed);
+        Assert.Equal("WinWindow", won["endwindow"]);
+        script.AddRange(new[] { "click " + won["leavebutton"].Replace(':', ' '), "wait 300", "screenshot " + Path.Combine(_dir, "back.png"), "quit" });
 
         var state = Run(display, "play", 8, script, "--level", "5", "--seed", win.Seed);
 

@@ -9,6 +9,7 @@ namespace Quillo.Game.BattlePassLogic;
 public class EventData
 {
     [JsonProperty] private int _id;
+    private readonly List<BoosterData> _usedBoosters = new();
     [JsonProperty] private int _requiredLevel;
     [JsonProperty] private string _eventName = "";
     [JsonProperty] private string _eventDescription = "";
@@ -36,6 +37,9 @@ public class EventData
     }
 
     [JsonIgnore] public int Id => _id;
+
+    /// <summary>The boosters the in-level panel offers on the event's levels; the event's own ones get buttons of their own.</summary>
+    [JsonIgnore] public List<BoosterData> UsedBoosters => _usedBoosters;
 
     /// <summary>Main-map level the player must have reached to be invited and to enter.</summary>
     [JsonIgnore] public int RequiredLevel => _requiredLevel;

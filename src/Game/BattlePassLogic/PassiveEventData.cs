@@ -1,4 +1,6 @@
 using Newtonsoft.Json;
+using Quillo.Game.Items;
+using Quillo.Game.Managers;
 
 namespace Quillo.Game.BattlePassLogic;
 
@@ -38,4 +40,22 @@ public class PassiveEventData
     [JsonIgnore] public bool NotFinished => QuestIndex < (PassiveEventSettings?.TargetQuest.Count ?? 0);
 
     [JsonIgnore] public bool CanReceiveReward => QuestIndex != RewardIndex;
+
+    /// <summary>The bundles of the quests finished and not yet granted, in chain order.</summary>
+    public List<ItemCountEntry> GetRewards()
+    {
+        var rewards = new List<ItemCountEntry>();
+        var bundles = PassiveEventSettings?.Rewards;
+        if (bundles == null) return rewards;
+        for (var i = RewardIndex; i < QuestIndex && i < bundles.Count; i++) rewards.AddRange(bundles[i].Rewards);
+        return rewards;
+    }
+
+    /// <summary>Grants the pending bundles as a gift and marks them granted.</summary>
+    public void ReceiveRewards()
+    {
+        GameManager.GeneralManagers.Get<PlayerShopManager>().AquireItemList(GetRewards(), false);
+        RewardIndex = QuestIndex;
+        GameManager.GeneralManagers.Get<PlayerDataManager>().Save();
+    }
 }

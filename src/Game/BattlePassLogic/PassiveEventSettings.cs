@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Quillo.Engine;
+using Quillo.Game.Items;
 
 namespace Quillo.Game.BattlePassLogic;
 
@@ -16,6 +17,9 @@ public class PassiveEventSettings
     /// <summary>The chain of quests, in order.</summary>
     public List<QuestSettings> TargetQuest = new();
 
+    /// <summary>One bundle per quest of the chain, in the same order.</summary>
+    public List<PassiveEventRewards> Rewards = new();
+
     /// <summary>Main-map level from which the event is open to the player.</summary>
     public int OpensOnLevel;
 
@@ -25,4 +29,10 @@ public class PassiveEventSettings
     public string StatisticName = "Tournament";
     public bool UploadAtGameEnd;
     public int PrizeWinPercentage = 20;
+}
+
+/// <summary>The reward bundle of one quest of a passive event.</summary>
+public class PassiveEventRewards
+{
+    public List<ItemCountEntry> Rewards = new();
 }

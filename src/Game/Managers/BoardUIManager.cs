@@ -5,6 +5,7 @@ using Quillo.Game.Cameras;
 using Quillo.Game.Data;
 using Quillo.Game.UI.BoardWindow;
 using Quillo.Game.UI.DialogueWindow;
+using Quillo.Game.UI.LeaveWindow;
 using Quillo.Game.UI.TutorialWindow;
 using Quillo.WindowFramework;
 
@@ -89,7 +90,12 @@ public class BoardUIManager : ABoardManager
             .SetLink(this);
     }
 
-    public override void OnQuitBoard() => CloseIfOpen(boardWindow);
+    public override void OnQuitBoard()
+    {
+        CloseIfOpen(boardWindow);
+        // A no-lives window left some other way must not keep its buttons bound to a board that is gone.
+        MainUI.GetWindow(loseWindowName)?.GetView<RestartLevelButton>()?.UnsubscribeButtons();
+    }
 
     private void ShowEndOfGame(GameResult result)
     {
@@ -105,11 +111,20 @@ public class BoardUIManager : ABoardManager
                 else MainUI.OpenWindow(winWindowName, OpenMethod.ShowOnTop);
                 break;
             case GameResult.Lose:
-                MainUI.OpenWindow(_resultManager.CanContinue ? continueWindowName : loseWindowName, OpenMethod.ShowOnTop);
+                MainUI.OpenWindow(ChooseLoseWindow(), OpenMethod.ShowOnTop);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(result), result, "Unknown game result.");
         }
+    }
+
+    // A continue count past the last one with offers (a designer's maximum above it) would open an empty window.
+    private string ChooseLoseWindow()
+    {
+        if (!_resultManager.CanContinue) return loseWindowName;
+        if (_resultManager.CurrentMoneyContinueSettings() != null) return continueWindowName;
+        Debug.LogWarning($"No continue offers for continue {_resultManager.ContinueCount + 1}; the lose window opens instead.");
+        return loseWindowName;
     }
 
     /// <summary>Shows (true) or hides the board window's settings button through its transitions.</summary>

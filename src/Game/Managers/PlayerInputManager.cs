@@ -5,10 +5,13 @@ using Quillo.Common.GameEvents;
 using Quillo.Engine;
 using Quillo.Engine.Tweening;
 using Quillo.Game.Audio;
+using Quillo.Game.Cameras;
 using Quillo.Game.Data;
 using Quillo.Game.Events;
 using Quillo.Game.Items;
 using Quillo.Game.Playmode;
+using Quillo.Game.UI.BoardWindow;
+using Quillo.WindowFramework;
 using ChipArray = Quillo.Game.Playmode.ChipArray;
 
 namespace Quillo.Game.Managers;
@@ -330,9 +333,10 @@ public class PlayerInputManager : ABoardManager
         GameManager.BoardManagers.Get<BoardUIManager>().BlockBoard();
         Board.SetDirty();
         Turns.RegisterTurn();
-        // The tutorial's turn count and the booster panel's payment for this move join here once the board windows
-        // bring the tutorial manager and the panel.
+        // The tutorial's turn count joins here once the tutorial manager comes.
         GameManager.BoardManagers.Get<GameCycleManager>().StartCycle();
+        // A booster chosen on the panel for this move is paid there, and every choice is cleared.
+        BoardWindow?.GetView<BoosterPanelView>()?.ResetBoosters();
         GameManager.GeneralManagers.Get<SoundManager>().PlayEventSound(ESoundEvents.QuilloSpawn);
     }
 
@@ -373,12 +377,20 @@ public class PlayerInputManager : ABoardManager
         _ => throw new ArgumentOutOfRangeException(nameof(color), color, "Not a player booster colour."),
     };
 
-    // Until the board window shows the turns-left view, the trail starts just above the middle of the top row.
+    // The trail starts at the next-chip display (the turns-left view), seen through the board camera, in the board's
+    // plane; without the board window, just above the middle of the top row.
     private Vector3 FindFxSpawnPosition()
     {
         var size = Board.Size;
-        return BoardGeneration.GetSpawnPosition((size.X - 1) / 2, size.Y);
+        var aboveBoard = BoardGeneration.GetSpawnPosition((size.X - 1) / 2, size.Y);
+        var view = BoardWindow?.GetView<TurnsLeftEffectView>();
+        if (view == null) return aboveBoard;
+        var camera = GameManager.GeneralManagers.Get<CameraManager>().GetCamera(CameraType.Board).Camera;
+        var world = camera.ScreenToWorldPoint(view.Transform.Position with { Z = 0f });
+        return world with { Z = aboveBoard.Z };
     }
+
+    private static UIWindow? BoardWindow => RootUI.MainUI?.GetWindow(BoardUIManager.BoardWindowName);
 
     private GameBoardManager BoardManager => boardManager ?? throw new InvalidOperationException("The player input was never prepared.");
 

@@ -46,20 +46,21 @@ public static class LoadingArt
         UiKit.Picture("Decor " + key, parent, key, new Vector2(size, size), position, Color.White with { A = 0.12f });
 
     /// <summary>Eight dots in a ring, fading round it, turning.</summary>
-    private static void Spinner(RectTransform parent, Vector2 position)
+    public static RectTransform Spinner(RectTransform parent, Vector2 position, float scale = 1f)
     {
-        var spinner = UiKit.Node("Spinner", parent, new Vector2(180f, 180f), position);
+        var spinner = UiKit.Node("Spinner", parent, new Vector2(180f, 180f) * scale, position);
         const int dots = 8;
         for (int i = 0; i < dots; i++)
         {
             var angle = i * MathF.Tau / dots;
-            var size = 30f + 14f * i / (dots - 1);
+            var size = (30f + 14f * i / (dots - 1)) * scale;
             var alpha = 0.2f + 0.8f * i / (dots - 1);
             UiKit.Picture("Dot " + i, spinner, "UiSpinnerDot", new Vector2(size, size),
-                new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 70f, UiKit.Cream with { A = alpha });
+                new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 70f * scale, UiKit.Cream with { A = alpha });
         }
         var rotate = spinner.EngineObject.AddComponent<RotateLoadingImage>();
         rotate._speedRotate = 240f;
         rotate._flipRotate = true;
+        return spinner;
     }
 }

@@ -92,6 +92,20 @@ public static class UiKit
         return Text(name, parent, text, fontSize, size, position, colour, bold: bold);
     }
 
+    /// <summary>
+    /// A locked item, hidden: the item dimmed with its picture still seen, a padlock badge at <paramref name="corner"/>
+    /// over its count, and no tap getting through to it.
+    /// </summary>
+    public static Image Lock(RectTransform parent, Vector2 size, Vector2 corner, float badgeScale = 1f)
+    {
+        var locked = Picture(Node("Lock", parent, size), "UiLockShade", raycast: true);
+        var badge = Picture("Lock Badge", locked.RectTransform, "UiLockBadge", new Vector2(88f, 88f) * badgeScale, corner);
+        Picture("Shackle", badge.RectTransform, "UiPadlockShackle", new Vector2(36f, 44f) * badgeScale, new Vector2(0f, 12f) * badgeScale);
+        Picture("Padlock", badge.RectTransform, "UiPadlockBody", new Vector2(50f, 38f) * badgeScale, new Vector2(0f, -8f) * badgeScale);
+        locked.EngineObject.SetActive(false);
+        return locked;
+    }
+
     /// <summary>A pressable picture with an optional caption.</summary>
     public static Button Button(string name, Transform parent, string spriteKey, Vector2 size, Vector2 position, string? caption = null,
         float fontSize = 54f)

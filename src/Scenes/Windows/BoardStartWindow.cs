@@ -84,11 +84,7 @@ public static class BoardStartWindow
 
         // A locked booster: the tile dimmed with its picture still seen, a padlock in the corner over the count or
         // the "+", and no tap getting through to either.
-        var locked = UiKit.Picture(UiKit.Node("Lock", rt, new Vector2(220f, 250f)), "UiLockShade", raycast: true);
-        var badge = UiKit.Picture("Lock Badge", locked.RectTransform, "UiLockBadge", new Vector2(88f, 88f), corner);
-        UiKit.Picture("Shackle", badge.RectTransform, "UiPadlockShackle", new Vector2(36f, 44f), new Vector2(0f, 12f));
-        UiKit.Picture("Padlock", badge.RectTransform, "UiPadlockBody", new Vector2(50f, 38f), new Vector2(0f, -8f));
-        locked.EngineObject.SetActive(false);
+        var locked = UiKit.Lock(rt, new Vector2(220f, 250f), corner);
 
         var item = root.AddComponent<BoardBoosterUiItem>();
         item._mainToggle = toggle;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Quillo.Engine.Tweening;
 using Quillo.Engine.UI;
 using Quillo.Game.Data;
+using Quillo.Game.Items;
+using Quillo.Game.UI.Shared;
 using Quillo.Game.Managers;
 using Quillo.Game.UI.BoardWindow;
 using Quillo.Scenes.Board;
@@ -20,7 +22,7 @@ public static class BoardWindow
     public const int Order = WindowOrder.BoardScreens;
 
     /// <summary>The window the settings button opens.</summary>
-    public const string SettingsWindowName = MainSettingsWindow.WindowName;
+    public const string SettingsWindowName = BoardSettingsWindow.WindowName;
 
     // Node names the transitions and the tests find.
     public const string TopBarName = "Top Bar";
@@ -30,6 +32,7 @@ public static class BoardWindow
     public const string ScoreBarName = "Score Bar";
     public const string NextChipName = "Next Chip";
     public const string NextFrameName = "Frame";
+    public const string BoosterPanelName = "Booster Panel";
 
     public static void Build(RootUI root)
     {
@@ -69,6 +72,7 @@ public static class BoardWindow
         ScoreBar(window, top);
         FloatingTexts(window);
         NextChip(window);
+        BoosterPanel(window);
     }
 
     /// <summary>The level number, in the goal counter's place while a level has no counter (clear the board).</summary>
@@ -233,14 +237,93 @@ public static class BoardWindow
         chip.chipImageSecondary = second;
         chip.chipSprites = BoardWindows.ChipSprites();
         chip.duration = 0.35f;
-        chip.positionOffset = 140f;
+        // Far enough that the chip going out leaves the chip window whole.
+        chip.positionOffset = 240f;
         chip.chipBackgrounds = effects;
         window.views.Add(chip);
 
         var turnsLeft = next.EngineObject.AddComponent<TurnsLeftEffectView>();
         turnsLeft.boosterFlyTarget = chipWindow;
+        turnsLeft.duration = 1.5f;
+        turnsLeft.turnsText = window.GetView<TurnCountView>()?.AttachedText;
+        turnsLeft.pointsFloatingTextView = window.GetView<PointsFloatingTextView>();
+        turnsLeft.pointsView = window.GetView<PointsView>();
         window.views.Add(turnsLeft);
     }
+
+    /// <summary>The player's boosters in one row along the bottom, two on each side of the next chip.</summary>
+    private static void BoosterPanel(UIWindow window)
+    {
+        var panel = UiKit.Node(BoosterPanelName, window.Transform, new Vector2(1060f, 230f));
+        panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0f);
+        panel.AnchoredPosition = new Vector2(0f, 216f);
+        var row = panel.EngineObject.AddComponent<HorizontalLayout>();
+        row.Spacing = 14f;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+
+        var view = panel.EngineObject.AddComponent<BoosterPanelView>();
+        var boosters = PanelBoosters();
+        for (var i = 0; i < boosters.Count; i++)
+        {
+            // The next chip sits between the two pairs.
+            if (i == boosters.Count / 2) UiKit.Node("Next Chip Gap", panel, new Vector2(330f, 10f));
+            var button = EngineObject.Instantiate(BoosterButtonTemplate(), panel).GetComponent<BoosterUI>()!;
+            button.EngineObject.Name = "Booster " + boosters[i].BoosterType;
+            button.boosterData = boosters[i];
+            view._defaultBoostersUI.Add(button);
+        }
+        view._boosterUIPrefab = BoosterButtonTemplate();
+        view.showLevel = 2;
+        window.views.Add(view);
+    }
+
+    /// <summary>The boosters of the panel's default buttons: the player boosters of the item data, in colour order.</summary>
+    public static List<BoosterData> PanelBoosters() =>
+        AssetRegistry.Current.ContentItems().Items.OfType<BoosterData>()
+            .Where(b => b is not BoardBoosterData && b.BoosterType.IsBooster() && !b.IsEvent)
+            .OrderBy(b => b.BoosterType).ToList();
+
+    /// <summary>One booster button: its picture on a slot, the count held, a shop button, a lock and the active ring.</summary>
+    private static Template BoosterButtonTemplate() => new("Booster", root =>
+    {
+        var rt = root.RectTransform!;
+        rt.SizeDelta = new Vector2(170f, 196f);
+        var slot = UiKit.Picture(rt, "UiBoosterSlot", raycast: true);
+        var button = root.AddComponent<Button>();
+        button.TargetGraphic = slot;
+        button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
+
+        var active = UiKit.Picture("Active", rt, "UiSelectedRing", new Vector2(190f, 216f));
+        var picture = UiKit.Picture("Picture", rt, null, new Vector2(118f, 118f), new Vector2(0f, 14f));
+        picture.PreserveAspect = true;
+        UiKit.Picture("Cancel", active.RectTransform, "IconClose", new Vector2(56f, 56f), new Vector2(70f, 84f));
+        active.EngineObject.SetActive(false);
+
+        var count = UiKit.Picture("Count", rt, "UiCountBadge", new Vector2(84f, 58f), new Vector2(52f, -76f));
+        var countText = UiKit.Text("Count Text", count.RectTransform, "0", 38f, new Vector2(78f, 52f), Vector2.Zero, UiKit.Cream, bold: true);
+        var free = UiKit.Picture("Free", rt, "UiBoosterFree", new Vector2(120f, 52f), new Vector2(0f, -78f));
+        UiKit.Text("Free Text", free.RectTransform, "#Free", 32f, new Vector2(112f, 48f), Vector2.Zero, UiKit.Cream, bold: true);
+        free.EngineObject.SetActive(false);
+        // Over the count, so a booster none of which is held shows "+" where its count would be.
+        var shop = UiKit.Button("Shop", rt, "UiPlus", new Vector2(70f, 70f), new Vector2(56f, -76f));
+
+        // It takes the press, which shows the level the booster unlocks at.
+        var locked = UiKit.Lock(rt, new Vector2(170f, 196f), new Vector2(52f, -76f), 0.8f);
+        var tooltip = locked.EngineObject.AddComponent<TooltipSource>();
+        tooltip._tooltipLocalizationKey = BoosterUI.UnlocksAtLevelTerm;
+        tooltip._offset = new Vector3(0f, 60f, 0f);
+
+        var booster = root.AddComponent<BoosterUI>();
+        booster._mainButton = button;
+        booster._mainImage = picture;
+        booster._countText = countText;
+        booster.cancelObject = active.EngineObject;
+        booster._openStoreButton = shop;
+        booster._blockedThing = locked.EngineObject;
+        booster._freeBoosterIndicator = free.EngineObject;
+        booster._countObject = count.EngineObject;
+        booster._tooltipSource = tooltip;
+    }, ui: true);
 
     private static EngineObject Explosions(RectTransform parent)
     {
@@ -250,7 +333,7 @@ public static class BoardWindow
         for (int i = 0; i < bursts.Length; i++)
         {
             var burst = UiKit.Picture("Burst " + i, node, "UiBurst", new Vector2(120f, 120f), bursts[i]);
-            burst.EngineObject.AddComponent<BurstPop>();
+            burst.EngineObject.AddComponent<PopOnShow>();
             objects[i] = burst.EngineObject;
         }
         var controller = node.EngineObject.AddComponent<TurnExplosionsController>();

@@ -44,7 +44,8 @@ public static class BoardWindows
         Action<RootUI>[] windows =
         {
             BoardWindow.Build, BoardBlockWindow.Build, TutorialWindow.Build, DialogueWindow.Build, BoardStartWindow.Build,
-            WinWindow.Build, ContinueWindow.Build, LeaveWindow.Build,
+            WinWindow.Build, ContinueWindow.Build, NoLivesWindow.Build, LeaveWindow.Build, BoardSettingsWindow.Build,
+            LeavePopupWindow.Build,
         };
         for (int i = 0; i < windows.Length; i++)
         {

@@ -6,14 +6,17 @@ using Quillo.Game.Data;
 using Quillo.Game.Managers;
 using Quillo.Game.Playmode;
 using Quillo.Game.UI.BoardWindow;
+using Quillo.Game.UI.LeaveWindow;
+using Quillo.Game.UI.WinWindow;
 using Quillo.WindowFramework;
 
 namespace Quillo.Scenes.Windows;
 
 /// <summary>
 /// Tells scripted runs what the board windows show: the moves and points, whether the board window is open, which
-/// end-of-level window is open, the window pixels (origin top-left, as in screenshots) of the input cells, so a script
-/// can tap them, and the rectangles of the board, the top bar, the next-chip area and its round frame.
+/// end-of-level window is open (with the stars a win shows and the pixels of its buttons), the window pixels (origin
+/// top-left, as in screenshots) of the input cells, so a script can tap them, and the rectangles of the board, the top
+/// bar, the next-chip area and its round frame.
 /// </summary>
 public sealed class BoardWindowsState : Component, IStateReporter
 {
@@ -27,6 +30,7 @@ public sealed class BoardWindowsState : Component, IStateReporter
         var end = new[] { WinWindow.WindowName, ContinueWindow.WindowName, LeaveWindow.WindowName }
             .FirstOrDefault(name => root.GetWindow(name)?.CurrentState is WindowState.Opened or WindowState.Opening);
         words.Add("endwindow=" + (end ?? "none"));
+        if (end != null) EndButtons(root.GetWindow(end)!, words);
         if (board?.GetView<TurnCountView>() is { } moves) words.Add("moves=" + moves.currentCount.ToString(CultureInfo.InvariantCulture));
         var managers = GameManager.BoardManagers;
         words.Add("points=" + managers.Get<PointsManager>().CurrentPoints.ToString(CultureInfo.InvariantCulture));
@@ -40,6 +44,22 @@ public sealed class BoardWindowsState : Component, IStateReporter
             if (next.Find(BoardWindow.NextFrameName) is RectTransform frame) words.Add("nextframe=" + Pixels(frame.ScreenRect));
         }
         return string.Join(" ", words);
+    }
+
+    // The buttons of the end window on screen, so a script can press them.
+    private static void EndButtons(UIWindow window, List<string> words)
+    {
+        if (window.GetView<EndStarsView>() is { } stars)
+            words.Add("winstars=" + stars._starObjects.Count(s => s.ActiveSelf).ToString(CultureInfo.InvariantCulture));
+        Button("leavebutton", window.GetView<LeaveWinButton>() ?? (Component?)window.GetView<LeaveBoardButton>(), words);
+        Button("retrybutton", window.GetView<RestartLevelButton>(), words);
+        if (window.GetView<RestartWinGameButtonView>() is { } replay && replay.mainButton.EngineObject.ActiveInHierarchy)
+            Button("replaybutton", replay.mainButton, words);
+    }
+
+    private static void Button(string name, Component? button, List<string> words)
+    {
+        if (button?.EngineObject.RectTransform is { } node) words.Add(name + "=" + ContinueWindowState.Pixel(node));
     }
 
     /// <summary>A screen rectangle as window pixels "x,y,width,height", origin top-left.</summary>

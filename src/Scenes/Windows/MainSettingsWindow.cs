@@ -39,8 +39,8 @@ public static class MainSettingsWindow
         tooltip._offset = new Vector3(0f, -56f, 0f);
     }
 
-    /// <summary>A row of the settings window: icon, name and an on/off pill; the whole row is the button.</summary>
-    private static T SettingRow<T>(RectTransform panel, string name, string iconKey, string term, float y) where T : BoolSettingsButtonView, new()
+    /// <summary>A row of a settings window: icon, name and an on/off pill; the whole row is the button.</summary>
+    internal static T SettingRow<T>(RectTransform panel, string name, string iconKey, string term, float y) where T : BoolSettingsButtonView, new()
     {
         var row = UiKit.Button(name + " Row", panel, "UiRow", new Vector2(760f, 180f), new Vector2(0f, y));
         UiKit.Picture("Icon", row.Transform, iconKey, new Vector2(118f, 118f), new Vector2(-290f, 0f));

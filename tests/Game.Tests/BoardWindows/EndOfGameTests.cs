@@ -1,6 +1,7 @@
 using Quillo.Game.Managers;
 using Quillo.Game.Playmode;
 using Quillo.Game.Tests.Cycle;
+using Quillo.Game.UI.BoardWindow;
 using Quillo.WindowFramework;
 using Quillo.Scenes.Windows;
 
@@ -46,6 +47,9 @@ public class EndOfGameTests
         Assert.DoesNotContain(EndWindows, IsOpen);
         Assert.False(GameManager.isWaiting);
         h.Host.StepSeconds(0.2f);
+        // A win's window waits for the count of the moves left into points, when that is the longer.
+        var count = RootUI.MainUI!.GetWindow(BoardWindow.WindowName)!.GetView<TurnsLeftEffectView>()!;
+        if (result == GameResult.Win) h.Host.StepSeconds(Math.Max(0f, count.duration - ui.endGameShowDelay));
 
         foreach (var window in EndWindows) Assert.Equal(window == expected, IsOpen(window));
         // A quit or a restart leaves the board, after the same delay.

@@ -3,12 +3,11 @@ using Quillo.Scenes.Windows;
 
 namespace Quillo.Game.Tests.BoardWindows;
 
-/// <summary>The plain win, continue and lose windows: each leaves the board by its one button.</summary>
+/// <summary>The win and lose windows leave the board by their leave button.</summary>
 public class EndWindowTests
 {
     [Theory]
     [InlineData(WinWindow.WindowName)]
-    [InlineData(ContinueWindow.WindowName)]
     [InlineData(LeaveWindow.WindowName)]
     public void The_button_leaves_the_board_once_its_window_has_finished_closing(string windowName)
     {

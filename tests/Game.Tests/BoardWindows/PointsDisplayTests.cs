@@ -76,9 +76,11 @@ public class PointsDisplayTests
         h.Host.StepSeconds(0.05f);
         Assert.Equal(1f, view.progressBar.LocalScale.X, 3);
 
+        var turns = h.TurnsLeft;
         h.PointsManager.AddPoints(300, true);
-        Assert.Equal(450, view.pointsDisplayed);
-        Assert.Equal(2, texts.ChildCount);
+        // The bonus reaches the bar and the texts only through the win's count of the moves left, a move at a time.
+        Assert.Equal(450 + 300 / turns, view.pointsDisplayed);
+        Assert.Equal(3, texts.ChildCount);
         Assert.True(view.stars[2].IsActive, "the score itself, bonus included, lights the marks");
     }
 

@@ -51,7 +51,7 @@ public class ContinueOptionsTests
     }
 
     /// <summary>Starts the advert object over a stand-in; answers once it has loaded (or not).</summary>
-    private static StandInAdvertService Adverts(BoardHarness h, bool ready)
+    internal static StandInAdvertService Adverts(BoardHarness h, bool ready)
     {
         var service = new StandInAdvertService { Loads = ready ? AdvertLoad.Succeeds : AdvertLoad.Waits };
         PlatformServices.Adverts = service;
@@ -140,7 +140,8 @@ public class ContinueOptionsTests
 
         Assert.Equal(0, done);
         Assert.Equal(10, h.PlayerData.Money);
-        Assert.Null(h.PlayerData.GetItem(Chameleon));
+        // The booster panel holds an entry of every booster, none granted here.
+        Assert.Equal(0, h.PlayerData.GetItem(Chameleon)?.Count ?? 0);
     }
 
     [Theory]

@@ -71,6 +71,13 @@ public class CleanLogTests
         var endWindows = new[] { WinWindow.WindowName, ContinueWindow.WindowName, LeaveWindow.WindowName }.Select(n => shell.UI.GetWindow(n)!).ToList();
         host.RunUntil(() => endWindows.Any(w => w.CurrentState == WindowState.Opened), 10f, "an end window");
         var window = endWindows.First(w => w.CurrentState == WindowState.Opened);
+        if (window.Name == ContinueWindow.WindowName)
+        {
+            // Given up, the lose window follows.
+            host.Input.Click(window.GetObject(ContinueWindow.ExitButtonName)!.ScreenRect.Center);
+            window = shell.UI.GetWindow(LeaveWindow.WindowName)!;
+            host.RunUntil(() => window.CurrentState == WindowState.Opened, 5f, "the lose window");
+        }
         host.Input.Click(window.GetObject("Leave Button")!.ScreenRect.Center);
         host.RunUntil(() => !shell.Board<GameBoardManager>().IsBoardActive, 5f, "the board quit");
         host.RunUntil(() => !GameManager.isWaiting, 10f, "the way back to the map");

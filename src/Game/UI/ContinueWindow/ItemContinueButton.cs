@@ -9,12 +9,11 @@ public class ItemContinueButton : ContinueButton
     {
         var settings = Settings!;
         _adsCountObject?.SetActive(false);
-        _turnCountText.Text = "+" + settings.Turns.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _turnCountText.Text = TurnsText(settings);
         _priceText.Text = "1";
         _priceText.Color = Color.White;
         SetIcon();
         UpdateSaleAndBonuses();
-        UpdateUsable();
     }
 
     public override Sprite? GetSprite() => (Settings as ItemContinueSetting)?.ResurrectionItem.Visual;

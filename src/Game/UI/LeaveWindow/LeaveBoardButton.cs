@@ -15,7 +15,7 @@ public class LeaveBoardButton : ButtonView
         GameManager.Instance.StartRoutine(WaitForClose(window));
     }
 
-    private IEnumerator WaitForClose(UIWindow window)
+    public IEnumerator WaitForClose(UIWindow window)
     {
         while (window.CurrentState != WindowState.Closed) yield return null;
         QuitBoard();
