@@ -85,6 +85,9 @@ public static class PlatformServices
         world.BackendMaking = Workers.Run(() => CreateBackend(world));
     }
 
+    /// <summary>True while <see cref="PrepareBackend"/>'s worker is still making the backend.</summary>
+    public static bool IsMakingBackend => World.BackendMaking is { IsCompleted: false };
+
     /// <summary>Rewarded adverts.</summary>
     public static IRewardedAdvertService Adverts
     {

@@ -32,6 +32,9 @@ public static class ContentCatalogues
         });
     }
 
+    /// <summary>True while <see cref="Prepare"/>'s worker is still reading.</summary>
+    public static bool IsReadingAhead => GameContext.Current.preparedCatalogues is { IsCompleted: false };
+
     /// <summary>What <see cref="Prepare"/> read: the catalogues, and the main map's levels or why they cannot be read.</summary>
     internal sealed record PreparedContent(AssetRegistry Registry, LevelCollection? MainLevels, LevelDataException? MainLevelsFault);
 

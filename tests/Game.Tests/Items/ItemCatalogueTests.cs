@@ -16,6 +16,8 @@ public class ItemCatalogueTests
         using var shell = new ShellHost();
         AssetRegistry.Current = new AssetRegistry();
         ContentCatalogues.Prepare();
+        // The boot waits for the worker frame by frame; the headless clock would run out long before a busy pool.
+        Assert.True(SpinWait.SpinUntil(() => !ContentCatalogues.IsReadingAhead, TimeSpan.FromSeconds(60)));
 
         shell.Boot(ShellHost.Record(6), new ScriptedLogin { SucceedAtOnce = true });
         shell.RunUntilLoaded();
