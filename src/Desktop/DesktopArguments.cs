@@ -24,6 +24,7 @@ public sealed record DesktopArguments
         "  --frame-log FILE   write a row per frame: update ms, draw ms, quads, texture switches,\n" +
         "                     allocated bytes (and resident memory every 30 frames)\n" +
         "  --level N          once loading has finished, start level N (development and tests)\n" +
+        "  --garden           once loading has finished, show the garden\n" +
         "  --seed N           seed the game's random numbers, so a scripted run repeats (tests)\n" +
         "  --scene N          start from scene N instead of the game's entry scene\n" +
         "  --offline          play without the backend: login, cloud saves and leaderboards fail as unreachable\n" +
@@ -40,6 +41,7 @@ public sealed record DesktopArguments
     public bool Realtime { get; init; }
     public int? Frames { get; init; }
     public int? Level { get; init; }
+    public bool Garden { get; init; }
     public int? Seed { get; init; }
     public int? Scene { get; init; }
     public int Fps { get; init; } = RaylibHostOptions.DefaultFps;
@@ -101,6 +103,7 @@ public sealed record DesktopArguments
                 "--offline" => result with { Offline = true },
                 "--frames" => result with { Frames = Positive() },
                 "--level" => result with { Level = NonNegative() },
+                "--garden" => result with { Garden = true },
                 "--seed" => result with { Seed = NonNegative() },
                 "--scene" => result with { Scene = NonNegative() },
                 "--fps" => result with { Fps = NonNegative() },

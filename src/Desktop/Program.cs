@@ -86,6 +86,7 @@ public static class Program
         SceneBuilders.RegisterAll();
         if (options.Seed is { } seed) RandomSource.UseSeed(seed);
         if (options.Level is { } level) StartLevelOnceLoaded(level);
+        if (options.Garden) ShowGardenOnceLoaded();
         Engine.Scenes.LoadSingle(first);
         host.Run(options.Frames);
         Console.Out.WriteLine(StateLine(loadTimer.LoadMilliseconds) + " " + host.Runtime.FrameStats.Describe());
@@ -127,6 +128,23 @@ public static class Program
     {
         yield return null;
         GameManager.InitStartLevel(level);
+    }
+
+    /// <summary>Shows the garden in the frame after the general managers have heard that loading has finished.</summary>
+    private static void ShowGardenOnceLoaded()
+    {
+        void Show()
+        {
+            Bootstrap.LoadFinished -= Show;
+            GameManager.Instance.StartRoutine(ShowGardenNextFrame());
+        }
+        Bootstrap.LoadFinished += Show;
+    }
+
+    private static System.Collections.IEnumerator ShowGardenNextFrame()
+    {
+        yield return null;
+        GameManager.GeneralManagers.Get<Quillo.Game.Managers.CameraManager>().SwitchGardenCameras(true);
     }
 
     /// <summary>"STATE", what every loaded reporter says, the load time once known and the peak memory, for scripted runs to check.</summary>

@@ -152,19 +152,11 @@ public sealed class MapWindowTests : IDisposable
         Assert.True(Screenshots.ChangedPixels(shots["main-1"], shots["main-2"], 270, 480, 540, 960) > 50000, "two places of the map");
     }
 
-    private static int Count(Texture2D image, Func<int, int, int, bool> match)
-    {
-        var count = 0;
-        for (int i = 0; i < image.Pixels.Length; i += 4)
-            if (match(image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2])) count++;
-        return count;
-    }
+    private static int Green(Texture2D image) => Screenshots.CountPixels(image, (r, g, b) => g > r + 20 && g > b + 20);
 
-    private static int Green(Texture2D image) => Count(image, (r, g, b) => g > r + 20 && g > b + 20);
+    private static int Sand(Texture2D image) => Screenshots.CountPixels(image, (r, g, b) => r > 180 && g > 130 && b < 150 && r > b + 60);
 
-    private static int Sand(Texture2D image) => Count(image, (r, g, b) => r > 180 && g > 130 && b < 150 && r > b + 60);
-
-    private static int Night(Texture2D image) => Count(image, (r, g, b) => b > r && b > g + 20 && r + g + b < 400);
+    private static int Night(Texture2D image) => Screenshots.CountPixels(image, (r, g, b) => b > r && b > g + 20 && r + g + b < 400);
 
     // Warm, light pixels: the marker's pin (cream and orange) on the green meadow.
     private static int Warm(Texture2D image, float cx, float cy, float w, float h)

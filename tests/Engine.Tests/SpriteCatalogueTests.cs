@@ -49,6 +49,26 @@ public sealed class SpriteCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void Softness_FadesTheShapeInSmoothlyOverThatManyPixelsInsideItsEdge()
+    {
+        using var host = new HeadlessHost();
+        WriteCatalogue("\"Shadow\": { \"shape\": \"circle\", \"size\": 100, \"fill\": \"#000000\", \"softness\": 20 }, " +
+            "\"Crisp\": { \"shape\": \"circle\", \"size\": 100, \"fill\": \"#000000\" }");
+        SpriteCatalogue.Load(_folder);
+
+        var soft = SpriteCatalogue.Get("Shadow")!.Texture;
+        var crisp = SpriteCatalogue.Get("Crisp")!.Texture;
+
+        // Along a radius from the middle (50, 50) to the edge (49 px): opaque well inside, then falling to clear.
+        Assert.Equal(255, Px(soft, 50, 50).A);
+        Assert.Equal(255, Px(soft, 50 + 25, 50).A);
+        var alphas = Enumerable.Range(80, 19).Select(x => (int)Px(soft, x, 50).A).ToList();
+        Assert.Equal(alphas.OrderByDescending(a => a).ToList(), alphas);
+        Assert.InRange(Px(soft, 90, 50).A, 40, 215);
+        Assert.Equal(255, Px(crisp, 90, 50).A);
+    }
+
+    [Fact]
     public void Ring_IsClearInTheMiddleAndFilledOnTheBand()
     {
         using var host = new HeadlessHost();

@@ -32,6 +32,9 @@ public static class Themes
     public static readonly Biome Ridge = new("Blossom Ridge", Rgba.Hex("#9FD48A"), Rgba.Hex("#E8B7D2"),
         Rgba.Hex("#9A6A7E"), Rgba.Hex("#FBE3EE"), Rgba.Hex("#FFFFFF"), Decor.Meadow);
 
+    public static readonly Biome Fen = new("Mossy Fen", Rgba.Hex("#6FB38E"), Rgba.Hex("#5A9C8C"),
+        Rgba.Hex("#4E6E5A"), Rgba.Hex("#D8E8C4"), Rgba.Hex("#F4FFF0"), Decor.Woods);
+
     public static readonly Biome Hollow = new("Lantern Hollow", Rgba.Hex("#3F3478"), Rgba.Hex("#34296A"),
         Rgba.Hex("#251C4F"), Rgba.Hex("#9C8AE8"), Rgba.Hex("#FFE7A8"), Decor.Twilight);
 
@@ -41,7 +44,7 @@ public static class Themes
     /// <summary>Every map folder with its theme.</summary>
     public static readonly IReadOnlyList<(string Map, Theme Theme)> All = new[]
     {
-        ("main", new Theme(new[] { Meadow, Woods, Dunes, Ridge }, 11)),
+        ("main", new Theme(new[] { Meadow, Woods, Dunes, Ridge, Fen }, 11)),
         ("event1", new Theme(new[] { Hollow, Grove }, 29)),
     };
 }

@@ -40,6 +40,8 @@ public sealed class SpriteDefinition
     public float Rotation { get; init; }
     /// <summary>Strength 0..1 of a soft highlight on the upper half.</summary>
     public float Gloss { get; init; }
+    /// <summary>Pixels inside the edge over which the shape fades in smoothly (soft shadows, glows); 0 for a crisp edge.</summary>
+    public float Softness { get; init; }
     /// <summary>Text drawn over the image with the game font (a glyph or a short label).</summary>
     public string? Label { get; init; }
     public Color LabelColor { get; init; } = Color.White;
@@ -90,6 +92,7 @@ public sealed class SpriteDefinition
             InnerRadius = ReadOptionalFloat(entry, "innerRadius"),
             Rotation = ReadOptionalFloat(entry, "rotation") ?? 0f,
             Gloss = ReadOptionalFloat(entry, "gloss") ?? 0f,
+            Softness = ReadOptionalFloat(entry, "softness") ?? 0f,
             Label = glyph ?? label,
             LabelColor = ReadColor(entry, "labelColor", palette) ?? Color.White,
             LabelScale = ReadOptionalFloat(entry, "labelScale") ?? (glyph != null ? 0.55f : 0.3f),
@@ -101,13 +104,14 @@ public sealed class SpriteDefinition
         if (def.InnerRadius is < 0.05f or > 0.95f) throw new FormatException("\"innerRadius\" must be between 0.05 and 0.95");
         if (def.PixelsPerUnit <= 0f) throw new FormatException("\"pixelsPerUnit\" must be positive");
         if (def.Gloss is < 0f or > 1f) throw new FormatException("\"gloss\" must be between 0 and 1");
+        if (!(def.Softness >= 0f)) throw new FormatException("\"softness\" must not be negative");
         return def;
     }
 
     private static readonly HashSet<string> KnownFields = new(StringComparer.Ordinal)
     {
         "shape", "size", "fill", "fillBottom", "outline", "outlineWidth", "cornerRadius", "points", "innerRadius",
-        "rotation", "gloss", "glyph", "label", "labelColor", "labelScale", "pixelsPerUnit", "pivot",
+        "rotation", "gloss", "softness", "glyph", "label", "labelColor", "labelScale", "pixelsPerUnit", "pivot",
     };
 
     /// <summary>Largest side accepted, so a typo cannot ask for gigabytes.</summary>

@@ -45,7 +45,7 @@ public static class SpriteRasteriser
                 // Pixel centre relative to the image centre, y up.
                 var p = new Vector2(x + 0.5f - w / 2f, h / 2f - (y + 0.5f));
                 var d = shape(p);
-                var coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                var coverage = Coverage(d, def.Softness);
                 var fill = FillAt(def, p, halfH);
                 Color c;
                 if (outline)
@@ -62,6 +62,14 @@ public static class SpriteRasteriser
                 pixels[i + 3] = ToByte(c.A * coverage);
             }
         }
+    }
+
+    /// <summary>How much of a pixel the shape covers: a one-pixel edge, or a smooth fade over <paramref name="softness"/> pixels inside it.</summary>
+    private static float Coverage(float distance, float softness)
+    {
+        if (softness <= 0f) return Math.Clamp(0.5f - distance, 0f, 1f);
+        var t = Math.Clamp((0.5f - distance) / (softness + 0.5f), 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 
     private static Color FillAt(SpriteDefinition def, Vector2 p, float halfH)

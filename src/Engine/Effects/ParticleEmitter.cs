@@ -47,9 +47,9 @@ public sealed class ParticleEmitter : WorldRenderer
     public float Size { get; set; } = 0.2f;
     /// <summary>Size at the end of a particle's life as a share of its start size.</summary>
     public float EndSizeFactor { get; set; } = 0.3f;
-    /// <summary>Downward acceleration in world units per second squared.</summary>
+    /// <summary>Acceleration towards the emitter's own −y, in world units per second squared (down, for an unturned emitter).</summary>
     public float Gravity { get; set; }
-    /// <summary>Middle of the emission directions in degrees (0 is +x, 90 is +y).</summary>
+    /// <summary>Middle of the emission directions in degrees in the emitter's own plane (0 is its +x, 90 its +y).</summary>
     public float Direction { get; set; } = 90f;
     /// <summary>Width of the emission directions in degrees; 360 sends particles every way.</summary>
     public float Spread { get; set; } = 360f;
@@ -91,6 +91,8 @@ public sealed class ParticleEmitter : WorldRenderer
     {
         var random = RandomSource.Current;
         var origin = Transform.Position;
+        // Particles fly in the emitter's own plane: on the ground for an emitter laid flat.
+        var rotation = Transform.Rotation;
         for (int i = 0; i < count; i++)
         {
             var angle = (Direction + (random.Value - 0.5f) * Spread) * Mathf.Deg2Rad;
@@ -98,7 +100,7 @@ public sealed class ParticleEmitter : WorldRenderer
             _particles.Add(new Particle
             {
                 Position = origin,
-                Velocity = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * speed,
+                Velocity = Vector3.Transform(new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f), rotation) * speed,
                 Color = StartColor.Pick(random),
                 Lifetime = MathF.Max(0.01f, Lifetime),
             });
@@ -122,6 +124,7 @@ public sealed class ParticleEmitter : WorldRenderer
                 Emit(BurstCount);
             }
         }
+        var fall = Gravity == 0f ? Vector3.Zero : Vector3.Transform(new Vector3(0f, -Gravity * deltaTime, 0f), Transform.Rotation);
         for (int i = _particles.Count - 1; i >= 0; i--)
         {
             var p = _particles[i];
@@ -131,7 +134,7 @@ public sealed class ParticleEmitter : WorldRenderer
                 _particles.RemoveAt(i);
                 continue;
             }
-            p.Velocity += new Vector3(0f, -Gravity * deltaTime, 0f);
+            p.Velocity += fall;
             p.Position += p.Velocity * deltaTime;
         }
         if (IsPlaying && !Loop && _particles.Count == 0) IsPlaying = false;

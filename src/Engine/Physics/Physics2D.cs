@@ -31,9 +31,12 @@ public abstract class Collider2D : Component, ISpatialItem
     /// <summary>The world rectangle (x and y) holding the shape.</summary>
     public abstract RectF WorldBounds { get; }
 
-    bool ISpatialItem.TryGetBounds(out RectF bounds)
+    /// <summary>The rectangle of its own units that holds the shape (offset included).</summary>
+    private protected abstract RectF LocalBounds { get; }
+
+    bool ISpatialItem.TryGetBounds(SpatialPlane plane, out RectF bounds)
     {
-        bounds = WorldBounds;
+        bounds = plane == SpatialPlane.XY ? WorldBounds : RectF.Transformed(Transform.LocalToWorldMatrix, LocalBounds, plane);
         return true;
     }
 
@@ -116,6 +119,8 @@ public sealed class BoxCollider2D : Collider2D
         return MathF.Abs(p.X) <= _size.X / 2f && MathF.Abs(p.Y) <= _size.Y / 2f;
     }
 
+    private protected override RectF LocalBounds => new(Offset.X - _size.X / 2f, Offset.Y - _size.Y / 2f, _size.X, _size.Y);
+
     public override RectF WorldBounds
     {
         get
@@ -154,6 +159,8 @@ public sealed class CircleCollider2D : Collider2D
         var p = ToLocal(worldPoint);
         return p.LengthSquared() <= _radius * _radius;
     }
+
+    private protected override RectF LocalBounds => new(Offset.X - _radius, Offset.Y - _radius, 2f * _radius, 2f * _radius);
 
     public override RectF WorldBounds
     {

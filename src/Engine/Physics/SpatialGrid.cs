@@ -1,10 +1,19 @@
 namespace Quillo.Engine;
 
+/// <summary>The world plane a <see cref="SpatialGrid"/> files its items in.</summary>
+internal enum SpatialPlane
+{
+    /// <summary>World x and y: what a camera looking along the depth axis sees.</summary>
+    XY,
+    /// <summary>World x and z: the ground, as a camera looking straight down sees it.</summary>
+    XZ,
+}
+
 /// <summary>Something kept in a <see cref="SpatialGrid"/>: it knows its axis-aligned bounds in the grid's plane.</summary>
 internal interface ISpatialItem
 {
-    /// <summary>The bounds now; false when it has none (it is then returned by every query).</summary>
-    bool TryGetBounds(out RectF bounds);
+    /// <summary>The bounds now in <paramref name="plane"/> (x and y of the rectangle are the plane's two axes); false when it has none (it is then returned by every query).</summary>
+    bool TryGetBounds(SpatialPlane plane, out RectF bounds);
 }
 
 /// <summary>
@@ -60,14 +69,18 @@ internal sealed class SpatialGrid
     private readonly float _inverseCell;
     private int _stamp;
 
-    public SpatialGrid(float cellSize)
+    public SpatialGrid(float cellSize, SpatialPlane plane = SpatialPlane.XY)
     {
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), "The cell size must be positive.");
         _cellSize = cellSize;
         _inverseCell = 1f / cellSize;
+        Plane = plane;
     }
 
     public float CellSize => _cellSize;
+
+    /// <summary>The world plane whose two axes the grid's rectangles are in.</summary>
+    public SpatialPlane Plane { get; }
 
     /// <summary>A list for the owner's queries to fill, so they allocate nothing.</summary>
     public List<ISpatialItem> Scratch { get; } = new();
@@ -179,7 +192,7 @@ internal sealed class SpatialGrid
 
     private void File(SpatialEntry e)
     {
-        e.Bounded = e.Item.TryGetBounds(out e.Bounds) && IsFinite(e.Bounds);
+        e.Bounded = e.Item.TryGetBounds(Plane, out e.Bounds) && IsFinite(e.Bounds);
         if (!e.Bounded)
         {
             FileLoose(e);
@@ -226,7 +239,7 @@ internal sealed class SpatialGrid
 
     private void Refile(SpatialEntry e)
     {
-        var bounded = e.Item.TryGetBounds(out var bounds) && IsFinite(bounds);
+        var bounded = e.Item.TryGetBounds(Plane, out var bounds) && IsFinite(bounds);
         if (bounded && e.Bounded && !e.Big)
         {
             CellRange(bounds, out var x0, out var y0, out var x1, out var y1);

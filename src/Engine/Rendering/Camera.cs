@@ -53,20 +53,27 @@ public sealed class Camera : Component
     /// <summary>It looks straight along the z axis (turned about it at most), so depth does not move what it shows.</summary>
     public bool LooksAlongDepth => MathF.Abs(Transform.Forward.Z) >= 0.9999f;
 
+    /// <summary>It looks straight up or down the y axis (turned about it at most), so height does not move what it shows.</summary>
+    public bool LooksAlongHeight => MathF.Abs(Transform.Forward.Y) >= 0.9999f;
+
     /// <summary>
-    /// The world rectangle (x and y) the camera shows, when it looks straight along the z axis (turned about it at
-    /// most); false for a tilted camera, whose view depends on depth.
+    /// The world rectangle the camera shows, when it looks straight along the z axis (the rectangle's x and y are
+    /// world x and y) or straight along the y axis (world x and z), turned about that axis at most; false for a tilted
+    /// camera, whose view depends on depth.
     /// </summary>
-    internal bool TryGetWorldView(out RectF view)
+    internal bool TryGetWorldView(out RectF view, out SpatialPlane plane)
     {
-        if (!LooksAlongDepth)
+        if (LooksAlongDepth) plane = SpatialPlane.XY;
+        else if (LooksAlongHeight) plane = SpatialPlane.XZ;
+        else
         {
             view = default;
+            plane = default;
             return false;
         }
         float w = Screen.Width, h = Screen.Height;
         view = RectF.Enclosing(ScreenToWorldPoint(new Vector3(0f, 0f, 0f)), ScreenToWorldPoint(new Vector3(w, 0f, 0f)),
-            ScreenToWorldPoint(new Vector3(w, h, 0f)), ScreenToWorldPoint(new Vector3(0f, h, 0f)));
+            ScreenToWorldPoint(new Vector3(w, h, 0f)), ScreenToWorldPoint(new Vector3(0f, h, 0f)), plane);
         return true;
     }
 

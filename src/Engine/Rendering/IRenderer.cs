@@ -96,10 +96,22 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
         new Vector2(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y))),
         new Vector2(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y))));
 
+    /// <summary>The smallest rectangle holding four points, in a world plane's two axes.</summary>
+    internal static RectF Enclosing(Vector3 a, Vector3 b, Vector3 c, Vector3 d, SpatialPlane plane) =>
+        plane == SpatialPlane.XY ? Enclosing(a, b, c, d) : Enclosing(Ground(a), Ground(b), Ground(c), Ground(d));
+
+    /// <summary>A point's ground coordinates (x and z) as the x and y of a plane point.</summary>
+    private static Vector3 Ground(Vector3 v) => new(v.X, v.Z, v.Y);
+
     /// <summary>The axis-aligned rectangle (x and y) holding a rectangle's four corners after a transform.</summary>
     public static RectF Transformed(in Matrix4x4 m, RectF r) => Enclosing(
         Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), m), Vector3.Transform(new Vector3(r.XMin, r.YMax, 0f), m),
         Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m), Vector3.Transform(new Vector3(r.XMax, r.YMin, 0f), m));
+
+    /// <summary>The axis-aligned rectangle, in a world plane's two axes, holding a rectangle's four corners after a transform.</summary>
+    internal static RectF Transformed(in Matrix4x4 m, RectF r, SpatialPlane plane) => Enclosing(
+        Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), m), Vector3.Transform(new Vector3(r.XMin, r.YMax, 0f), m),
+        Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m), Vector3.Transform(new Vector3(r.XMax, r.YMin, 0f), m), plane);
 }
 
 /// <summary>Size of the drawing surface in pixels.</summary>

@@ -5,7 +5,9 @@ namespace Quillo.Engine;
 /// <summary>
 /// Draws world cameras in depth order, then the screen overlays (canvases). Cameras and renderers register when
 /// enabled; each camera draws, in sorting order, the renderers of its layers whose bounds meet its view, found in a
-/// grid of their world bounds rather than by walking every renderer.
+/// grid of their world bounds rather than by walking every renderer. A camera looking along the depth axis asks the
+/// grid of x and y; one looking straight down asks a grid of the ground's x and z, made when such a camera first
+/// draws.
 /// </summary>
 internal sealed class RenderPipeline
 {
@@ -14,6 +16,7 @@ internal sealed class RenderPipeline
 
     private readonly EngineRuntime _runtime;
     private readonly SpatialGrid _grid = new(GridCellSize);
+    private SpatialGrid? _groundGrid;
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _sortedCameras = new();
     private readonly List<ISpatialItem> _candidates = new();
@@ -52,11 +55,33 @@ internal sealed class RenderPipeline
         }
     }
 
-    public void Add(WorldRenderer r) => _grid.Add(r, r.Transform, r.Entry(_grid));
+    public void Add(WorldRenderer r)
+    {
+        _grid.Add(r, r.Transform, r.Entry(_grid));
+        _groundGrid?.Add(r, r.Transform, r.Entry(_groundGrid));
+    }
 
     public void Remove(WorldRenderer r)
     {
-        if (r.FiledEntry is { } e) _grid.Remove(e);
+        if (r.FiledEntry(SpatialPlane.XY) is { } e) _grid.Remove(e);
+        if (_groundGrid != null && r.FiledEntry(SpatialPlane.XZ) is { } g) _groundGrid.Remove(g);
+    }
+
+    /// <summary>The renderers filed by their bounds on the ground, made with every enabled renderer on first use.</summary>
+    private SpatialGrid GroundGrid
+    {
+        get
+        {
+            if (_groundGrid != null) return _groundGrid;
+            var grid = new SpatialGrid(GridCellSize, SpatialPlane.XZ);
+            var all = _grid.All;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var r = (WorldRenderer)all[i].Item;
+                grid.Add(r, r.Transform, r.Entry(grid));
+            }
+            return _groundGrid = grid;
+        }
     }
 
     public void AddCamera(Camera camera)
@@ -121,10 +146,10 @@ internal sealed class RenderPipeline
     private void CollectVisible(Camera cam)
     {
         _visible.Clear();
-        if (Culling && cam.TryGetWorldView(out var view))
+        if (Culling && cam.TryGetWorldView(out var view, out var plane))
         {
             _candidates.Clear();
-            _grid.Query(view, _candidates);
+            (plane == SpatialPlane.XY ? _grid : GroundGrid).Query(view, _candidates);
             for (int i = 0; i < _candidates.Count; i++)
             {
                 var r = (WorldRenderer)_candidates[i];

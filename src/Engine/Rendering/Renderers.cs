@@ -12,6 +12,7 @@ public abstract class WorldRenderer : Component, ISpatialItem
     private int _sortingLayerIndex;
     private int _sortingLayerVersion = -1;
     private SpatialEntry? _entry;
+    private SpatialEntry? _groundEntry;
 
     public string SortingLayerName
     {
@@ -43,22 +44,30 @@ public abstract class WorldRenderer : Component, ISpatialItem
     internal abstract void Draw(Camera camera, IRenderer renderer);
 
     /// <summary>
-    /// The world rectangle (x and y) everything it draws lies in; false when it cannot tell, and it is then drawn by
-    /// every camera that sees its layer.
+    /// The world rectangle, in the two axes of <paramref name="plane"/>, that everything it draws lies in; false when it
+    /// cannot tell, and it is then drawn by every camera that sees its layer.
     /// </summary>
-    internal virtual bool TryGetWorldBounds(out RectF bounds)
+    internal virtual bool TryGetWorldBounds(SpatialPlane plane, out RectF bounds)
     {
         bounds = default;
         return false;
     }
 
-    bool ISpatialItem.TryGetBounds(out RectF bounds) => TryGetWorldBounds(out bounds);
+    bool ISpatialItem.TryGetBounds(SpatialPlane plane, out RectF bounds) => TryGetWorldBounds(plane, out bounds);
 
     /// <summary>What it draws changed size without its transform moving.</summary>
-    private protected void BoundsChanged() => _entry?.MarkMoved();
+    private protected void BoundsChanged()
+    {
+        _entry?.MarkMoved();
+        _groundEntry?.MarkMoved();
+    }
 
-    internal SpatialEntry Entry(SpatialGrid grid) => _entry ??= new SpatialEntry(grid, this);
-    internal SpatialEntry? FiledEntry => _entry is { Filed: true } e ? e : null;
+    /// <summary>Its entry in <paramref name="grid"/> (one per plane).</summary>
+    internal SpatialEntry Entry(SpatialGrid grid) =>
+        grid.Plane == SpatialPlane.XY ? _entry ??= new SpatialEntry(grid, this) : _groundEntry ??= new SpatialEntry(grid, this);
+
+    /// <summary>Its entry in the grid of <paramref name="plane"/>, while it is filed there.</summary>
+    internal SpatialEntry? FiledEntry(SpatialPlane plane) => (plane == SpatialPlane.XY ? _entry : _groundEntry) is { Filed: true } e ? e : null;
 
     protected internal override void OnEnable() => EngineObject.Runtime.Rendering.Add(this);
     protected internal override void OnDisable() => EngineObject.Runtime.Rendering.Remove(this);
@@ -67,10 +76,12 @@ public abstract class WorldRenderer : Component, ISpatialItem
     {
         base.ResetCopiedState();
         _entry = null;
+        _groundEntry = null;
     }
 
-    /// <summary>The world rectangle holding a local rectangle of the object's transform (rotation and scale included).</summary>
-    private protected static RectF WorldRect(Transform t, Vector2 min, Vector2 max) => RectF.Transformed(t.LocalToWorldMatrix, RectF.FromMinMax(min, max));
+    /// <summary>The world rectangle, in a plane's two axes, holding a local rectangle of the object's transform (rotation and scale included).</summary>
+    private protected static RectF WorldRect(Transform t, Vector2 min, Vector2 max, SpatialPlane plane) =>
+        RectF.Transformed(t.LocalToWorldMatrix, RectF.FromMinMax(min, max), plane);
 
     internal static Vector2 ToScreen(Camera camera, Vector3 world)
     {
@@ -112,18 +123,18 @@ public class SpriteRenderer : WorldRenderer
         }
     }
 
-    internal override bool TryGetWorldBounds(out RectF bounds)
+    internal override bool TryGetWorldBounds(SpatialPlane plane, out RectF bounds)
     {
         var sprite = _sprite;
         if (sprite == null)
         {
             var p = Transform.Position;
-            bounds = new RectF(p.X, p.Y, 0f, 0f);
+            bounds = new RectF(p.X, plane == SpatialPlane.XY ? p.Y : p.Z, 0f, 0f);
             return true;
         }
         var size = _size ?? sprite.SizeInUnits;
         var min = new Vector2(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y);
-        bounds = WorldRect(Transform, min, min + size);
+        bounds = WorldRect(Transform, min, min + size, plane);
         return true;
     }
 
@@ -218,9 +229,11 @@ public sealed class TextRenderer : WorldRenderer
         }
     }
 
-    internal override bool TryGetWorldBounds(out RectF bounds)
+    internal override bool TryGetWorldBounds(SpatialPlane plane, out RectF bounds)
     {
         var p = Transform.Position;
+        // Text faces the camera: on the ground it stands over its point in x and z as it does in x and y.
+        if (plane == SpatialPlane.XZ) p = new Vector3(p.X, p.Z, p.Y);
         var height = _size * MathF.Abs(Transform.LossyScale.Y);
         var measurer = EngineRuntime.IsRunning ? EngineRuntime.Current.Renderer : null;
         var measured = measurer != null && _text.Length > 0 ? measurer.MeasureText(_text, MeasureSize, _bold) : new Vector2(_text.Length * MeasureSize, MeasureSize);

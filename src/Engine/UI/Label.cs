@@ -210,6 +210,9 @@ public sealed class Label : Graphic
         if (_text.Length == 0) return;
         var baseColor = DrawColor(groupAlpha);
         if (baseColor.A <= 0f) return;
+        // A node scaled to nothing (a button shrunk away) shows no text, as it shows no picture.
+        var lossy = Transform.LossyScale;
+        if (lossy.X == 0f || lossy.Y == 0f) return;
         var rect = RectTransform.ScreenRect;
         var layout = Layout(rect);
 

@@ -19,6 +19,9 @@ public sealed class AssetRegistry : IAssetCatalogue
     public PassiveEventCollection AllPassiveEvents { get; set; } = new();
     public GardenPiecesCollection AllGardenPieces { get; set; } = new();
 
+    /// <summary>The building types of the garden, as the content describes them.</summary>
+    public List<BuildingDefinition> GardenBuildings { get; set; } = new();
+
     /// <summary>The items read at boot with their sprites (read here when a world is built without the boot), so that
     /// everything that names an item knows the same item objects.</summary>
     public ItemsCollection ContentItems() => ContentCatalogues.Load(this).Items;

@@ -1,4 +1,5 @@
 using Quillo.Engine;
+using Quillo.Game.Garden;
 using Quillo.Game.Items;
 
 namespace Quillo.Game.Data;
@@ -83,6 +84,13 @@ public static class ContentCatalogues
             {
                 Debug.LogError("The items cannot be read; saved items, prizes and boosters will not be found: " + e.Message);
             }
+        }
+        // The garden's buildings name items (what a mine gives), so they come after the items.
+        if (registry.AllGardenPieces.GardenPieces.Count == 0 && registry.GardenBuildings.Count == 0)
+        {
+            var garden = GardenContentLoader.LoadContent(registry);
+            registry.GardenBuildings = garden.Buildings;
+            registry.AllGardenPieces = garden.Pieces;
         }
         // The events name their rewards by item id; the list stays the registry's own, which the save reader holds.
         if (registry.AllEvents.Events.Count == 0) registry.AllEvents.Events.AddRange(EventContentLoader.LoadContent(registry).Events);

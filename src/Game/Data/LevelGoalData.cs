@@ -28,6 +28,9 @@ public abstract class ALevelGoal
 
     /// <summary>Appended to the goal's sprite key.</summary>
     public virtual string GetGoalSpriteSuffix() => "";
+
+    /// <summary>The key of a level's goal picture: its type's name and suffix, "None" for a level without a goal.</summary>
+    public static string SpriteKey(ALevelGoal? goal) => (goal?.GoalType ?? GoalType.None).ToString() + (goal?.GetGoalSpriteSuffix() ?? "");
 }
 
 /// <summary>Goals counted on goal chips that take hits.</summary>

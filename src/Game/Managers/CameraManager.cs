@@ -67,8 +67,9 @@ public class CameraManager : AGeneralManager
     /// </summary>
     public Tweener MoveMapCamera(float targetYPosition, float duration, Ease ease)
     {
+        // On a map shorter than the view the limits cross; the lower one wins, as for a drag.
         if (MapInteractionView.Instance is { } limits)
-            targetYPosition = Math.Clamp(targetYPosition, limits.minHeight, limits.maxHeight);
+            targetYPosition = Math.Max(limits.MinHeight, Math.Min(targetYPosition, limits.MaxHeight));
         var camera = GetCamera(CurrentMapData.IsPlayingEvent ? CameraType.EventMap : CameraType.Map);
         var mapManager = CurrentMapData.GetMapManager();
         var cameraTransform = camera.Transform;

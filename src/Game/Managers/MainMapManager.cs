@@ -29,6 +29,7 @@ public class MainMapManager : MapManager
         var templates = MapLocation.locationsCollection;
         _lastLevelId = templates.Count == 0 ? 0 : templates[^1].lastLevel;
         InitializeMap(false);
+        GameManager.GeneralManagers.Get<StarChestManager>().PrizeReceived += OnPrizeReceived;
     }
 
     public override void OnBoardQuit()

@@ -2,9 +2,13 @@ using System.Collections;
 using System.Numerics;
 using Quillo.Engine;
 using Quillo.Engine.Tweening;
+using Quillo.Game.Audio;
 using Quillo.Game.Cameras;
 using Quillo.Game.Data;
+using Quillo.Game.Items;
+using Quillo.Game.Managers.Garden;
 using Quillo.Game.Map;
+using Quillo.Game.UI.SpecialOfferWindow;
 using Quillo.WindowFramework;
 using Location = Quillo.Game.Map.MapLocation;
 
@@ -28,6 +32,9 @@ public abstract class MapManager : AGeneralManager
 
     /// <summary>Added to the played button's height when the camera jumps there after a win.</summary>
     public float _cameraOffset;
+
+    /// <summary>How far above a newly opened location's foot the main map's camera goes to show it opening.</summary>
+    public float _newLocationCameraHeight = 12f;
 
     /// <summary>The window opened on top to block every input during cut-scenes.</summary>
     public string blockWindowName = GameManager.EverythingBlockWindowName;
@@ -53,6 +60,9 @@ public abstract class MapManager : AGeneralManager
     protected int _currentLocation = 1;
     protected int _lastLevelId;
     protected bool _isPlayingCurrentLevel;
+
+    // The stars' wait left the choice of what follows to the chest's prize; cleared once the choice runs.
+    private bool _choiceDeferredToPrize;
 
     /// <summary>The total height of the locations: the top of the map.</summary>
     public float MaxHeight { get; private set; }
@@ -359,21 +369,249 @@ public abstract class MapManager : AGeneralManager
 
     public void BlockAllGameInput() => RootUI.MainUI?.OpenWindow(blockWindowName, OpenMethod.ShowOnTop);
 
+    /// <summary>Closes the input block when it is up (a step that may run without one asks nothing of the window).</summary>
     public void UnblockAllGameInput()
     {
         var root = RootUI.MainUI;
         var window = root?.GetWindow(blockWindowName);
-        if (window != null) root!.CloseWindow(window);
+        if (window != null && window.CurrentState is WindowState.Opening or WindowState.Opened) root!.CloseWindow(window);
     }
 
-    /// <summary>After a level: the played level's button and the button of the level to play show the new progress.</summary>
+    // ---- after a level ----
+
+    /// <summary>
+    /// After a level, once the map is back: the played level's button shows the result, the button of the level to
+    /// play becomes playable (unless a new location must open first), and the wait for the stars begins.
+    /// </summary>
     protected void UpdateMap()
     {
         var board = GameManager.BoardManagers.Get<GameBoardManager>();
+        var result = GameManager.BoardManagers.Get<GameResultManager>().LastGameResult;
+        if (result == GameResult.Win && !MapData.IsPlayingEvent)
+        {
+            if (SpawnedButton(board.CurrentLevelId) is { } played)
+                _cameraManager!.MoveMapCamera(played.Transform.Position.Y + _cameraOffset, 0f, Ease.Linear).SetLink(this);
+            else
+                Debug.LogWarning($"{Name}: level {board.CurrentLevelId} has no button to bring into view.");
+        }
         var playedId = board.CurrentLevel?.Component<LevelMapComponent>()?.ID ?? board.CurrentLevelId;
         SetButtonInfo(MapData.GetLevelIndex(playedId), playedId);
+
+        _shouldUnlockNewLocation = false;
+        if (GetCurrentMapLocation() is { } location && location.lastLevel < MapData.CurrentMaxLevelIndex)
+        {
+            _shouldUnlockNewLocation = GetLocation(_currentLocation + 1) != null;
+            if (_shouldUnlockNewLocation)
+            {
+                StartRoutine(StarsFlyAnimation());
+                return;
+            }
+        }
         SetButtonInfo(MapData.GetLevelIndex(MapData.CurrentMaxLevel), MapData.CurrentMaxLevel);
+        StartRoutine(StarsFlyAnimation());
     }
+
+    /// <summary>Waits for the stars to reach the chest, then goes on with the result; a prize to hand out first defers the rest to the chest.</summary>
+    public IEnumerator StarsFlyAnimation()
+    {
+        // Only the main map hears the chest's prize handed out: an event map deferring to it would stop for good.
+        if (_dataManager!.ChestsData.PrizesAwaitingReceiptIds.Count > 0 && !MapData.IsPlayingEvent)
+        {
+            _choiceDeferredToPrize = true;
+            yield break;
+        }
+        yield return new WaitSeconds(0.1f);
+        yield return new WaitSeconds(StarsFlightTime);
+        MoveMarkerOrShowNewLocation();
+        StarsFlightTime = 0f;
+    }
+
+    /// <summary>What follows the stars: after the newest level won, its reward and the walk on; after anything else but a restart, an offer.</summary>
+    public void MoveMarkerOrShowNewLocation()
+    {
+        _choiceDeferredToPrize = false;
+        var result = GameManager.BoardManagers.Get<GameResultManager>().LastGameResult;
+        if (result == GameResult.Win && _isPlayingCurrentLevel)
+        {
+            if (!_specialRewardsManager!.ShowIfHasLevelReward(PlayCutScene, false)) PlayCutScene();
+        }
+        else if (result != GameResult.Restart)
+        {
+            ShowIapIfPossible();
+        }
+    }
+
+    /// <summary>The chest has handed out a prize: the choice it was waiting for runs, once.</summary>
+    protected void OnPrizeReceived()
+    {
+        if (_choiceDeferredToPrize) MoveMarkerOrShowNewLocation();
+    }
+
+    private void PlayCutScene()
+    {
+        if (_shouldUnlockNewLocation) UnlockNewLocation();
+        else MoveMarker(MapData.CurrentMaxLevel, false);
+    }
+
+    private void ShowIapIfPossible()
+    {
+        UnblockAllGameInput();
+        if (_specialRewardsManager!.CanShowIap(null, false) is { } pack) ShowOffer(pack);
+    }
+
+    /// <summary>Walks the marker to a level's button, the camera following, then shows what comes next there.</summary>
+    public void MoveMarker(int levelToMoveId, bool locationOpened)
+    {
+        var levelIndex = MapData.GetLevelIndex(levelToMoveId);
+        var location = SpawnedLocation(_currentLocation);
+        if (_lastLevelId < levelToMoveId)
+        {
+            if (HasMarker && location != null) _spawnedPlayerMarker!.OnMaxLevelReached(location, levelIndex - 1);
+            else if (HasMarker) Debug.LogWarning($"{Name}: location {_currentLocation} is not on the map; the marker stays.");
+            UnblockAllGameInput();
+            return;
+        }
+        if (!HasMarker || !_isPlayingCurrentLevel) return;
+        if (location == null || !location.LevelButtons.TryGetValue(levelIndex, out var button))
+        {
+            Debug.LogWarning($"{Name}: level {levelIndex} has no button in location {_currentLocation}; the marker stays.");
+            UnblockAllGameInput();
+            return;
+        }
+        var marker = _spawnedPlayerMarker!;
+        var aim = MapData.IsPlayingEvent && location.LevelButtons.TryGetValue(levelIndex - 1, out var behind) ? behind : button;
+        var cameraTarget = MapCamera!.Transform.Position.Y + aim.Transform.Position.Y - marker.Transform.Position.Y;
+        var sequence = Tweens.Sequence().SetLink(this);
+        sequence.AppendCallback(BlockAllGameInput);
+        sequence.Append(marker.MoveTo(location, levelIndex));
+        sequence.Append(_cameraManager!.MoveMapCamera(cameraTarget, 1f, Ease.OutCubic));
+        sequence.AppendCallback(() => AfterMarkerMoved(location, levelIndex, locationOpened));
+        sequence.AppendCallback(UnblockAllGameInput);
+    }
+
+    // One popup at most once the marker stands on its level: the garden's introduction, an event's welcome, an
+    // offer, or the level's preview.
+    private void AfterMarkerMoved(Location location, int levelIndex, bool locationOpened)
+    {
+        var levels = LevelCollection.Levels;
+        var level = levelIndex >= 0 && levelIndex < levels.Count ? levels[levelIndex] : null;
+        // Asked first whatever follows: asking may count the offer as shown.
+        var pack = _specialRewardsManager!.CanShowIap(level, locationOpened);
+        if (GameManager.GardenManagers.Get<GenericGardenManager>().IntroduceGarden()) return;
+        if (!MapData.IsPlayingEvent && _eventManager!.ShowEventUi(false)) return;
+        if (pack != null) ShowOffer(pack);
+        else if (!location.IsDestroyed && location.LevelButtons.TryGetValue(levelIndex, out var button)) button.ShowLevelPreviewUi();
+    }
+
+    /// <summary>The key flies from the played level's button into the barrier's lock, then the location's reward, then the new location.</summary>
+    public void UnlockNewLocation()
+    {
+        var board = GameManager.BoardManagers.Get<GameBoardManager>();
+        var index = board.CurrentLevelId - (MapData.IsPlayingEvent ? MapData.StartingLevelId : 0);
+        var button = SpawnedButton(index);
+        var barrier = _spawnedBarrier is { IsDestroyed: false } b ? b : null;
+        if (button == null || barrier == null || keyPrefab == null)
+        {
+            Debug.LogWarning($"{Name}: no {(button == null ? "button of level " + index : barrier == null ? "barrier" : "key")} for the key's flight; the location opens without it.");
+            ShowLocationReward();
+            return;
+        }
+        var animator = MapObjects.Spawn(keyPrefab, button.Transform, button.Transform.Position);
+        var key = animator.EngineObject;
+        key.Transform.LocalScale = Vector3.Zero;
+        GameManager.GeneralManagers.Get<SoundManager>().PlayEventSound(ESoundEvents.Key);
+        var sequence = Tweens.Sequence().SetLink(this);
+        sequence.AppendCallback(BlockAllGameInput);
+        sequence.Append(key.Transform.DOScale(1f, 0.3f).SetLink(key));
+        sequence.Append(key.Transform.DOMove(barrier.LockPosition.Position, 1f).SetLink(key));
+        sequence.Append(key.Transform.DOMove(barrier.KeyHolePosition.Position + new Vector3(0f, 0f, -3f), 1f).SetLink(key));
+        sequence.AppendCallback(() => animator.SetBool("isRotate", true));
+        sequence.AppendCallback(() => EngineObject.Destroy(key, 2.5f));
+        sequence.AppendCallback(UnblockAllGameInput);
+        sequence.AppendCallback(ShowLocationReward);
+        sequence.SetEase(Ease.InOutCubic);
+    }
+
+    // A location with nothing to hand out leaves no reward pending and no window to call back: it opens at once.
+    private void ShowLocationReward()
+    {
+        if ((MapData.CurrentlyPlayingMapData ?? _dataManager!.PlayerData).LevelData.NotTakenLocationRewardsIds.Count == 0) ShowNewLocation();
+        else _specialRewardsManager!.ShowIfHasLocationReward(ShowNewLocation, false);
+    }
+
+    /// <summary>The next location opens: its cover fades, the barrier and trees part, its buttons pop in and the marker walks on.</summary>
+    public void ShowNewLocation()
+    {
+        _currentLocation += 1;
+        var baseHeight = _locationHeights.GetValueOrDefault(_currentLocation);
+        const float buttonDelay = 0.05f;
+        var location = SpawnedLocation(_currentLocation);
+        var sequence = Tweens.Sequence().SetLink(this);
+        sequence.AppendCallback(BlockAllGameInput);
+        if (!MapData.IsPlayingEvent) sequence.Append(_cameraManager!.MoveMapCamera(baseHeight + _newLocationCameraHeight, 1.3f, Ease.InOutCubic));
+        if (location == null)
+        {
+            Debug.LogWarning($"{Name}: location {_currentLocation} is not on the map; it opens without its cut-scene.");
+        }
+        else
+        {
+            sequence.AppendCallback(() =>
+            {
+                GameManager.GeneralManagers.Get<SoundManager>().PlayEventSound(ESoundEvents.NewLocation);
+                location.cover?.Hide();
+            });
+            if (_spawnedBarrier is { IsDestroyed: false } barrier) sequence.Append(barrier.HideBarrier(location));
+            sequence.AppendCallback(CreateBarrier);
+            sequence.AppendCallback(() => StartRoutine(SpawnLocationButtonsInSequence(location, MapData.CurrentMaxLevelIndex, buttonDelay)));
+            sequence.AppendInterval(buttonDelay * (location.lastLevel - location.firstLevel));
+        }
+        sequence.AppendCallback(() =>
+        {
+            SetButtonInfo(MapData.CurrentMaxLevelIndex, MapData.CurrentMaxLevel);
+            MoveMarker(MapData.CurrentMaxLevel, true);
+        });
+        sequence.AppendCallback(UnblockAllGameInput);
+    }
+
+    /// <summary>Opens an offer's window (its own, else the common one) on the pack.</summary>
+    protected void ShowOffer(ShopItemData pack)
+    {
+        ArgumentNullException.ThrowIfNull(pack);
+        var root = RootUI.MainUI;
+        if (root == null) return;
+        var name = string.IsNullOrEmpty(pack.NameWindow) ? SpecialOfferView.WindowName : pack.NameWindow;
+        root.OpenWindow(name, OpenMethod.ShowOnTop);
+        root.GetWindow(name)?.GetView<SpecialOfferView>()?.ShowSpecialOffer(pack, null);
+    }
+
+    /// <summary>
+    /// The spawned location with that id, spawning it first (with any between it and those spawned, so the run stays
+    /// unbroken) when the map has it; none when it has not.
+    /// </summary>
+    protected Location? SpawnedLocation(int locationId)
+    {
+        if (FindSpawned(locationId) is { } found) return found;
+        if (!_locationHeights.ContainsKey(locationId)) return null;
+        if (_spawnedLocations.Count == 0)
+        {
+            if (SpawnLocation(locationId, MapLocation, false) is { } alone) _spawnedLocations.Add(alone);
+            return FindSpawned(locationId);
+        }
+        while (_spawnedLocations[^1].locationID < locationId && SpawnLocation(_spawnedLocations[^1].locationID + 1, MapLocation, false) is { } above)
+            _spawnedLocations.Add(above);
+        while (_spawnedLocations[0].locationID > locationId && SpawnLocation(_spawnedLocations[0].locationID - 1, MapLocation, false) is { } below)
+            _spawnedLocations.Insert(0, below);
+        return FindSpawned(locationId);
+    }
+
+    /// <summary>The button of a level index, its location spawned first when needed; none when no location holds a button for it.</summary>
+    protected MapLevelButton? SpawnedButton(int levelIndex)
+    {
+        var template = MapLocation.locationsCollection.Find(l => levelIndex >= l.firstLevel && levelIndex <= l.lastLevel);
+        return template == null ? null : SpawnedLocation(template.locationID)?.LevelButtons.GetValueOrDefault(levelIndex);
+    }
+
+    private Location? FindSpawned(int locationId) => _spawnedLocations.Find(l => l.locationID == locationId && !l.IsDestroyed);
 
     /// <summary>Whether the marker is on the map (one destroyed at the end of this frame no longer counts).</summary>
     protected bool HasMarker => _spawnedPlayerMarker != null && !_spawnedPlayerMarker.IsDestroyed;

@@ -1,5 +1,6 @@
 using Quillo.Common.GameEvents;
 using Quillo.Engine;
+using Quillo.Game.Audio;
 using Quillo.Game.Events;
 using Quillo.Game.Items;
 using Quillo.Game.Player;
@@ -19,6 +20,49 @@ public class PlayerShopManager : AGeneralManager
     public override void Init() => playerDataManager = GameManager.GeneralManagers.Get<PlayerDataManager>();
 
     public void RaiseItemBought(ShopItemData item) => ItemBought(item);
+
+    /// <summary>Whether the pack can be paid for now: a gold pack needs the gold; adverts, real money and rewards are paid elsewhere.</summary>
+    public bool CanBuyItem(ShopItemData itemData)
+    {
+        ArgumentNullException.ThrowIfNull(itemData);
+        return itemData.PriceType switch
+        {
+            PriceType.Gold => Data.Money >= itemData.Price,
+            PriceType.Ad or PriceType.RealMoney or PriceType.Reward => true,
+            _ => throw new ArgumentOutOfRangeException(nameof(itemData), itemData.PriceType, "Unknown price type of pack " + itemData.ID + "."),
+        };
+    }
+
+    /// <summary>
+    /// Buys a pack: pays its price and grants its items, then plays the buy sound; a pack that cannot be paid for is
+    /// not bought (no sound, nothing raised). There are no reward windows yet, so a purchase that asks for the gift
+    /// animation is granted at once as well.
+    /// </summary>
+    public void BuyItem(ShopItemData itemData, bool showGiftAnimation)
+    {
+        if (!CanBuyItem(itemData)) return;
+        AquireBuy(itemData);
+        GameManager.GeneralManagers.Get<SoundManager>().PlayEventSound(ESoundEvents.BuySound);
+    }
+
+    /// <summary>The purchase grant: the price, the pack's items as bought, then <see cref="ItemBought"/>.</summary>
+    public void AquireBuy(ShopItemData itemData)
+    {
+        switch (itemData.PriceType)
+        {
+            case PriceType.Gold:
+                Data.ChangeMoney(-itemData.Price);
+                break;
+            case PriceType.Ad:
+            case PriceType.RealMoney:
+            case PriceType.Reward:
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(itemData), itemData.PriceType, "Unknown price type of pack " + itemData.ID + ".");
+        }
+        AquireItemList(itemData.Items, true);
+        ItemBought(itemData);
+    }
 
     /// <summary>
     /// Grants the entries in order: a stored item's count goes into its inventory (an event's items into the first

@@ -84,11 +84,12 @@ public sealed class PlayerDataSerializer
             Culture = CultureInfo.InvariantCulture,
             // The asset references' converters sit on the contracts of the types they convert, found once per type,
             // rather than in the settings' list, which the library would search again for every value it writes.
-            ContractResolver = new PlayerDataContractResolver(new ItemSerializer(catalogue, keepUnknownIds: true), new UnknownMembers(), new JsonConverter[]
-            {
-                new ItemSerializer(catalogue), new QuestSerializer(catalogue), new BattlePassSerializer(catalogue),
-                new EventsSerializer(catalogue), new PassiveEventSerializer(catalogue), new GardenPiecesSerializer(catalogue),
-            }),
+            ContractResolver = new PlayerDataContractResolver(new ItemSerializer(catalogue, keepUnknownIds: true), new UnknownMembers(),
+                new GardenPiecesSerializer(catalogue, keepUnknownIds: true), new JsonConverter[]
+                {
+                    new ItemSerializer(catalogue), new QuestSerializer(catalogue), new BattlePassSerializer(catalogue),
+                    new EventsSerializer(catalogue), new PassiveEventSerializer(catalogue), new GardenPiecesSerializer(catalogue),
+                }),
             CheckAdditionalContent = true,
             Error = DropEntriesWithUnknownReferences,
         };
@@ -245,7 +246,8 @@ public sealed class PlayerDataSerializer
         return text.ToString();
     }
 
-    // A quest or garden piece whose asset is gone cannot be read; the entry that holds it goes, the rest of the save stays.
+    // A quest whose asset is gone cannot be read; the entry that holds it goes, the rest of the save stays. (A garden
+    // piece record keeps an unknown piece's id instead, with its buildings.)
     // The error rises from the innermost object outwards, so the first list it reaches is the one holding the entry.
     private static void DropEntriesWithUnknownReferences(object? sender, Newtonsoft.Json.Serialization.ErrorEventArgs args)
     {

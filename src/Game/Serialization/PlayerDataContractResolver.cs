@@ -2,6 +2,8 @@ using System.Reflection;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
+using Quillo.Game.Garden;
+using Quillo.Game.Garden.Saves;
 using Quillo.Game.Items;
 using Quillo.Game.Player;
 
@@ -9,18 +11,22 @@ namespace Quillo.Game.Serialization;
 
 /// <summary>
 /// Public fields and readable properties by their own names, as the library does by default, except that an
-/// inventory entry's item goes through a converter that keeps ids this build does not know, that members a record
-/// does not have are kept in <see cref="UnknownMembers"/> and written back, and that each type a converter converts
-/// has it on its contract (the first in the list that can, as the library's own search would pick).
+/// inventory entry's item and a garden piece record's piece go through converters that keep ids this build does not
+/// know, that members a record does not have are kept in <see cref="UnknownMembers"/> and written back, and that each
+/// type a converter converts has it on its contract (the first in the list that can, as the library's own search would
+/// pick).
 /// </summary>
 public sealed class PlayerDataContractResolver : DefaultContractResolver
 {
     private readonly ItemSerializer _entryItemConverter;
+    private readonly GardenPiecesSerializer? _pieceConverter;
     private readonly IReadOnlyList<JsonConverter> _converters;
 
-    public PlayerDataContractResolver(ItemSerializer entryItemConverter, UnknownMembers unknownMembers, IReadOnlyList<JsonConverter>? converters = null)
+    public PlayerDataContractResolver(ItemSerializer entryItemConverter, UnknownMembers unknownMembers, GardenPiecesSerializer? pieceConverter = null,
+        IReadOnlyList<JsonConverter>? converters = null)
     {
         _entryItemConverter = entryItemConverter;
+        _pieceConverter = pieceConverter;
         UnknownMembers = unknownMembers;
         _converters = converters ?? Array.Empty<JsonConverter>();
     }
@@ -67,7 +73,47 @@ public sealed class PlayerDataContractResolver : DefaultContractResolver
             property.Converter = _entryItemConverter;
             property.ValueProvider = EntryItemValueProvider.Instance;
         }
+        if (_pieceConverter != null && member.DeclaringType == typeof(GardenPieceData) && member.Name == nameof(GardenPieceData.GardenPieceSettings))
+        {
+            property.Converter = _pieceConverter;
+            property.ValueProvider = PieceValueProvider.Instance;
+        }
         return property;
+    }
+
+    /// <summary>Reads and writes <see cref="GardenPieceData.GardenPieceSettings"/> together with the record's unknown id.</summary>
+    private sealed class PieceValueProvider : IValueProvider
+    {
+        public static readonly PieceValueProvider Instance = new();
+
+        public object? GetValue(object target)
+        {
+            var record = (GardenPieceData)target;
+            if (record.GardenPieceSettings != null) return record.GardenPieceSettings;
+            return record.UnknownPieceId is { } id ? new UnknownGardenPieceReference(id) : null;
+        }
+
+        public void SetValue(object target, object? value)
+        {
+            var record = (GardenPieceData)target;
+            switch (value)
+            {
+                case UnknownGardenPieceReference unknown:
+                    record.GardenPieceSettings = null;
+                    record.UnknownPieceId = unknown.Id;
+                    break;
+                case GardenPieceSettings piece:
+                    record.GardenPieceSettings = piece;
+                    record.UnknownPieceId = null;
+                    break;
+                case null:
+                    record.GardenPieceSettings = null;
+                    record.UnknownPieceId = null;
+                    break;
+                default:
+                    throw new JsonSerializationException("A garden piece record cannot hold a " + value.GetType().Name + ".");
+            }
+        }
     }
 
     /// <summary>Reads and writes <see cref="ItemInfo.ItemData"/> together with the entry's unknown id.</summary>

@@ -92,16 +92,37 @@ public sealed class PassiveEventSerializer : AssetReferenceConverter<PassiveEven
 /// <summary>Garden piece references: {"GardenPieceId": id}. A piece that names no asset cannot be read.</summary>
 public sealed class GardenPiecesSerializer : AssetReferenceConverter<GardenPieceSettings>
 {
-    public GardenPiecesSerializer(IAssetCatalogue catalogue) : base(catalogue)
+    private readonly bool _keepUnknownIds;
+
+    /// <param name="keepUnknownIds">
+    /// Read an id that names no piece as an <see cref="UnknownGardenPieceReference"/>; only for the member that can
+    /// hold one (a piece record's piece), so that the record and its buildings outlive a build without that piece.
+    /// </param>
+    public GardenPiecesSerializer(IAssetCatalogue catalogue, bool keepUnknownIds = false) : base(catalogue)
     {
+        _keepUnknownIds = keepUnknownIds;
     }
 
     public override string IdKey => "GardenPieceId";
     protected override string AssetKind => "garden piece";
     protected override int GetId(GardenPieceSettings asset) => asset.Id;
     protected override GardenPieceSettings? Find(int id) => Catalogue.FindGardenPiece(id);
-    protected override object? OnUnknownId(int id) => throw new UnknownAssetReferenceException(AssetKind, id);
+
+    protected override object? OnUnknownId(int id) =>
+        _keepUnknownIds ? new UnknownGardenPieceReference(id) : throw new UnknownAssetReferenceException(AssetKind, id);
+
+    public override bool CanConvert(Type objectType) =>
+        base.CanConvert(objectType) || (_keepUnknownIds && objectType == typeof(UnknownGardenPieceReference));
+
+    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
+    {
+        if (value is UnknownGardenPieceReference unknown) WriteReference(writer, unknown.Id);
+        else base.WriteJson(writer, value, serializer);
+    }
 }
+
+/// <summary>The id of a garden piece this build does not have, kept by the piece record that was saved with it.</summary>
+public sealed record UnknownGardenPieceReference(int Id);
 
 /// <summary>The id of an item this build does not know, kept by the inventory entry that was saved with it.</summary>
 public sealed record UnknownItemReference(int Id);

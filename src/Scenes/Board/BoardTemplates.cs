@@ -10,7 +10,7 @@ namespace Quillo.Scenes.Board;
 /// The board's cell and chip templates: for each, the components its main object lists, in the order the object
 /// initialises them, and the look they are given. The board generator of a scene gets every template from here.
 /// </summary>
-public static class BoardTemplates
+public static partial class BoardTemplates
 {
     /// <summary>The layer of the input cells' colliders, which the board input hits.</summary>
     // A layer of its own: on the map's layer (9), the map's objects would be taken for input cells.
@@ -37,12 +37,12 @@ public static class BoardTemplates
         },
         ["BlockerChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipAnimator) },
         ["ConeChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipSimpleBlocker), typeof(ChipAnimator) },
-        ["SmokeChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipAnimator) },
-        ["AntennaChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipAnimator) },
+        ["SmokeChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipSmokeController), typeof(ChipAnimator) },
+        ["AntennaChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipAntennaController), typeof(ChipAnimator) },
         ["GoalChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipMovement), typeof(ChipAnimator) },
         ["DummyChip"] = new[] { typeof(ChipRenderer) },
-        ["BarrierHeadChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipBarrierController) },
-        ["BarrierTailChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer) },
+        ["BarrierHeadChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipBarrierController) },
+        ["BarrierTailChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipBarrieTail) },
         ["BoosterChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipMovement), typeof(ChipAnimator) },
         ["BoardBoosterChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipAnimator) },
     };
@@ -158,6 +158,7 @@ public static class BoardTemplates
                 foreach (var color in Enum.GetValues<ChipColor>().Where(c => c.IsDefault())) effects.colors[color] = color.RealColor();
                 if (name is "BoosterChip" or "BoardBoosterChip") AddBoosterEffects(effects, fx, name == "BoosterChip");
             }
+            DressBlocker(name, chip, visual, sprite, fx);
             chipValues.ApplyTo(chip);
             ApplyValues(chip.components, values);
         });

@@ -4,6 +4,8 @@ using Quillo.Game.Cameras;
 using Quillo.Game.Data;
 using Quillo.Game.Managers;
 using Quillo.Game.Map;
+using Quillo.Game.UI.MainWindow;
+using Quillo.Game.UI.MapWindow;
 using Quillo.Scenes.Shell;
 
 namespace Quillo.Scenes.Map;
@@ -91,7 +93,11 @@ public static class MapScene
 
         var covers = Manager<LocationCoverManager>(group, parent);
         covers.tilePrefab = templates.Trees;
-        foreach (var manager in new AGeneralManager[] { main, events, covers }) settings.Bind(manager);
+        var play = Manager<PlayButtonManager>(group, parent);
+        foreach (var manager in new AGeneralManager[] { main, events, covers, play }) settings.Bind(manager);
+        // The map window's and the play buttons' values: their window builders bind them.
+        settings.Prepare(typeof(MapInteractionView));
+        settings.Prepare(typeof(PlayLevelPanelView));
         settings.ReportUnclaimed();
     }
 

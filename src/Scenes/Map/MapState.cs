@@ -18,6 +18,16 @@ public sealed class MapState : Component, IStateReporter
         return string.Join(" ",
             "map=" + (maps.IsPlayingEvent ? "event" : "main"),
             "location=" + map.CurrentLocation.ToString(CultureInfo.InvariantCulture),
-            "mapbuttons=" + buttons.ToString(CultureInfo.InvariantCulture));
+            "mapbuttons=" + buttons.ToString(CultureInfo.InvariantCulture),
+            "marker=" + MarkerPixel(map));
+    }
+
+    // The marker's window pixel (y down, as a script clicks), or "none".
+    private static string MarkerPixel(MapManager map)
+    {
+        if (map.PlayerMarker is not { } marker || map.MapCamera?.attachedCamera is not { } camera) return "none";
+        var screen = camera.WorldToScreenPoint(marker.Position);
+        return ((int)MathF.Round(screen.X)).ToString(CultureInfo.InvariantCulture) + ":"
+            + ((int)MathF.Round(Screen.Height - screen.Y)).ToString(CultureInfo.InvariantCulture);
     }
 }

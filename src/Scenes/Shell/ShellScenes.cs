@@ -7,11 +7,13 @@ using Quillo.Game.Audio;
 using Quillo.Game.Cameras;
 using Quillo.Game.Data;
 using Quillo.Game.Managers;
+using Quillo.Game.Managers.Garden;
 using Quillo.Game.Saves;
 using Quillo.Game.UI.Loading;
 using Quillo.Game.UI.BoardStartWindow;
 using Quillo.Game.UI.Shared;
 using Quillo.Scenes.Board;
+using Quillo.Scenes.Garden;
 using Quillo.Scenes.Map;
 using Quillo.Scenes.Profile;
 
@@ -74,12 +76,9 @@ public static class ShellScenes
 
     public static void BuildGarden(Scene scene)
     {
-        new EngineObject("Garden World") { Layer = GameLayers.Garden };
         var camera = Camera("Garden Camera", CameraType.Garden, active: false, depth: 2f, UiKit.Colour("garden", new Color(0.23f, 0.45f, 0.33f)),
-            LayerMask.Of(GameLayers.Garden), scaleValue: 12f);
-        var zoom = camera.EngineObject.AddComponent<CameraZoom>();
-        zoom._minZoom = 4f;
-        zoom._maxZoom = 14f;
+            GameLayers.GardenMask, scaleValue: GardenScene.VisibleWidth);
+        GardenScene.Build(scene, camera);
     }
 
     public static void BuildMap(Scene scene) =>
@@ -135,6 +134,7 @@ public static class ShellScenes
         ProfileScene.AddProfileManager(general, obj);
         general.AddManager<TimedActionsManager>(obj);
         general.AddManager<EventManager>(obj);
+        general.AddManager<StarChestManager>(obj);
         general.AddManager<CameraManager>(obj);
         foreach (var step in MapScene.AddMapManagersInSteps(general, obj)) yield return step;
         yield return null;
@@ -148,16 +148,23 @@ public static class ShellScenes
         ShellAudio.Build();
         Windows.BoardWindows.AddGeneralManagers(general, obj);
         general.AddManager<SocialLoginManager>(obj);
+        general.AddManager<NotificationsManager>(obj);
         new EngineObject("Version Checker", obj.Transform).AddComponent<VersionChecker>();
         yield return null;
         var settings = ContentSettings.Load(ContentSettings.GameFile);
         foreach (var manager in general) settings.Bind(manager);
         settings.ReportUnclaimed();
 
+        game.gardenManagers.AddManager<GenericGardenManager>(obj);
+
         yield return null;
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
         // and the result before the board windows.
         BoardScene.AddBoardManagers(game.boardManagers, obj);
+        game.boardManagers.AddManager<TutorialManager>(obj);
+
+        yield return null;
+        GardenScene.AddGardenManagers(game.gardenManagers, obj);
     }
 
     // ---- helpers ----

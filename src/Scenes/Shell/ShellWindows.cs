@@ -39,6 +39,7 @@ public static class ShellWindows
             GradePopup.Build, MainSettingsWindow.Build, HelpWindow.Build, ErrorPopup.Build, NewVersionWindow.Build,
             SocialPromptWindow.Build, TransitionWindow.Build,
             BlackoutTransitionWindow.Build, EverythingBlock.Build, TooltipWindow.Build,
+            SelectLevelWindow.Build, MapLocationInfo.Build, NewDiscoveryWindow.Build,
         };
         foreach (var build in windows)
         {

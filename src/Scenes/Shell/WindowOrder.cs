@@ -30,5 +30,17 @@ public static class GameLayers
     /// <summary>The board's input cells: a layer of their own, so a tap on the board never reaches a map button under it.</summary>
     public const int BoardInput = 12;
 
-    public static int BoardMask => ~(LayerMask.Of(Map, EventMap, Garden));
+    /// <summary>The colliders of the garden's standing buildings, which the garden's press test hits.</summary>
+    public const int Building = 13;
+
+    /// <summary>The colliders of the garden's ground tiles.</summary>
+    public const int Substrate = 14;
+
+    /// <summary>The selection colliders of the garden's buildings, which the garden's tap test hits.</summary>
+    public const int SelectableBuilding = 15;
+
+    /// <summary>What the garden camera shows.</summary>
+    public static int GardenMask => LayerMask.Of(Garden, Building, Substrate, SelectableBuilding);
+
+    public static int BoardMask => ~(LayerMask.Of(Map, EventMap) | GardenMask);
 }

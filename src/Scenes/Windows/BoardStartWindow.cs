@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillo.Engine.UI;
 using Quillo.Game.UI.BoardStartWindow;
+using Quillo.Game.UI.SelectLevelWindow;
 using Quillo.Game.UI.Shared;
 using Quillo.Scenes.Shell;
 using Quillo.WindowFramework;
@@ -55,6 +56,11 @@ public static class BoardStartWindow
         start.AttachedButton = shadeButton;
         start.time = 10f;
         window.views.Add(start);
+
+        var hard = SelectLevelWindow.HardLevelMark(panel, new Vector2(310f, 300f));
+        var hardView = hard.EngineObject.AddComponent<HardLevelBoardView>();
+        hardView.hardLevelIcon = hard.EngineObject;
+        window.views.Add(hardView);
     }
 
     private static Template BoosterItemTemplate() => new("Start Booster", root =>

@@ -258,7 +258,8 @@ public static class BoardWindow
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0f);
         panel.AnchoredPosition = new Vector2(0f, 216f);
         var row = panel.EngineObject.AddComponent<HorizontalLayout>();
-        row.Spacing = 14f;
+        // Tight enough that the outer buttons' count badges stay on a narrow screen.
+        row.Spacing = 8f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
 
         var view = panel.EngineObject.AddComponent<BoosterPanelView>();

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Quillo.Engine.UI;
+using Quillo.Game.Data;
 using Quillo.Game.Managers;
+using Quillo.Game.UI.MainWindow;
+using Quillo.Scenes.Map;
 using Quillo.Scenes.Shell;
 using Quillo.WindowFramework;
 
@@ -25,5 +29,29 @@ public static class MainWindow
         var open = ShellWindows.View<OpenWindowButton>(button);
         open.WindowName = MainSettingsWindow.WindowName;
         window.views.Add(open);
+
+        var settings = ContentSettings.Load(MapScene.SettingsFile);
+        window.views.Add(PlayPanel(window.Transform, settings, isTop: true));
+        window.views.Add(PlayPanel(window.Transform, settings, isTop: false));
+    }
+
+    /// <summary>A play button pill at the top or bottom edge, shrunk away until the map is scrolled off the marker.</summary>
+    private static PlayLevelPanelView PlayPanel(Transform parent, SettingsFile settings, bool isTop)
+    {
+        var edge = UiKit.Node(isTop ? "Play Top" : "Play Bottom", parent, new Vector2(380f, 150f));
+        edge.AnchorMin = edge.AnchorMax = new Vector2(0.5f, isTop ? 1f : 0f);
+        edge.Pivot = new Vector2(0.5f, isTop ? 1f : 0f);
+        edge.AnchoredPosition = new Vector2(0f, isTop ? -230f : 60f);
+        var button = UiKit.Button("Play Button", edge, "UiButtonGreen", new Vector2(380f, 150f), Vector2.Zero);
+        UiKit.Picture("Arrow", button.Transform, "UiBubbleTip", new Vector2(70f, 44f), new Vector2(-118f, 0f))
+            .Transform.LocalEulerAngles = new Vector3(0f, 0f, isTop ? 180f : 0f);
+        UiKit.Picture("Play", button.Transform, "IconPlay", new Vector2(74f, 74f), new Vector2(-40f, 0f));
+        var number = UiKit.ShadowedText("Level", button.Transform, "", 72f, new Vector2(180f, 110f), new Vector2(70f, 4f), UiKit.Cream, drop: 4f);
+        var view = ShellWindows.View<PlayLevelPanelView>(button);
+        settings.Bind(view);
+        view._isTop = isTop;
+        view._levelText = number;
+        button.Transform.LocalScale = Vector3.Zero;
+        return view;
     }
 }

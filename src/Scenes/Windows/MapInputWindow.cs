@@ -1,4 +1,6 @@
+using Quillo.Game.Data;
 using Quillo.Game.UI.MapWindow;
+using Quillo.Scenes.Map;
 using Quillo.Scenes.Shell;
 using Quillo.WindowFramework;
 
@@ -16,6 +18,7 @@ public static class MapInputWindow
         var area = UiKit.FullNode("Map Input", window.Transform);
         UiKit.Picture(area, null, Color.Clear, raycast: true);
         var view = area.EngineObject.AddComponent<MapInteractionView>();
+        ContentSettings.Load(MapScene.SettingsFile).Bind(view);
         window.views.Add(view);
     }
 }

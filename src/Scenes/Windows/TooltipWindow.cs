@@ -29,6 +29,7 @@ public static class TooltipWindow
         handler._tip = tip.RectTransform;
         handler._body = body;
         window.views.Add(handler);
+        window.views.Add(window.EngineObject.AddComponent<PrizeTooltip>());
         bubble.EngineObject.SetActive(false);
     }
 }

@@ -33,6 +33,23 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void AnEmitterLaidOnTheGround_SendsAndDropsItsParticlesInItsOwnPlane()
+    {
+        using var host = new HeadlessHost();
+        var emitter = MakeEmitter();
+        emitter.Gravity = 4f;
+        emitter.Transform.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitX, MathF.PI / 2f);
+
+        emitter.Play();
+        host.StepSeconds(0.25f);
+
+        // Laid flat, its plane is the ground: nothing rises or sinks, and its −y (where gravity pulls) is the ground's −z.
+        Assert.All(emitter.Particles, p => Assert.True(MathF.Abs(p.Position.Y) < 1e-4f, p.Position.ToString()));
+        Assert.Contains(emitter.Particles, p => MathF.Abs(p.Position.Z) > 0.01f);
+        Assert.All(emitter.Particles, p => Assert.True(p.Velocity.Z <= 1.01f, p.Velocity.ToString()));
+    }
+
+    [Fact]
     public void Stop_EndsEmission_ParticlesInFlightLiveOut_UnlessCleared()
     {
         using var host = new HeadlessHost();

@@ -35,6 +35,18 @@ public class LabelTests
         Assert.Equal(20f, text.Size);
     }
 
+    [Fact]
+    public void A_label_whose_node_is_scaled_to_nothing_draws_no_text()
+    {
+        using var ui = new UIScene();
+        var label = LabelAt(ui, "12");
+        label.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+
+        ui.Draw();
+
+        Assert.Empty(ui.Renderer.Texts);
+    }
+
     [Theory]
     [InlineData(true, new[] { "aaaa bbbb", "cccc" })]
     [InlineData(false, new[] { "aaaa bbbb cccc" })]

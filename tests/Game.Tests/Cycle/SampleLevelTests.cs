@@ -26,7 +26,8 @@ public class SampleLevelTests
 
             Assert.True(h.Result != null, $"Level {level} (seed {seed}) did not end after {moves} moves:\n{h.Describe()}");
             Assert.True(moves <= h.Turns.AvailableTurns + moves, "a move was made without a turn");
-            if (h.Result == GameResult.Lose) Assert.Equal(0, h.TurnsLeft);
+            // A loss comes from the last turn, or from a board no input can feed any more (smoke can fill the inputs).
+            if (h.Result == GameResult.Lose) Assert.True(h.TurnsLeft == 0 || h.FreeInputs().Count == 0, $"Level {level} (seed {seed}) was lost with turns left and a free input.");
         }
     }
 

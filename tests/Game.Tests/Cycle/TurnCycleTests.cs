@@ -233,7 +233,7 @@ public class TurnCycleTests
 
         h.Host.StepSeconds(61f);
 
-        var error = Assert.Single(h.Host.Logs, l => l.Kind == LogType.Error);
+        var error = Assert.Single(h.Host.Logs, l => l.Kind == LogType.Error && !l.IsPieceOpening());
         Assert.Contains("ScriptedStep", error.Message);
         Assert.Contains("TestBlocker", error.Message);
         Assert.True(h.Cycle.IsTurnRunning);

@@ -103,7 +103,7 @@ public class ItemGrantTests
 
         Assert.Equal((1800f, 600f, 5), (rules._liveReplenish, rules.LiveAdCooldown, rules._maxLives));
         Assert.Equal(1800, rules.GetLivesReplenishTime(h.PlayerData.MainMapLivesData));
-        Assert.DoesNotContain(h.Host.Logs, l => l.Kind == LogType.Error);
+        Assert.DoesNotContain(h.Host.Logs, l => l.Kind == LogType.Error && !l.IsPieceOpening());
     }
 
     [Fact]

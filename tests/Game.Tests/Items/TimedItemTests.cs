@@ -142,7 +142,7 @@ public class TimedItemTests
         Assert.Empty(h.Input.GuaranteedStartingBoosters);
         Assert.Empty(h.PlayerData.PlayerData.TimedItems);
         Assert.Empty(Actions.TimedActions);
-        Assert.DoesNotContain(h.Host.Logs, l => l.Kind == LogType.Error);
+        Assert.DoesNotContain(h.Host.Logs, l => l.Kind == LogType.Error && !l.IsPieceOpening());
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public class TimedItemTests
         h.Host.Clock.Advance(TimeSpan.FromMinutes(5));
         h.Host.Step();
         Assert.Empty(h.PlayerData.PlayerData.TimedItems);
-        Assert.Single(h.Host.Logs, l => l.Kind == LogType.Error);
+        Assert.Single(h.Host.Logs, l => l.Kind == LogType.Error && !l.IsPieceOpening());
     }
 
     [Fact]

@@ -14,8 +14,8 @@ public class MapBuildTests
     {
         // Mid-location on the main map: location 2, spot of level 15, barrier at the foot of location 3.
         { 15, 2, Band + 8.66f, 15, 2 * Band },
-        // Past the last level: the map is built around level 37, whose button holds the marker; no location above.
-        { 38, 4, 3 * Band + 12.23f, 37, null },
+        // Past the last level: the map is built around level 44, whose button holds the marker; no location above.
+        { 45, 5, 4 * Band + 6.87f, 44, null },
         // An event record at its first id (index 0): the map is built around level 1, but no button holds index 0.
         { 1000, 1, 1.8f, null, Band },
         { 1001, 1, 1.8f, 1, Band },
@@ -49,7 +49,7 @@ public class MapBuildTests
         else Assert.Empty(barriers);
     }
 
-    /// <summary>The main map's bands start at 0, 19.2, 38.4 and 57.6; a marker on level 5 stands at 8.66, one on level 25 at 47.06.</summary>
+    /// <summary>The main map's bands start at 0, 19.2, 38.4, 57.6 and 76.8; a marker on level 5 stands at 8.66, one on level 25 at 47.06.</summary>
     public static TheoryData<int, bool, float[], int[]> Streams => new()
     {
         // Built at level 5 and the view put on it: location 1, and above it the two the view comes near.
@@ -58,13 +58,14 @@ public class MapBuildTests
         { 5, true, new[] { 40f }, new[] { 1, 2, 3, 4 } },
         // Back near the marker: the far upper end goes (only with the marker on the camera's other side).
         { 5, true, new[] { 40f, 12f }, new[] { 1, 2, 3 } },
-        // Built at level 25, the camera far down with the marker above it: the lower end grows, the upper end stays.
-        { 25, true, new[] { 0f }, new[] { 1, 2, 3, 4 } },
-        { 25, true, Array.Empty<float>(), new[] { 2, 3, 4 } },
+        // Built at level 25 (location 3, with the two above it): the camera far down with the marker above it, the lower
+        // end grows and the upper end stays.
+        { 25, true, new[] { 0f }, new[] { 1, 2, 3, 4, 5 } },
+        { 25, true, Array.Empty<float>(), new[] { 2, 3, 4, 5 } },
         // The camera under the marker and far above the foot: the lowest location goes.
-        { 25, true, new[] { 0f, 30f }, new[] { 2, 3, 4 } },
+        { 25, true, new[] { 0f, 30f }, new[] { 2, 3, 4, 5 } },
         // Without a marker nothing goes.
-        { 25, false, new[] { 0f, 30f }, new[] { 1, 2, 3, 4 } },
+        { 25, false, new[] { 0f, 30f }, new[] { 1, 2, 3, 4, 5 } },
         { 5, false, new[] { 40f, 12f }, new[] { 1, 2, 3, 4 } },
     };
 

@@ -1,9 +1,12 @@
+using Quillo.Engine.UI;
 using Quillo.Game.BattlePassLogic;
 using Quillo.Game.Data;
 using Quillo.Game.Managers;
 using Quillo.Game.Map;
 using Quillo.Game.Player;
 using Quillo.Game.Tests.Shell;
+using Quillo.Scenes.Shell;
+using Quillo.WindowFramework;
 
 namespace Quillo.Game.Tests.Map;
 
@@ -53,6 +56,29 @@ internal sealed class MapWorld : IDisposable
     {
         Maps.SwitchToEventMap(EventRecord);
         Host.StepSeconds(1.8f);
+    }
+
+    /// <summary>The map's screens up, as at the end of loading (the map's input under the main screen), and the pointer's events.</summary>
+    public MapWorld OpenMapScreens()
+    {
+        new EngineObject("EventSystem").AddComponent<EventSystem>();
+        foreach (var name in new[] { Scenes.Windows.MapInputWindow.WindowName, Scenes.Windows.MainWindow.WindowName })
+            Shell.UI.OpenWindow(name, OpenMethod.ShowOnTop);
+        Host.StepFrames(2);
+        return this;
+    }
+
+    /// <summary>
+    /// An empty window of that name on the world's root, standing in for a window another part of the game builds;
+    /// its view, when given, is added and initialised with it.
+    /// </summary>
+    public UIWindow StandInWindow(string name, WindowView? view = null)
+    {
+        var root = Shell.UI;
+        var window = ShellWindows.Window(root, name, WindowOrder.Popups + 5);
+        if (view != null) window.views.Add(view);
+        window.Init(root);
+        return window;
     }
 
     public void Dispose() => Shell.Dispose();

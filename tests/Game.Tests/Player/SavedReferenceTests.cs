@@ -24,12 +24,11 @@ public class SavedReferenceTests
         { "ActiveBattlePass.CurrentQuests[0].QuestSettings.QuestId", r => r.ActiveBattlePass!.CurrentQuests.Count, 1, "ActiveBattlePass.CurrentQuests[0]" },
         { "ActiveBattlePass.ActiveDailyQuests[0].QuestSettings.QuestId", r => r.ActiveBattlePass!.ActiveDailyQuests.Count, 0, "ActiveBattlePass.ActiveDailyQuests[0]" },
         { "PassiveEventData[0].CurrentQuest.QuestSettings.QuestId", r => r.PassiveEventData.Count, 0, "PassiveEventData[0]" },
-        { "GardenData.GardenPiecesData[0].GardenPieceSettings.GardenPieceId", r => r.GardenData.GardenPiecesData.Count, 1, "GardenData.GardenPiecesData[0]" },
     };
 
     [Theory]
     [MemberData(nameof(DroppedEntries))]
-    public void An_unknown_quest_or_garden_piece_drops_the_entry_holding_it_with_a_warning(
+    public void An_unknown_quest_drops_the_entry_holding_it_with_a_warning(
         string idPath, Func<PlayerData, int> count, int expected, string entry)
     {
         var serializer = new PlayerDataSerializer(SampleRecords.Catalogue());
@@ -46,6 +45,25 @@ public class SavedReferenceTests
         Assert.Equal(1250, read.Money.Amount);
         // Of the six quest, passive-event and garden-piece entries only the one is gone.
         Assert.Equal(5, read.ActiveBattlePass!.CurrentQuests.Count + read.ActiveBattlePass.ActiveDailyQuests.Count + read.PassiveEventData.Count + read.GardenData.GardenPiecesData.Count);
+    }
+
+    [Fact]
+    public void An_unknown_garden_piece_keeps_its_record_with_its_buildings_and_is_written_back_with_its_id()
+    {
+        var serializer = new PlayerDataSerializer(SampleRecords.Catalogue());
+        using var log = new LogCapture();
+
+        Assert.True(serializer.TryDeserialize(With("GardenData.GardenPiecesData[0].GardenPieceSettings.GardenPieceId", 9999), out var read));
+
+        var piece = read.GardenData.GardenPiecesData[0];
+        Assert.Null(piece.GardenPieceSettings);
+        Assert.Equal(9999, piece.UnknownPieceId);
+        Assert.Equal(3, piece.CreatedBuildings.Count);
+        Assert.Empty(log.Warnings);
+        Assert.Empty(log.Errors);
+        var again = JObject.Parse(serializer.Serialize(read));
+        Assert.Equal(9999, (int)again.SelectToken("GardenData.GardenPiecesData[0].GardenPieceSettings.GardenPieceId")!);
+        Assert.Equal(3, ((JArray)again.SelectToken("GardenData.GardenPiecesData[0].CreatedBuildings")!).Count);
     }
 
     [Fact]

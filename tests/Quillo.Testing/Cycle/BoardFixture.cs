@@ -12,6 +12,7 @@ namespace Quillo.Game.Tests.Cycle;
 ///           c b m k      chameleon, small bomb, big bomb, rake booster, then a direction
 ///           C S          board chameleon, board small bomb (armed as a start booster arms it), then a direction
 ///           x            a dummy chip (expected boards only)
+///           blockers     cones, smoke, antennas, lights, rhinos and barriers: see <see cref="BlockerTokens"/>
 /// modifier  @&lt; @&gt; @^ @v  rotator turning chips to that direction     z  sleep cell     L  lock cell
 /// </code>
 /// A token starts with its cell (a chip alone stands on a default cell: "R&gt;" is ".R&gt;"), then the chip, then the
@@ -19,13 +20,14 @@ namespace Quillo.Game.Tests.Cycle;
 /// </summary>
 public sealed class BoardFixture
 {
-    private BoardFixture(int width, int height, CellData[] cells, ChipData[] chips, bool[] dummies)
+    private BoardFixture(int width, int height, CellData[] cells, ChipData[] chips, bool[] dummies, BlockerTokens.Mark?[] marks)
     {
         Width = width;
         Height = height;
         Cells = cells;
         Chips = chips;
         Dummies = dummies;
+        Marks = marks;
     }
 
     public int Width { get; }
@@ -39,6 +41,11 @@ public sealed class BoardFixture
 
     /// <summary>Where a dummy chip ("x") stands; only expected boards hold them, a layout cannot.</summary>
     public bool[] Dummies { get; }
+
+    /// <summary>The blocker written on each cell, in grid order (see <see cref="BlockerTokens"/>).</summary>
+    public BlockerTokens.Mark?[] Marks { get; }
+
+    public BlockerTokens.Mark? MarkAt(int x, int y) => Marks[x + y * Width];
 
     public CellData CellAt(int x, int y) => Cells[x + y * Width];
     public ChipData ChipAt(int x, int y) => Chips[x + y * Width];
@@ -59,21 +66,23 @@ public sealed class BoardFixture
         var cells = new CellData[width * height];
         var chips = new ChipData[width * height];
         var dummies = new bool[width * height];
+        var marks = new BlockerTokens.Mark?[width * height];
         for (int r = 0; r < height; r++)
         {
             var y = height - 1 - r;
             for (int x = 0; x < width; x++)
             {
-                var (cell, chip, dummy) = ParseToken(rows[r][x], x, y);
+                var (cell, chip, dummy, mark) = ParseToken(rows[r][x], x, y);
                 cells[x + y * width] = cell;
                 chips[x + y * width] = chip;
                 dummies[x + y * width] = dummy;
+                marks[x + y * width] = mark;
             }
         }
-        return new BoardFixture(width, height, cells, chips, dummies);
+        return new BoardFixture(width, height, cells, chips, dummies, marks);
     }
 
-    private static (CellData, ChipData, bool) ParseToken(string token, int x, int y)
+    private static (CellData, ChipData, bool, BlockerTokens.Mark?) ParseToken(string token, int x, int y)
     {
         var cell = new CellData { x = x, y = y, CellType = CellType.Default };
         var chip = new ChipData { x = x, y = y, Type = ChipType.Missing };
@@ -93,10 +102,14 @@ public sealed class BoardFixture
                 break;
         }
         var dummy = false;
+        BlockerTokens.Mark? mark = null;
         if (i < token.Length && token[i] == 'x')
         {
             dummy = true;
             i++;
+        }
+        else if (i < token.Length && BlockerTokens.TryParse(token, ref i, x, y, chip, out mark))
+        {
         }
         else if (i < token.Length && token[i] is not ('@' or 'z' or 'L'))
         {
@@ -146,7 +159,7 @@ public sealed class BoardFixture
                     throw new FormatException($"Unknown modifier '{m}' at {x}:{y} in token '{token}'.");
             }
         }
-        return (cell, chip, dummy);
+        return (cell, chip, dummy, mark);
     }
 
     // ---- rendering ----
@@ -162,8 +175,9 @@ public sealed class BoardFixture
             for (int x = 0; x < Width; x++)
             {
                 if (x > 0) sb.Append(' ');
-                sb.Append(Dummies[x + y * Width] ? Token(CellAt(x, y).CellType, CellAt(x, y).Direction, CellAt(x, y).AdditionalParameters.FirstOrDefault(),
-                    CellAt(x, y).AdditionalParameters.Count > 0, "x") : Token(CellAt(x, y), ChipAt(x, y)));
+                var text = Dummies[x + y * Width] ? "x" : MarkAt(x, y)?.Text;
+                sb.Append(text != null ? Token(CellAt(x, y).CellType, CellAt(x, y).Direction, CellAt(x, y).AdditionalParameters.FirstOrDefault(),
+                    CellAt(x, y).AdditionalParameters.Count > 0, text) : Token(CellAt(x, y), ChipAt(x, y)));
             }
             sb.Append('\n');
         }
@@ -254,7 +268,7 @@ public sealed class BoardFixture
         return color != ChipColor.None;
     }
 
-    private static bool TryDirection(char c, out LookDirection direction)
+    internal static bool TryDirection(char c, out LookDirection direction)
     {
         switch (c)
         {
@@ -266,7 +280,7 @@ public sealed class BoardFixture
         }
     }
 
-    private static bool TryColor(char c, out ChipColor color)
+    internal static bool TryColor(char c, out ChipColor color)
     {
         color = c switch
         {

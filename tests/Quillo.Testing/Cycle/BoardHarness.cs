@@ -371,7 +371,7 @@ public sealed class BoardHarness : IDisposable
         var data = cell.Data;
         var chipToken = chip == null ? null
             : chip.Type == ChipType.Missing ? "x"
-            : BoardFixture.ChipToken(chip.Type, chip.Color, chip.Data?.BoosterType ?? 0, chip.Direction);
+            : BlockerTokens.Live(chip) ?? BoardFixture.ChipToken(chip.Type, chip.Color, chip.Data?.BoosterType ?? 0, chip.Direction);
         var direction = data.CellType == CellType.Input ? data.Direction : cell.ComponentDirect<CellRotatorController>()?.Direction ?? data.Direction;
         return BoardFixture.Token(data.CellType, direction, data.AdditionalParameters.FirstOrDefault(), data.AdditionalParameters.Count > 0, chipToken);
     }

@@ -53,6 +53,7 @@ public sealed class LevelFixture
         if (fixture.Dummies.Any(d => d)) throw new FormatException("A layout cannot hold dummy chips.");
         var data = new BoardData();
         data.Resize(fixture.Width, fixture.Height);
+        data.largeChips.AddRange(BlockerTokens.LayoutBarriers(fixture));
         for (int y = 0; y < fixture.Height; y++)
             for (int x = 0; x < fixture.Width; x++)
             {

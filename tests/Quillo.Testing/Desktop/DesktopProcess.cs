@@ -61,10 +61,13 @@ public sealed class DesktopProcess : IDisposable
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    /// <summary>Runs Quillo.Desktop with the arguments and waits for it to end (killed after <paramref name="timeout"/>).</summary>
-    public Result Run(IEnumerable<string> args, string dataDir, TimeSpan timeout, bool withDisplay = true)
+    /// <summary>Runs Quillo.Desktop with the arguments (and any variables to set) and waits for it to end (killed after <paramref name="timeout"/>).</summary>
+    public Result Run(IEnumerable<string> args, string dataDir, TimeSpan timeout, bool withDisplay = true,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var app = Process.Start(StartInfo(args, dataDir, withDisplay)) ?? throw new InvalidOperationException("Quillo.Desktop did not start.");
+        var start = StartInfo(args, dataDir, withDisplay);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
+        using var app = Process.Start(start) ?? throw new InvalidOperationException("Quillo.Desktop did not start.");
         var output = new StringBuilder();
         var errors = new StringBuilder();
         app.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };

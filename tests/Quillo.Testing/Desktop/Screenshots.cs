@@ -40,6 +40,19 @@ public static class Screenshots
     public static int BrightPixels(Texture2D image, float cx, float cy, float w, float h) =>
         Box(image, cx, cy, w, h).Count(p => Pixel(image, p.X, p.Y) is var (r, g, b) && r > 200 && g > 200 && b > 180);
 
+    /// <summary>How many pixels of the whole picture match.</summary>
+    public static int CountPixels(Texture2D image, Func<int, int, int, bool> match)
+    {
+        var count = 0;
+        for (int i = 0; i < image.Pixels.Length; i += 4)
+            if (match(image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2])) count++;
+        return count;
+    }
+
+    /// <summary>How many pixels of the box (centre and size in window pixels) match.</summary>
+    public static int CountPixels(Texture2D image, float cx, float cy, float w, float h, Func<int, int, int, bool> match) =>
+        Box(image, cx, cy, w, h).Count(p => Pixel(image, p.X, p.Y) is var (r, g, b) && match(r, g, b));
+
     private static IEnumerable<(int X, int Y)> Box(Texture2D image, float cx, float cy, float w, float h)
     {
         var x0 = Math.Max(0, (int)(cx - w / 2f));

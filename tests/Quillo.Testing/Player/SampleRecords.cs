@@ -34,7 +34,8 @@ public static class SampleRecords
             AllBattlePasses = new BattlePassesCollection(new[] { new BattlePassSettings { Id = 7, Quests = { quests[0], quests[1] }, DailyQuests = { quests[3] } } }),
             AllEvents = new EventCollection(new[] { new EventData(3, "#SpringEvent", "#SpringEventDescription", 12) }),
             AllPassiveEvents = new PassiveEventCollection(new[] { new PassiveEventSettings { Id = 5, TargetQuest = { quests[2], quests[1] } } }),
-            AllGardenPieces = new GardenPiecesCollection(new[] { new GardenPieceSettings(0), new GardenPieceSettings(1, 8), new GardenPieceSettings(2, 20) }),
+            // Pieces that open late: a world built on a sample record opens none (opening one requests a save and logs).
+            AllGardenPieces = new GardenPiecesCollection(new[] { new GardenPieceSettings(0, 100), new GardenPieceSettings(1, 108), new GardenPieceSettings(2, 120) }),
         };
     }
 

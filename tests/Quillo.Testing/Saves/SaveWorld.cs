@@ -30,10 +30,11 @@ public sealed class SaveWorld : IDisposable
 {
     public const int WorldScene = 52;
 
-    public SaveWorld(LoginMode login = LoginMode.Success, string? dataDir = null)
+    /// <param name="assets">The catalogue saves are read through (made once the host runs); by default the small sample one.</param>
+    public SaveWorld(LoginMode login = LoginMode.Success, string? dataDir = null, Func<AssetRegistry>? assets = null)
     {
         Host = new HeadlessHost(dataDir);
-        Assets = SampleRecords.Catalogue();
+        Assets = assets?.Invoke() ?? SampleRecords.Catalogue();
         Registry = new EngineObject("Persistence").AddComponent<GamePersistence>();
         Registry.UseAssets(Assets);
         Quillo.Common.Persistence.Persistence.Init(Registry);

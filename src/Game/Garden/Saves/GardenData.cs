@@ -21,6 +21,35 @@ public class GardenPieceData
     public bool IsDiscovered;
     public GardenPieceSettings? GardenPieceSettings;
     public List<BuildingData> CreatedBuildings = new();
+
+    /// <summary>The saved id of a piece this build does not have; the record keeps it, and its buildings, for a build that has.</summary>
+    [Newtonsoft.Json.JsonIgnore] public int? UnknownPieceId { get; set; }
+
+    /// <summary>The piece's id as saved: its settings' id, else the unknown one.</summary>
+    [Newtonsoft.Json.JsonIgnore] public int? SavedPieceId => GardenPieceSettings?.Id ?? UnknownPieceId;
+
+    /// <summary>
+    /// Whether the piece holds at least as many buildings of each allowed type as it allows (pre-placed ones count,
+    /// removed ones no longer do); a piece that allows nothing, or is unknown, counts as complete.
+    /// </summary>
+    public bool AreAllBuildingsCreated()
+    {
+        if (GardenPieceSettings == null) return true;
+        foreach (var (type, count) in GardenPieceSettings.AvailableBuildings)
+        {
+            if (CountOf(type) < count) return false;
+        }
+        return true;
+    }
+
+    /// <summary>How many buildings of <paramref name="type"/> stand in the piece.</summary>
+    public int CountOf(BuildingType type)
+    {
+        var built = 0;
+        foreach (var building in CreatedBuildings)
+            if (building.BuildingType == type) built++;
+        return built;
+    }
 }
 
 /// <summary>One building standing in the garden.</summary>

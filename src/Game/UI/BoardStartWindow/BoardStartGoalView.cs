@@ -26,7 +26,7 @@ public class BoardStartGoalView : WindowView
         var goalData = gameBoardManager.CurrentLevel?.Component<LevelBoardDataComponent>()?.levelGoal;
         var key = goalData?.GoalType ?? GoalType.None;
         description.Text = goalDescription.Get(key);
-        goalImage.Sprite = goalSprites.Get(key.ToString() + (goalData?.GetGoalSpriteSuffix() ?? ""));
+        goalImage.Sprite = goalSprites.Get(ALevelGoal.SpriteKey(goalData));
     }
 
     public override void OnClose() => Closing?.Invoke();

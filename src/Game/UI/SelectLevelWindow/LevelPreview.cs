@@ -16,4 +16,12 @@ public class LevelPreview : WindowView
         _levelID = levelID;
         _levelNumber = levelNumber;
     }
+
+    /// <summary>Closes the window and starts the level shown.</summary>
+    public void StartLevel()
+    {
+        // Already closed when the start button waited for the close; the level starts all the same.
+        if (ParentWindow is { CurrentState: WindowState.Opening or WindowState.Opened } window) window.Close();
+        GameManager.InitStartLevel(_levelID);
+    }
 }

@@ -25,4 +25,11 @@ public class MapBonus : Component
         _mainSprite.Sprite = sprite;
         _countText.Text = count;
     }
+
+    // Copies of a template icon fill their own picture and count.
+    protected override void OnCopiedFrom(Component source)
+    {
+        if (_mainSprite != null) _mainSprite = CopyOf(_mainSprite);
+        if (_countText != null) _countText = CopyOf(_countText);
+    }
 }
