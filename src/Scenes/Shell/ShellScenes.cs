@@ -137,6 +137,7 @@ public static class ShellScenes
         general.AddManager<StarChestManager>(obj);
         general.AddManager<CameraManager>(obj);
         foreach (var step in MapScene.AddMapManagersInSteps(general, obj)) yield return step;
+        yield return null;
         general.AddManager<GameStartQueueManager>(obj);
         var ui = general.AddManager<UIManager>(obj);
         ui.levelStartScreenName = BoardBoosterSelectionView.WindowName;
@@ -144,10 +145,12 @@ public static class ShellScenes
         general.AddManager<SettingsManager>(obj);
         var sound = general.AddManager<SoundManager>(obj);
         sound.soundDictionary = SoundDictionary.ByMemberName();
+        ShellAudio.Build();
         Windows.BoardWindows.AddGeneralManagers(general, obj);
         general.AddManager<SocialLoginManager>(obj);
         general.AddManager<NotificationsManager>(obj);
         new EngineObject("Version Checker", obj.Transform).AddComponent<VersionChecker>();
+        yield return null;
         var settings = ContentSettings.Load(ContentSettings.GameFile);
         foreach (var manager in general) settings.Bind(manager);
         settings.ReportUnclaimed();

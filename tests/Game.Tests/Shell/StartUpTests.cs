@@ -219,6 +219,28 @@ public class StartUpTests
     }
 
     [Fact]
+    public void The_loading_screen_stays_while_the_window_behind_it_still_waits_for_textures()
+    {
+        using var shell = new ShellHost();
+        shell.Boot(ShellHost.Record(1));
+        shell.Host.RunUntil(() => LoadingScreen.Instance is { } loading && loading.IsHiding, what: "the level's game start");
+        // The window's host reports textures it left for later (their pixels still being made) for the next frames.
+        var waitingFrames = 5;
+        shell.Host.Runtime.FrameEnded += () => shell.Host.Runtime.TexturesWaiting = waitingFrames-- > 0 ? 1 : 0;
+
+        var upWhileWaiting = 0;
+        shell.Host.RunUntil(() =>
+        {
+            var up = LoadingScreen.Instance!.EngineObject.ActiveSelf;
+            if (up && waitingFrames >= 0) upWhileWaiting++;
+            return !up;
+        }, 5f, "the loading screen to go");
+
+        Assert.Equal(6, upWhileWaiting);
+        Assert.Equal(0, shell.Host.Runtime.TexturesWaiting);
+    }
+
+    [Fact]
     public void A_start_up_records_the_longest_frame_behind_the_loading_screen()
     {
         using var shell = new ShellHost();
