@@ -137,6 +137,7 @@ public static class ShellScenes
         general.AddManager<StarChestManager>(obj);
         general.AddManager<CameraManager>(obj);
         foreach (var step in MapScene.AddMapManagersInSteps(general, obj)) yield return step;
+        yield return null;
         general.AddManager<GameStartQueueManager>(obj);
         var ui = general.AddManager<UIManager>(obj);
         ui.levelStartScreenName = BoardBoosterSelectionView.WindowName;
@@ -144,24 +145,24 @@ public static class ShellScenes
         general.AddManager<SettingsManager>(obj);
         var sound = general.AddManager<SoundManager>(obj);
         sound.soundDictionary = SoundDictionary.ByMemberName();
+        ShellAudio.Build();
         Windows.BoardWindows.AddGeneralManagers(general, obj);
         general.AddManager<SocialLoginManager>(obj);
         general.AddManager<NotificationsManager>(obj);
         new EngineObject("Version Checker", obj.Transform).AddComponent<VersionChecker>();
+        yield return null;
         var settings = ContentSettings.Load(ContentSettings.GameFile);
         foreach (var manager in general) settings.Bind(manager);
         settings.ReportUnclaimed();
-
-        game.gardenManagers.AddManager<GenericGardenManager>(obj);
 
         yield return null;
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
         // and the result before the board windows.
         BoardScene.AddBoardManagers(game.boardManagers, obj);
-        game.boardManagers.AddManager<TutorialManager>(obj);
 
         yield return null;
         GardenScene.AddGardenManagers(game.gardenManagers, obj);
+        game.gardenManagers.AddManager<GenericGardenManager>(obj);
     }
 
     // ---- helpers ----

@@ -41,6 +41,7 @@ public static class BoardWindows
     public static IEnumerable BuildInSteps(RootUI root)
     {
         root.EngineObject.AddComponent<BoardWindowsState>();
+        root.EngineObject.AddComponent<TutorialState>();
         Action<RootUI>[] windows =
         {
             BoardWindow.Build, BoardBlockWindow.Build, TutorialWindow.Build, DialogueWindow.Build, BoardStartWindow.Build,

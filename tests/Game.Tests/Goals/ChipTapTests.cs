@@ -13,12 +13,12 @@ namespace Quillo.Game.Tests.Goals;
 /// <summary>Pokes at the chips through the real board window, and the idle wobble.</summary>
 public class ChipTapTests
 {
-    /// <summary>Level 3 of the main map: plain chips on its bottom rows.</summary>
-    private const int Level = 3;
+    /// <summary>Level 13 of the main map: plain chips on its bottom rows, and no tutorial over them.</summary>
+    private const int Level = 13;
 
     private static WindowsWorld Playing()
     {
-        var world = new WindowsWorld(playerLevel: 6);
+        var world = new WindowsWorld(playerLevel: 20);
         world.Start(Level);
         world.Click(world.StartWindow.GetObject(Quillo.Scenes.Windows.BoardStartWindow.PlayButtonName)!);
         world.Host.StepSeconds(3f);
