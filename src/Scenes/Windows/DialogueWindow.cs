@@ -46,7 +46,12 @@ public static class DialogueWindow
             Place(window, DialogueType.BottomFlipped, -620f, flipped: true),
         };
 
-        var pointers = UiKit.FullNode(PointerParentName, window.Transform);
+        // Beside the window, not in it: a pointer stays on screen after the dialogue has closed. A layer of its own
+        // above the guide that never takes the pointer, so taps reach what the hand points at.
+        var pointers = UiKit.FullNode(PointerParentName, root.Transform);
+        var pointerLayer = pointers.EngineObject.AddComponent<Canvas>();
+        pointerLayer.OverrideSorting = true;
+        pointerLayer.SortingOrder = Order + 1;
 
         var view = window.EngineObject.AddComponent<DialogueWindowView>();
         view.dialogueViews = places;

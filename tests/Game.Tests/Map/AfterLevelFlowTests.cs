@@ -38,7 +38,8 @@ public class AfterLevelFlowTests
         { "win mid-location", 8, 8, Play.WinNewest, new[] { EverythingBlock.WindowName, SelectLevelWindow.WindowName }, 9, 1 },
         // The key, the location's opening and the marker's walk each hold the block for their own length.
         { "win a location's last", 10, 10, Play.WinNewest, OpeningWindows, 11, 2 },
-        { "win the map's last", 37, 37, Play.WinNewest, new[] { EverythingBlock.WindowName }, 37, 4 },
+        // 0 stands for the main map's last level (and its location), wherever the content ends.
+        { "win the map's last", 0, 0, Play.WinNewest, new[] { EverythingBlock.WindowName }, 0, 0 },
         { "win an older level", 8, 5, Play.WinOlder, new[] { EverythingBlock.WindowName }, 8, 1 },
         { "lose", 8, 8, Play.Lose, Array.Empty<string>(), 8, 1 },
         { "quit", 10, 10, Play.Quit, Array.Empty<string>(), 10, 1 },
@@ -48,6 +49,8 @@ public class AfterLevelFlowTests
     [MemberData(nameof(Main))]
     public void After_a_level_on_the_main_map(string name, int reached, int played, Play play, string[] windows, int markerOn, int location)
     {
+        var (last, lastLocation) = MapWorld.LastOfMainMap;
+        if (reached == 0) (reached, played, markerOn, location) = (last, last, last, lastLocation);
         using var world = new MapWorld(level: reached);
         world.Host.StepFrames(2);
 
