@@ -145,7 +145,7 @@ public static class Program
     private static System.Collections.IEnumerator ShowGardenNextFrame()
     {
         yield return null;
-        GameManager.GeneralManagers.Get<Quillo.Game.Managers.CameraManager>().SwitchGardenCameras(true);
+        GameManager.GardenManagers.Get<Quillo.Game.Managers.Garden.GenericGardenManager>().SwapToGardenScene(false);
     }
 
     /// <summary>"STATE", what every loaded reporter says, the load time once known and the peak memory, for scripted runs to check.</summary>

@@ -74,6 +74,7 @@ public static class GardenScene
         var creation = group.AddManager<BuildingCreationManager>(parent);
         group.AddManager<GardenSelectionManager>(parent);
         group.AddManager<GardenCameraManager>(parent);
+        group.AddManager<GardenInspectionManager>(parent);
         var settings = ContentSettings.Load(GardenContentLoader.SettingsFile);
         foreach (var manager in group) settings.Bind(manager);
         settings.ReportUnclaimed();

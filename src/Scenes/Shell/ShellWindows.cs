@@ -36,6 +36,8 @@ public static class ShellWindows
         root.disableWindowObjects = true;
         made?.Invoke(root);
 
+        TextGlyphs.Register();
+        GardenWorldUi.Build(root);
         MapInputWindow.Build(root);
         MainWindow.Build(root);
         yield return null;
@@ -47,6 +49,7 @@ public static class ShellWindows
             BlackoutTransitionWindow.Build, EverythingBlock.Build, TooltipWindow.Build,
             RewardWindow.Build, SmallRewardWindow.Build, PopupWindow.Build,
             SelectLevelWindow.Build, MapLocationInfo.Build, NewDiscoveryWindow.Build,
+            SelectionUI.Build, GardenWindow.Build, GardenBuildWindow.Build, SecretSourceUI.Build, GardenInspectionWaitingUI.Build,
         };
         foreach (var build in windows)
         {

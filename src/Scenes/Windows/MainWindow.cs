@@ -44,6 +44,7 @@ public static class MainWindow
         window.views.Add(Counters.Lives<LifeView>(top, new Vector2(-330f, -20f)));
         window.views.Add(Counters.Gold<GoldView>(top, new Vector2(40f, -20f)));
         window.views.Add(StarFlight(window));
+        window.views.Add(GardenWindow.EnterButton(window.Transform));
         if (DevelopmentMode.Enabled) DevelopmentButtons(window, top);
     }
 
