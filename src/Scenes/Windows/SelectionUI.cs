@@ -28,7 +28,7 @@ public static class SelectionUI
         var anchor = UiKit.Node("Anchor", window.Transform, new Vector2(560f, 330f));
         anchor.Pivot = new Vector2(0.5f, 0f);
         view._anchor = anchor.EngineObject.AddComponent<WorldAnchor>();
-        view._anchor.Offset = new Vector2(0f, 60f);
+        view._anchor.Offset = new Vector2(0f, 12f);
         var panel = UiKit.Node("Panel", anchor, new Vector2(560f, 300f), new Vector2(0f, 15f));
         UiKit.Picture(panel, "UiSelectionPanel", raycast: true);
         UiKit.Picture("Tip", anchor, "UiSelectionTip", new Vector2(64f, 40f), new Vector2(0f, -150f));
