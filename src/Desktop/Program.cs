@@ -84,7 +84,6 @@ public static class Program
         using var loadTimer = new LoadTimer(host.Runtime, options.QuitWhenLoaded);
         using var frameLog = options.FrameLogPath != null ? new FrameLog(options.FrameLogPath, host) : null;
         SceneBuilders.RegisterAll();
-        if (options.Dev) Quillo.Game.DevelopmentMode.Enabled = true;
         if (options.Seed is { } seed) RandomSource.UseSeed(seed);
         if (options.Level is { } level) StartLevelOnceLoaded(level);
         if (options.Garden) ShowGardenOnceLoaded();
@@ -145,7 +144,14 @@ public static class Program
     private static System.Collections.IEnumerator ShowGardenNextFrame()
     {
         yield return null;
-        GameManager.GardenManagers.Get<Quillo.Game.Managers.Garden.GenericGardenManager>().SwapToGardenScene(false);
+        var garden = GameManager.GardenManagers.Get<Quillo.Game.Managers.Garden.GenericGardenManager>();
+        if (!garden.GardenAvailable)
+        {
+            Console.Error.WriteLine($"quillo: the garden opens on level {garden.OpensOnLevel}; this player is on level "
+                + GameManager.GeneralManagers.Get<Quillo.Game.Managers.PlayerDataManager>().MainMapCurrentLevel + ".");
+            yield break;
+        }
+        garden.SwapToGardenScene(false);
     }
 
     /// <summary>"STATE", what every loaded reporter says, the load time once known and the peak memory, for scripted runs to check.</summary>

@@ -3,6 +3,7 @@ using Quillo.Engine.Tweening;
 using Quillo.Engine.UI;
 using Quillo.Game.Data;
 using Quillo.Game.Managers;
+using Quillo.Game.UI.GardenWindow;
 using Quillo.Game.UI.MainWindow;
 using Quillo.Game.UI.RewardWindow;
 using Quillo.Game;
