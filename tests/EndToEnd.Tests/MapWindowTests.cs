@@ -44,7 +44,7 @@ public sealed class MapWindowTests : IDisposable
               "ChestsData": {},
               "SpecialOfferData": {},
               "TimedItems": [],
-              "TutorialData": {},
+              "TutorialData": { "MetaTutorShown": true },
               "PlayerProfileData": { "CustomizableData": { "SelectedAvatarId": 2, "SelectedNameColorId": 0 } },
               "GardenData": {}
             }
