@@ -132,6 +132,7 @@ public static class ShellScenes
         general.AddManager<CurrentMapDataManager>(obj);
         general.AddManager<LivesManager>(obj);
         ProfileScene.AddProfileManager(general, obj);
+        ProfileScene.AddLeaderboardManager(general, obj);
         general.AddManager<TimedActionsManager>(obj);
         general.AddManager<EventManager>(obj);
         general.AddManager<StarChestManager>(obj);

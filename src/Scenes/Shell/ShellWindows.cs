@@ -46,6 +46,7 @@ public static class ShellWindows
             SocialPromptWindow.Build, TransitionWindow.Build,
             BlackoutTransitionWindow.Build, EverythingBlock.Build, TooltipWindow.Build,
             SelectLevelWindow.Build, MapLocationInfo.Build, NewDiscoveryWindow.Build,
+            NicknameWindow.Build, SaveLoadingWindow.Build,
         };
         foreach (var build in windows)
         {
