@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillo.Engine;
+using Quillo.Game.Saves;
 using Quillo.Engine.Tweening;
 using Quillo.Engine.UI;
 using Quillo.Platform;
@@ -14,6 +15,13 @@ namespace Quillo.Game.UI.MainSettingsWindow;
 public class PersonPopupController : WindowView
 {
     public const float PopDuration = 0.15f;
+    public const string LoadingTerm = "#LoadingData";
+    public const string CancelTerm = "#Cancel";
+    public const string CannotLoadTerm = "#CannotLoadGarden";
+    public const string FailureCaption = "Ok";
+
+    /// <summary>What the waiting popup names a garden file that is refused.</summary>
+    public const string InvalidDataName = "InvalidData";
 
     public Button? closeButton;
     public Label? nameText;
@@ -24,6 +32,9 @@ public class PersonPopupController : WindowView
 
     /// <summary>The popup's rectangle, moved beside the row and scaled in and out.</summary>
     public RectTransform? popup;
+
+    /// <summary>The garden's waiting popup and inspection; none: there is no garden to visit in this build.</summary>
+    public IGardenVisitTarget? gardenVisitTarget;
 
     private Sequence? _sequence;
     private bool _closed = true;
@@ -85,5 +96,57 @@ public class PersonPopupController : WindowView
     public void OnGardenPressed(LeaderboardEntry entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
+        if (gardenVisitTarget is not { } target)
+        {
+            Debug.LogWarning("There is no garden to show another player's in.");
+            return;
+        }
+        var cancellation = new CancellationTokenSource();
+        target.SetWaitingState(Localization.Translate(LoadingTerm), Localization.Translate(CancelTerm), cancellation.Cancel, open: true);
+        // Another player's account is read by id alone, not through the login gate.
+        PlatformServices.Backend.GetAccountInfo(entry.PlayerId,
+            info =>
+            {
+                if (cancellation.IsCancellationRequested) return;
+                LoadSave(cancellation, info, target, entry);
+            },
+            error =>
+            {
+                if (cancellation.IsCancellationRequested) return;
+                Debug.LogError(error.GenerateErrorReport());
+                ShowFailure(target, error.GenerateErrorReport());
+            });
     }
+
+    /// <summary>Downloads the "Garden" file of the account and shows it; a failure is shown in the waiting popup.</summary>
+    public static void LoadSave(CancellationTokenSource cancellationTokenSource, UserAccountInfo result, IGardenVisitTarget inspectionView,
+        LeaderboardEntry leaderboardEntry)
+    {
+        ArgumentNullException.ThrowIfNull(cancellationTokenSource);
+        ArgumentNullException.ThrowIfNull(result);
+        ArgumentNullException.ThrowIfNull(inspectionView);
+        var entity = result.TitlePlayerAccount;
+        SaveUploader.LoadSave(text =>
+            {
+                if (cancellationTokenSource.IsCancellationRequested) return;
+                if (!inspectionView.TryReadGarden(text, out var garden, out var reason) || garden == null)
+                {
+                    Debug.LogError("Another player's garden is refused: " + reason);
+                    ShowFailure(inspectionView, InvalidDataName);
+                    return;
+                }
+                inspectionView.CloseWaiting();
+                inspectionView.InspectOtherGarden(garden, leaderboardEntry);
+            },
+            code =>
+            {
+                // A visit the player cancelled leaves the popup to the next one.
+                if (cancellationTokenSource.IsCancellationRequested) return;
+                ShowFailure(inspectionView, BackendErrorCodes.NameOf(code));
+            },
+            entity?.Id ?? "", entity?.Type ?? EntityKey.TitlePlayerAccount, SaveUploader.GardenSaveFileName);
+    }
+
+    private static void ShowFailure(IGardenVisitTarget target, string why) =>
+        target.SetWaitingState(Localization.Translate(CannotLoadTerm) + ": " + why, FailureCaption, null, open: false);
 }
