@@ -76,11 +76,13 @@ public static class MainSettingsWindow
 
         var frame = UiKit.Picture("Green Border", node, "UiFrameGreen", RowSize);
         row.playerGreenBorder = frame.EngineObject;
+        frame.EngineObject.SetActive(false);
 
         var place = UiKit.Node("Position", node, new Vector2(110f, 110f), new Vector2(-385f, 0f));
         row.positionObject = place.EngineObject;
         var medal = UiKit.Picture("Medal", place, "MedalBronze", new Vector2(92f, 92f));
         row.positionSprite = medal.EngineObject;
+        medal.EngineObject.SetActive(false);
         row.badgeImage = medal;
         row.position = UiKit.ShadowedText("Place", place, "", 46f, new Vector2(110f, 80f), new Vector2(0f, 2f), UiKit.Cream, drop: 3f);
 
@@ -114,8 +116,8 @@ public static class MainSettingsWindow
     {
         var button = UiKit.Button(term[1..] + " Tab", panel, "UiTabOff", new Vector2(296f, 116f), new Vector2(x, 650f));
         var on = UiKit.Picture("On", button.Transform, "UiTabOn", new Vector2(296f, 116f));
-        UiKit.Picture("Icon", button.Transform, iconKey, new Vector2(60f, 60f), new Vector2(-104f, 0f));
-        var caption = UiKit.Text("Caption", button.Transform, term, 38f, new Vector2(206f, 80f), new Vector2(30f, 0f), UiKit.Cream, bold: true);
+        UiKit.Picture("Icon", button.Transform, iconKey, new Vector2(54f, 54f), new Vector2(-108f, 0f));
+        var caption = UiKit.Text("Caption", button.Transform, term, 38f, new Vector2(196f, 80f), new Vector2(36f, 0f), UiKit.Cream, bold: true);
         caption.AutoSize = true;
         caption.MinFontSize = 24f;
         caption.MaxFontSize = 38f;
@@ -182,8 +184,13 @@ public static class MainSettingsWindow
         view.leaderBoardItem = Row("Preview", page, "UiLeaderRowOwn", visitButton: false, new Vector2(0f, 500f));
         view.leaderBoardItem.playerGreenBorder = null;
 
-        UiKit.Text("Avatar Caption", page, "#ChooseAvatar", 40f, new Vector2(800f, 60f), new Vector2(0f, 360f), UiKit.Cream, bold: true);
-        var grid = UiKit.Node("Avatars", page, new Vector2(860f, 400f), new Vector2(0f, 130f));
+        UiKit.Text("Name Caption", page, "#YourName", 40f, new Vector2(800f, 60f), new Vector2(0f, 370f), UiKit.Cream, bold: true);
+        view.nicknameField = NameField(page, new Vector2(-50f, 272f));
+        view.editButton = UiKit.Button("Edit Button", page, "UiIconEdit", new Vector2(104f, 104f), new Vector2(340f, 272f));
+        UiKit.Text("Name Rule", page, "#NameRule", 34f, new Vector2(800f, 50f), new Vector2(0f, 178f), UiKit.Haze);
+
+        UiKit.Text("Avatar Caption", page, "#ChooseAvatar", 40f, new Vector2(800f, 60f), new Vector2(0f, 80f), UiKit.Cream, bold: true);
+        var grid = UiKit.Node("Avatars", page, new Vector2(860f, 400f), new Vector2(0f, -170f));
         var layout = grid.EngineObject.AddComponent<GridLayout>();
         layout.CellSize = new Vector2(180f, 180f);
         layout.Spacing = new Vector2(30f, 30f);
@@ -193,12 +200,9 @@ public static class MainSettingsWindow
         view.profileImageParent = grid;
         view.avatarsToggle = grid.EngineObject.AddComponent<ToggleGroup>();
         view.profileImageTemplate = AvatarChoice(grid);
+        view.profileImageTemplate.EngineObject.SetActive(false);
 
-        UiKit.Text("Name Caption", page, "#YourName", 40f, new Vector2(800f, 60f), new Vector2(0f, -140f), UiKit.Cream, bold: true);
-        view.nicknameField = NameField(page, new Vector2(-50f, -240f));
-        view.editButton = UiKit.Button("Edit Button", page, "UiIconEdit", new Vector2(104f, 104f), new Vector2(340f, -240f));
-        UiKit.Text("Name Rule", page, "#NameRule", 34f, new Vector2(800f, 50f), new Vector2(0f, -338f), UiKit.Haze);
-        view.saveButton = UiKit.Button("Save Button", page, "UiButtonGreen", new Vector2(440f, 140f), new Vector2(0f, -480f), "#Save", 56f);
+        view.saveButton = UiKit.Button("Save Button", page, "UiButtonGreen", new Vector2(440f, 140f), new Vector2(0f, -500f), "#Save", 56f);
         return view;
     }
 

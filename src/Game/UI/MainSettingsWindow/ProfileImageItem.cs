@@ -20,8 +20,6 @@ public class ProfileImageItem : Component
     public Image? Avatar => avatar;
     public int AvatarId => _avatarId;
 
-    protected override void Awake() => Bind();
-
     public void Init(int id, Action<int> onStateChanged, bool isSelected)
     {
         Bind();
@@ -37,9 +35,9 @@ public class ProfileImageItem : Component
         if (selectionToggle != null) selectionToggle = CopyOf(selectionToggle);
         if (avatar != null) avatar = CopyOf(avatar);
         if (selectionDisplayer != null) selectionDisplayer = CopyOf(selectionDisplayer.Transform).EngineObject;
+        // Bound at Init: the copied toggle gets its own events only after this copy is told.
         _bound = false;
         _avatarSelected = null;
-        Bind();
     }
 
     private void Bind()
