@@ -144,7 +144,14 @@ public static class Program
     private static System.Collections.IEnumerator ShowGardenNextFrame()
     {
         yield return null;
-        GameManager.GeneralManagers.Get<Quillo.Game.Managers.CameraManager>().SwitchGardenCameras(true);
+        var garden = GameManager.GardenManagers.Get<Quillo.Game.Managers.Garden.GenericGardenManager>();
+        if (!garden.GardenAvailable)
+        {
+            Console.Error.WriteLine($"quillo: the garden opens on level {garden.OpensOnLevel}; this player is on level "
+                + GameManager.GeneralManagers.Get<Quillo.Game.Managers.PlayerDataManager>().MainMapCurrentLevel + ".");
+            yield break;
+        }
+        garden.SwapToGardenScene(false);
     }
 
     /// <summary>"STATE", what every loaded reporter says, the load time once known and the peak memory, for scripted runs to check.</summary>

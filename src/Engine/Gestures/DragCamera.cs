@@ -2,19 +2,30 @@ using System.Numerics;
 
 namespace Quillo.Engine.Gestures;
 
+/// <summary>The world plane a drag camera pans over.</summary>
+public enum DragSurface
+{
+    /// <summary>The plane of depth <see cref="DragCamera.PlaneZ"/> (world x and y), for a camera looking along the depth axis.</summary>
+    Depth = 0,
+    /// <summary>The ground (world x and z at height <see cref="DragCamera.GroundHeight"/>), for a camera looking down on it.</summary>
+    Ground = 1,
+}
+
 /// <summary>
 /// Pans the camera on its object with one finger: while the gesture is a drag, the world point under the finger
 /// stays under it, and after the finger lifts the camera glides on, slowing by <see cref="DecelerationRate"/> per
-/// second. Fingers that started over the UI never pan it. The camera looks at a point of the plane of depth
-/// <see cref="PlaneZ"/>; that point keeps inside <see cref="Borders"/> when <see cref="UseBorders"/> is set. A blocked
-/// (or switched off) drag camera ignores fingers. <see cref="SetPosition"/> and <see cref="GlideTo"/> move the point it
-/// looks at while keeping the camera's offset from it.
+/// second. Fingers that started over the UI never pan it. The camera looks at a point of its <see cref="Surface"/>;
+/// that point keeps inside <see cref="Borders"/> when <see cref="UseBorders"/> is set. A blocked (or switched off)
+/// drag camera ignores fingers. <see cref="SetPosition"/> and <see cref="GlideTo"/> move the point it looks at while
+/// keeping the camera's offset from it (so its height above the surface stays).
 /// </summary>
 public sealed class DragCamera : Component
 {
     private Camera? _camera;
     private Vector3 _velocity;
     private bool _panning;
+    // A drag already under way while the camera did not pan (gliding, blocked, off) pans from where the finger is.
+    private bool _joinsLate;
     private bool _gliding;
     private Vector3 _glideFrom;
     private Vector3 _glideTo;
@@ -36,12 +47,18 @@ public sealed class DragCamera : Component
     /// <summary>Share of the gliding speed left after one second.</summary>
     public float DecelerationRate { get; set; } = 0.05f;
 
-    /// <summary>Depth of the world plane the camera looks at.</summary>
+    /// <summary>The world plane it pans over.</summary>
+    public DragSurface Surface { get; set; }
+
+    /// <summary>Depth of the world plane the camera looks at (<see cref="DragSurface.Depth"/>).</summary>
     public float PlaneZ { get; set; }
+
+    /// <summary>Height of the ground the camera looks at (<see cref="DragSurface.Ground"/>).</summary>
+    public float GroundHeight { get; set; }
 
     public bool UseBorders { get; set; }
 
-    /// <summary>Where the point the camera looks at may go (world x and y).</summary>
+    /// <summary>Where the point the camera looks at may go: world x and y on the depth plane, world x and z on the ground.</summary>
     public RectF Borders { get; set; }
 
     /// <summary>A glide started by <see cref="GlideTo"/> is running.</summary>
@@ -58,9 +75,17 @@ public sealed class DragCamera : Component
         get
         {
             var cam = Camera;
-            if (cam == null) return Transform.Position with { Z = PlaneZ };
-            return Fingers.ScreenToPlane(cam, new Vector2(Screen.Width / 2f, Screen.Height / 2f), PlaneZ);
+            if (cam == null) return OnSurface(Transform.Position);
+            return PointUnder(cam, new Vector2(Screen.Width / 2f, Screen.Height / 2f));
         }
+    }
+
+    /// <summary>Where a screen point seen through <paramref name="camera"/> meets the surface (the ray's origin when parallel).</summary>
+    public Vector3 PointUnder(Camera camera, Vector2 screenPoint)
+    {
+        if (Surface == DragSurface.Depth) return Fingers.ScreenToPlane(camera, screenPoint, PlaneZ);
+        var ray = camera.ScreenPointToRay(screenPoint);
+        return new Plane(Vector3.UnitY, new Vector3(0f, GroundHeight, 0f)).Meet(ray);
     }
 
     /// <summary>Moves the camera at once so it looks at <paramref name="worldPoint"/> (x and y; kept inside the borders).</summary>
@@ -83,7 +108,7 @@ public sealed class DragCamera : Component
         }
         _gliding = true;
         _glideFrom = LookPoint;
-        _glideTo = Clamp(worldPoint with { Z = PlaneZ });
+        _glideTo = Clamp(OnSurface(worldPoint));
         _glideTime = 0f;
         _glideDuration = duration;
     }
@@ -104,23 +129,25 @@ public sealed class DragCamera : Component
             LookAt(Vector3.Lerp(_glideFrom, _glideTo, eased));
             if (t >= 1f) _gliding = false;
             _panning = false;
+            _joinsLate = AnyFingerDown();
             return;
         }
         if (Blocked)
         {
             _panning = false;
+            _joinsLate = AnyFingerDown();
             _velocity = Vector3.Zero;
             return;
         }
         var fingers = Use.UpdateAndGetFingers(ignoreUpFingers: true);
+        if (fingers.Count == 0) _joinsLate = false;
         if (fingers.Count == 1 && Fingers.Recognizer.Current == GestureKind.Drag)
         {
             var finger = fingers[0];
             // The first step of a pan takes up the movement made before it counted as a drag.
-            var from = _panning ? finger.LastScreenPosition : finger.StartScreenPosition;
+            var from = _panning || _joinsLate ? finger.LastScreenPosition : finger.StartScreenPosition;
             _panning = true;
-            var move = (Fingers.ScreenToPlane(cam, from, PlaneZ) - Fingers.ScreenToPlane(cam, finger.ScreenPosition, PlaneZ)) * Sensitivity;
-            move.Z = 0f;
+            var move = OnSurface(PointUnder(cam, from) - PointUnder(cam, finger.ScreenPosition), 0f) * Sensitivity;
             var before = Transform.Position;
             LookAt(LookPoint + move);
             if (dt > 0f)
@@ -141,6 +168,16 @@ public sealed class DragCamera : Component
         else if (!Inertia) _velocity = Vector3.Zero;
     }
 
+    protected internal override void OnEnable() => _joinsLate = AnyFingerDown();
+
+    private static bool AnyFingerDown()
+    {
+        var all = Fingers.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActive) return true;
+        return false;
+    }
+
     protected internal override void OnDisable()
     {
         _panning = false;
@@ -150,16 +187,23 @@ public sealed class DragCamera : Component
 
     private void LookAt(Vector3 worldPoint)
     {
-        var target = Clamp(worldPoint with { Z = PlaneZ });
+        var target = Clamp(OnSurface(worldPoint));
         var offset = Transform.Position - LookPoint;
         Transform.Position = target + offset;
     }
+
+    /// <summary>The point moved onto the surface (its depth, or its height, set to the surface's).</summary>
+    private Vector3 OnSurface(Vector3 p) => OnSurface(p, Surface == DragSurface.Depth ? PlaneZ : GroundHeight);
+
+    private Vector3 OnSurface(Vector3 p, float level) => Surface == DragSurface.Depth ? p with { Z = level } : p with { Y = level };
 
     private Vector3 Clamp(Vector3 p)
     {
         if (!UseBorders) return p;
         var b = Borders;
-        return new Vector3(Math.Clamp(p.X, b.XMin, MathF.Max(b.XMin, b.XMax)), Math.Clamp(p.Y, b.YMin, MathF.Max(b.YMin, b.YMax)), p.Z);
+        var x = Math.Clamp(p.X, b.XMin, MathF.Max(b.XMin, b.XMax));
+        if (Surface == DragSurface.Depth) return new Vector3(x, Math.Clamp(p.Y, b.YMin, MathF.Max(b.YMin, b.YMax)), p.Z);
+        return new Vector3(x, p.Y, Math.Clamp(p.Z, b.YMin, MathF.Max(b.YMin, b.YMax)));
     }
 
     protected internal override void OnCopiedFrom(Component source)

@@ -28,6 +28,12 @@ public abstract class Collider2D : Component, ISpatialItem
     /// <summary>Whether any of the shape lies in an axis-aligned world rectangle.</summary>
     public abstract bool OverlapRect(RectF worldRect);
 
+    /// <summary>Whether a point of its object's own units (its x and y; the depth is not looked at) lies inside.</summary>
+    internal bool OverlapLocalPoint(Vector3 local) => ContainsLocal(new Vector2(local.X, local.Y) - _offset);
+
+    /// <summary>Whether a point of its own units, less the offset, lies inside.</summary>
+    private protected abstract bool ContainsLocal(Vector2 p);
+
     /// <summary>The world rectangle (x and y) holding the shape.</summary>
     public abstract RectF WorldBounds { get; }
 
@@ -113,11 +119,9 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
-    public override bool OverlapPoint(Vector2 worldPoint)
-    {
-        var p = ToLocal(worldPoint);
-        return MathF.Abs(p.X) <= _size.X / 2f && MathF.Abs(p.Y) <= _size.Y / 2f;
-    }
+    public override bool OverlapPoint(Vector2 worldPoint) => ContainsLocal(ToLocal(worldPoint));
+
+    private protected override bool ContainsLocal(Vector2 p) => MathF.Abs(p.X) <= _size.X / 2f && MathF.Abs(p.Y) <= _size.Y / 2f;
 
     private protected override RectF LocalBounds => new(Offset.X - _size.X / 2f, Offset.Y - _size.Y / 2f, _size.X, _size.Y);
 
@@ -154,11 +158,9 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    public override bool OverlapPoint(Vector2 worldPoint)
-    {
-        var p = ToLocal(worldPoint);
-        return p.LengthSquared() <= _radius * _radius;
-    }
+    public override bool OverlapPoint(Vector2 worldPoint) => ContainsLocal(ToLocal(worldPoint));
+
+    private protected override bool ContainsLocal(Vector2 p) => p.LengthSquared() <= _radius * _radius;
 
     private protected override RectF LocalBounds => new(Offset.X - _radius, Offset.Y - _radius, 2f * _radius, 2f * _radius);
 
@@ -348,8 +350,9 @@ public static class Physics2D
     }
 
     /// <summary>
-    /// The topmost collider a 3D ray meets within <paramref name="distance"/>, each collider taken in the plane of
-    /// its object's depth (a camera's ray through a screen point finds what is drawn there).
+    /// The topmost collider a 3D ray meets within <paramref name="distance"/>, each collider taken in its own plane
+    /// (the plane of its object's local x and y: the depth plane for an upright one, the ground for one laid flat), so
+    /// a camera's ray through a screen point finds what is drawn there from any angle.
     /// </summary>
     public static Collider2D? GetRayIntersection(Ray ray, float distance = float.PositiveInfinity, int layerMask = LayerMask.Everything)
     {
@@ -367,14 +370,17 @@ public static class Physics2D
         {
             var c = (Collider2D)candidates[i];
             if (!Admits(c, layerMask)) continue;
-            var z = c.Transform.Position.Z;
+            var transform = c.Transform;
+            var origin = transform.Position;
+            var normal = transform.Forward;
+            var along = Vector3.Dot(dir, normal);
+            var gap = Vector3.Dot(origin - ray.Origin, normal);
             float t;
-            if (MathF.Abs(dir.Z) > 1e-6f) t = (z - ray.Origin.Z) / dir.Z;
-            else if (MathF.Abs(z - ray.Origin.Z) < 1e-4f) t = 0f;
+            if (MathF.Abs(along) > 1e-6f) t = gap / along;
+            else if (MathF.Abs(gap) < 1e-4f) t = 0f;
             else continue;
             if (t < 0f || t > distance) continue;
-            var p = ray.GetPoint(t);
-            if (!c.OverlapPoint(new Vector2(p.X, p.Y))) continue;
+            if (!c.OverlapLocalPoint(transform.InverseTransformPoint(ray.GetPoint(t)))) continue;
             if (best == null || TopmostFirst(c, best) < 0) best = c;
         }
         candidates.Clear();

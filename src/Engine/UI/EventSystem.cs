@@ -72,7 +72,15 @@ public sealed class EventSystem : Component
     /// The topmost collider on <paramref name="layerMask"/> under a screen point seen through <paramref name="camera"/>
     /// (layers of colliders no camera draws included), found where the camera's ray meets each collider's plane.
     /// </summary>
-    public static Collider2D? RaycastWorld(Camera camera, Vector2 screenPoint, int layerMask)
+    public static Collider2D? RaycastWorld(Camera camera, Vector2 screenPoint, int layerMask) =>
+        RaycastWorld(camera, screenPoint, layerMask, float.PositiveInfinity);
+
+    /// <summary>
+    /// The topmost collider on <paramref name="layerMask"/> under a screen point seen through <paramref name="camera"/>
+    /// within <paramref name="maxDistance"/> of the camera along its ray (a camera looking straight along the depth axis
+    /// sees every depth, whatever the distance).
+    /// </summary>
+    public static Collider2D? RaycastWorld(Camera camera, Vector2 screenPoint, int layerMask, float maxDistance)
     {
         var mask = layerMask;
         if (mask == 0) return null;
@@ -80,7 +88,7 @@ public sealed class EventSystem : Component
         // A camera looking straight along the depth axis sees every depth at the same point.
         return camera.LooksAlongDepth
             ? Physics2D.OverlapPoint(new Vector2(ray.Origin.X, ray.Origin.Y), mask)
-            : Physics2D.GetRayIntersection(ray, float.PositiveInfinity, mask);
+            : Physics2D.GetRayIntersection(ray, maxDistance, mask);
     }
 
     /// <summary>

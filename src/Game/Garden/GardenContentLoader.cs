@@ -45,7 +45,7 @@ public static class GardenContentLoader
     {
         typeof(DragBuildingsTranslate), typeof(CollisionDetector), typeof(SelectionCustomDisplay), typeof(ProgressBarController),
         typeof(BuildingsFxComponent), typeof(BuildingSoundComponent), typeof(BuildingUiComponent), typeof(BuildingLevelComponent),
-        typeof(MineComponent), typeof(SecreteSource), typeof(LandscapeComponent), typeof(UpgradableComponent),
+        typeof(MineComponent), typeof(SecreteSource), typeof(LandscapeComponent), typeof(UpgradableComponent), typeof(BuildAbilityDisplay),
     }.ToDictionary(t => t.Name, StringComparer.Ordinal);
 
     /// <summary>The components every building carries: others read them by type.</summary>

@@ -50,7 +50,8 @@ public static class TutorialStepLoader
         typeof(ElementInteractionsAction), typeof(ShowDialogueAction), typeof(GoToNextDialogueAction), typeof(CloseWindowAction),
         typeof(DisableUiAction), typeof(EnableUiAction), typeof(WaitForWindowState), typeof(ActivateObjectInUi), typeof(ScrollLayoutAction),
         typeof(TimerAction), typeof(WaitForTurnEnd), typeof(ShowWorldFingerAction), typeof(HighlightCellAction), typeof(ShowGrayBackground),
-        typeof(HighlightCellAndSpawnFingerAction), typeof(SetFreeBoosterAction),
+        typeof(HighlightCellAndSpawnFingerAction), typeof(SetFreeBoosterAction), typeof(DisableSelection), typeof(MoveGardenCameraAction),
+        typeof(SetGardenCameraStateAction), typeof(WaitForMetaOpenAction), typeof(WaitForSelectionAction),
     }.ToDictionary(t => t.Name, t => t, StringComparer.Ordinal);
 
     /// <summary>The steps of the content folder; none, with one error, when the file cannot be read.</summary>

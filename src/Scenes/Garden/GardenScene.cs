@@ -59,9 +59,19 @@ public static class GardenScene
         camera.Transform.Rotation = LaidFlat;
         camera.Transform.Position = new Vector3(0f, CameraHeight, 0f);
         camera.Camera.BackgroundColor = UiKit.Colour("gardenLawn", new Color(0.42f, 0.72f, 0.35f));
+        // Its size is the garden camera manager's and the pinch's: no scaler resets it when the window changes.
+        camera.Camera.OrthographicSize = VisibleWidth * 0.5f * 16f / 9f;
+        var drag = camera.EngineObject.AddComponent<DragCamera>();
+        drag.Surface = DragSurface.Ground;
         var zoom = camera.EngineObject.AddComponent<CameraZoom>();
-        zoom._minZoom = 4f;
-        zoom._maxZoom = 14f;
+        zoom._minZoom = 2.5f;
+        zoom._maxZoom = 9f;
+
+        // The layers the garden's presses and taps look on, by the names the garden's code knows them by.
+        LayerMask.SetName(GameLayers.Building, GardenSelectionManager.BuildingLayerName);
+        LayerMask.SetName(GameLayers.Substrate, GardenSelectionManager.SubstrateLayerName);
+        LayerMask.SetName(GameLayers.SelectableBuilding, GardenSelectionManager.SelectableBuildingLayerName);
+        LayerMask.SetName(GameLayers.Garden, "Garden");
     }
 
     /// <summary>
@@ -74,6 +84,8 @@ public static class GardenScene
         var creation = group.AddManager<BuildingCreationManager>(parent);
         group.AddManager<GardenSelectionManager>(parent);
         group.AddManager<GardenCameraManager>(parent);
+        group.AddManager<GenericGardenManager>(parent);
+        group.AddManager<GardenInspectionManager>(parent);
         var settings = ContentSettings.Load(GardenContentLoader.SettingsFile);
         foreach (var manager in group) settings.Bind(manager);
         settings.ReportUnclaimed();

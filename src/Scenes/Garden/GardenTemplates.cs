@@ -148,13 +148,18 @@ public static class GardenTemplates
             building._selectable = root.AddComponent<TouchSelectable>();
             var look = root.AddComponent<BuildingLook>();
 
+            // The drawing pulses about the middle of the footprint's near edge, where the building stands.
+            var footprint = new Vector2(definition.Size.X, definition.Size.Y) * cellSize;
+            var standsAt = new Vector2(footprint.X / 2f, 0f);
+            var pulse = new EngineObject("Pulse", root.Transform) { Layer = GameLayers.Garden };
+            pulse.Transform.LocalPosition = OnGround(standsAt);
             var pivot = definition.ModelPivot * cellSize;
-            var model = new EngineObject("Model", root.Transform) { Layer = GameLayers.Garden };
-            model.Transform.LocalPosition = OnGround(pivot);
+            var model = new EngineObject("Model", pulse.Transform) { Layer = GameLayers.Garden };
+            model.Transform.LocalPosition = OnGround(pivot - standsAt);
             foreach (var part in definition.Parts)
             {
-                var at = part.At * cellSize - (part.OnModel ? pivot : Vector2.Zero);
-                var renderer = Flat(part.OnModel ? model.Transform : root.Transform, part.Sprite, part.Sprite, at, part.Size * cellSize, part.Layer, 0);
+                var at = part.At * cellSize - (part.OnModel ? pivot : standsAt);
+                var renderer = Flat(part.OnModel ? model.Transform : pulse.Transform, part.Sprite, part.Sprite, at, part.Size * cellSize, part.Layer, 0);
                 look.AddPart(renderer, part.Order);
             }
 
@@ -166,11 +171,19 @@ public static class GardenTemplates
             collider.Transform.LocalRotation = GardenScene.LaidFlat;
             collider.AddComponent<BoxCollider2D>().Size = definition.Collider.Size * cellSize;
 
-            var footprint = new Vector2(definition.Size.X, definition.Size.Y) * cellSize;
             var selection = new EngineObject("Selection", root.Transform) { Layer = GameLayers.Garden };
             var marker = Flat(selection.Transform, "Selection Marker", "GardenMarkerRing", footprint / 2f, footprint * 1.25f, "Buildings", 0);
             look.AddPart(marker, 1);
             marker.EngineObject.SetActive(false);
+            // While selected, a press anywhere on the footprint and a cell round it grabs the building.
+            var grab = new EngineObject("Grab Area", selection.Transform)
+            {
+                Layer = definition.Category == BuildingCategory.Substrate ? GameLayers.Substrate : GameLayers.Building,
+            };
+            grab.Transform.LocalPosition = OnGround(footprint / 2f);
+            grab.Transform.LocalRotation = GardenScene.LaidFlat;
+            var grabBox = grab.AddComponent<BoxCollider2D>();
+            grabBox.Size = footprint + new Vector2(2f * cellSize);
 
             foreach (var component in definition.Components)
             {
@@ -183,6 +196,11 @@ public static class GardenTemplates
                 {
                     case SelectionCustomDisplay display:
                         display._selectionMarker = marker.EngineObject;
+                        display.otherScalables = new[] { pulse.Transform };
+                        break;
+                    case BuildAbilityDisplay arrows:
+                        Arrows(arrows, marker.EngineObject, footprint, cellSize);
+                        arrows.selectionCollider = grabBox;
                         break;
                     case BuildingsFxComponent effects:
                         effects._creationFxPrefab = creationEffect;
@@ -194,6 +212,39 @@ public static class GardenTemplates
                 }
             }
         });
+
+    /// <summary>
+    /// The four arrows round the footprint, under the marker (so they show while a movable building is selected),
+    /// in its plane on the ground: each points out of its edge, a little past it.
+    /// </summary>
+    private static void Arrows(BuildAbilityDisplay display, EngineObject marker, Vector2 footprint, float cellSize)
+    {
+        // The marker lies flat over the footprint's middle: from there the footprint's corner is half a footprint back.
+        var holder = new EngineObject("Arrows", marker.Transform) { Layer = GameLayers.Garden };
+        holder.Transform.LocalPosition = new Vector3(-footprint.X / 2f, -footprint.Y / 2f, 0f);
+        // Left, right, far and near edge: the arrow drawing points up (the far side) unturned.
+        float[] turns = { 90f, -90f, 0f, 180f };
+        var objects = new Transform[4];
+        var renderers = new SpriteRenderer[4];
+        var size = MathF.Max(0.24f, cellSize * 1.4f);
+        for (int i = 0; i < 4; i++)
+        {
+            var obj = new EngineObject("Arrow " + i, holder.Transform) { Layer = GameLayers.Garden };
+            obj.Transform.LocalEulerAngles = new Vector3(0f, 0f, turns[i]);
+            var drawing = new EngineObject("Arrow", obj.Transform) { Layer = GameLayers.Garden };
+            drawing.Transform.LocalPosition = new Vector3(0f, size * 0.75f, 0f);
+            var renderer = drawing.AddComponent<SpriteRenderer>();
+            renderer.Sprite = SpriteCatalogue.Get("GardenArrowOn");
+            renderer.Size = new Vector2(size);
+            renderer.SortingLayerName = "Overlay";
+            objects[i] = obj.Transform;
+            renderers[i] = renderer;
+        }
+        display.arrowObjects = objects;
+        display.arrows = renderers;
+        display.onMaterial = SpriteCatalogue.Get("GardenArrowOn");
+        display.offMaterial = SpriteCatalogue.Get("GardenArrowOff");
+    }
 
     /// <summary>The dust that rises while an obstacle is being cleared.</summary>
     private static ParticleEmitter RemovalDust(Transform parent, Vector2 at)

@@ -77,7 +77,7 @@ public static class ShellScenes
     public static void BuildGarden(Scene scene)
     {
         var camera = Camera("Garden Camera", CameraType.Garden, active: false, depth: 2f, UiKit.Colour("garden", new Color(0.23f, 0.45f, 0.33f)),
-            GameLayers.GardenMask, scaleValue: GardenScene.VisibleWidth);
+            GameLayers.GardenMask);
         GardenScene.Build(scene, camera);
     }
 
@@ -163,7 +163,6 @@ public static class ShellScenes
 
         yield return null;
         GardenScene.AddGardenManagers(game.gardenManagers, obj);
-        game.gardenManagers.AddManager<GenericGardenManager>(obj);
     }
 
     // ---- helpers ----

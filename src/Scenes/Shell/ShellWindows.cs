@@ -47,6 +47,7 @@ public static class ShellWindows
             BlackoutTransitionWindow.Build, EverythingBlock.Build, TooltipWindow.Build,
             SelectLevelWindow.Build, MapLocationInfo.Build, NewDiscoveryWindow.Build,
             NicknameWindow.Build, SaveLoadingWindow.Build,
+            GardenWindow.Build, SelectionUI.Build,
         };
         foreach (var build in windows)
         {

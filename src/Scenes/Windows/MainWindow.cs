@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillo.Engine.UI;
 using Quillo.Game.Data;
 using Quillo.Game.Managers;
+using Quillo.Game.UI.GardenWindow;
 using Quillo.Game.UI.MainWindow;
 using Quillo.Scenes.Map;
 using Quillo.Scenes.Shell;
@@ -29,6 +30,16 @@ public static class MainWindow
         var open = ShellWindows.View<OpenWindowButton>(button);
         open.WindowName = MainSettingsWindow.WindowName;
         window.views.Add(open);
+
+        var garden = UiKit.Button("Garden Button", window.Transform, "UiButtonGardenMap", new Vector2(190f, 190f), Vector2.Zero);
+        var gardenNode = garden.EngineObject.RectTransform!;
+        gardenNode.AnchorMin = gardenNode.AnchorMax = new Vector2(1f, 0f);
+        gardenNode.AnchoredPosition = new Vector2(-130f, 300f);
+        UiKit.Picture("Flower", garden.Transform, "GardenBloom", new Vector2(110f, 110f), new Vector2(0f, 10f));
+        UiKit.Picture("Heart", garden.Transform, "GardenBloomHeart", new Vector2(44f, 44f), new Vector2(0f, 10f));
+        var enter = ShellWindows.View<OpenGardenButton>(garden);
+        enter.openGarden = true;
+        window.views.Add(enter);
 
         var settings = ContentSettings.Load(MapScene.SettingsFile);
         window.views.Add(PlayPanel(window.Transform, settings, isTop: true));

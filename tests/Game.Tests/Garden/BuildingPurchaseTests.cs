@@ -54,6 +54,9 @@ public class BuildingPurchaseTests
         // A step in each list tells which one a purchase starts.
         var mine = new Tutorial.FakeStep("mine");
         var wheel = new Tutorial.FakeStep("wheel");
+        // The content's own steps make way for the probes.
+        world.Tutorial._mineTutorialActions.Clear();
+        world.Tutorial._secreteSourceTutorialActions.Clear();
         world.Tutorial._mineTutorialActions.Add(mine);
         world.Tutorial._secreteSourceTutorialActions.Add(wheel);
         var before = world.Creation.Buildings.Count;
@@ -82,6 +85,7 @@ public class BuildingPurchaseTests
     {
         using var world = new GardenWorld(level: 10, nectar: 10, pieces: Pieces(PieceOf(0, 1, (10, 10), (29, 29), allows: new[] { (BuildingType.GoldTree, 2) })));
         var mine = new Tutorial.FakeStep("mine");
+        world.Tutorial._mineTutorialActions.Clear();
         world.Tutorial._mineTutorialActions.Add(mine);
         for (int i = 0; i < 2; i++) world.Creation.BuyBuilding(BuildingType.GoldTree, 0, new Vector2Int(12 + 5 * i, 12));
         Assert.Equal(2, mine.Starts);

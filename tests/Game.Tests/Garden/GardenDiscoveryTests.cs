@@ -22,6 +22,8 @@ public class GardenDiscoveryTests
     {
         var record = new PlayerData();
         record.LevelData.CurrentLevel = level;
+        // Compensated already, so a start with no opening writes nothing.
+        record.Nectar.CompensatedForPlayedLevels = true;
         for (int id = 0; id < 3; id++) record.GardenData.GardenPiecesData.Add(new GardenPieceData { GardenPieceSettings = pieces.GetSettingsById(id) });
         if (tree) record.GardenData.GardenPiecesData[0].CreatedBuildings.Add(new BuildingData { BuildingType = BuildingType.Tree1, Position = new Vector2Int(12, 12) });
         if (bush) record.GardenData.GardenPiecesData[1].CreatedBuildings.Add(new BuildingData { BuildingType = BuildingType.Bush, Position = new Vector2Int(32, 12) });

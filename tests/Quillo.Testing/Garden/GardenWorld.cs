@@ -39,10 +39,18 @@ public sealed class GardenWorld : IDisposable
         {
             Record.LevelData.CurrentLevel = level;
             Record.Nectar.Amount = nectar;
+            // The nectar asked for, without the one-time nectar for the levels behind.
+            Record.Nectar.CompensatedForPlayedLevels = true;
         }
         PlayerDataLoader.PlayerSaveData = Record;
         Game = GameWorld.Load(Host, WorldScene, "Garden World", insertProbes);
+        // The camera's borders are drawn round the content's pieces; a garden of the test's own may lie anywhere.
+        if (pieces != null && Camera.DragCamera is { } drag) drag.UseBorders = false;
     }
+
+    public GardenCameraManager Camera => GameManager.GardenManagers.Get<GardenCameraManager>();
+    public GenericGardenManager Generic => GameManager.GardenManagers.Get<GenericGardenManager>();
+    public GardenInspectionManager Inspection => GameManager.GardenManagers.Get<GardenInspectionManager>();
 
     public ShellHost Shell { get; }
     public HeadlessHost Host => Shell.Host;

@@ -71,6 +71,8 @@ public sealed class SaveWorld : IDisposable
     {
         var record = new PlayerData { ConfirmedByCloudComparison = confirmed };
         record.LevelData.CurrentLevel = mainMapLevel;
+        // A record this version wrote: the garden's one-time nectar is behind it, so a start asks for no save.
+        record.Nectar.CompensatedForPlayedLevels = true;
         return record;
     }
 

@@ -155,6 +155,9 @@ public class BuildingCreationManager : AGardenManager
 
     // ---- templates and new buildings ----
 
+    /// <summary>The footprint of a type's template, or none for a type this build has no template of.</summary>
+    public Vector2Int? FootprintOf(BuildingType type) => buildingPrefabs.Contains(type) ? buildingPrefabs[type].Specimen.Size : null;
+
     /// <summary>The template building of a type (read for its price, footprint, names and look); a type with no template is an error.</summary>
     public Building GetBuildingByType(BuildingType type) => buildingPrefabs[type].Specimen;
 
