@@ -36,6 +36,8 @@ public static class ShellWindows
         root.disableWindowObjects = true;
         made?.Invoke(root);
 
+        TextGlyphs.Register();
+        GardenWorldUi.Build(root);
         MapInputWindow.Build(root);
         MainWindow.Build(root);
         yield return null;
@@ -45,9 +47,10 @@ public static class ShellWindows
             GradePopup.Build, MainSettingsWindow.Build, HelpWindow.Build, ErrorPopup.Build, NewVersionWindow.Build,
             SocialPromptWindow.Build, TransitionWindow.Build,
             BlackoutTransitionWindow.Build, EverythingBlock.Build, TooltipWindow.Build,
+            RewardWindow.Build, SmallRewardWindow.Build, PopupWindow.Build,
             SelectLevelWindow.Build, MapLocationInfo.Build, NewDiscoveryWindow.Build,
             NicknameWindow.Build, SaveLoadingWindow.Build,
-            GardenWindow.Build, SelectionUI.Build,
+            SelectionUI.Build, GardenWindow.Build, GardenBuildWindow.Build, SecretSourceUI.Build, GardenInspectionWaitingUI.Build,
         };
         foreach (var build in windows)
         {

@@ -6,6 +6,9 @@ namespace Quillo.Scenes.Shell;
 /// </summary>
 public static class WindowOrder
 {
+    /// <summary>The garden's world UI (bars and bubbles over buildings, the selection window): under every screen.</summary>
+    public const int GardenWorld = -10;
+
     public const int MapScreens = 0;
     public const int BoardScreens = 10;
     public const int Popups = 30;

@@ -34,12 +34,13 @@ public class AfterLevelFlowTests
     public static TheoryData<string, int, int, Play, string[], int, int> Main => new()
     {
         // name, level reached, level played, result, windows in order, marker's level, current location
+        // A win that beats the level's star record holds the block from the stars' flight to the chest on.
         { "win mid-location", 8, 8, Play.WinNewest, new[] { EverythingBlock.WindowName, SelectLevelWindow.WindowName }, 9, 1 },
         // The key, the location's opening and the marker's walk each hold the block for their own length.
         { "win a location's last", 10, 10, Play.WinNewest, OpeningWindows, 11, 2 },
         // 0 stands for the main map's last level (and its location), wherever the content ends.
-        { "win the map's last", 0, 0, Play.WinNewest, Array.Empty<string>(), 0, 0 },
-        { "win an older level", 8, 5, Play.WinOlder, Array.Empty<string>(), 8, 1 },
+        { "win the map's last", 0, 0, Play.WinNewest, new[] { EverythingBlock.WindowName }, 0, 0 },
+        { "win an older level", 8, 5, Play.WinOlder, new[] { EverythingBlock.WindowName }, 8, 1 },
         { "lose", 8, 8, Play.Lose, Array.Empty<string>(), 8, 1 },
         { "quit", 10, 10, Play.Quit, Array.Empty<string>(), 10, 1 },
     };
