@@ -1,6 +1,6 @@
 using Quillo.Engine;
-using Quillo.Game.Garden.Saves;
-using Quillo.Game.Saves;
+using Quillo.Game.Managers.Garden;
+using Quillo.Game.UI.GardenInspectionWaitingUI;
 using Quillo.Game.UI.MainSettingsWindow;
 using Quillo.Platform;
 
@@ -90,97 +90,77 @@ public class LeaderboardRowTests
         Assert.True(manager.CanRequestLeaderBoard());
     }
 
-    /// <summary>The garden's side of a visit, recorded.</summary>
-    private sealed class RecordingTarget : IGardenVisitTarget
-    {
-        public readonly List<string> Heard = new();
-        public Action? Button;
-        public GardenData? Inspected;
-
-        public void SetWaitingState(string info, string buttonCaption, Action? onButtonPress, bool open)
-        {
-            Heard.Add(info + " | " + buttonCaption + (open ? " | open" : ""));
-            Button = onButtonPress;
-        }
-
-        public void CloseWaiting() => Heard.Add("closed");
-
-        public bool TryReadGarden(string text, out GardenData? garden, out string reason)
-        {
-            var read = PlayerDataLoader.Serializer.TryDeserializeGarden(text, out garden);
-            reason = read ? "" : "refused";
-            return read;
-        }
-
-        public void InspectOtherGarden(GardenData garden, LeaderboardEntry entry)
-        {
-            Inspected = garden;
-            Heard.Add("inspect " + entry.PlayerId);
-        }
-    }
-
-    private static (ProfileWorld World, PersonPopupController Popup, RecordingTarget Target) Visit()
+    private static (ProfileWorld World, PersonPopupController Popup, InspectionWaitingView Waiting, GardenInspectionManager Inspection) Visit()
     {
         var world = new ProfileWorld();
         world.OpenMenu(0);
-        var popup = world.View<PersonPopupController>();
-        var target = new RecordingTarget();
-        popup.gardenVisitTarget = target;
-        return (world, popup, target);
+        var waiting = world.Shell.UI.GetWindow(InspectionWaitingView.WindowName)!.GetView<InspectionWaitingView>()!;
+        return (world, world.View<PersonPopupController>(), waiting, GameManager.GardenManagers.Get<GardenInspectionManager>());
     }
 
     [Fact]
-    public void A_seeded_garden_reaches_the_inspection_and_a_player_without_one_shows_FileNotFound()
+    public void A_seeded_garden_is_shown_read_only_and_a_player_without_one_shows_FileNotFound()
     {
-        var (world, popup, target) = Visit();
+        var (world, popup, waiting, inspection) = Visit();
         using (world)
         {
-            popup.OnGardenPressed(new LeaderboardEntry { PlayerId = "SEED-0001" });
-            world.Host.RunUntil(() => target.Inspected != null, 5f, "the visit");
-            Assert.Equal(new[] { "Loading... | Cancel | open", "closed", "inspect SEED-0001" }, target.Heard);
-            Assert.Equal(2, target.Inspected!.LastDiscoveredPieceId);
-
-            target.Heard.Clear();
             popup.OnGardenPressed(new LeaderboardEntry { PlayerId = "SEED-0004" });
-            world.Host.RunUntil(() => target.Heard.Count == 2, 5f, "the failure");
-            Assert.Equal("The garden cannot be loaded: FileNotFound | Ok", target.Heard[1]);
+            Assert.Equal("Loading...", waiting.infoText!.Text);
+            Assert.Equal("Cancel", waiting.buttonText!.Text);
+            world.Host.RunUntil(() => waiting.infoText.Text != "Loading...", 5f, "the failure");
+            Assert.Equal("The garden cannot be loaded: FileNotFound", waiting.infoText.Text);
+            Assert.Equal("Ok", waiting.buttonText.Text);
+            world.Click(waiting.cancelButton!);
+
+            popup.OnGardenPressed(new LeaderboardEntry { PlayerId = "SEED-0001" });
+            world.Host.RunUntil(() => inspection.InInspectionMode, 5f, "the visit");
+            Assert.Equal("SEED-0001", inspection.LeaderboardEntry!.PlayerId);
+            Assert.False(world.Shell.IsOpen(InspectionWaitingView.WindowName));
         }
     }
 
     [Fact]
     public void A_visit_cancelled_during_the_account_lookup_downloads_nothing_and_leaves_the_next_visit_alone()
     {
-        var (world, popup, target) = Visit();
+        var (world, popup, waiting, inspection) = Visit();
         using (world)
         {
             popup.OnGardenPressed(new LeaderboardEntry { PlayerId = "SEED-0004" });
-            target.Button!();
+            // Pressed before the lookup's answer (a frame away) comes.
+            waiting.cancelButton!.OnClick.Invoke();
             popup.OnGardenPressed(new LeaderboardEntry { PlayerId = "SEED-0001" });
-            world.Host.RunUntil(() => target.Inspected != null, 5f, "the second visit");
+            world.Host.RunUntil(() => inspection.InInspectionMode, 5f, "the second visit");
             world.Host.StepFrames(10);
 
-            Assert.DoesNotContain(target.Heard, h => h.Contains("FileNotFound"));
-            Assert.Equal("inspect SEED-0001", target.Heard[^1]);
+            Assert.Equal("SEED-0001", inspection.LeaderboardEntry!.PlayerId);
+            Assert.DoesNotContain(world.Host.Logs, l => l.Message == "No file to download");
+            Assert.DoesNotContain("FileNotFound", waiting.infoText!.Text);
         }
     }
 
-    [Fact]
-    public void A_garden_file_with_foreign_type_names_builds_nothing_and_shows_InvalidData()
+    [Theory]
+    [InlineData("""{ "GardenPiecesData": [ { "CreatedBuildings": [ { "Components": [ { "$type": "System.IO.FileInfo, System.IO.FileSystem" } ] } ] } ] }""")]
+    [InlineData("""{ "GardenPiecesData": [ { "IsDiscovered": true, "GardenPieceSettings": { "GardenPieceId": 0 }, "CreatedBuildings": [ { "Components": [], "Position": { "X": 5000, "Y": 5 }, "BuildingType": 17 } ] } ] }""")]
+    [InlineData("""{ "GardenPiecesData": [ null ] }""")]
+    [InlineData("not a garden")]
+    public void A_garden_file_the_reader_refuses_builds_nothing_and_shows_InvalidData(string hostile)
     {
-        var (world, popup, target) = Visit();
+        var (world, popup, waiting, inspection) = Visit();
         using (world)
         {
-            var hostile = """{ "GardenPiecesData": [ { "CreatedBuildings": [ { "Components": [ { "$type": "System.IO.FileInfo, System.IO.FileSystem" } ] } ] } ] }""";
             var seed = world.Local.Store.FindAccount("SEED-0004")!;
             var ticket = world.Local.Store.BeginUpload(seed.EntityId, "Garden");
             world.Local.Store.PutUpload(ticket, System.Text.Encoding.UTF8.GetBytes(hostile));
             world.Local.Store.FinishUploads(seed.EntityId, new[] { "Garden" });
+            var built = GameManager.GardenManagers.Get<GardenLayoutSpawner>().GardenReferences!.InspectionBuildingsParent.ChildCount;
 
             popup.OnGardenPressed(new LeaderboardEntry { PlayerId = "SEED-0004" });
-            world.Host.RunUntil(() => target.Heard.Count == 2, 5f, "the refusal");
+            world.Host.RunUntil(() => waiting.infoText!.Text != "Loading...", 5f, "the refusal");
 
-            Assert.Null(target.Inspected);
-            Assert.Equal("The garden cannot be loaded: InvalidData | Ok", target.Heard[1]);
+            Assert.False(inspection.InInspectionMode);
+            Assert.Equal(built, GameManager.GardenManagers.Get<GardenLayoutSpawner>().GardenReferences!.InspectionBuildingsParent.ChildCount);
+            Assert.Equal("The garden cannot be loaded: InvalidData", waiting.infoText!.Text);
+            Assert.Contains(world.Host.Logs, l => l.Message.StartsWith("Another player's garden is refused: ", StringComparison.Ordinal));
         }
     }
 }

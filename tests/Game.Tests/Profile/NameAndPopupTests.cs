@@ -84,8 +84,6 @@ public class NameAndPopupTests
         world.OpenMenu(0);
         var popup = world.View<PersonPopupController>();
         var rows = world.View<LeaderboardView>().Rows;
-        var visited = new List<string>();
-        popup.gardenVisitTarget = new VisitProbe(visited);
 
         popup.OnClosePressed();
         world.Host.StepSeconds(0.3f);
@@ -96,34 +94,16 @@ public class NameAndPopupTests
         Assert.True(popup.IsShown);
         Assert.Equal("Mira", popup.nameText!.Text);
         Assert.Equal(1f, popup.popup!.LocalScale.X, 3);
+        world.Click(popup.closeButton!);
+        world.Host.StepSeconds(0.3f);
+        Assert.False(popup.IsShown);
 
         world.Click(rows[1].showGardenButton!);
         world.Host.StepSeconds(0.3f);
         Assert.Equal("Tobias", popup.nameText!.Text);
         world.Click(popup.enterGardenButton!);
-        Assert.Equal(new[] { "open" }, visited);
-
-        world.Click(popup.closeButton!);
-        world.Host.StepSeconds(0.3f);
-        Assert.False(popup.IsShown);
-    }
-
-    private sealed class VisitProbe(List<string> heard) : IGardenVisitTarget
-    {
-        public void SetWaitingState(string info, string buttonCaption, Action? onButtonPress, bool open)
-        {
-            if (open) heard.Add("open");
-        }
-
-        public void CloseWaiting() { }
-
-        public bool TryReadGarden(string text, out Quillo.Game.Garden.Saves.GardenData? garden, out string reason)
-        {
-            garden = null;
-            reason = "probe";
-            return false;
-        }
-
-        public void InspectOtherGarden(Quillo.Game.Garden.Saves.GardenData garden, LeaderboardEntry entry) { }
+        world.Host.RunUntil(() => GameManager.GardenManagers.Get<Managers.Garden.GardenInspectionManager>().InInspectionMode, 5f, "the visit");
+        Assert.Equal("SEED-0002", GameManager.GardenManagers.Get<Managers.Garden.GardenInspectionManager>().LeaderboardEntry!.PlayerId);
+        Assert.False(world.Shell.IsOpen(Scenes.Windows.MainSettingsWindow.WindowName));
     }
 }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Quillo.Engine;
+using Quillo.Game.Garden.Saves;
+using Quillo.Game.Managers.Garden;
 using Quillo.Game.Saves;
+using Quillo.Game.UI.GardenInspectionWaitingUI;
 using Quillo.Engine.Tweening;
 using Quillo.Engine.UI;
 using Quillo.Platform;
@@ -32,9 +35,6 @@ public class PersonPopupController : WindowView
 
     /// <summary>The popup's rectangle, moved beside the row and scaled in and out.</summary>
     public RectTransform? popup;
-
-    /// <summary>The garden's waiting popup and inspection; none: there is no garden to visit in this build.</summary>
-    public IGardenVisitTarget? gardenVisitTarget;
 
     private Sequence? _sequence;
     private bool _closed = true;
@@ -96,30 +96,35 @@ public class PersonPopupController : WindowView
     public void OnGardenPressed(LeaderboardEntry entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        if (gardenVisitTarget is not { } target)
+        var window = RootUI.MainUI?.GetWindow(InspectionWaitingView.WindowName);
+        if (window?.GetView<InspectionWaitingView>() is not { } waiting)
         {
-            Debug.LogWarning("There is no garden to show another player's in.");
+            Debug.LogError($"The window \"{InspectionWaitingView.WindowName}\" is missing: there is no garden to visit.");
             return;
         }
         var cancellation = new CancellationTokenSource();
-        target.SetWaitingState(Localization.Translate(LoadingTerm), Localization.Translate(CancelTerm), cancellation.Cancel, open: true);
+        waiting.SetState(Localization.Translate(LoadingTerm), Localization.Translate(CancelTerm), cancellation.Cancel);
+        window.Open(OpenMethod.ShowOnTop);
         // Another player's account is read by id alone, not through the login gate.
         PlatformServices.Backend.GetAccountInfo(entry.PlayerId,
             info =>
             {
                 if (cancellation.IsCancellationRequested) return;
-                LoadSave(cancellation, info, target, entry);
+                LoadSave(cancellation, info, waiting, entry);
             },
             error =>
             {
                 if (cancellation.IsCancellationRequested) return;
                 Debug.LogError(error.GenerateErrorReport());
-                ShowFailure(target, error.GenerateErrorReport());
+                ShowFailure(waiting, error.GenerateErrorReport());
             });
     }
 
-    /// <summary>Downloads the "Garden" file of the account and shows it; a failure is shown in the waiting popup.</summary>
-    public static void LoadSave(CancellationTokenSource cancellationTokenSource, UserAccountInfo result, IGardenVisitTarget inspectionView,
+    /// <summary>
+    /// Downloads the "Garden" file of the account, reads it through the garden-file reader and shows it; a failure is
+    /// shown in the waiting window. A garden file is another player's: one the reader refuses builds nothing.
+    /// </summary>
+    public static void LoadSave(CancellationTokenSource cancellationTokenSource, UserAccountInfo result, InspectionWaitingView inspectionView,
         LeaderboardEntry leaderboardEntry)
     {
         ArgumentNullException.ThrowIfNull(cancellationTokenSource);
@@ -129,24 +134,26 @@ public class PersonPopupController : WindowView
         SaveUploader.LoadSave(text =>
             {
                 if (cancellationTokenSource.IsCancellationRequested) return;
-                if (!inspectionView.TryReadGarden(text, out var garden, out var reason) || garden == null)
+                var spawner = GameManager.GardenManagers.Get<GardenLayoutSpawner>();
+                var creation = GameManager.GardenManagers.Get<BuildingCreationManager>();
+                if (!GardenFileReader.TryRead(text, spawner.gardenPieces, creation.FootprintOf, out var garden, out var reason))
                 {
                     Debug.LogError("Another player's garden is refused: " + reason);
                     ShowFailure(inspectionView, InvalidDataName);
                     return;
                 }
-                inspectionView.CloseWaiting();
-                inspectionView.InspectOtherGarden(garden, leaderboardEntry);
+                inspectionView.ParentWindow?.Close();
+                GameManager.GardenManagers.Get<GardenInspectionManager>().InspectOtherGarden(garden, leaderboardEntry);
             },
             code =>
             {
-                // A visit the player cancelled leaves the popup to the next one.
+                // A visit the player cancelled leaves the window to the next one.
                 if (cancellationTokenSource.IsCancellationRequested) return;
                 ShowFailure(inspectionView, BackendErrorCodes.NameOf(code));
             },
             entity?.Id ?? "", entity?.Type ?? EntityKey.TitlePlayerAccount, SaveUploader.GardenSaveFileName);
     }
 
-    private static void ShowFailure(IGardenVisitTarget target, string why) =>
-        target.SetWaitingState(Localization.Translate(CannotLoadTerm) + ": " + why, FailureCaption, null, open: false);
+    private static void ShowFailure(InspectionWaitingView waiting, string why) =>
+        waiting.SetState(Localization.Translate(CannotLoadTerm) + ": " + why, FailureCaption, null);
 }
