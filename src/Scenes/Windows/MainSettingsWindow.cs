@@ -43,6 +43,7 @@ public static class MainSettingsWindow
         window.views.Add(ProfilePage(profile));
         foreach (var view in SettingsPage(settings)) window.views.Add(view);
         window.views.Add(tabs);
+        window.EngineObject.AddComponent<MainSettingsWindowState>().window = window;
     }
 
     /// <summary>A row of a settings window: icon, name and an on/off pill; the whole row is the button.</summary>
@@ -272,4 +273,20 @@ public static class MainSettingsWindow
         id._idText = idLabel;
         yield return id;
     }
+}
+
+/// <summary>Tells scripted runs what the menu shows: its rows, the own row's name and the profile's name (spaces as "_").</summary>
+public sealed class MainSettingsWindowState : Quillo.Engine.Component, IStateReporter
+{
+    public UIWindow? window;
+
+    public string ReportState()
+    {
+        var board = window?.GetView<LeaderboardView>();
+        var profile = Quillo.Game.GameManager.GeneralManagers?.Get<Quillo.Game.Managers.PlayerDataManager>().PlayerData.PlayerProfileData;
+        return "leaderboard-rows=" + (board?.Rows.Count ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + " profile-name=" + Word(profile?.DisplayName);
+    }
+
+    private static string Word(string? text) => string.IsNullOrEmpty(text) ? "none" : text.Replace(' ', '_');
 }
