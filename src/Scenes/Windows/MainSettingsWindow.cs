@@ -129,22 +129,10 @@ public static class MainSettingsWindow
     {
         var well = UiKit.Picture("List", page, "UiListWell", new Vector2(940f, 1040f), new Vector2(0f, 130f));
         var viewport = UiKit.Node("Viewport", well.RectTransform, new Vector2(920f, 1010f));
-        UiKit.Picture(viewport, null, Color.Clear, raycast: true);
         viewport.EngineObject.AddComponent<RectMask>();
-        var scroll = viewport.EngineObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var content = UiKit.Node("Rows", viewport, Vector2.Zero);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
-        content.AnchoredPosition = Vector2.Zero;
-        var column = content.EngineObject.AddComponent<VerticalLayout>();
-        column.Spacing = RowSpacing;
-        column.Padding = new Padding(10f, 10f, 12f, 12f);
+        var (_, column) = UiKit.VerticalScrollList(viewport, RowSpacing, new Padding(10f, 10f, 12f, 12f));
         column.ChildAlignment = TextAnchor.UpperCenter;
-        content.EngineObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = content;
+        var content = column.Transform;
 
         var view = page.EngineObject.AddComponent<LeaderboardView>();
         view._leaderboardParent = content;
