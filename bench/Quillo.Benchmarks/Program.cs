@@ -21,6 +21,11 @@ public static class Program
             LeaderboardFigures.Print();
             return;
         }
+        if (args.Contains("--garden-figures"))
+        {
+            GardenFigures.Print();
+            return;
+        }
         if (args.Contains("--backend-figures"))
         {
             LocalBackendFigures.Print();

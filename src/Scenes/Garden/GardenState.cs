@@ -30,27 +30,30 @@ public sealed class GardenState : Component, IStateReporter
         var inspecting = GameManager.GardenManagers.Get<GardenInspectionManager>().InInspectionMode;
         var selected = TouchSelectable.AllSelected.Count > 0 ? TouchSelectable.AllSelected[0].GetComponent<Building>() : null;
         words += " garden=" + (garden.InGarden ? "in" : "out") + " inspecting=" + (inspecting ? "yes" : "no")
-            + " selected=" + (selected?.Data?.BuildingType.ToString() ?? "none");
+            + " garden-selected=" + (selected?.Data?.BuildingType.ToString() ?? "none");
         if (garden.InGarden && TapPoint(creation) is { } tap)
             words += string.Create(CultureInfo.InvariantCulture, $" garden-tap={(int)MathF.Round(tap.X)}:{(int)MathF.Round(Screen.Height - tap.Y)}");
         return words;
     }
 
-    /// <summary>The screen point of the first building of an open piece that a tap there would select, or none.</summary>
+    /// <summary>The screen point of the building of an open piece nearest the screen's middle that a tap there would select, or none.</summary>
     private static Vector2? TapPoint(BuildingCreationManager creation)
     {
         var camera = GameManager.GardenManagers.Get<GardenSelectionManager>().gardenCamera?.attachedCamera;
         if (camera == null) return null;
         var mask = LayerMask.GetMask(GardenSelectionManager.SelectableBuildingLayerName);
+        var middle = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        Vector2? best = null;
         foreach (var building in creation.Buildings)
         {
             if (building.GardenPieceData is not { IsDiscovered: true } || building.Grid == null) continue;
-            var middle = building.Transform.Position + new Vector3(building.Size.X, 0f, building.Size.Y) * (building.Grid.CellSize / 2f);
-            var screen = camera.WorldToScreenPoint(middle);
+            var footprintMiddle = building.Transform.Position + new Vector3(building.Size.X, 0f, building.Size.Y) * (building.Grid.CellSize / 2f);
+            var screen = camera.WorldToScreenPoint(footprintMiddle);
             var point = new Vector2(screen.X, screen.Y);
             if (point.X < 0 || point.Y < 0 || point.X >= Screen.Width || point.Y >= Screen.Height || Fingers.IsPointOverGui(point)) continue;
-            if (EventSystem.RaycastWorld(camera, point, mask, GardenSelectionManager.RayLength)?.GetComponentInParent<Building>() == building) return point;
+            if (EventSystem.RaycastWorld(camera, point, mask, GardenSelectionManager.RayLength)?.GetComponentInParent<Building>() != building) continue;
+            if (best == null || Vector2.DistanceSquared(point, middle) < Vector2.DistanceSquared(best.Value, middle)) best = point;
         }
-        return null;
+        return best;
     }
 }

@@ -129,9 +129,10 @@ public sealed class ShellHost : IDisposable
 {
     public const int WorldScene = 50;
 
-    public ShellHost(string? dataDir = null)
+    /// <param name="draw">Draw every frame with the null renderer (for counts of what is drawn).</param>
+    public ShellHost(string? dataDir = null, bool draw = false)
     {
-        Host = new HeadlessHost(dataDir);
+        Host = new HeadlessHost(dataDir, draw: draw);
         PlatformServices.UseMemoryStore();
         Audio = new RecordingAudioBackend();
         Quillo.Engine.Audio.UseBackend(Audio);
