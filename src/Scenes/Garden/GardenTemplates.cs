@@ -166,7 +166,7 @@ public static class GardenTemplates
                 look.AddPart(renderer, part.Order);
             }
 
-            if (definition.Type == BuildingType.SecretSource) ChestLid(root, definition, cellSize);
+            if (definition.Type == BuildingType.SecretSource) ChestLid(root, definition, cellSize, standsAt);
 
             var collider = new EngineObject("Collider", root.Transform)
             {
@@ -226,12 +226,15 @@ public static class GardenTemplates
 
     public const string OpenChestState = "OpenChest";
 
-    private static void ChestLid(EngineObject root, BuildingDefinition definition, float cellSize)
+    /// <summary>Where the lid lies in the building's tree (its drawing pulses as a whole; the model's parts lean with it).</summary>
+    public static string ChestLidPath(bool onModel = true) => "Pulse/" + (onModel ? "Model/" : "") + ChestLidPart;
+
+    private static void ChestLid(EngineObject root, BuildingDefinition definition, float cellSize, Vector2 standsAt)
     {
         var part = definition.Parts.FirstOrDefault(p => p.Sprite == ChestLidPart);
         if (part == null) return;
-        var path = (part.OnModel ? "Model/" : "") + part.Sprite;
-        var rest = OnGround(part.At * cellSize - (part.OnModel ? definition.ModelPivot * cellSize : Vector2.Zero));
+        var path = ChestLidPath(part.OnModel);
+        var rest = OnGround(part.At * cellSize - (part.OnModel ? definition.ModelPivot * cellSize : standsAt));
         var lifted = rest + new Vector3(0f, 0f, 1.6f * cellSize);
         var clip = new AnimationClip(OpenChestState, 0.9f)
             .LocalPosition(path,

@@ -75,7 +75,7 @@ public static class GardenWorldUi
 
     private static BuildingTextPopup Hint(RectTransform parent)
     {
-        var node = UiKit.Node("Hint", parent, new Vector2(320f, 90f), new Vector2(0f, 40f));
+        var node = UiKit.Node("Hint", parent, new Vector2(320f, 90f), new Vector2(0f, 70f));
         var element = node.EngineObject.AddComponent<BuildingTextPopup>();
         element._popupImage = node.EngineObject.AddComponent<CanvasGroup>();
         UiKit.Picture("Background", node, "UiTag", new Vector2(320f, 86f));

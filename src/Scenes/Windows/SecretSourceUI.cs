@@ -23,7 +23,7 @@ public static class SecretSourceUI
         UiKit.Picture(UiKit.FullNode("Blocker", window.Transform), null, new Color(0f, 0f, 0f, 0f), raycast: true);
 
         var opened = UiKit.FullNode("Opened", window.Transform);
-        UiKit.Picture(opened, "UiWheelBackdrop", raycast: true);
+        UiKit.Picture(opened, null, UiKit.Night with { A = 0.96f }, raycast: true);
         var title = UiKit.Picture("Ribbon", opened, "UiRibbon", new Vector2(720f, 150f), new Vector2(0f, 700f));
         UiKit.ShadowedText("Title", title.RectTransform, "#GardenWheelTitle", 62f, new Vector2(680f, 130f), new Vector2(0f, 4f), UiKit.Cream, drop: 5f);
 
