@@ -101,6 +101,25 @@ public class SocialConnectTests
     }
 
     [Fact]
+    public void A_cloud_save_that_cannot_be_written_is_not_reloaded_but_logged_out_of()
+    {
+        using var world = World();
+        ExistingAccount(world, cloudLevel: 20);
+        var files = new Tests.Saves.TestFileSystem();
+        PlayerDataLoader.FileSystem = files;
+        Connect(world);
+        world.Host.RunUntil(() => Question(world).IsAsking, 5f, "the question");
+
+        files.WriteFailure = () => new IOException("The disk is full.");
+        world.Click(Question(world).yesButton!);
+        world.Host.RunUntil(() => !world.Shell.IsOpen(SaveReplacementView.WindowName), 5f, "the logout");
+
+        Assert.Equal(5, world.Data.MainMapCurrentLevel);
+        Assert.True(PlayerDataLoader.SaveUploader.CanUploadFile);
+        Assert.Contains(world.Host.Logs, l => l.Message == "Error while trying to get cloud save file");
+    }
+
+    [Fact]
     public void A_cloud_save_that_cannot_be_loaded_logs_out_and_turns_uploads_back_on()
     {
         using var world = World();
