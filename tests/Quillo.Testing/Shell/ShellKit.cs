@@ -153,10 +153,16 @@ public sealed class ShellHost : IDisposable
     public RootUI UI => RootUI.MainUI!;
 
     /// <summary>A player record on the given main-map level.</summary>
+    /// <summary>
+    /// A record at <paramref name="level"/> of a player the garden has been introduced to, with its one-time nectar
+    /// had: no garden tutorial takes the screen at start-up or after the marker's walk.
+    /// </summary>
     public static PlayerData Record(int level)
     {
         var record = new PlayerData();
         record.LevelData.CurrentLevel = level;
+        record.TutorialData.MetaTutorShown = true;
+        record.Nectar.CompensatedForPlayedLevels = true;
         return record;
     }
 
