@@ -49,7 +49,7 @@ public sealed class GardenWindowsWindowTests : IDisposable
 
         Assert.Equal(("closed", "open", "6"), (state["buildwindow"], state["gardenwindow"], state["nectar"]));
         Assert.Equal("4", state["garden-buildings"]);
-        Assert.Equal("GoldTree", state["selected"]);
+        Assert.Equal("GoldTree", state["garden-selected"]);
         var preview = Screenshots.Read(Path.Combine(_dir, "preview.png"), 540, 960);
         var selected = Screenshots.Read(Path.Combine(_dir, "selected.png"), 540, 960);
         // The selection window's dark panel over the building, with the preview's and then the tree's buttons.
@@ -72,12 +72,7 @@ public sealed class GardenWindowsWindowTests : IDisposable
         var run = display.Run(new[] { "--script", path, "--data-dir", data, "--garden", "--offline" }, _dir, Timeout);
         _log.WriteLine(run.Output + run.Errors);
         Assert.Equal(0, run.ExitCode);
-        // A word two reporters both say (the garden's and the board's "selected") counts as the first says it.
-        var line = run.Output.Split('\n').Select(l => l.Trim()).Last(l => l.StartsWith("STATE ", StringComparison.Ordinal));
-        var state = new Dictionary<string, string>();
-        foreach (var word in line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1))
-            if (word.Split('=', 2) is [var key, var value]) state.TryAdd(key, value);
-        return state;
+        return Screenshots.State(run.Output);
     }
 
     // The window panels' deep blue in a box round a point.

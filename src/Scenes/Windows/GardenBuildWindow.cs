@@ -80,6 +80,8 @@ public static class GardenBuildWindow
         slot.infoButton = UiKit.Button("Info Button", info, "UiIconInfo", new Vector2(76f, 76f), Vector2.Zero);
         slot.tooltipSource = slot.infoButton.EngineObject.AddComponent<TooltipSource>();
         slot.tooltipSource.tooltipShownManually = true;
+        // A card says its building's description only once it has one.
+        slot.tooltipSource.shouldLocalize = false;
 
         slot.buyButton = UiKit.Button("Buy Button", card, "UiButtonGreenSmall", new Vector2(260f, 100f), new Vector2(0f, -140f));
         var price = UiKit.Node("Price", slot.buyButton.Transform, new Vector2(240f, 90f));

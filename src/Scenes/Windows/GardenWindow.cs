@@ -103,6 +103,7 @@ public static class GardenWindow
         view.openGarden = true;
         view.tooltipSource = button.EngineObject.AddComponent<TooltipSource>();
         view.tooltipSource.tooltipShownManually = true;
+        view.tooltipSource._tooltipLocalizationKey = OpenGardenButton.UnlocksAtLevelTerm;
         view.tooltipSource._offset = new Vector3(-60f, 110f, 0f);
         var locked = UiKit.Picture("Closed", button.Transform, "UiLockBadge", new Vector2(80f, 80f), new Vector2(-60f, -56f));
         UiKit.Picture("Shackle", locked.RectTransform, "UiPadlockShackle", new Vector2(32f, 40f), new Vector2(0f, 11f));

@@ -116,4 +116,30 @@ public class GardenHudTests
         Assert.Same(profiles.GetAvatarPreset(profiles.DefaultAvatarId)?.Avatar, header.avatar!.Sprite);
         Assert.False(View<GardenShopButton>(GardenWindow.WindowName)._shopButton!.Interactable);
     }
+
+    [Fact]
+    public void The_visit_popup_shows_its_text_and_caption_and_its_button_runs_the_action_then_closes_it()
+    {
+        using var world = World();
+        var window = Window(GardenInspectionWaitingUI.WindowName);
+        var popup = View<Quillo.Game.UI.GardenInspectionWaitingUI.InspectionWaitingView>(GardenInspectionWaitingUI.WindowName);
+        var pressed = 0;
+        popup.SetState("Loading...", "Cancel", () => pressed++);
+        window.Open();
+        world.Host.StepSeconds(0.5f);
+        Assert.Equal(("Loading...", "Cancel"), (popup.infoText!.Text, popup.buttonText!.Text));
+
+        popup.cancelButton!.OnClick.Invoke();
+        world.Host.StepSeconds(0.5f);
+        Assert.Equal(1, pressed);
+        Assert.False(IsOpen(GardenInspectionWaitingUI.WindowName));
+
+        // Without an action the button only closes the popup.
+        popup.SetState("No garden", "Ok", null);
+        window.Open();
+        popup.cancelButton.OnClick.Invoke();
+        world.Host.StepSeconds(0.5f);
+        Assert.False(IsOpen(GardenInspectionWaitingUI.WindowName));
+        Assert.Equal(1, pressed);
+    }
 }
