@@ -63,9 +63,16 @@ public class PersonPopupController : WindowView
         _closed = false;
         if (popup != null)
         {
-            // Level with the row, at the popup's own place across.
+            // Level with the row, at the popup's own place across, and whole inside its page.
             var at = popup.Position;
             popup.Position = new Vector3(at.X, item.Transform.Position.Y, at.Z);
+            if (popup.Parent is RectTransform page)
+            {
+                var half = popup.Rect.Height / 2f;
+                var bounds = page.Rect;
+                var placed = popup.AnchoredPosition;
+                if (bounds.Height > 2f * half) popup.AnchoredPosition = placed with { Y = Math.Clamp(placed.Y, bounds.YMin + half, bounds.YMax - half) };
+            }
         }
         view?.SetActive(true);
         if (nameText != null) nameText.Text = RichText.Escape(item.ShownName);
