@@ -138,11 +138,20 @@ public class LeaderboardRowTests
         }
     }
 
+    private static string ThisFile([System.Runtime.CompilerServices.CallerFilePath] string here = "") => here;
+
+    /// <summary>The garden-file reader's own hostile fixtures, and text that is no garden at all.</summary>
+    public static TheoryData<string> HostileGardens()
+    {
+        var visits = Path.Combine(Path.GetDirectoryName(ThisFile())!, "..", "Garden", "Visits");
+        var data = new TheoryData<string> { "not a garden" };
+        foreach (var name in new[] { "foreign-type", "null-entry", "off-grid", "type-99", "unknown-piece" })
+            data.Add(File.ReadAllText(Path.Combine(visits, name + ".json")));
+        return data;
+    }
+
     [Theory]
-    [InlineData("""{ "GardenPiecesData": [ { "CreatedBuildings": [ { "Components": [ { "$type": "System.IO.FileInfo, System.IO.FileSystem" } ] } ] } ] }""")]
-    [InlineData("""{ "GardenPiecesData": [ { "IsDiscovered": true, "GardenPieceSettings": { "GardenPieceId": 0 }, "CreatedBuildings": [ { "Components": [], "Position": { "X": 5000, "Y": 5 }, "BuildingType": 17 } ] } ] }""")]
-    [InlineData("""{ "GardenPiecesData": [ null ] }""")]
-    [InlineData("not a garden")]
+    [MemberData(nameof(HostileGardens))]
     public void A_garden_file_the_reader_refuses_builds_nothing_and_shows_InvalidData(string hostile)
     {
         var (world, popup, waiting, inspection) = Visit();
