@@ -128,7 +128,7 @@ public static class PlatformServices
         }
         var store = OpenStore(world.MemoryStore ? null : Path.Combine(Application.PersistentDataPath, LocalBackendStore.FileName));
         var content = Application.ContentPath;
-        LocalBackendContent.SeedPlayers(store, Path.Combine(content, LocalBackendContent.PlayersFolder));
+        LocalBackendContent.SeedPlayers(store, Path.Combine(content, LocalBackendContent.PlayersFolder), Path.Combine(content, LocalBackendContent.GardensFolder));
         var titleData = LocalBackendContent.LoadTitleData(Path.Combine(content, LocalBackendContent.TitleDataFile),
             Path.Combine(Application.PersistentDataPath, LocalBackendContent.DataFolderTitleDataFile));
         // A database file is worked on a thread of its own, so no frame waits for the disk.

@@ -134,6 +134,7 @@ public static class ShellScenes
         general.AddManager<PlayerShopManager>(obj);
         general.AddManager<IapManager>(obj);
         ProfileScene.AddProfileManager(general, obj);
+        ProfileScene.AddLeaderboardManager(general, obj);
         general.AddManager<TimedActionsManager>(obj);
         general.AddManager<EventManager>(obj);
         general.AddManager<StarChestManager>(obj);

@@ -49,6 +49,7 @@ public static class ShellWindows
             BlackoutTransitionWindow.Build, EverythingBlock.Build, TooltipWindow.Build,
             RewardWindow.Build, SmallRewardWindow.Build, PopupWindow.Build,
             SelectLevelWindow.Build, MapLocationInfo.Build, NewDiscoveryWindow.Build,
+            NicknameWindow.Build, SaveLoadingWindow.Build,
             SelectionUI.Build, GardenWindow.Build, GardenBuildWindow.Build, SecretSourceUI.Build, GardenInspectionWaitingUI.Build,
         };
         foreach (var build in windows)

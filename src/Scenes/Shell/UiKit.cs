@@ -106,6 +106,29 @@ public static class UiKit
         return locked;
     }
 
+    /// <summary>
+    /// A list that scrolls up and down inside <paramref name="view"/> (which takes the drags): a column of rows from the
+    /// top, its height fitted to them.
+    /// </summary>
+    public static (ScrollRect Scroll, VerticalLayout Column) VerticalScrollList(RectTransform view, float spacing, Padding padding)
+    {
+        Picture(view, null, Color.Clear, raycast: true);
+        var scroll = view.EngineObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = Node("Rows", view, Vector2.Zero);
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = new Vector2(1f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = Vector2.Zero;
+        content.AnchoredPosition = Vector2.Zero;
+        var column = content.EngineObject.AddComponent<VerticalLayout>();
+        column.Spacing = spacing;
+        column.Padding = padding;
+        content.EngineObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = content;
+        return (scroll, column);
+    }
+
     /// <summary>A pressable picture with an optional caption.</summary>
     public static Button Button(string name, Transform parent, string spriteKey, Vector2 size, Vector2 position, string? caption = null,
         float fontSize = 54f)

@@ -3,7 +3,7 @@ using Quillo.Engine;
 using Quillo.Engine.UI;
 using Quillo.Game.Managers;
 using Quillo.Game.Managers.Garden;
-using Quillo.Game.UI.LeaderboardWindow;
+using Quillo.Game.UI.MainSettingsWindow;
 using Quillo.WindowFramework;
 
 namespace Quillo.Game.UI.GardenWindow;
