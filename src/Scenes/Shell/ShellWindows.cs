@@ -24,6 +24,8 @@ public static class ShellWindows
     /// <summary>The same, a window a step, so that a scene load can spread it over frames.</summary>
     public static IEnumerable BuildMainRootInSteps(Action<RootUI>? made = null)
     {
+        // Prices in gold draw the coin as a glyph of their text.
+        SpriteGlyphTable.Default[Game.UI.StoreWindow.ItemUI.GoldGlyphIndex] = SpriteCatalogue.Get("Coin");
         var canvas = UiKit.RootCanvas("MainUI", 0);
         var root = canvas.EngineObject.AddComponent<RootUI>();
         root.isMain = true;
@@ -41,6 +43,7 @@ public static class ShellWindows
             BlackoutTransitionWindow.Build, EverythingBlock.Build, TooltipWindow.Build,
             RewardWindow.Build, SmallRewardWindow.Build, PopupWindow.Build,
             SelectLevelWindow.Build, MapLocationInfo.Build, NewDiscoveryWindow.Build,
+            StoreWindow.Build, SpecialOfferWindow.Build, LifeStoreWindow.Build, StarChestWindow.Build,
         };
         foreach (var build in windows)
         {

@@ -1,4 +1,5 @@
 using System.Text;
+using Quillo.Engine;
 using Quillo.Engine.UI;
 using Quillo.Game.Items;
 using Quillo.Game.Managers;
@@ -19,7 +20,7 @@ public class LivesAdUI : LivesUI
 
     private DateTime _finishTime;
     private TimeSpan _timeInterval;
-    private readonly StringBuilder _timeBuilder = new();
+    private StringBuilder _timeBuilder = new();
     private bool _subscribed;
 
     /// <summary>When the cool-down ends (local clock).</summary>
@@ -100,6 +101,14 @@ public class LivesAdUI : LivesUI
         }
         priceText?.EngineObject.SetActive(false);
         mainButton.Interactable = false;
+    }
+
+    protected override void OnCopiedFrom(Component source)
+    {
+        base.OnCopiedFrom(source);
+        _timeText = CopyOfOrNull(_timeText);
+        _timeBuilder = new StringBuilder();
+        _subscribed = false;
     }
 
     protected override void OnDestroy()

@@ -39,6 +39,13 @@ public class LivesGoldUI : LivesUI
     public override void OnButtonPress() =>
         (RootUI.MainUI?.GetWindow(CurrencyPopupView.WindowName)?.GetView<CurrencyPopupView>())?.SetInfoAndOpen(Data!, PerformBuy);
 
+    protected override void OnCopiedFrom(Quillo.Engine.Component source)
+    {
+        base.OnCopiedFrom(source);
+        _store = null;
+        _popup = null;
+    }
+
     protected override void OnDestroy()
     {
         base.OnDestroy();

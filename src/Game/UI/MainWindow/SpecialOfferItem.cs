@@ -18,7 +18,7 @@ public class SpecialOfferItem : Component
     public Button? _openRewardButton;
     public Label? _timerText;
 
-    private readonly StringBuilder _timerBuilder = new();
+    private StringBuilder _timerBuilder = new();
 
     /// <summary>The calendar's offer whose countdown it shows; none shows "limited offer".</summary>
     public SpecialOfferDateTimes? TimedSpecialOffer { get; set; }
@@ -63,6 +63,16 @@ public class SpecialOfferItem : Component
         var window = root.GetWindow(name);
         window?.GetView<SpecialOfferView>()?.ShowSpecialOffer(pack, TimedSpecialOffer);
         root.OpenWindow(name, OpenMethod.ShowOnTop);
+    }
+
+    protected override void OnCopiedFrom(Component source)
+    {
+        _icon = CopyOfOrNull(_icon);
+        _openRewardButton = CopyOfOrNull(_openRewardButton);
+        _timerText = CopyOfOrNull(_timerText);
+        _timerBuilder = new StringBuilder();
+        TimedSpecialOffer = null;
+        ShopItemData = null;
     }
 
     protected override void OnDestroy() => Localization.LanguageChanged -= OnLanguageChanged;

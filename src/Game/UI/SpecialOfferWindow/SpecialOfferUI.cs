@@ -36,7 +36,7 @@ public class SpecialOfferUI : BoosterItemUI
     public SubItemUI? topItemUI;
     public string uniqueDescription = "";
 
-    private readonly StringBuilder _timerBuilder = new();
+    private StringBuilder _timerBuilder = new();
     private Action<bool>? _fakePriceHandler;
     private bool _noDiscount;
 
@@ -146,6 +146,25 @@ public class SpecialOfferUI : BoosterItemUI
             element.PreferredWidth = 150f;
             element.PreferredHeight = 150f;
         }
+    }
+
+    protected override void OnCopiedFrom(Component source)
+    {
+        base.OnCopiedFrom(source);
+        fakePriceText = CopyOfOrNull(fakePriceText);
+        percentageText = CopyOfOrNull(percentageText);
+        iapName = CopyOfOrNull(iapName);
+        uniqueText = CopyOfOrNull(uniqueText);
+        timerText = CopyOfOrNull(timerText);
+        timerPanel = CopyOfOrNull(timerPanel);
+        iapIcon = CopyOfOrNull(iapIcon);
+        fakePriceObjects = fakePriceObjects.Select(o => CopyOfOrNull(o)!).ToList();
+        uniqueObject = CopyOfOrNull(uniqueObject);
+        topItemParent = topItemParent == null ? null : CopyOf(topItemParent);
+        topItemUI = CopyOfOrNull(topItemUI);
+        _timerBuilder = new StringBuilder();
+        _fakePriceHandler = null;
+        TimedSpecialOffer = null;
     }
 
     protected override void OnDestroy()

@@ -17,7 +17,7 @@ public class PrizePopup : Component
 
     public List<ItemCountEntry> Items = new();
 
-    private readonly List<SubItemUI> _subItems = new();
+    private List<SubItemUI> _subItems = new();
     private Sequence? _runningSequence;
     private bool isShown;
 
@@ -43,6 +43,16 @@ public class PrizePopup : Component
         }
         sequence.OnComplete(() => _runningSequence = null).OnKill(() => _runningSequence = null).SetLink(this);
         _runningSequence = sequence;
+    }
+
+    protected override void OnCopiedFrom(Component source)
+    {
+        _subItemPrefab = CopyOfOrNull(_subItemPrefab);
+        _parentTransform = _parentTransform == null ? null : CopyOf(_parentTransform);
+        Items = new List<ItemCountEntry>();
+        _subItems = new List<SubItemUI>();
+        _runningSequence = null;
+        isShown = false;
     }
 
     protected override void OnEnable()

@@ -29,6 +29,16 @@ public class PrizeSlot : Component
         }
     }
 
+    protected override void OnCopiedFrom(Component source)
+    {
+        _prizeImage = CopyOfOrNull(_prizeImage);
+        _receivedPanel = CopyOfOrNull(_receivedPanel);
+        _completeMark = CopyOfOrNull(_completeMark);
+        _progressCounter = CopyOfOrNull(_progressCounter);
+        _infoButton = CopyOfOrNull(_infoButton);
+        _popupPrize = CopyOfOrNull(_popupPrize);
+    }
+
     public void SetInfo(int quantityStar, int requiredQuantityStar, Sprite? prizeSprite, bool isIgnorePanelReceived)
     {
         if (!isIgnorePanelReceived)

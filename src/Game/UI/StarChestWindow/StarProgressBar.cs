@@ -8,4 +8,10 @@ public class StarProgressBar : Component
 {
     public Label? _starCounter;
     public EngineObject? _bigStar;
+
+    protected override void OnCopiedFrom(Component source)
+    {
+        _starCounter = CopyOfOrNull(_starCounter);
+        _bigStar = CopyOfOrNull(_bigStar);
+    }
 }

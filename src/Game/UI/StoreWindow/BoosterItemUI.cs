@@ -11,7 +11,7 @@ public class BoosterItemUI : ItemUI
     public SubItemUI? subItemUI;
     public Transform? subItemParent;
 
-    public readonly List<SubItemUI> SubItems = new();
+    public List<SubItemUI> SubItems = new();
 
     protected override void OnInit()
     {
@@ -41,6 +41,14 @@ public class BoosterItemUI : ItemUI
         if (ready) SetPrice();
         mainButton.Interactable = ready;
         loadingPanel?.SetActive(!ready);
+    }
+
+    protected override void OnCopiedFrom(Component source)
+    {
+        base.OnCopiedFrom(source);
+        subItemUI = CopyOfOrNull(subItemUI);
+        subItemParent = subItemParent == null ? null : CopyOf(subItemParent);
+        SubItems = new List<SubItemUI>();
     }
 
     public override void OnButtonPress()

@@ -13,6 +13,9 @@ namespace Quillo.Game.UI.StoreWindow;
 /// </summary>
 public abstract class ItemUI : Component
 {
+    /// <summary>The index of the gold coin in the labels' sprite glyphs.</summary>
+    public const int GoldGlyphIndex = 66;
+
     /// <summary>The gold glyph the labels draw in front of a gold price.</summary>
     public const string GoldGlyph = "<sprite index= 66> ";
 
@@ -161,6 +164,19 @@ public abstract class ItemUI : Component
         if (slot == null) return;
         Iap.InitializationFinished -= slot;
         slot = null;
+    }
+
+    // A tile copied from its template shows in its own objects, and waits for nothing yet.
+    protected override void OnCopiedFrom(Component source)
+    {
+        mainButton = CopyOf(mainButton);
+        mainImage = CopyOfOrNull(mainImage);
+        mainDescription = CopyOfOrNull(mainDescription);
+        priceText = CopyOfOrNull(priceText);
+        loadingPanel = CopyOfOrNull(loadingPanel);
+        _localize = CopyOfOrNull(_localize);
+        Data = null;
+        _storeReadyHandler = null;
     }
 
     protected override void OnDestroy()

@@ -29,5 +29,12 @@ public class SubItemUI : Component
         if (Counter != null && _entry?.Item != null) Counter.Text = _entry.Item.GetCountString(_entry.Count);
     }
 
+    protected override void OnCopiedFrom(Component source)
+    {
+        ItemImage = CopyOfOrNull(ItemImage);
+        Counter = CopyOfOrNull(Counter);
+        _entry = null;
+    }
+
     protected override void OnDestroy() => Localization.LanguageChanged -= OnLanguageChanged;
 }
