@@ -60,7 +60,9 @@ public static class LifeStoreWindow
         tile._localize = tile.priceText.EngineObject.AddComponent<Localize>();
         if (tile is LivesAdUI advert)
         {
-            UiKit.Picture("Advert", buy.Transform, "UiOfferAdvert", new Vector2(60f, 48f), new Vector2(-100f, 40f));
+            // The advert's pack has no picture of its own: a heart with a video badge.
+            tile.mainImage.Sprite = SpriteCatalogue.Get("ItemLife");
+            UiKit.Picture("Advert", tile.mainImage.RectTransform, "UiOfferAdvert", new Vector2(76f, 62f), new Vector2(48f, -46f));
             advert._timeText = UiKit.ShadowedText("Cool-down", buy.Transform, "", 44f, new Vector2(240f, 100f), new Vector2(0f, 2f), UiKit.Cream, drop: 3f);
             advert._timeText.EngineObject.SetActive(false);
             var loading = UiKit.Node("Loading", node, TileSize);

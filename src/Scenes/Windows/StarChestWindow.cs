@@ -14,22 +14,22 @@ public static class StarChestWindow
     public const int Order = WindowOrder.Popups + 3;
 
     private static readonly Vector2 SlotSize = new(620f, 230f);
-    private const float BarHeight = 880f;
+    private const float BarHeight = 820f;
 
     public static void Build(RootUI root)
     {
         var size = new Vector2(920f, 1320f);
         var (window, panel) = ShellWindows.Popup(root, WindowName, Order, "UiPanelHelp", size, "#StarChestTitle");
-        UiKit.Text("Text", panel, "#StarChestText", 40f, new Vector2(800f, 70f), new Vector2(0f, 500f), UiKit.Haze);
+        UiKit.Text("Text", panel, "#StarChestText", 40f, new Vector2(800f, 70f), new Vector2(0f, 520f), UiKit.Haze);
 
-        var track = UiKit.Picture("Bar", panel, "UiBarTrackVertical", new Vector2(64f, BarHeight + 20f), new Vector2(-340f, -70f));
+        var track = UiKit.Picture("Bar", panel, "UiBarTrackVertical", new Vector2(64f, BarHeight + 20f), new Vector2(-340f, -110f));
         var fill = UiKit.Picture("Fill", track.RectTransform, "UiBarFillVertical", new Vector2(44f, BarHeight));
         fill.Origin = FillOrigin.Bottom;
-        var counterPill = UiKit.Picture("Counter", panel, "UiAmountPill", new Vector2(200f, 84f), new Vector2(-340f, 430f));
+        var counterPill = UiKit.Picture("Counter", panel, "UiAmountPill", new Vector2(200f, 84f), new Vector2(-300f, 430f));
         UiKit.Picture("Star", counterPill.RectTransform, "Star", new Vector2(70f, 70f), new Vector2(-76f, 2f));
         var counter = UiKit.Text("Count", counterPill.RectTransform, "0/0", 42f, new Vector2(150f, 70f), new Vector2(24f, 0f), UiKit.Cream, bold: true);
 
-        var slots = UiKit.Node("Prizes", panel, new Vector2(SlotSize.X, BarHeight + 40f), new Vector2(80f, -70f));
+        var slots = UiKit.Node("Prizes", panel, new Vector2(SlotSize.X, BarHeight + 40f), new Vector2(80f, -110f));
         var column = slots.EngineObject.AddComponent<VerticalLayout>();
         column.Spacing = 24f;
         column.ChildAlignment = TextAnchor.MiddleCenter;
@@ -57,7 +57,7 @@ public static class StarChestWindow
         var big = UiKit.Picture("Big Star", node, "Star", new Vector2(160f, 160f));
         marker._bigStar = big.EngineObject;
         UiKit.Picture("Star", node, "Star", new Vector2(110f, 110f));
-        marker._starCounter = UiKit.ShadowedText("Count", node, "", 40f, new Vector2(110f, 60f), new Vector2(0f, -4f), UiKit.Ink with { A = 1f }, drop: 0f);
+        marker._starCounter = UiKit.Text("Count", node, "", 40f, new Vector2(110f, 60f), new Vector2(0f, -4f), UiKit.Ink, bold: true);
         return marker;
     }
 

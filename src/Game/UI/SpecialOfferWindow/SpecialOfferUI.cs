@@ -114,8 +114,8 @@ public class SpecialOfferUI : BoosterItemUI
     /// <summary>The old price above the real one: two decimals for real money, a whole number of gold.</summary>
     public void SetFakePrice(bool storeReady)
     {
+        foreach (var obj in fakePriceObjects) obj.SetActive(!_noDiscount);
         if (_noDiscount) return;
-        foreach (var obj in fakePriceObjects) obj.SetActive(true);
         if (fakePriceText != null) fakePriceText.Text = OldPrice(GetPrice(), fakePriceMultiplier, Data!.PriceType);
     }
 
