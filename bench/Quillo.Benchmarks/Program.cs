@@ -21,6 +21,12 @@ public static class Program
             LocalBackendFigures.Print();
             return;
         }
+        if (Array.IndexOf(args, "--soak") is var soak and >= 0)
+        {
+            var frames = soak + 1 < args.Length && int.TryParse(args[soak + 1], out var n) && n > 0 ? n : PlaySoak.DefaultFrames;
+            Environment.ExitCode = PlaySoak.Run(frames);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -18,6 +18,11 @@ public sealed record DesktopArguments
         "                     the script runs on a fixed 1/60 s step as fast as frames come\n" +
         "  --realtime         with --script, keep to 60 frames a second of the wall clock\n" +
         "  --frames N         quit after N frames\n" +
+        "  --fps N            frames a second to aim at (default 60; 0: as fast as it goes)\n" +
+        "  --quit-when-loaded quit at the end of the first frame after loading (the loading screen is gone);\n" +
+        "                     the state line then tells loadms=, the milliseconds since the process started\n" +
+        "  --frame-log FILE   write a row per frame: update ms, draw ms, quads, texture switches,\n" +
+        "                     allocated bytes (and resident memory every 30 frames)\n" +
         "  --level N          once loading has finished, start level N (development and tests)\n" +
         "  --garden           once loading has finished, show the garden\n" +
         "  --seed N           seed the game's random numbers, so a scripted run repeats (tests)\n" +
@@ -40,6 +45,9 @@ public sealed record DesktopArguments
     public bool Garden { get; init; }
     public int? Seed { get; init; }
     public int? Scene { get; init; }
+    public int Fps { get; init; } = RaylibHostOptions.DefaultFps;
+    public bool QuitWhenLoaded { get; init; }
+    public string? FrameLogPath { get; init; }
     public bool Offline { get; init; }
     public bool Dev { get; init; }
     public bool ShowHelp { get; init; }
@@ -101,6 +109,9 @@ public sealed record DesktopArguments
                 "--garden" => result with { Garden = true },
                 "--seed" => result with { Seed = NonNegative() },
                 "--scene" => result with { Scene = NonNegative() },
+                "--fps" => result with { Fps = NonNegative() },
+                "--quit-when-loaded" => result with { QuitWhenLoaded = true },
+                "--frame-log" => result with { FrameLogPath = Value() },
                 "--help" or "-h" => result with { ShowHelp = true },
                 _ => throw new ArgumentException($"Unknown argument \"{arg}\"."),
             };

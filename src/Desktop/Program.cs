@@ -71,20 +71,26 @@ public static class Program
             Console.Error.WriteLine("quillo: " + problem);
             return 1;
         }
-        var hostOptions = new RaylibHostOptions { Width = options.Width, Height = options.Height };
+        // What start-up reads from files is read on workers while the window opens.
+        if (options.Offline) Quillo.Platform.PlatformServices.GoOffline();
+        Quillo.Platform.PlatformServices.PrepareBackend();
+        ContentCatalogues.Prepare();
+        Quillo.Game.Saves.PlayerDataLoader.WarmUpSaveForm = true;
+        var hostOptions = new RaylibHostOptions { Width = options.Width, Height = options.Height, TargetFps = options.Fps };
         // A script counts frames: on a fixed step they mean the same game time at any speed, so it need not wait.
         if (script != null && !options.Realtime) hostOptions = hostOptions with { FixedStep = 1f / 60f, TargetFps = 0 };
         using var host = new RaylibHost(hostOptions);
         var runner = script != null ? new ScriptRunner(script, host) : null;
+        using var loadTimer = new LoadTimer(host.Runtime, options.QuitWhenLoaded);
+        using var frameLog = options.FrameLogPath != null ? new FrameLog(options.FrameLogPath, host) : null;
         SceneBuilders.RegisterAll();
-        if (options.Offline) Quillo.Platform.PlatformServices.GoOffline();
         if (options.Dev) Quillo.Game.DevelopmentMode.Enabled = true;
         if (options.Seed is { } seed) RandomSource.UseSeed(seed);
         if (options.Level is { } level) StartLevelOnceLoaded(level);
         if (options.Garden) ShowGardenOnceLoaded();
         Engine.Scenes.LoadSingle(first);
         host.Run(options.Frames);
-        Console.Out.WriteLine(StateLine() + " " + host.Runtime.FrameStats.Describe());
+        Console.Out.WriteLine(StateLine(loadTimer.LoadMilliseconds) + " " + host.Runtime.FrameStats.Describe());
         return runner is { Failures: > 0 } ? 1 : 0;
     }
 
@@ -142,11 +148,14 @@ public static class Program
         GameManager.GeneralManagers.Get<Quillo.Game.Managers.CameraManager>().SwitchGardenCameras(true);
     }
 
-    /// <summary>"STATE" and what every loaded reporter says, for scripted runs to check.</summary>
-    private static string StateLine()
+    /// <summary>"STATE", what every loaded reporter says, the load time once known and the peak memory, for scripted runs to check.</summary>
+    private static string StateLine(long? loadMilliseconds)
     {
         var words = Engine.Scenes.FindAll<IStateReporter>(includeInactive: true).Select(r => r.ReportState()).Where(s => s.Length > 0).ToList();
         if (words.Count == 0) words.Add("scene=" + (Engine.Scenes.ActiveScene?.Name ?? "none"));
+        if (loadMilliseconds is { } ms) words.Add("loadms=" + ms.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var peak = System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024d * 1024d);
+        words.Add("peakmb=" + peak.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture));
         return "STATE " + string.Join(" ", words);
     }
 }

@@ -10,6 +10,7 @@ namespace Quillo.Engine.Raylib;
 public sealed class RaylibAudioBackend : IAudioBackend
 {
     private readonly List<SourceBase> _sources = new();
+    private readonly List<ClipData> _clips = new();
     private bool _disposed;
 
     public RaylibAudioBackend()
@@ -46,6 +47,16 @@ public sealed class RaylibAudioBackend : IAudioBackend
         return source;
     }
 
+    public IAudioClipData? LoadClip(string path)
+    {
+        if (!IsAvailable || _disposed || !File.Exists(path)) return null;
+        var sound = Raylib_cs.Raylib.LoadSound(path);
+        if (!Raylib_cs.Raylib.IsSoundValid(sound)) return null;
+        var clip = new ClipData(this, sound);
+        _clips.Add(clip);
+        return clip;
+    }
+
     public void Update(float deltaTime)
     {
         if (!IsAvailable) return;
@@ -56,6 +67,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         if (_disposed) return;
         _disposed = true;
+        // A clip's voices share its samples: they go first, the clip after them.
+        foreach (var clip in _clips.ToArray()) clip.Dispose();
         foreach (var source in _sources.ToArray()) source.Dispose();
         _sources.Clear();
         if (IsAvailable) Raylib_cs.Raylib.CloseAudioDevice();
@@ -117,13 +130,54 @@ public sealed class RaylibAudioBackend : IAudioBackend
         protected abstract void Unload();
     }
 
+    /// <summary>A clip decoded once; each voice is an alias of its samples, so several can sound at once.</summary>
+    private sealed class ClipData : IAudioClipData
+    {
+        private readonly RaylibAudioBackend _owner;
+        private readonly Sound _sound;
+        private readonly List<SoundSource> _voices = new();
+        private bool _freed;
+
+        public ClipData(RaylibAudioBackend owner, Sound sound)
+        {
+            _owner = owner;
+            _sound = sound;
+        }
+
+        public IAudioSource CreateVoice()
+        {
+            if (_freed) throw new ObjectDisposedException(nameof(ClipData));
+            var voice = new SoundSource(_owner, Raylib_cs.Raylib.LoadSoundAlias(_sound), this);
+            _voices.Add(voice);
+            _owner._sources.Add(voice);
+            return voice;
+        }
+
+        public void Forget(SoundSource voice) => _voices.Remove(voice);
+
+        public void Dispose()
+        {
+            if (_freed) return;
+            _freed = true;
+            foreach (var voice in _voices.ToArray()) voice.Dispose();
+            _voices.Clear();
+            Raylib_cs.Raylib.UnloadSound(_sound);
+            _owner._clips.Remove(this);
+        }
+    }
+
     /// <summary>A short sound decoded into memory; a looping one is started again when it ends.</summary>
     private sealed class SoundSource : SourceBase
     {
         private readonly Sound _sound;
+        private readonly ClipData? _aliasOf;
         private bool _looping;
 
-        public SoundSource(RaylibAudioBackend owner, Sound sound) : base(owner) => _sound = sound;
+        public SoundSource(RaylibAudioBackend owner, Sound sound, ClipData? aliasOf = null) : base(owner)
+        {
+            _sound = sound;
+            _aliasOf = aliasOf;
+        }
 
         public override float LengthSeconds =>
             _sound.Stream.SampleRate == 0 ? 0f : _sound.FrameCount / (float)_sound.Stream.SampleRate;
@@ -150,7 +204,16 @@ public sealed class RaylibAudioBackend : IAudioBackend
             if (_looping && !Raylib_cs.Raylib.IsSoundPlaying(_sound)) Raylib_cs.Raylib.PlaySound(_sound);
         }
 
-        protected override void Unload() => Raylib_cs.Raylib.UnloadSound(_sound);
+        protected override void Unload()
+        {
+            if (_aliasOf == null)
+            {
+                Raylib_cs.Raylib.UnloadSound(_sound);
+                return;
+            }
+            Raylib_cs.Raylib.UnloadSoundAlias(_sound);
+            _aliasOf.Forget(this);
+        }
     }
 
     /// <summary>A streamed sound; its buffers are refilled every frame.</summary>

@@ -6,7 +6,8 @@ namespace Quillo.Engine.Raylib;
 
 /// <summary>
 /// The game font (DejaVu Sans, regular and bold) rasterised at a few sizes on demand, so text of any size is drawn
-/// from glyphs close to it. Falls back to the window library's built-in font when the font files are missing.
+/// from glyphs close to it; each size is made once, with only the characters the game can show, and shared by every
+/// label. Falls back to the window library's built-in font when the font files are missing.
 /// </summary>
 internal sealed class RaylibFonts : IDisposable
 {
@@ -17,7 +18,13 @@ internal sealed class RaylibFonts : IDisposable
     /// <summary>Pixel sizes the glyphs are rasterised at; text is drawn from the smallest one not below its size.</summary>
     private static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128 };
 
+    /// <summary>Pixels left around each glyph in the atlas, as the window library's own loader does.</summary>
+    private const int GlyphPadding = 4;
+
     private readonly Dictionary<(int Size, bool Bold), Font> _loaded = new();
+    private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
+    // Sizes whose glyphs a worker is drawing.
+    private readonly Dictionary<(int Size, bool Bold), Task<Glyphs?>> _making = new();
     private readonly int[] _codepoints = GameCodepoints();
     private readonly string? _regular;
     private readonly string? _bold;
@@ -31,8 +38,12 @@ internal sealed class RaylibFonts : IDisposable
 
     public bool HasGameFont => _regular != null;
 
-    /// <summary>The font to draw <paramref name="size"/>-pixel text with, and the letter spacing to use.</summary>
-    public (Font Font, float Spacing) Get(float size, bool bold)
+    /// <summary>
+    /// The font to draw <paramref name="size"/>-pixel text with, and the letter spacing to use. A size not made yet is
+    /// made now, unless <paramref name="wait"/> is false: then its glyphs are drawn on a worker and this answers null
+    /// until they are ready (for frames that must stay short).
+    /// </summary>
+    public (Font Font, float Spacing)? Get(float size, bool bold, bool wait = true)
     {
         var path = bold ? _bold : _regular;
         if (path == null) return (RL.GetFontDefault(), MathF.Max(1f, size / 10f));
@@ -45,50 +56,138 @@ internal sealed class RaylibFonts : IDisposable
                 break;
             }
         }
-        if (!_loaded.TryGetValue((bucket, bold), out var font))
+        var key = (bucket, bold);
+        if (_loaded.TryGetValue(key, out var font)) return (font, 0f);
+        if (!_making.TryGetValue(key, out var making))
         {
-            font = RL.LoadFontEx(path, bucket, _codepoints, _codepoints.Length);
-            if (font.GlyphCount == 0)
+            if (FileOf(path) is not { } file)
             {
-                Debug.LogWarning($"Font {path} could not be loaded; text uses the built-in font.");
-                font = RL.GetFontDefault();
+                _loaded[key] = RL.GetFontDefault();
+                return (RL.GetFontDefault(), 0f);
             }
-            else
-            {
-                RL.GenTextureMipmaps(ref font.Texture);
-                RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            }
-            _loaded[(bucket, bold)] = font;
+            if (wait) return (Keep(key, Rasterise(path, file, bucket)), 0f);
+            making = Workers.Run(() => Rasterise(path, file, bucket));
+            _making[key] = making;
         }
-        return (font, 0f);
+        if (!wait && !making.IsCompleted) return null;
+        _making.Remove(key);
+        return (Keep(key, making.GetAwaiter().GetResult()), 0f);
+    }
+
+    private Font Keep((int, bool) key, Glyphs? glyphs)
+    {
+        var font = glyphs is { } g ? Upload(g) : RL.GetFontDefault();
+        _loaded[key] = font;
+        return font;
+    }
+
+    private byte[]? FileOf(string path)
+    {
+        if (_files.TryGetValue(path, out var file)) return file;
+        try { file = System.IO.File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Font {path} could not be read ({e.Message}); text uses the built-in font.");
+            return null;
+        }
+        _files[path] = file;
+        return file;
+    }
+
+    /// <summary>A size's glyphs and their atlas with its mip levels, made on any thread; uploaded by <see cref="Upload"/>.</summary>
+    private readonly unsafe struct Glyphs
+    {
+        public Glyphs(int size, GlyphInfo* info, Rectangle* recs, MipLevels.Chain atlas)
+        {
+            Size = size;
+            Info = info;
+            Recs = recs;
+            Atlas = atlas;
+        }
+
+        public readonly int Size;
+        public readonly GlyphInfo* Info;
+        public readonly Rectangle* Recs;
+        public readonly MipLevels.Chain Atlas;
+    }
+
+    /// <summary>
+    /// The glyphs at <paramref name="size"/> pixels with the atlas's mip levels made here (the driver's own take far
+    /// longer on a software renderer); null, with a warning, when the file cannot be loaded.
+    /// </summary>
+    private unsafe Glyphs? Rasterise(string path, byte[] file, int size)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = _codepoints)
+            glyphs = RL.LoadFontData(data, file.Length, size, codepoints, _codepoints.Length, FontType.Default);
+        if (glyphs == null)
+        {
+            Debug.LogWarning($"Font {path} could not be loaded; text uses the built-in font.");
+            return null;
+        }
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, GlyphPadding, 0);
+        // The atlas is grey and alpha, two bytes a pixel.
+        var chain = MipLevels.Make(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2);
+        RL.UnloadImage(atlas);
+        return new Glyphs(size, glyphs, recs, chain);
+    }
+
+    private unsafe Font Upload(Glyphs glyphs)
+    {
+        var chain = glyphs.Atlas;
+        var texture = new Raylib_cs.Texture2D
+        {
+            Id = chain.Upload(PixelFormat.UncompressedGrayAlpha), Width = chain.Width, Height = chain.Height, Mipmaps = chain.Count,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        };
+        chain.Free();
+        RL.SetTextureFilter(texture, chain.Count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return new Font
+        {
+            BaseSize = glyphs.Size,
+            GlyphCount = _codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = glyphs.Recs,
+            Glyphs = glyphs.Info,
+        };
     }
 
     public Vector2 Measure(string text, float size, bool bold)
     {
-        var (font, spacing) = Get(size, bold);
+        var (font, spacing) = Get(size, bold)!.Value;
         return RL.MeasureTextEx(font, text, size, spacing);
     }
 
-    /// <summary>Latin (with the accents of Western and Central European languages), Cyrillic and the symbols the game shows.</summary>
+    /// <summary>The symbols the game's code writes itself (counters, marks, the ellipsis of a cut text).</summary>
+    internal const string CodeSymbols = "∞★☆×•…–—‘’“”„€№↻✓✔✕✖♥❤♪♫▶●←↑→↓";
+
+    /// <summary>
+    /// Plain ASCII, the symbols the code writes and every other character of the shipped texts: the glyphs the game
+    /// can draw, and no more (each one costs time when a size is made).
+    /// </summary>
     internal static int[] GameCodepoints()
     {
         var list = new List<int>();
-        void Range(int from, int to)
-        {
-            for (int c = from; c <= to; c++) list.Add(c);
-        }
-        Range(0x20, 0x7E);
-        Range(0xA0, 0xFF);   // Latin-1, with "×"
-        Range(0x100, 0x17F); // Latin Extended-A
-        Range(0x400, 0x45F); // Cyrillic
-        Range(0x2190, 0x2193); // arrows
-        foreach (var c in "∞★☆×•…–—‘’“”„€№↻✓✔✕✖♥❤♪♫▶●")
-            if (!list.Contains(c)) list.Add(c);
+        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
+        var extra = new SortedSet<int>(CodeSymbols.Select(c => (int)c));
+        foreach (var c in Localization.CharactersBeyondAscii()) extra.Add(c);
+        list.AddRange(extra);
         return list.ToArray();
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        foreach (var making in _making.Values)
+        {
+            if (making.GetAwaiter().GetResult() is not { } glyphs) continue;
+            glyphs.Atlas.Free();
+            RL.UnloadFontData(glyphs.Info, _codepoints.Length);
+            RL.MemFree(glyphs.Recs);
+        }
+        _making.Clear();
         var defaultId = RL.GetFontDefault().Texture.Id;
         foreach (var font in _loaded.Values)
             if (font.Texture.Id != defaultId) RL.UnloadFont(font);

@@ -9,13 +9,14 @@ public sealed record RaylibHostOptions
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    public const int DefaultFps = 60;
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public string Title { get; init; } = Application.ProductName;
 
     /// <summary>The host waits out the rest of each frame to keep to this rate; 0 runs frames as fast as they come.</summary>
-    public int TargetFps { get; init; } = 60;
+    public int TargetFps { get; init; } = DefaultFps;
 
     /// <summary>
     /// Seconds fed to the game per frame whatever the wall clock says (scripted runs: frame counts mean the same
@@ -49,6 +50,7 @@ internal sealed class HostTimeSource : ITimeSource
 public sealed class RaylibHost : IDisposable
 {
     private bool _disposed;
+    private bool _audioStarted;
 
     public RaylibHost(RaylibHostOptions? options = null)
     {
@@ -59,6 +61,7 @@ public sealed class RaylibHost : IDisposable
         if (Options.FixedStep is { } step && !(step > 0f && float.IsFinite(step)))
             throw new ArgumentOutOfRangeException(nameof(options), $"A fixed step must be a positive number of seconds, got {step}.");
         if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
+        CMemory.KeepLargeBlocksReturnable();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(Options.Width, Options.Height, Options.Title);
@@ -68,8 +71,6 @@ public sealed class RaylibHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         // The host keeps the frame rate itself, so a frame's drawing time does not include the wait.
         RL.SetTargetFPS(0);
-        // Falls back to silence (one warning) when the machine has no sound device.
-        Audio.UseBackend(new RaylibAudioBackend());
         Application.ResetQuit();
         Screen.DefaultWidth = Options.Width;
         Screen.DefaultHeight = Options.Height;
@@ -123,9 +124,20 @@ public sealed class RaylibHost : IDisposable
             var present = Stopwatch.GetTimestamp();
             Renderer.Present();
             Runtime.FrameStats.AddDrawTime(Time.FrameCount, Stopwatch.GetElapsedTime(present).TotalSeconds);
+            if (!_audioStarted) StartAudio();
             var rest = frameSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
             if (rest > 0.0) RL.WaitTime(rest);
         }
+    }
+
+    /// <summary>
+    /// Opens the sound device once the first frame is on screen: finding it (or finding there is none) takes a while,
+    /// and nothing plays before the game has loaded. Falls back to silence, with one warning, without a device.
+    /// </summary>
+    private void StartAudio()
+    {
+        _audioStarted = true;
+        Audio.UseBackend(new RaylibAudioBackend());
     }
 
     /// <summary>A point in window pixels (origin top-left, as in screenshots) as an engine screen point (y up).</summary>

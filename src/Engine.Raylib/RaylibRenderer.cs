@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -17,17 +18,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         public RlTexture Texture;
         public int Version;
-        public bool MipsStale;
+        /// <summary>An atlas page's own copy of its last exactly made mip level (see <see cref="MipLevels.UpdateRect"/>).</summary>
+        public byte[] Top = Array.Empty<byte>();
     }
 
+    /// <summary>
+    /// Atlas pages of 1024² (4 MiB, and as much again in the window with their levels): sprites up to 256 pixels a side
+    /// share them, larger ones keep a texture of their own.
+    /// </summary>
+    private const int AtlasPageSize = 1024;
+
+    /// <summary>Frames between two looks for textures to let go.</summary>
+    private const int LetGoEvery = 60;
+
     private readonly RaylibFonts _fonts = new();
-    private readonly List<Texture2D> _uploaded = new();
+    // Textures past the budget and not drawn for two seconds are let go; they come back from the sprite cache.
+    private readonly HeldTextures _held = new(budgetBytes: 12L * 1024 * 1024, keepFrames: 120);
     private readonly Stack<RectF> _clips = new();
-    private readonly TextureAtlas _atlas = new();
+    private readonly TextureAtlas _atlas = new(AtlasPageSize);
     private bool _inFrame;
     private uint _lastTexture;
     private int _switches;
     private int _quads;
+    private int _frame;
+    private long _uploadTicks;
+    private int _waiting;
 
     /// <summary>Whether small shareable textures are drawn from atlas pages (on by default).</summary>
     public bool UseAtlas { get; set; } = true;
@@ -41,6 +56,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public int ScreenWidth => RL.GetScreenWidth();
     public int ScreenHeight => RL.GetScreenHeight();
 
+    /// <summary>Atlas pages made so far (each <see cref="AtlasPageSize"/>² pixels).</summary>
+    public int AtlasPages => _atlas.Pages.Count;
+
+    /// <summary>The textures the window holds copies of (atlas pages aside), and its budget for them.</summary>
+    public HeldTextures Held => _held;
+
     /// <summary>Whether text is drawn with the game font (false: the built-in fallback).</summary>
     public bool HasGameFont => _fonts.HasGameFont;
 
@@ -50,6 +71,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             RL.BeginDrawing();
             _inFrame = true;
+            _uploadTicks = 0;
+            _waiting = 0;
+            if (++_frame % LetGoEvery == 0)
+                foreach (var texture in _held.ToLetGo(_frame)) ReleaseTexture(texture);
         }
         // Mirrored sprites turn their quads around; nothing here is meant to be culled.
         Rlgl.DisableBackfaceCulling();
@@ -84,8 +109,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             uv = default;
             return false;
         }
+        var placed = UseAtlas && _atlas.Holds(texture);
+        // While uploads are spread over frames, a texture not yet in the window waits for a later one: past the
+        // frame's budget, or while a worker makes its pixels.
+        if (texture.NativeHandle == null && !placed && Spreading && (OverUploadBudget() || !texture.PixelsReadyOrStarted()))
+        {
+            _waiting++;
+            id = 0;
+            uv = default;
+            return false;
+        }
+        var started = Stopwatch.GetTimestamp();
         if (UseAtlas && _atlas.TryGet(texture, out var slot))
         {
+            if (!placed)
+            {
+                // The page holds the picture now; pixels that can be made again are not kept twice.
+                texture.ForgetPixelsUntilNeeded();
+                _uploadTicks += Stopwatch.GetTimestamp() - started;
+            }
             id = UploadPage(slot.Page).Id;
             uv = TextureAtlas.MapUv(slot, texture, quadUv);
         }
@@ -204,7 +246,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(string text, Vector2 topLeft, float size, Color color, float rotationDegrees = 0f, bool bold = false)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
-        var (font, spacing) = _fonts.Get(size, bold);
+        // While uploads are spread, a size not made yet is made on a worker and its text waits for a later frame.
+        if (_fonts.Get(size, bold, wait: !Spreading) is not var (font, spacing))
+        {
+            _waiting++;
+            return;
+        }
         Using(font.Texture.Id);
         var position = ScreenSpace.Flip(topLeft, ScreenHeight);
         // Counter-clockwise with y up is counter-clockwise on screen, which the window library counts as negative.
@@ -233,14 +280,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         while (_clips.Count > 0) PopClip();
-        // Pages that took new sprites this frame get their smaller levels made again before anything is drawn from them.
-        foreach (var page in _atlas.Pages)
-        {
-            if (page.NativeHandle is not Uploaded { } u || !u.MipsStale) continue;
-            RL.GenTextureMipmaps(ref u.Texture);
-            u.MipsStale = false;
-        }
         Rlgl.DrawRenderBatchActive();
+        if (EngineRuntime.IsRunning) EngineRuntime.Current.TexturesWaiting = _waiting;
         TextureSwitches = _switches;
         QuadsDrawn = _quads;
     }
@@ -268,57 +309,68 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (texture.NativeHandle is not Uploaded u) return;
         RL.UnloadTexture(u.Texture);
         texture.NativeHandle = null;
-        _uploaded.Remove(texture);
+        _held.Remove(texture);
     }
 
     private RlTexture Upload(Texture2D texture)
     {
         if (texture.NativeHandle is Uploaded u)
         {
-            if (u.Version != texture.Version)
-            {
-                RL.UpdateTexture(u.Texture, texture.Pixels);
-                if (u.Texture.Mipmaps > 1) RL.GenTextureMipmaps(ref u.Texture);
-                u.Version = texture.Version;
-            }
+            _held.Drawn(texture, _frame);
+            if (u.Version == texture.Version) return u.Texture;
+            // Changed pixels: made again with their mip levels.
+            RL.UnloadTexture(u.Texture);
+            u.Texture = Load(texture);
+            u.Version = texture.Version;
             return u.Texture;
         }
-        var image = RL.GenImageColor(texture.Width, texture.Height, new RlColor(0, 0, 0, 0));
-        var tex = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
-        RL.UpdateTexture(tex, texture.Pixels);
-        // Sprites are mostly drawn smaller than their image: mipmaps keep them smooth.
-        RL.GenTextureMipmaps(ref tex);
-        RL.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        var loading = Stopwatch.GetTimestamp();
+        var tex = Load(texture);
+        _uploadTicks += Stopwatch.GetTimestamp() - loading;
         texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version };
-        _uploaded.Add(texture);
+        _held.Add(texture, _frame);
         return tex;
     }
 
-    /// <summary>The page on the graphics card, with what changed on it since the last draw copied there.</summary>
+    private static RlTexture Load(Texture2D texture)
+    {
+        // Sprites are mostly drawn smaller than their image: mip levels keep them smooth.
+        var (id, count, _) = MipLevels.Upload(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 4);
+        // The window holds the image now; pixels that can be made again are not kept twice.
+        texture.ForgetPixelsUntilNeeded();
+        var tex = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(tex, count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    private static bool Spreading => EngineRuntime.IsRunning && EngineRuntime.Current.TextureUploadBudgetMilliseconds != null;
+
+    private bool OverUploadBudget() =>
+        Stopwatch.GetElapsedTime(0, _uploadTicks).TotalMilliseconds >= EngineRuntime.Current.TextureUploadBudgetMilliseconds!.Value;
+
+    /// <summary>
+    /// The page on the graphics card, with what changed on it since the last draw copied there at every mip level (made
+    /// here: the driver would make all of a page's levels again for each new sprite).
+    /// </summary>
     private RlTexture UploadPage(TextureAtlas.Page page)
     {
         if (page.NativeHandle is not Uploaded u)
         {
-            var image = RL.GenImageColor(page.Size, page.Size, new RlColor(0, 0, 0, 0));
-            var tex = RL.LoadTextureFromImage(image);
-            RL.UnloadImage(image);
-            RL.GenTextureMipmaps(ref tex);
-            RL.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            var (id, count, top) = MipLevels.Upload(page.Pixels, page.Size, page.Size, PixelFormat.UncompressedR8G8B8A8, 4,
+                keepLevel: Math.Min(MipLevels.ExactLevels, MipLevels.LevelsOf(page.Size) - 1));
+            var tex = new RlTexture { Id = id, Width = page.Size, Height = page.Size, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
             RL.SetTextureWrap(tex, TextureWrap.Clamp);
-            u = new Uploaded { Texture = tex };
+            u = new Uploaded { Texture = tex, Top = top };
             page.NativeHandle = u;
+            page.ClearDirty();
         }
         if (page.IsDirty)
         {
             var (x, y, w, h) = page.Dirty;
-            var rows = new byte[w * h * 4];
-            for (int row = 0; row < h; row++)
-                Buffer.BlockCopy(page.Pixels, ((y + row) * page.Size + x) * 4, rows, row * w * 4, w * 4);
-            RL.UpdateTextureRec(u.Texture, new Rectangle(x, y, w, h), rows);
+            MipLevels.UpdateRect(u.Texture.Id, page.Pixels, page.Size, x, y, w, h, u.Top);
             page.ClearDirty();
-            u.MipsStale = true;
         }
         return u.Texture;
     }
@@ -343,7 +395,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _uploaded.ToArray()) ReleaseTexture(t);
+        foreach (var t in _held.All.ToArray()) ReleaseTexture(t);
         foreach (var page in _atlas.Pages)
         {
             if (page.NativeHandle is Uploaded u) RL.UnloadTexture(u.Texture);

@@ -1,4 +1,5 @@
 using Quillo.Engine;
+using Quillo.Game.Data;
 using Quillo.Game.UI.Loading;
 
 namespace Quillo.Game;
@@ -10,9 +11,21 @@ public class AppEntry : Component
 
     public LoadingScreen? _loadingScreen;
 
+    private bool _bootLoading;
+
     protected override void Start()
     {
         _loadingScreen?.EngineObject.SetActive(true);
+        LoadBootOnceReadAhead();
+    }
+
+    protected override void Update() => LoadBootOnceReadAhead();
+
+    // What the desktop reads on workers while the window opens is waited for over frames, not inside the boot's.
+    private void LoadBootOnceReadAhead()
+    {
+        if (_bootLoading || ContentCatalogues.IsReadingAhead || Quillo.Platform.PlatformServices.IsMakingBackend) return;
+        _bootLoading = true;
         Scenes.LoadAdditive(BootSceneIndex);
     }
 }

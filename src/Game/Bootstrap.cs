@@ -82,7 +82,9 @@ public class Bootstrap : Component
     // The world's hooks and the main window root, as many a frame as the budget allows, then the final wait.
     private IEnumerator BuildWorld(GameManager game)
     {
-        // The same share of a frame as the scene loads before it.
+        // From the next frame (the last scene's last step and its objects' waking had this one), with the same share
+        // of a frame as the scene loads before it.
+        yield return null;
         yield return StepRoutine.Spread(GameManager.InitWorldSteps().Append(InitMainUI), Scenes.LoadBudget);
         game.IsWorldBuilt = true;
         // The game manager's first frame after the building (which starts level 1 for a new player) comes before the

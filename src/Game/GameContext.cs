@@ -40,6 +40,7 @@ public sealed class GameContext
     internal int currentSaveSourceIndex = -1;
     internal Action<PlayerData>? saveSuccessCallback;
     internal PlayerDataSerializer? serializer;
+    internal bool warmUpSaveForm;
     internal bool inWriteFailureRun;
     internal bool oldFileAwaitsDeletion;
     internal PlayerData? playerSaveData;
@@ -51,6 +52,8 @@ public sealed class GameContext
 
     // ---- content ----
     internal AssetRegistry assetRegistry = new();
+    internal Task<ContentCatalogues.PreparedContent>? preparedCatalogues;
+    internal ContentCatalogues.PreparedContent? preparedLevels;
     internal Func<string, Sprite?> artLookup = SpriteDictionary.DefaultArtLookup;
 
     // ---- managers and the board ----

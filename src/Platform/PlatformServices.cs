@@ -15,8 +15,21 @@ public static class PlatformServices
     /// <summary>The backend service.</summary>
     public static IBackendClient Backend
     {
-        get => World.Backend ??= CreateBackend(World);
-        set => World.Backend = value ?? throw new ArgumentNullException(nameof(value));
+        get
+        {
+            var world = World;
+            if (world.Backend == null && world.BackendMaking is { } making)
+            {
+                world.BackendMaking = null;
+                world.Backend = making.GetAwaiter().GetResult();
+            }
+            return world.Backend ??= CreateBackend(world);
+        }
+        set
+        {
+            World.Backend = value ?? throw new ArgumentNullException(nameof(value));
+            World.BackendMaking = null;
+        }
     }
 
     /// <summary>The social network.</summary>
@@ -58,6 +71,23 @@ public static class PlatformServices
 
     /// <summary>The local backend keeps its store in memory, not in the data folder (tests); takes effect before the backend is made.</summary>
     public static void UseMemoryStore() => World.MemoryStore = true;
+
+    /// <summary>
+    /// Starts making the backend on a worker (the local one opens its database and reads its content), so that its
+    /// first use at start-up need not hold a frame; that use waits for it. Call it once the run is set up (data folder,
+    /// offline).
+    /// </summary>
+    public static void PrepareBackend()
+    {
+        var world = World;
+        if (world.Backend != null || world.BackendMaking != null) return;
+        // Read here, not on the worker: the settings are the world's, made on first use.
+        _ = Settings;
+        world.BackendMaking = Workers.Run(() => CreateBackend(world));
+    }
+
+    /// <summary>True while <see cref="PrepareBackend"/>'s worker is still making the backend.</summary>
+    public static bool IsMakingBackend => World.BackendMaking is { IsCompleted: false };
 
     /// <summary>Rewarded adverts.</summary>
     public static IRewardedAdvertService Adverts
@@ -132,6 +162,7 @@ public static class PlatformServices
     private sealed class Registered
     {
         public IBackendClient? Backend;
+        public Task<IBackendClient>? BackendMaking;
         public ISocialNetwork? Social;
         public IPushNotificationService? Push;
         public ISocialConnectPrompt? SocialPrompt;

@@ -9,12 +9,12 @@ public class DesktopArgumentsTests
     public void Parse_ReadsEveryOption()
     {
         var a = DesktopArguments.Parse(new[] { "--data-dir", "/tmp/q", "--width", "600", "--height", "800", "--script", "s.txt", "--frames", "12",
-            "--level", "7", "--scene", "100", "--realtime" });
+            "--level", "7", "--scene", "100", "--realtime", "--fps", "0", "--quit-when-loaded", "--frame-log", "frames.tsv" });
 
         Assert.Equal(new DesktopArguments
         {
             DataDir = "/tmp/q", Width = 600, Height = 800, ScriptPath = "s.txt", Frames = 12, Level = 7, Scene = 100,
-            Realtime = true
+            Realtime = true, Fps = 0, QuitWhenLoaded = true, FrameLogPath = "frames.tsv",
         }, a);
     }
 
@@ -26,7 +26,7 @@ public class DesktopArgumentsTests
     {
         var a = DesktopArguments.Parse(Array.Empty<string>());
 
-        Assert.Equal((540, 960, (int?)null, (string?)null), (a.Width, a.Height, a.Frames, a.ScriptPath));
+        Assert.Equal((540, 960, (int?)null, (string?)null, 60, false), (a.Width, a.Height, a.Frames, a.ScriptPath, a.Fps, a.QuitWhenLoaded));
     }
 
     [Theory]
@@ -38,6 +38,8 @@ public class DesktopArgumentsTests
     [InlineData("--frames needs a positive whole number, got \"1e3\"", "--frames", "1e3")]
     [InlineData("--level needs a whole number, got \"-1\"", "--level", "-1")]
     [InlineData("--scene needs a whole number, got \"demo\"", "--scene", "demo")]
+    [InlineData("--fps needs a whole number, got \"-1\"", "--fps", "-1")]
+    [InlineData("--frame-log needs a value", "--frame-log")]
     [InlineData("--data-dir needs a folder, not an empty text", "--data-dir", "")]
     [InlineData("--width can be at most 8192 pixels, got 20000", "--width", "20000")]
     [InlineData("--height can be at most 8192 pixels, got 8193", "--height", "8193")]

@@ -45,7 +45,8 @@ public sealed class EndWindowsWindowTests : IDisposable
     }
 
     /// <summary>Through the start window onto the board.</summary>
-    private static List<string> Begin() => new() { "wait 360", "click 270 718", "wait 120" };
+    /// <remarks>Level 3's tutorial shows the score bar for some seconds before it opens the first move (input 0:6).</remarks>
+    private static List<string> Begin() => new() { "wait 360", "click 270 718", "wait 120", "wait 420" };
 
     private static string Click(string pixel) => "click " + pixel.Replace(':', ' ');
 

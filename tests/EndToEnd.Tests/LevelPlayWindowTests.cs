@@ -47,9 +47,12 @@ public sealed class LevelPlayWindowTests : IDisposable
         var before = Path.Combine(_dir, "before.png");
         var after = Path.Combine(_dir, "after.png");
         var script = new List<string> { "wait 360", "screenshot " + before };
-        // With this seed these moves make at least one line, and the level goes on.
+        // With this seed these moves make at least one line, and the level goes on; the tutorial's dialogues are
+        // tapped away first, and its first move is the pointed one (input 1).
+        var moveIndex = 0;
         foreach (var index in new[] { 1, 0, 3, 3 })
         {
+            script.AddRange(RecordedWin.Level1Dialogue(moveIndex++));
             var (x, y) = inputs[index % inputs.Count];
             script.Add("click " + x + " " + y);
             script.Add("wait 150");
@@ -83,7 +86,7 @@ public sealed class LevelPlayWindowTests : IDisposable
         var look = Screenshots.State(PlaySeeded(display, "look-1", seed, "wait 360", "quit").Output);
         Assert.Equal(win.Inputs, look["inputs"].Split(',').Length);
         var script = new List<string> { "wait 360" };
-        script.AddRange(win.Clicks(look["inputs"], 240));
+        script.AddRange(win.Clicks(look["inputs"], 240, RecordedWin.Level1Dialogue));
         script.Add("wait 360");
         script.Add("screenshot " + Path.Combine(_dir, "won.png"));
         script.Add("quit");

@@ -19,6 +19,17 @@ internal sealed class RecordedWin
     /// <summary>The deal the line wins with, as the command line's --seed takes it.</summary>
     public string Seed { get; }
 
+    /// <summary>
+    /// Level 1's tutorial before tap <paramref name="tap"/>: its two-line dialogue before the first move, its one line
+    /// before the second, each tapped away (the guide's tap catcher covers the screen).
+    /// </summary>
+    public static IEnumerable<string> Level1Dialogue(int tap) => tap switch
+    {
+        0 => new[] { "click 270 500", "wait 45", "click 270 500", "wait 60" },
+        1 => new[] { "click 270 500", "wait 60" },
+        _ => Array.Empty<string>(),
+    };
+
     /// <summary>How many input cells the level has (the STATE line lists as many pixels).</summary>
     public int Inputs => _order.Count;
 
@@ -37,13 +48,18 @@ internal sealed class RecordedWin
         return new RecordedWin(win.Value<int>("seed"), win["taps"]!.Values<string>().Select(t => t!).ToList(), order);
     }
 
-    /// <summary>A click on each tap's input cell, <paramref name="wait"/> frames apart, from the pixels of a STATE line's "inputs".</summary>
-    public IEnumerable<string> Clicks(string inputs, int wait)
+    /// <summary>
+    /// A click on each tap's input cell, <paramref name="wait"/> frames apart, from the pixels of a STATE line's "inputs";
+    /// <paramref name="before"/> gives the lines a tap needs first (the tutorial's dialogue tapped away).
+    /// </summary>
+    public IEnumerable<string> Clicks(string inputs, int wait, Func<int, IEnumerable<string>>? before = null)
     {
         var pixels = inputs.Split(',');
-        foreach (var tap in _taps)
+        for (var i = 0; i < _taps.Count; i++)
         {
-            var at = pixels[_order.IndexOf(tap)].Split(':');
+            if (before != null)
+                foreach (var line in before(i)) yield return line;
+            var at = pixels[_order.IndexOf(_taps[i])].Split(':');
             yield return "click " + at[0] + " " + at[1];
             yield return "wait " + wait.ToString(CultureInfo.InvariantCulture);
         }

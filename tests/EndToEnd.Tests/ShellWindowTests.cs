@@ -55,6 +55,33 @@ public sealed class ShellWindowTests : IDisposable
         Assert.Contains("level=3", StateLine(run.Output));
     }
 
+    [Fact]
+    public void Quit_when_loaded_stops_once_the_loading_screen_is_gone_telling_the_load_time_and_the_frame_log_has_a_row_a_frame()
+    {
+        using var display = DesktopProcess.Open();
+        if (display.Display == null)
+        {
+            _log.WriteLine("Skipped: " + display.SkipReason + ".");
+            return;
+        }
+        var frames = Path.Combine(_dir, "frames.tsv");
+        var run = display.Run(new[] { "--quit-when-loaded", "--fps", "0", "--frame-log", frames, "--data-dir", Path.Combine(_dir, "data") }, _dir, Timeout);
+        _log.WriteLine(run.Output + run.Errors);
+
+        Assert.Equal(0, run.ExitCode);
+        var state = StateLine(run.Output);
+        // A new player's loading screen stays up until level 1 has started.
+        Assert.Contains("loaded=yes", state);
+        Assert.Contains("level=1", state);
+        var loadMs = Screenshots.StateWord(run.Output, "loadms");
+        Assert.True(int.TryParse(loadMs, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) && ms > 0, state);
+        var rows = File.ReadAllLines(frames);
+        Assert.Equal("frame\tupdate_ms\tdraw_ms\tquads\ttexture_switches\tallocated_bytes\trss_mb", rows[0]);
+        Assert.True(rows.Length > 10, $"{rows.Length - 1} frames logged");
+        Assert.All(rows.Skip(1), r => Assert.Equal(7, r.Split('\t').Length));
+        Assert.NotEqual("", rows[1].Split('\t')[6]);
+    }
+
     /// <summary>Pixels of the title's cream in the band where the loading screen writes "Quillo Match".</summary>
     private static int TitlePixels(string path)
     {

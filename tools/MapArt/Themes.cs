@@ -35,6 +35,9 @@ public static class Themes
     public static readonly Biome Fen = new("Mossy Fen", Rgba.Hex("#6FB38E"), Rgba.Hex("#5A9C8C"),
         Rgba.Hex("#4E6E5A"), Rgba.Hex("#D8E8C4"), Rgba.Hex("#F4FFF0"), Decor.Woods);
 
+    public static readonly Biome Heath = new("Heather Heights", Rgba.Hex("#B7A6D9"), Rgba.Hex("#9C8AC9"),
+        Rgba.Hex("#6B5A8E"), Rgba.Hex("#EDE4F7"), Rgba.Hex("#FFFFFF"), Decor.Meadow);
+
     public static readonly Biome Hollow = new("Lantern Hollow", Rgba.Hex("#3F3478"), Rgba.Hex("#34296A"),
         Rgba.Hex("#251C4F"), Rgba.Hex("#9C8AE8"), Rgba.Hex("#FFE7A8"), Decor.Twilight);
 
@@ -44,7 +47,7 @@ public static class Themes
     /// <summary>Every map folder with its theme.</summary>
     public static readonly IReadOnlyList<(string Map, Theme Theme)> All = new[]
     {
-        ("main", new Theme(new[] { Meadow, Woods, Dunes, Ridge, Fen }, 11)),
+        ("main", new Theme(new[] { Meadow, Woods, Dunes, Ridge, Fen, Heath }, 11)),
         ("event1", new Theme(new[] { Hollow, Grove }, 29)),
     };
 }

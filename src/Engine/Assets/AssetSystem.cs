@@ -41,6 +41,7 @@ internal sealed class AssetSystem
         RegisterProvider(new TextureFileProvider());
         RegisterProvider(new SpriteAssetProvider());
         RegisterProvider(new TextFileProvider());
+        RegisterProvider(new AudioClipProvider());
         runtime.FrameEnded += Tick;
     }
 

@@ -16,6 +16,31 @@ public static class PngDecoder
 
     public static Texture2D Decode(byte[] data, string name = "")
     {
+        var (width, height, pixels) = DecodePixels(data);
+        return new Texture2D(width, height, pixels, name);
+    }
+
+    /// <summary>
+    /// The image's size from its header (signature and IHDR chunk, with the same checks as <see cref="Decode"/>),
+    /// without unpacking it: for textures whose pixels are read on first use.
+    /// </summary>
+    public static (int Width, int Height) ReadSize(byte[] data)
+    {
+        if (data.Length < Signature.Length || !data.AsSpan(0, Signature.Length).SequenceEqual(Signature))
+            throw new InvalidDataException("not a PNG file");
+        // The header is always the first chunk.
+        var pos = Signature.Length;
+        if (pos + 8 > data.Length) throw new InvalidDataException("the file ends inside a chunk header");
+        var length = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(pos));
+        if (System.Text.Encoding.ASCII.GetString(data, pos + 4, 4) != "IHDR") throw new InvalidDataException("the IHDR chunk is missing");
+        if (length != 13 || pos + 12L + length > data.Length) throw new InvalidDataException("bad IHDR chunk");
+        var (width, height, _) = ReadHeader(data.AsSpan(pos + 8, length));
+        return (width, height);
+    }
+
+    /// <summary>The image's size and RGBA pixels (rows top to bottom).</summary>
+    public static (int Width, int Height, byte[] Pixels) DecodePixels(byte[] data)
+    {
         if (data.Length < Signature.Length || !data.AsSpan(0, Signature.Length).SequenceEqual(Signature))
             throw new InvalidDataException("not a PNG file");
 
@@ -36,16 +61,7 @@ public static class PngDecoder
             {
                 case "IHDR":
                     if (length != 13) throw new InvalidDataException("bad IHDR chunk");
-                    width = BinaryPrimitives.ReadInt32BigEndian(body);
-                    height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
-                    var depth = body[8];
-                    colourType = body[9];
-                    if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
-                        throw new InvalidDataException($"unsupported size {width}x{height}");
-                    if (depth != 8) throw new InvalidDataException($"only 8-bit channels are read, this image has {depth}-bit");
-                    if (colourType is not (0 or 2 or 3 or 4 or 6)) throw new InvalidDataException($"unknown colour type {colourType}");
-                    if (body[10] != 0 || body[11] != 0) throw new InvalidDataException("unknown compression or filter method");
-                    if (body[12] != 0) throw new InvalidDataException("interlaced images are not read");
+                    (width, height, colourType) = ReadHeader(body);
                     break;
                 case "PLTE":
                     palette = body.ToArray();
@@ -122,7 +138,22 @@ public static class PngDecoder
                 }
             }
         }
-        return new Texture2D(width, height, pixels, name);
+        return (width, height, pixels);
+    }
+
+    private static (int Width, int Height, int ColourType) ReadHeader(ReadOnlySpan<byte> body)
+    {
+        var width = BinaryPrimitives.ReadInt32BigEndian(body);
+        var height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
+        var depth = body[8];
+        var colourType = body[9];
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+            throw new InvalidDataException($"unsupported size {width}x{height}");
+        if (depth != 8) throw new InvalidDataException($"only 8-bit channels are read, this image has {depth}-bit");
+        if (colourType is not (0 or 2 or 3 or 4 or 6)) throw new InvalidDataException($"unknown colour type {colourType}");
+        if (body[10] != 0 || body[11] != 0) throw new InvalidDataException("unknown compression or filter method");
+        if (body[12] != 0) throw new InvalidDataException("interlaced images are not read");
+        return (width, height, colourType);
     }
 
     /// <summary>Undoes the per-row filters in place (each row starts with its filter byte).</summary>

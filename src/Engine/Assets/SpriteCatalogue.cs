@@ -5,8 +5,9 @@ namespace Quillo.Engine;
 
 /// <summary>
 /// Every sprite the game names, by key. Image files in "content/sprites" (key = file name without ".png") win;
-/// every other key is drawn from its entry in "catalogue.json" the first time it is asked for. A key that is in
-/// neither gives null (the renderer then draws nothing) and one warning.
+/// every other key comes from its entry in "catalogue.json": the sprite is handed out at once, and its pixels are
+/// unpacked from its file, or drawn (or read back from the sprite cache), only when they are first needed, usually when it is first drawn. A
+/// key that is in neither gives null (the renderer then draws nothing) and one warning.
 /// </summary>
 public static class SpriteCatalogue
 {
@@ -81,6 +82,9 @@ public static class SpriteCatalogue
         }
     }
 
+    /// <summary>The sprites of the current catalogue handed out so far (diagnostics: which of them have their pixels yet).</summary>
+    public static IReadOnlyList<Sprite> HandedOut => Current().Made.Values.OfType<Sprite>().ToList();
+
     public static bool Has(string? key)
     {
         if (string.IsNullOrEmpty(key)) return false;
@@ -105,8 +109,15 @@ public static class SpriteCatalogue
                 }
             }
         }
-        if (sprite == null && Warned.Add(key)) Debug.LogWarning($"Sprite \"{key}\" is not in the catalogue; nothing is drawn for it.");
+        if (sprite == null && FirstWarning(key)) Debug.LogWarning($"Sprite \"{key}\" is not in the catalogue; nothing is drawn for it.");
         return sprite;
+    }
+
+    // Content read on workers asks for sprites too.
+    private static bool FirstWarning(string key)
+    {
+        var warned = Warned;
+        lock (warned) return warned.Add(key);
     }
 
     private static Catalogue Current()
@@ -138,10 +149,10 @@ public static class SpriteCatalogue
         }
     }
 
-    /// <summary>Draws every catalogue entry now (a loading screen can call it to avoid first-use work later).</summary>
+    /// <summary>Makes every catalogue sprite's pixels now (a loading screen can call it to avoid first-use work later).</summary>
     public static void Preload()
     {
-        foreach (var key in Keys) Get(key);
+        foreach (var key in Keys) _ = Get(key)?.Texture.Pixels;
     }
 
     private static void Clear()
@@ -219,6 +230,20 @@ public static class SpriteCatalogue
         }
     }
 
+    /// <summary>An image file's pixels; a file whose body turns out damaged draws transparent, with an error.</summary>
+    private static byte[] Unpack(string file, byte[] data, int width, int height)
+    {
+        try
+        {
+            return PngDecoder.DecodePixels(data).Pixels;
+        }
+        catch (InvalidDataException e)
+        {
+            Debug.LogError($"Sprite image {file} could not be read ({e.Message}); it is drawn transparent.");
+            return new byte[width * height * 4];
+        }
+    }
+
     private static Sprite? Make(string key)
     {
         if (key.Length == 0) return null;
@@ -226,8 +251,10 @@ public static class SpriteCatalogue
         {
             try
             {
-                var texture = PngDecoder.Decode(File.ReadAllBytes(file), key);
-                return new Sprite(key, texture);
+                // Only the header now: the image is unpacked when it is first drawn, as drawn sprites are.
+                var data = File.ReadAllBytes(file);
+                var (width, height) = PngDecoder.ReadSize(data);
+                return new Sprite(key, new Texture2D(width, height, () => Unpack(file, data, width, height), key));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
@@ -235,9 +262,11 @@ public static class SpriteCatalogue
             }
         }
         if (!Definitions.TryGetValue(key, out var def)) return null;
-        var tex = SpriteRasteriser.Render(def, key);
-        // Drawn sprites are small and many: the window draws them from shared pages, filled as they are first drawn.
-        tex.SharesAtlas = true;
+        var tex = new Texture2D(def.Width, def.Height, () => SpritePixelCache.Pixels(key, def), key)
+        {
+            // Drawn sprites are small and many: the window draws them from shared pages, filled as they are first drawn.
+            SharesAtlas = true,
+        };
         return new Sprite(key, tex, null, def.Pivot, def.PixelsPerUnit)
         {
             Label = def.Label,

@@ -50,6 +50,19 @@ public sealed class SpriteDefinition
     public float PixelsPerUnit { get; init; } = 100f;
     public System.Numerics.Vector2 Pivot { get; init; } = new(0.5f, 0.5f);
 
+    /// <summary>
+    /// Everything the drawn pixels depend on, as invariant text (the label, pivot and scale are drawn or applied later
+    /// and are left out): two entries with the same description draw the same pixels.
+    /// </summary>
+    public string PixelDescription()
+    {
+        static string F(float v) => v.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        static string C(Color c) => $"{F(c.R)},{F(c.G)},{F(c.B)},{F(c.A)}";
+        return $"{Shape};{Width}x{Height};fill {C(Fill)};bottom {(FillBottom is { } b ? C(b) : "-")};outline {C(Outline)} {F(OutlineWidth)};" +
+               $"corner {(CornerRadius is { } r ? F(r) : "-")};points {Points};inner {(InnerRadius is { } i ? F(i) : "-")};" +
+               $"rotation {F(Rotation)};gloss {F(Gloss)}";
+    }
+
     /// <summary>Reads one catalogue entry; colours are "#RRGGBB[AA]" or names from <paramref name="palette"/>.</summary>
     /// <exception cref="FormatException">The entry is malformed (the message names the field).</exception>
     public static SpriteDefinition Parse(JObject entry, IReadOnlyDictionary<string, Color> palette)

@@ -8,18 +8,37 @@ namespace Quillo.Engine;
 /// </summary>
 public static class SpriteRasteriser
 {
+    /// <summary>
+    /// Moves on whenever the drawing changes, so pixels kept from an earlier version of the game are drawn again.
+    /// </summary>
+    public const int Version = 1;
+
     /// <summary>Pixels left clear around the shape so its soft edge is never cut by the image border.</summary>
     private const float Margin = 1f;
 
-    public static Texture2D Render(SpriteDefinition def, string name = "")
+    /// <summary>Rows per slice drawn in parallel; big images are split, small ones drawn at once.</summary>
+    private const int RowsPerSlice = 32;
+
+    public static Texture2D Render(SpriteDefinition def, string name = "") => new(def.Width, def.Height, RenderPixels(def), name);
+
+    /// <summary>The RGBA pixels of the definition, rows top to bottom (each pixel depends on nothing but its place).</summary>
+    public static byte[] RenderPixels(SpriteDefinition def)
+    {
+        var pixels = new byte[def.Width * def.Height * 4];
+        var shape = Build(def);
+        var slices = (def.Height + RowsPerSlice - 1) / RowsPerSlice;
+        if (slices == 1) DrawRows(def, shape, pixels, 0, def.Height);
+        else Parallel.For(0, slices, s => DrawRows(def, shape, pixels, s * RowsPerSlice, Math.Min(def.Height, (s + 1) * RowsPerSlice)));
+        return pixels;
+    }
+
+    private static void DrawRows(SpriteDefinition def, Func<Vector2, float> shape, byte[] pixels, int fromRow, int toRow)
     {
         var w = def.Width;
         var h = def.Height;
-        var pixels = new byte[w * h * 4];
-        var shape = Build(def);
         var outline = def.OutlineWidth > 0f && def.Outline.A > 0f;
         var halfH = h / 2f - Margin;
-        for (int y = 0; y < h; y++)
+        for (int y = fromRow; y < toRow; y++)
         {
             for (int x = 0; x < w; x++)
             {
@@ -43,7 +62,6 @@ public static class SpriteRasteriser
                 pixels[i + 3] = ToByte(c.A * coverage);
             }
         }
-        return new Texture2D(w, h, pixels, name);
     }
 
     /// <summary>How much of a pixel the shape covers: a one-pixel edge, or a smooth fade over <paramref name="softness"/> pixels inside it.</summary>

@@ -32,12 +32,15 @@ public static class Audio
         }
     }
 
-    /// <summary>Plays through <paramref name="backend"/> from now on; the previous backend's sounds are freed and it is disposed.</summary>
+    /// <summary>
+    /// Plays through <paramref name="backend"/> from now on; the previous backend's sounds are freed (their instances
+    /// and clips fall silent) and it is disposed.
+    /// </summary>
     public static void UseBackend(IAudioBackend backend)
     {
         ArgumentNullException.ThrowIfNull(backend);
         if (backend == _backend) return;
-        _system?.ReleaseAll();
+        _system?.FreeSounds();
         var previous = _backend;
         _backend = backend;
         DisposeQuietly(previous);
@@ -91,6 +94,7 @@ internal sealed class AudioSystem
     private readonly Dictionary<string, AudioBus> _buses = new(StringComparer.Ordinal);
     private readonly List<AudioEventInstance> _instances = new();
     private readonly List<AudioEventInstance> _tickBuffer = new();
+    private readonly List<AudioClip> _clips = new();
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private AudioEventTable? _table;
 
@@ -154,6 +158,31 @@ internal sealed class AudioSystem
         return source;
     }
 
+    /// <summary>A loaded clip, decoded by the device when there is one (otherwise it keeps its length, silently).</summary>
+    public AudioClip LoadClip(string key, string path, float lengthSeconds)
+    {
+        IAudioClipData? data = null;
+        var backend = Audio.Backend;
+        if (backend.IsAvailable)
+        {
+            try { data = backend.LoadClip(path); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                WarnOnce("clip:" + key, $"Sound clip \"{key}\" could not be decoded: {e.Message}; it plays silently.");
+            }
+            if (data == null) WarnOnce("clip:" + key, $"Sound clip \"{key}\" could not be decoded; it plays silently.");
+        }
+        var clip = new AudioClip(key, lengthSeconds, data);
+        _clips.Add(clip);
+        return clip;
+    }
+
+    public void FreeClip(AudioClip clip)
+    {
+        _clips.Remove(clip);
+        clip.Free();
+    }
+
     public void RefreshVolumes()
     {
         foreach (var instance in _instances) instance.ApplyVolume();
@@ -167,11 +196,20 @@ internal sealed class AudioSystem
 
     public void Forget(AudioEventInstance instance) => _instances.Remove(instance);
 
+    /// <summary>Frees every instance and clip (their device is going away); they stay silent from then on.</summary>
+    public void FreeSounds()
+    {
+        foreach (var instance in _instances.ToArray()) instance.Free();
+        _instances.Clear();
+        foreach (var clip in _clips) clip.Free();
+        _clips.Clear();
+    }
+
+    /// <summary>Frees every sound and stops following the runtime (it ended or another one began).</summary>
     public void ReleaseAll()
     {
         Runtime.FrameEnded -= Tick;
-        foreach (var instance in _instances.ToArray()) instance.Free();
-        _instances.Clear();
+        FreeSounds();
     }
 
     private void Tick()

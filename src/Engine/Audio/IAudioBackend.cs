@@ -9,6 +9,12 @@ public interface IAudioBackend : IDisposable
     /// <summary>Loads a sound file (streamed for long or looping sounds); null when it cannot be read.</summary>
     IAudioSource? Load(string path, bool streamed);
 
+    /// <summary>
+    /// Decodes a clip once so that many voices can play it at the same time; null when it cannot be read. Only asked
+    /// while <see cref="IsAvailable"/>.
+    /// </summary>
+    IAudioClipData? LoadClip(string path);
+
     /// <summary>Called once per frame on the main thread (feeds streamed sounds).</summary>
     void Update(float deltaTime);
 }
@@ -26,11 +32,19 @@ public interface IAudioSource : IDisposable
     void Stop();
 }
 
+/// <summary>The decoded sound of one clip, shared by its voices.</summary>
+public interface IAudioClipData : IDisposable
+{
+    /// <summary>A voice of its own (so one clip can sound several times at once), freed with the clip at the latest.</summary>
+    IAudioSource CreateVoice();
+}
+
 /// <summary>A backend without a device: every event is silent.</summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
     public bool IsAvailable => false;
     public IAudioSource? Load(string path, bool streamed) => null;
+    public IAudioClipData? LoadClip(string path) => null;
     public void Update(float deltaTime) { }
     public void Dispose() { }
 }
@@ -64,9 +78,57 @@ public sealed class RecordingAudioBackend : IAudioBackend
         return source;
     }
 
+    public IAudioClipData? LoadClip(string path)
+    {
+        if (!IsAvailable) throw new InvalidOperationException("Nothing may be loaded without a device.");
+        Calls.Add("load clip " + Path.GetFileName(path));
+        return new RecordingClipData(this, path);
+    }
+
     public void Update(float deltaTime)
     {
         foreach (var s in Sources) s.Advance(deltaTime);
+    }
+
+    /// <summary>The voices made of the clip file with this name, oldest first.</summary>
+    public IEnumerable<RecordingAudioSource> VoicesOf(string fileName) =>
+        Sources.Where(s => s.IsVoice && Path.GetFileName(s.Path) == fileName);
+
+    internal RecordingAudioSource AddVoice(string path)
+    {
+        var voice = new RecordingAudioSource(this, path, streamed: false, LengthOf(path)) { IsVoice = true };
+        Sources.Add(voice);
+        return voice;
+    }
+
+    private sealed class RecordingClipData : IAudioClipData
+    {
+        private readonly RecordingAudioBackend _backend;
+        private readonly string _path;
+        private readonly List<RecordingAudioSource> _voices = new();
+        private bool _disposed;
+
+        public RecordingClipData(RecordingAudioBackend backend, string path)
+        {
+            _backend = backend;
+            _path = path;
+        }
+
+        public IAudioSource CreateVoice()
+        {
+            if (_disposed) throw new ObjectDisposedException(_path);
+            var voice = _backend.AddVoice(_path);
+            _voices.Add(voice);
+            return voice;
+        }
+
+        public void Dispose()
+        {
+            if (_disposed) return;
+            _disposed = true;
+            foreach (var voice in _voices) voice.Dispose();
+            _backend.Calls.Add("unload clip " + Path.GetFileName(_path));
+        }
     }
 
     public void Dispose()
@@ -93,6 +155,8 @@ public sealed class RecordingAudioSource : IAudioSource
 
     public string Path { get; }
     public bool Streamed { get; }
+    /// <summary>Made by a clip for an audio source rather than loaded for a sound event.</summary>
+    public bool IsVoice { get; internal init; }
     public float LengthSeconds { get; }
     public bool IsPlaying { get; private set; }
     public bool Loop { get; set; }

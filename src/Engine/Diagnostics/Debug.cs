@@ -30,6 +30,17 @@ public static class Debug
     {
         public Action<string, string, LogType>? Received;
         public bool WriteToConsole = true;
+        // Logged by workers lent the world: the hearers are the main thread's.
+        public readonly System.Collections.Concurrent.ConcurrentQueue<(string Message, string StackTrace, LogType Kind)> FromWorkers = new();
+    }
+
+    /// <summary>Passes on what workers lent this world logged since the last call (the engine calls it each frame).</summary>
+    public static void EmitFromWorkers()
+    {
+        // A worker's own parallel loop leaves its logs to the world's thread.
+        if (WorldState.IsLent) return;
+        var queue = Listeners.FromWorkers;
+        while (queue.TryDequeue(out var entry)) Emit(entry.Message, entry.Kind, entry.StackTrace);
     }
 
     public static void Log(object? message) => Emit(message?.ToString() ?? "Null", LogType.Log, null);
@@ -46,6 +57,11 @@ public static class Debug
     private static void Emit(string message, LogType kind, string? stackTrace)
     {
         stackTrace ??= kind is LogType.Error or LogType.Assert ? new StackTrace(2, false).ToString() : "";
+        if (WorldState.IsLent)
+        {
+            Listeners.FromWorkers.Enqueue((message, stackTrace, kind));
+            return;
+        }
         if (WriteToConsole)
         {
             var line = kind switch

@@ -19,6 +19,10 @@ public sealed class FrameTimeStats
     public float LongestMs { get; private set; }
     public int LongestFrame { get; private set; }
 
+    /// <summary>The last frame's update and draw times in milliseconds (0 before the first).</summary>
+    public float LastUpdateMs => Count == 0 ? 0f : _update[Count - 1];
+    public float LastDrawMs => Count == 0 ? 0f : _draw[Count - 1];
+
     /// <summary>Records one frame.</summary>
     public void Add(int frame, double updateSeconds, double drawSeconds)
     {

@@ -70,6 +70,40 @@ public static class Localization
         }
     }
 
+    /// <summary>
+    /// Every character beyond plain ASCII that a language file of the content folder holds (read as text, not parsed,
+    /// so it is quick enough for the first frame; "\u" escapes are decoded).
+    /// </summary>
+    public static IReadOnlySet<char> CharactersBeyondAscii()
+    {
+        var found = new HashSet<char>();
+        var dir = ContentFiles.Resolve(Folder);
+        if (dir == null || !Directory.Exists(dir)) return found;
+        foreach (var file in Directory.GetFiles(dir, "*.json"))
+        {
+            string text;
+            try { text = File.ReadAllText(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            for (int i = 0; i < text.Length; i++)
+            {
+                var c = text[i];
+                if (c == '\\' && i + 5 < text.Length && text[i + 1] == 'u'
+                    && int.TryParse(text.AsSpan(i + 2, 4), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out var code))
+                {
+                    c = (char)code;
+                    i += 5;
+                }
+                else if (c == '\\' && i + 1 < text.Length)
+                {
+                    i++;
+                    continue;
+                }
+                if (c > 0x7E && !char.IsControl(c) && !char.IsSurrogate(c)) found.Add(c);
+            }
+        }
+        return found;
+    }
+
     /// <summary>Reads the current language's file again (after it changed on disk).</summary>
     public static void Reload() => State.Reload();
 

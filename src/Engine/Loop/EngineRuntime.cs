@@ -86,6 +86,19 @@ public sealed class EngineRuntime
     /// <summary>Largest frame step fed to the game; a long stall is not replayed as one huge step.</summary>
     public float MaxDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>
+    /// While set, the host uploads new textures for about this many milliseconds a frame at most; a texture left over
+    /// is drawn from the frame that uploads it. For screens built behind a loading picture, so their uploads spread
+    /// over the frames it shows.
+    /// </summary>
+    public float? TextureUploadBudgetMilliseconds { get; set; }
+
+    /// <summary>
+    /// Textures the last drawn frame left for a later one while uploads were spread (their pixels still being made on
+    /// a worker, or past the budget): a screen behind a loading picture is whole once this is 0.
+    /// </summary>
+    public int TexturesWaiting { get; set; }
+
     /// <summary>Wall-clock time of every frame run so far, split into update and draw.</summary>
     public FrameTimeStats FrameStats { get; } = new();
 
@@ -105,6 +118,7 @@ public sealed class EngineRuntime
         Time.ElapsedTime += Time.DeltaTime;
         Time.FrameCount++;
 
+        Debug.EmitFromWorkers();
         SceneRegistry.ProcessPending();
         InputState.BeginFrame();
         InputSource?.Poll(InputState);

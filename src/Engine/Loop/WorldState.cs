@@ -46,6 +46,28 @@ public sealed class WorldState
     /// <summary>Forgets this thread's world (an engine on it has ended).</summary>
     internal static void DropDetached() => _detached = null;
 
+    [ThreadStatic] private static bool _lent;
+
+    /// <summary>True on a worker running for another thread's world (<see cref="RunLent"/>).</summary>
+    internal static bool IsLent => _lent;
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on this worker thread with <paramref name="world"/>'s values (its data folder, its
+    /// counts); what it logs waits for the world's next frame (see <see cref="Debug"/>).
+    /// </summary>
+    internal static void RunLent(WorldState world, Action work)
+    {
+        var (previous, wasLent) = (_detached, _lent);
+        _detached = world;
+        _lent = true;
+        try { work(); }
+        finally
+        {
+            _detached = previous;
+            _lent = wasLent;
+        }
+    }
+
     // One index per type, shared by every world, so a lookup is an array read.
     private static class Slot<T>
     {

@@ -145,10 +145,38 @@ public static class SortingLayers
     }
 }
 
-/// <summary>Layers by bit (0..31).</summary>
+/// <summary>Layers by bit (0..31), and the names a scene gives them.</summary>
 public static class LayerMask
 {
     public const int Everything = ~0;
+
+    private static Dictionary<string, int> Names => WorldState.Current.Get<LayerNames>().ByName;
+
+    private sealed class LayerNames
+    {
+        public readonly Dictionary<string, int> ByName = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>Names a layer, so code can find it by its name.</summary>
+    public static void SetName(int layer, string name)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0 to 31.");
+        ArgumentNullException.ThrowIfNull(name);
+        Names[name] = layer;
+    }
+
+    /// <summary>The layer of a name, or −1 when no layer has it.</summary>
+    public static int NameToLayer(string name) => Names.TryGetValue(name, out var layer) ? layer : -1;
+
+    /// <summary>The mask of the named layers; names no layer has add nothing.</summary>
+    public static int GetMask(params string[] names)
+    {
+        var mask = 0;
+        foreach (var name in names)
+            if (NameToLayer(name) is var layer and >= 0) mask |= 1 << layer;
+        return mask;
+    }
+
     public static int Of(params int[] layers)
     {
         var mask = 0;

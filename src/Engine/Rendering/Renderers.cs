@@ -111,6 +111,9 @@ public class SpriteRenderer : WorldRenderer
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 
+    /// <summary>How the sprite is drawn; none (or a plain sprite material) draws the tinted sprite.</summary>
+    public Material? Material { get; set; }
+
     /// <summary>Size in world units before the transform's scale; by default the sprite's own size.</summary>
     public Vector2? Size
     {
@@ -153,11 +156,72 @@ public class SpriteRenderer : WorldRenderer
         var uv = sprite.NormalisedUv;
         if (FlipX) uv = uv with { X = uv.X + uv.Width, Width = -uv.Width };
         if (FlipY) uv = uv with { Y = uv.Y + uv.Height, Height = -uv.Height };
-        renderer.DrawQuad(sprite.Texture, new ScreenQuad(bl, br, tr, tl, uv), Color);
+        if (Material is { Shader: MaterialShader.DirectionalReveal } reveal) RevealDrawing.Draw(renderer, sprite.Texture, new ScreenQuad(bl, br, tr, tl, uv), Color, reveal);
+        else renderer.DrawQuad(sprite.Texture, new ScreenQuad(bl, br, tr, tl, uv), Color);
         if (sprite.Label is { Length: > 0 } label)
         {
             var height = Vector2.Distance(bl, tl);
             RenderPipeline.DrawCenteredText(renderer, label, (bl + tr) / 2f, height * sprite.LabelScale, sprite.LabelColor * Color, 0f, true);
+        }
+    }
+}
+
+/// <summary>Draws a quad revealed from one side by a <see cref="MaterialShader.DirectionalReveal"/> material.</summary>
+internal static class RevealDrawing
+{
+    // The leading edge is drawn in two fainter bands, so the growth reads as a soft front; it narrows to nothing at the end.
+    private const float Fringe = 0.22f;
+
+    private static readonly int Power = Material.PropertyToID(Material.DissolvePower);
+    private static readonly int DirX = Material.PropertyToID(Material.RotationX);
+    private static readonly int DirY = Material.PropertyToID(Material.RotationY);
+
+    public static void Draw(IRenderer renderer, Texture2D texture, in ScreenQuad quad, Color tint, Material material)
+    {
+        var p = Math.Clamp(material.GetFloat(Power), 0f, 1f);
+        if (p <= 0f) return;
+        if (p >= 1f)
+        {
+            renderer.DrawQuad(texture, quad, tint);
+            return;
+        }
+        int dx = Math.Sign(material.GetFloat(DirX)), dy = Math.Sign(material.GetFloat(DirY));
+        if (dx == 0 && dy == 0)
+        {
+            renderer.DrawQuad(texture, quad, tint with { A = tint.A * p });
+            return;
+        }
+        var f = Fringe * MathF.Min(1f, (1f - p) / Fringe);
+        var solid = MathF.Max(0f, p - f);
+        if (solid > 0f) Band(renderer, texture, quad, tint, dx, dy, 0f, solid);
+        var mid = MathF.Max(0f, p - f / 2f);
+        if (mid > solid) Band(renderer, texture, quad, tint with { A = tint.A * 0.7f }, dx, dy, solid, mid);
+        if (p > mid) Band(renderer, texture, quad, tint with { A = tint.A * 0.35f }, dx, dy, mid, p);
+    }
+
+    // The part of the quad between t0 and t1 of the way from the side the reveal grows from.
+    private static void Band(IRenderer renderer, Texture2D texture, in ScreenQuad q, Color tint, int dx, int dy, float t0, float t1)
+    {
+        var uv = q.Uv;
+        if (dx != 0)
+        {
+            // Along the bottom and top edges, from the left.
+            float a = dx > 0 ? t0 : 1f - t1, b = dx > 0 ? t1 : 1f - t0;
+            var quad = new ScreenQuad(
+                Vector2.Lerp(q.BottomLeft, q.BottomRight, a), Vector2.Lerp(q.BottomLeft, q.BottomRight, b),
+                Vector2.Lerp(q.TopLeft, q.TopRight, b), Vector2.Lerp(q.TopLeft, q.TopRight, a),
+                uv with { X = uv.X + uv.Width * a, Width = uv.Width * (b - a) });
+            renderer.DrawQuad(texture, quad, tint);
+        }
+        else
+        {
+            // Along the left and right edges, from the bottom; texture rows run down from the top.
+            float a = dy > 0 ? t0 : 1f - t1, b = dy > 0 ? t1 : 1f - t0;
+            var quad = new ScreenQuad(
+                Vector2.Lerp(q.BottomLeft, q.TopLeft, a), Vector2.Lerp(q.BottomRight, q.TopRight, a),
+                Vector2.Lerp(q.BottomRight, q.TopRight, b), Vector2.Lerp(q.BottomLeft, q.TopLeft, b),
+                uv with { Y = uv.Y + uv.Height * (1f - b), Height = uv.Height * (b - a) });
+            renderer.DrawQuad(texture, quad, tint);
         }
     }
 }

@@ -1,23 +1,74 @@
 namespace Quillo.Engine;
 
-/// <summary>An RGBA image in memory (rows top to bottom); hosts upload it when they first draw it.</summary>
+/// <summary>
+/// An RGBA image in memory (rows top to bottom); hosts upload it when they first draw it. Its pixels may be made on
+/// first use (a sprite drawn from its description or read from a file), so that nothing is drawn before it is needed.
+/// </summary>
 public sealed class Texture2D
 {
+    private readonly object _gate = new();
+    private byte[]? _pixels;
+    private Func<byte[]>? _source;
+
     public Texture2D(int width, int height, byte[]? pixels = null, string name = "")
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size must be positive, got {width}x{height}.");
+        CheckSize(width, height);
         Width = width;
         Height = height;
         Name = name;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4)
-            throw new ArgumentException($"Expected {width * height * 4} bytes for {width}x{height} RGBA, got {Pixels.Length}.", nameof(pixels));
+        _pixels = pixels ?? new byte[width * height * 4];
+        CheckLength(_pixels);
+    }
+
+    /// <summary>A texture whose pixels <paramref name="source"/> makes the first time they are read (on any thread, once).</summary>
+    public Texture2D(int width, int height, Func<byte[]> source, string name = "")
+    {
+        CheckSize(width, height);
+        Width = width;
+        Height = height;
+        Name = name;
+        _source = source ?? throw new ArgumentNullException(nameof(source));
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+
+    /// <summary>The pixels, made now if they were not yet.</summary>
+    public byte[] Pixels => Volatile.Read(ref _pixels) ?? MakePixels();
+
+    /// <summary>False until the pixels of a texture made on first use have been made (or after they were forgotten).</summary>
+    public bool HasPixels => Volatile.Read(ref _pixels) != null;
+
+    /// <summary>
+    /// True when the pixels are made; else starts making them on a worker (once, with this thread's world), so that a
+    /// host spreading its uploads need not make them inside a frame. A worker that failed leaves them to be made on
+    /// the next read, where the fault shows.
+    /// </summary>
+    public bool PixelsReadyOrStarted()
+    {
+        if (HasPixels) return true;
+        var task = _making;
+        if (task != null && !task.IsCompleted) return false;
+        // Done, but forgotten again since (the host let go of its copy), or failed: start once more, or read now.
+        if (task is { IsFaulted: true }) return true;
+        _making = Workers.Run(() => _ = Pixels);
+        return false;
+    }
+
+    private Task? _making;
+
+    /// <summary>
+    /// Lets go of the pixels of a texture made on first use (they are made again if read again); a texture given its
+    /// pixels keeps them. Hosts call it once they hold their own copy, so an image is not kept twice.
+    /// </summary>
+    public void ForgetPixelsUntilNeeded()
+    {
+        lock (_gate)
+        {
+            if (_source != null) Volatile.Write(ref _pixels, null);
+        }
+    }
 
     /// <summary>Raised by <see cref="MarkChanged"/>: the host uploads the pixels again.</summary>
     public int Version { get; private set; }
@@ -33,7 +84,12 @@ public sealed class Texture2D
     /// </summary>
     public bool SharesAtlas { get; set; }
 
-    public void MarkChanged() => Version++;
+    /// <summary>Tells the host to upload the pixels again; pixels changed by the game are its own from then on, never forgotten.</summary>
+    public void MarkChanged()
+    {
+        KeepPixels();
+        Version++;
+    }
 
     /// <summary>Frees the host's copy; the texture draws nothing afterwards.</summary>
     public void Release()
@@ -51,6 +107,7 @@ public sealed class Texture2D
 
     public void SetPixel(int x, int y, Color c)
     {
+        KeepPixels();
         var i = (y * Width + x) * 4;
         Pixels[i] = ToByte(c.R);
         Pixels[i + 1] = ToByte(c.G);
@@ -59,6 +116,39 @@ public sealed class Texture2D
     }
 
     private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
+
+    private void KeepPixels()
+    {
+        if (_source == null) return;
+        lock (_gate)
+        {
+            _ = Pixels;
+            _source = null;
+        }
+    }
+
+    private byte[] MakePixels()
+    {
+        lock (_gate)
+        {
+            if (_pixels != null) return _pixels;
+            var made = _source!();
+            CheckLength(made);
+            Volatile.Write(ref _pixels, made);
+            return made;
+        }
+    }
+
+    private static void CheckSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size must be positive, got {width}x{height}.");
+    }
+
+    private void CheckLength(byte[] pixels)
+    {
+        if (pixels.Length != Width * Height * 4)
+            throw new ArgumentException($"Expected {Width * Height * 4} bytes for {Width}x{Height} RGBA, got {pixels.Length}.", nameof(pixels));
+    }
 }
 
 /// <summary>A region of a texture drawn as a 2D sprite, known by its key.</summary>

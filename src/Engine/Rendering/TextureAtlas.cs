@@ -105,6 +105,9 @@ internal sealed class TextureAtlas
     public bool Accepts(Texture2D texture) =>
         texture.SharesAtlas && !texture.IsReleased && texture.Width <= MaxSide && texture.Height <= MaxSide;
 
+    /// <summary>Whether the texture has its place on a page already.</summary>
+    public bool Holds(Texture2D texture) => _slots.ContainsKey(texture);
+
     /// <summary>The texture's place, placing it (and copying its pixels) the first time; false when it keeps its own texture.</summary>
     public bool TryGet(Texture2D texture, out Slot slot)
     {

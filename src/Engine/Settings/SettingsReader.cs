@@ -126,6 +126,8 @@ public sealed class SettingsReader
             throw new SettingsFault(path, "expected a number above 0, found " + DescribeValue(value));
         if (field.IsDefined(typeof(NotNegativeAttribute)) && !(number >= 0))
             throw new SettingsFault(path, "expected a number not below 0, found " + DescribeValue(value));
+        if (field.GetCustomAttribute<RangeAttribute>() is { } range && !(number >= range.Min && number <= range.Max))
+            throw new SettingsFault(path, $"expected a number from {range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)}, found " + DescribeValue(value));
     }
 
     /// <summary>A JSON value as a message shows it.</summary>

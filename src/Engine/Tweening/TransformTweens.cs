@@ -149,3 +149,11 @@ public static class RendererTweens
     public static Tweener DOOrthoSize(this Camera camera, float endValue, float duration) =>
         Tweens.To(() => camera.OrthographicSize, s => camera.OrthographicSize = s, endValue, duration).SetTarget(camera);
 }
+
+/// <summary>Tweens of material parameters.</summary>
+public static class MaterialTweens
+{
+    /// <summary>Tweens the parameter <paramref name="id"/> of the material from its present value.</summary>
+    public static Tweener DOFloat(this Material material, float endValue, int id, float duration) =>
+        Tweens.To(() => material.GetFloat(id), v => material.SetFloat(id, v), endValue, duration).SetTarget(material);
+}

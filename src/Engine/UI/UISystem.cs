@@ -7,7 +7,8 @@ namespace Quillo.Engine.UI;
 /// The UI of one runtime: its canvases and event systems. It fits root canvases to the window and dispatches the
 /// pointer before Update, and draws every canvas after the world cameras. Canvases form layers (root canvases and
 /// nested ones that override sorting) drawn in sorting order; within a layer, nodes draw in hierarchy order, each
-/// node's graphics before its children. The pointer is tested in the reverse order, so what is drawn on top is hit first.
+/// node's graphics before its children. The pointer is tested in the reverse order, so what is drawn on top is hit first;
+/// a raised layer takes the pointer only with a <see cref="GraphicRaycaster"/>.
 /// </summary>
 internal sealed class UISystem : IOverlayDrawer
 {
@@ -292,6 +293,7 @@ internal sealed class UISystem : IOverlayDrawer
         {
             for (int i = layers.Count - 1; i >= 0; i--)
             {
+                if (!GraphicRaycaster.Reaches(layers[i])) continue;
                 var (state, clip) = Inherited(layers[i]);
                 if (clip is { } c && !c.Contains(point)) continue;
                 var hit = RaycastNode(layers[i].EngineObject, layers[i], state, point, Culling, pooled ? 0 : -1);

@@ -1,6 +1,7 @@
 using Quillo.Game.BattlePassLogic;
 using Quillo.Game.Garden;
 using Quillo.Game.Items;
+using Quillo.Game.Tutorial;
 
 namespace Quillo.Game.Data;
 
@@ -22,6 +23,9 @@ public sealed class AssetRegistry : IAssetCatalogue
     /// <summary>The shop's packs, read from the content after the items they grant.</summary>
     public List<ShopItemData> ShopItems { get; set; } = new();
 
+    /// <summary>The tutorial's steps; none until they are read.</summary>
+    public TutorialStepsCollection? TutorialSteps { get; set; }
+
     /// <summary>The building types of the garden, as the content describes them.</summary>
     public List<BuildingDefinition> GardenBuildings { get; set; } = new();
 
@@ -31,6 +35,9 @@ public sealed class AssetRegistry : IAssetCatalogue
 
     /// <summary>The map events read at boot (read here when a world is built without the boot).</summary>
     public EventCollection ContentEvents() => ContentCatalogues.Load(this).AllEvents;
+
+    /// <summary>The tutorial steps read at boot (read here, with the items they name, when a world or a tool starts without the boot).</summary>
+    public TutorialStepsCollection ContentTutorialSteps() => ContentCatalogues.Load(this).TutorialSteps!;
 
     public ItemData? FindItem(int id) => Items.GetItemById(id);
 

@@ -33,20 +33,24 @@ public static partial class LevelCollectionLoader
         var collection = ReadCollection(folder, out var source, out var files);
         for (int i = 0; i < files.Count; i++)
         {
-            var file = files[i];
             // Only plain names of this folder: the collection cannot make the game read files elsewhere.
-            if (!LevelFileName().IsMatch(file))
-                throw new LevelDataException(source, $"entry {Index(i)}: \"{file}\" is not a level file name of this folder");
-            try
-            {
-                collection.Levels.Add(LevelFileReader.ReadFile(Path.Combine(folder, file), catalogue));
-            }
-            catch (LevelDataException e)
-            {
-                collection.Levels.Add(null);
-                collection.LoadErrors[i] = e.Message;
-                Debug.LogError("Level " + Index(collection.StartingLevelId + i) + " cannot be played: " + e.Message);
-            }
+            if (!LevelFileName().IsMatch(files[i]))
+                throw new LevelDataException(source, $"entry {Index(i)}: \"{files[i]}\" is not a level file name of this folder");
+        }
+        // The files are read side by side (a map holds dozens); they come out in the collection's order.
+        var read = new LevelDataProfile?[files.Count];
+        var faults = new LevelDataException?[files.Count];
+        Workers.For(files.Count, i =>
+        {
+            try { read[i] = LevelFileReader.ReadFile(Path.Combine(folder, files[i]), catalogue); }
+            catch (LevelDataException e) { faults[i] = e; }
+        });
+        for (int i = 0; i < files.Count; i++)
+        {
+            collection.Levels.Add(read[i]);
+            if (faults[i] is not { } fault) continue;
+            collection.LoadErrors[i] = fault.Message;
+            Debug.LogError("Level " + Index(collection.StartingLevelId + i) + " cannot be played: " + fault.Message);
         }
         CheckIds(collection, source);
         return collection;

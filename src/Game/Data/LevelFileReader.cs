@@ -23,8 +23,10 @@ public sealed class LevelDataException : Exception
 
 /// <summary>
 /// Reads the designers' level files. A level file is one JSON object holding "components": an array of data components,
-/// each an object whose "kind" names one of our component classes. Goal data, large chips and tutorial actions name
-/// their class by "kind" the same way; only the classes listed here can be named, and no type names are read. Enums
+/// each an object whose "kind" names one of our component classes. Goal data and large chips name their class by
+/// "kind" the same way; only the classes listed here can be named, and no type names are read. A tutorial turn lists
+/// its steps by their ids in the tutorial's step file; a tutorial that cannot be used (an unknown step, a cell the
+/// board does not have) is left out with one error, and the level is played without it. Enums
 /// are written by member name. A layout grid is an array of rows, row 0 (the bottom row) first, each row an array of
 /// one record per column, x = 0 first; a record may leave out x and y, which come from its place in the grid.
 /// </summary>
@@ -45,9 +47,6 @@ public static class LevelFileReader
 
     /// <summary>The chips spanning several cells a layout may hold.</summary>
     public static readonly IReadOnlyDictionary<string, Type> LargeChipKinds = Table(typeof(BarrierLargeChipData));
-
-    /// <summary>The tutorial steps a tutorial turn may list (the tutorial adds its steps here).</summary>
-    public static readonly IReadOnlyDictionary<string, Type> TutorialActionKinds = Table();
 
     /// <summary>Largest board side accepted.</summary>
     public const int MaxBoardSide = 32;
@@ -86,12 +85,22 @@ public static class LevelFileReader
         var seen = new HashSet<Type>();
         foreach (var token in components)
         {
-            var component = ReadComponent(token, source, serializer);
+            DataComponent component;
+            try
+            {
+                component = ReadComponent(token, source, serializer);
+            }
+            catch (LevelDataException e) when (IsTutorial(token))
+            {
+                Debug.LogError(e.Message + "; the level is played without its tutorial.");
+                continue;
+            }
             if (!seen.Add(component.GetType())) throw new LevelDataException(source, $"the level holds two {component.GetType().Name}s");
             component.Profile = level;
             level.DataComponents.Add(component);
         }
         LevelValidator.Validate(level, source);
+        CheckTutorial(level, source);
         // A prize the build lacks is one prize less, not a level less.
         if (missingPrizes.Count > 0)
         {
@@ -99,6 +108,25 @@ public static class LevelFileReader
             foreach (var missing in missingPrizes) Debug.LogWarning(source + ": " + missing + "; the level is played without that prize.");
         }
         return level;
+    }
+
+    private static bool IsTutorial(JToken token) =>
+        token is JObject obj && (obj[KindKey] as JValue)?.Value as string == nameof(LevelTutorialComponent);
+
+    /// <summary>Each board step of the tutorial must name cells of every layout; a tutorial that does not is dropped.</summary>
+    private static void CheckTutorial(LevelDataProfile level, string source)
+    {
+        var tutorial = level.Component<LevelTutorialComponent>();
+        var board = level.Component<LevelBoardDataComponent>();
+        if (tutorial == null || board == null) return;
+        foreach (var turn in tutorial.TurnTutorials)
+            foreach (var step in turn.TutorialActions)
+            {
+                if (step is not IBoardStep boardStep || boardStep.CheckBoard(board) is not { } fault) continue;
+                level.DataComponents.Remove(tutorial);
+                Debug.LogError($"{source}: the tutorial of turn {turn.Turn.ToString(CultureInfo.InvariantCulture)}: step {step.Describe()}: {fault}; the level is played without its tutorial.");
+                return;
+            }
     }
 
     /// <summary>The serializer of level records: no type names, enums by name only, unknown keys refused.</summary>
@@ -124,7 +152,7 @@ public static class LevelFileReader
         settings.Converters.Add(new SpriteDictionaryConverter());
         settings.Converters.Add(new KindConverter(typeof(ALevelGoal), GoalKinds, "goal"));
         settings.Converters.Add(new KindConverter(typeof(LargeChipData), LargeChipKinds, "large chip"));
-        settings.Converters.Add(new KindConverter(typeof(TutorialAction), TutorialActionKinds, "tutorial action"));
+        settings.Converters.Add(new TutorialStepConverter(catalogue));
         return JsonSerializer.Create(settings);
     }
 
@@ -285,6 +313,30 @@ public static class LevelFileReader
             using var inner = obj.CreateReader();
             serializer.Populate(inner, value);
             return value;
+        }
+
+        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
+            throw new NotSupportedException("Level files are read, never written.");
+    }
+
+    /// <summary>A tutorial step named by its id in the tutorial's step file.</summary>
+    private sealed class TutorialStepConverter : JsonConverter
+    {
+        private readonly IAssetCatalogue _catalogue;
+
+        public TutorialStepConverter(IAssetCatalogue catalogue) => _catalogue = catalogue;
+
+        public override bool CanConvert(Type objectType) => objectType == typeof(TutorialAction);
+
+        public override bool CanWrite => false;
+
+        public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+        {
+            if (reader.TokenType != JsonToken.String) throw new JsonSerializationException("a tutorial step is named by its id, a text");
+            var id = (string)reader.Value!;
+            // The steps of the build, read with the items they name.
+            var steps = (_catalogue as AssetRegistry ?? AssetRegistry.Current).ContentTutorialSteps();
+            return steps.Find(id) ?? throw new JsonSerializationException($"no tutorial step has the id \"{id}\" in {TutorialStepLoader.StepsFile}");
         }
 
         public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>

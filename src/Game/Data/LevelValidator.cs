@@ -1,5 +1,7 @@
 using System.Globalization;
 using Quillo.Engine;
+using Quillo.Game.Managers;
+using Quillo.Game.Playmode.Goals;
 
 namespace Quillo.Game.Data;
 
@@ -24,6 +26,9 @@ public static class LevelValidator
             if (!color.IsDefault() && !color.IsBooster())
                 throw new LevelDataException(source, $"the first chip {color} is neither a plain colour nor a booster");
 
+        // A goal kind nothing plays would otherwise be played as another goal.
+        if (board.levelGoal is { } goal && LevelGoalManager.GoalClassFor(goal.GoalType) == null)
+            throw new LevelDataException(source, $"the goal kind {goal.GetType().Name} has no goal to play it");
         if (board.boards.Count == 0) throw new LevelDataException(source, "the level has no board layout");
         for (int b = 0; b < board.boards.Count; b++) ValidateBoard(board, b, source);
     }
@@ -84,7 +89,10 @@ public static class LevelValidator
             }
         }
 
-        if (level.levelGoal is { } goal) ValidateGoal(goal, board, name, w, h, source);
+        var goalChips = level.levelGoal is { } goal ? ValidateGoal(goal, board, name, w, h, source) : new HashSet<Vector2Int>();
+        var inputs = board.cells.Where(cell => cell is { CellType: CellType.Input }).ToList();
+        if (inputs.All(cell => board.chips[cell!.X, cell.Y] is { Type: not ChipType.Missing } || goalChips.Contains(new Vector2Int(cell.X, cell.Y))))
+            throw new LevelDataException(source, $"{name}: every input cell holds a chip, so nothing could be tapped");
     }
 
     private static void CheckSize(int gridWidth, int gridHeight, int count, string what, string name, int w, int h, string source)
@@ -93,10 +101,14 @@ public static class LevelValidator
             throw new LevelDataException(source, $"{name}: the {what} grid is {LevelFileReader.Pos(gridWidth, gridHeight)}, the level is {LevelFileReader.Pos(w, h)}");
     }
 
-    /// <summary>Every goal position must stand on a cell, and no cell may get two goal sprites (one sprite per layer).</summary>
-    private static void ValidateGoal(ALevelGoal goal, BoardData board, string name, int w, int h, string source)
+    /// <summary>
+    /// Every goal position must stand on a cell, no cell may get two goal sprites (one sprite per layer), and the goal
+    /// must be able to set itself up and be won. Answers the cells the goal puts its chips on at the start.
+    /// </summary>
+    private static HashSet<Vector2Int> ValidateGoal(ALevelGoal goal, BoardData board, string name, int w, int h, string source)
     {
         var sprited = new HashSet<Vector2Int>();
+        var chips = new HashSet<Vector2Int>();
         void OnCell(int x, int y, string what)
         {
             if (!IsCell(board, w, h, x, y)) throw Fault(source, name, x, y, $"the goal's {what} is not on a cell");
@@ -106,19 +118,38 @@ public static class LevelValidator
             OnCell(x, y, what);
             if (!sprited.Add(new Vector2Int(x, y))) throw Fault(source, name, x, y, "a second goal sprite on the cell's LevelGoal layer");
         }
+        // A goal chip needs a free cell of its own to stand on.
+        void GoalChip(int x, int y, string what)
+        {
+            OnCell(x, y, what);
+            if (board.cells[x, y]!.CellType == CellType.Block) throw Fault(source, name, x, y, $"the goal's {what} stands on a Block cell");
+            if (board.chips[x, y] is { Type: not ChipType.Missing }) throw Fault(source, name, x, y, $"a layout chip stands on the goal's {what}");
+            if (!chips.Add(new Vector2Int(x, y))) throw Fault(source, name, x, y, $"a second goal {what} on the cell");
+        }
 
         switch (goal)
         {
             case ComboCounterGoal counter:
-                foreach (var t in counter.Targets) OnCell(t.X, t.Y, "target");
+                foreach (var t in counter.Targets) GoalChip(t.X, t.Y, "target");
                 break;
             case FreeCarsGoal cars:
-                foreach (var c in cars.Cars) OnCell(c.X, c.Y, "car");
+                foreach (var c in cars.Cars)
+                {
+                    GoalChip(c.X, c.Y, "car");
+                    if (!Enum.IsDefined(c.Direction)) throw Fault(source, name, c.X, c.Y, $"the car's direction {c.Direction} is not a direction");
+                }
                 break;
             case ATrainGoal trains:
                 foreach (var track in trains.Tracks)
+                {
                     foreach (var unit in track.units)
+                    {
                         GoalSprite(unit.X, unit.Y, "track");
+                        if (!Enum.IsDefined(unit.Direction)) throw Fault(source, name, unit.X, unit.Y, $"the track's direction {unit.Direction} is not a direction");
+                        if (board.cells[unit.X, unit.Y]!.CellType == CellType.Block) throw Fault(source, name, unit.X, unit.Y, "a track unit stands on a Block cell");
+                    }
+                    foreach (var start in ValidateTrack(track, board, name, source)) chips.Add(start);
+                }
                 break;
             case FreeSpaceGoal space:
                 foreach (var t in space.Targets)
@@ -131,8 +162,40 @@ public static class LevelValidator
                 break;
             case GroundComboGoal ground:
                 foreach (var t in ground.Targets) GoalSprite(t.X, t.Y, "target");
+                if (ground is ExpandGroundGoal expand)
+                {
+                    // Moss grows on the cells chips stand on, and starts on the marked ones.
+                    var room = new HashSet<Vector2Int>(sprited);
+                    foreach (var cell in board.cells)
+                        if (cell is { CellType: CellType.Default or CellType.Input }) room.Add(new Vector2Int(cell.X, cell.Y));
+                    if (expand.count > room.Count)
+                        throw new LevelDataException(source, $"{name}: the ExpandGround count {expand.count.ToString(CultureInfo.InvariantCulture)} is more than the {room.Count.ToString(CultureInfo.InvariantCulture)} cells moss can cover");
+                }
                 break;
         }
+        return chips;
+    }
+
+    /// <summary>A track the train can ride from its spawn position through every unit; answers the cells its first parts take.</summary>
+    private static List<Vector2Int> ValidateTrack(Track track, BoardData board, string name, string source)
+    {
+        var spawn = track.SpawnPosition;
+        if (!track.units.Any(u => u.X == spawn.X && u.Y == spawn.Y)) throw Fault(source, name, spawn.X, spawn.Y, "the track has no unit at its spawn position");
+        if (track.DefaultSpawnedSize < 1 || track.DefaultSpawnedSize > track.TrainSize)
+            throw Fault(source, name, spawn.X, spawn.Y, $"the track's DefaultSpawnedSize {track.DefaultSpawnedSize.ToString(CultureInfo.InvariantCulture)} is outside 1 to its TrainSize {track.TrainSize.ToString(CultureInfo.InvariantCulture)}");
+        if (track.units.Count <= track.DefaultSpawnedSize)
+            throw Fault(source, name, spawn.X, spawn.Y, $"the track has {track.units.Count.ToString(CultureInfo.InvariantCulture)} units, no more than its DefaultSpawnedSize {track.DefaultSpawnedSize.ToString(CultureInfo.InvariantCulture)}");
+        var order = ARideTrainGoalProcessor.RidingOrder(track);
+        var missing = track.units.FirstOrDefault(u => !order.Contains(u));
+        if (missing != null) throw Fault(source, name, missing.X, missing.Y, "the track's directions from its spawn position never reach this unit");
+        var starts = new List<Vector2Int>();
+        for (int k = 0; k < track.DefaultSpawnedSize; k++)
+        {
+            var unit = order[k];
+            if (board.chips[unit.X, unit.Y] is { Type: not ChipType.Missing }) throw Fault(source, name, unit.X, unit.Y, "a layout chip stands where a train part starts");
+            starts.Add(new Vector2Int(unit.X, unit.Y));
+        }
+        return starts;
     }
 
     private static bool IsCell(BoardData board, int w, int h, int x, int y) =>

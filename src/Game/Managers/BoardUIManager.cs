@@ -173,7 +173,12 @@ public class BoardUIManager : ABoardManager
 
     public Vector3 GetScreenPosition(Vector3 cellPosition) => boardCamera.WorldToScreenPoint(cellPosition);
 
-    public void DisableTutorial() => tutorialWindow?.GetView<BoardHighlightView>()?.RemoveBoardHighlight();
+    public void DisableTutorial()
+    {
+        // Only a mask on screen is taken down: the tutorial lets go of the board at every quit, mask or not.
+        if (tutorialWindow is { CurrentState: WindowState.Opening or WindowState.Opened })
+            tutorialWindow.GetView<BoardHighlightView>()?.RemoveBoardHighlight();
+    }
 
     private GoalView RequireGoalView() =>
         goalView ?? throw new InvalidOperationException(BoardWindowName + " has no goal view.");

@@ -10,7 +10,8 @@ namespace Quillo.Game.Managers;
 /// <summary>The map of the event being played: built from the event's asset each time it becomes current, cleared on the way back.</summary>
 public class EventMapManager : MapManager, IEventMapSpawner
 {
-    private LevelCollection? _levelCollection;
+    // Set from the event's asset when its map is spawned; public as on the main map, so a test can play a level there.
+    public LevelCollection? _levelCollection;
     private Locations? _mapLocation;
 
     public override LevelCollection LevelCollection => _levelCollection ??= new LevelCollection();

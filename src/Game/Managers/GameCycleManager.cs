@@ -122,10 +122,17 @@ public class GameCycleManager : ABoardManager
         foreach (var step in stepsCycle.ToArray()) step.OnCycleEnd();
         foreach (var chip in Board.Chips)
             chip?.ComponentDirect<ChipMovement>()?.OnTurnEnd();
-        // A board whose every input holds a chip has no move left, whatever the moves counter says.
-        if (Turns.AvailableTurns <= 0 || !GameManager.BoardManagers.Get<PlayerInputManager>().HasFreeInput)
+        if (Turns.AvailableTurns <= 0)
         {
             Debug.Log("Lose");
+            PlaySound(ESoundEvents.LevelLoseSound);
+            GameManager.EndGame(GameResult.Lose);
+        }
+        else if (!GameManager.BoardManagers.Get<PlayerInputManager>().HasFreeInput)
+        {
+            // A board whose every input holds a chip has no move left, whatever the moves counter says; more moves
+            // cannot help, so no continue is offered.
+            Debug.Log($"No input cell can take a chip: the level is lost with {Turns.AvailableTurns} turns left");
             PlaySound(ESoundEvents.LevelLoseSound);
             GameManager.EndGame(GameResult.Lose);
         }

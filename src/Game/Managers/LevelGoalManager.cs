@@ -7,15 +7,34 @@ namespace Quillo.Game.Managers;
 
 /// <summary>
 /// Owns the goal of the level from board preparation until the board is quit, choosing the goal class by the goal
-/// type of the level's goal data; a level without one plays the clear-board goal.
+/// type of the level's goal data; a level without goal data plays the clear-board goal.
 /// </summary>
 public class LevelGoalManager : ABoardManager
 {
     /// <summary>The goal classes in the order they are tried; each carries its goal-type tag.</summary>
     private static readonly Type[] GoalClasses =
     {
+        typeof(CollectItemsGoalProcessor),
+        typeof(CollectTrashGoalProcessor),
+        typeof(CollectWithColorGoalProcessor),
+        typeof(GrowItemProcessor),
+        typeof(RepairGoalProcessor),
+        typeof(FreeCarsGoalProcessor),
+        typeof(FreeSleepingCarsGoalProcessor),
+        typeof(RideTrainGoalProcessor),
+        typeof(RideMultipleTrainGoalProcessor),
+        typeof(RemoveGroundGoalProcessor),
+        typeof(ExpandGroundGoalProcessor),
         typeof(FreeSpaceGoalProcessor),
     };
+
+    /// <summary>The goal class that plays a goal kind, or none.</summary>
+    public static Type? GoalClassFor(GoalType goalType)
+    {
+        foreach (var type in GoalClasses)
+            if (LevelGoalAttribute.Of(type) == goalType) return type;
+        return null;
+    }
 
     public AGoal? CurrentGoal { get; private set; }
 
@@ -40,24 +59,19 @@ public class LevelGoalManager : ABoardManager
         CurrentGoal = null;
     }
 
-    /// <summary>A new goal object for the level being played.</summary>
+    /// <summary>A new goal object for the level being played: the clear-board goal when the level has no goal data.</summary>
+    /// <exception cref="InvalidOperationException">The level's goal kind has no goal class (loading refuses such a level).</exception>
     public AGoal GetGoal()
     {
         var boardManager = GameManager.BoardManagers.Get<GameBoardManager>();
         var board = boardManager.Board ?? throw new InvalidOperationException("The level goal needs the board, which has not been prepared.");
         var levelBoard = boardManager.CurrentLevel?.Component<LevelBoardDataComponent>();
         var data = levelBoard?.LevelGoal;
-        var goalType = levelBoard?.LevelGoalType ?? GoalType.None;
-        if (data != null && goalType != GoalType.None)
-        {
-            foreach (var type in GoalClasses)
-            {
-                var tag = type.GetCustomAttribute<LevelGoalAttribute>(false);
-                if (tag == null || tag.Goal != goalType) continue;
-                return Create(type, data, board);
-            }
-        }
-        return new ClearBoardGoalProcessor(board);
+        if (data == null) return new ClearBoardGoalProcessor(board);
+        // Playing another goal as clear-board would hide the mistake and let the level be won the wrong way.
+        var type = GoalClassFor(data.GoalType)
+            ?? throw new InvalidOperationException($"The goal kind {data.GetType().Name} ({data.GoalType}) of level {boardManager.CurrentLevelId} has no goal to play it.");
+        return Create(type, data, board);
     }
 
     private static AGoal Create(Type type, ALevelGoal data, GameBoard board)

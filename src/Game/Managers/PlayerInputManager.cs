@@ -333,7 +333,7 @@ public class PlayerInputManager : ABoardManager
         GameManager.BoardManagers.Get<BoardUIManager>().BlockBoard();
         Board.SetDirty();
         Turns.RegisterTurn();
-        // The tutorial's turn count joins here once the tutorial manager comes.
+        GameManager.BoardManagers.Get<TutorialManager>().RegisterTurn();
         GameManager.BoardManagers.Get<GameCycleManager>().StartCycle();
         // A booster chosen on the panel for this move is paid there, and every choice is cleared.
         BoardWindow?.GetView<BoosterPanelView>()?.ResetBoosters();

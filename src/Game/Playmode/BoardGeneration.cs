@@ -49,11 +49,15 @@ public class BoardGeneration : Component
     /// <summary>Where a goal butterfly starts, relative to its target.</summary>
     public Vector2 spawnShift = new(8f, 2f);
 
+    /// <summary>The moss of the expand-ground goal, revealed from the side it grows from.</summary>
+    public Material? grassMaterial;
+
     public static BoardGeneration? instance { get => GameContext.Current.boardGeneration; set => GameContext.Current.boardGeneration = value; }
     public static GameBoardManager? boardManager { get => GameContext.Current.generationBoardManager; set => GameContext.Current.generationBoardManager = value; }
 
     public static Template? ChipAdditionalRenderer => instance?.chipAdditionalRenderer;
     public static Template? CellAdditionalRenderer => instance?.cellAdditionalRenderer;
+    public static Material? GrassMaterial => instance?.grassMaterial;
 
     private static BoardGeneration Instance => instance ?? throw new InvalidOperationException("The scene has no board generator.");
 

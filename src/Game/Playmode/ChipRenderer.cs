@@ -89,6 +89,10 @@ public class ChipRenderer : ChipBehaviour
 
     public void SetAdditionalSprite(string spriteName, int priority) => SetAdditionalSprite(sprites.Get(spriteName), spriteName, priority);
 
+    /// <summary>
+    /// Shows <paramref name="sprite"/> over the chip; <paramref name="priority"/> orders it among the chip's own
+    /// sprites (above the main sprite), so the chip keeps its place among the board's layers.
+    /// </summary>
     public void SetAdditionalSprite(Sprite? sprite, string spriteName, int priority)
     {
         if (sprite == null) return;
@@ -96,7 +100,7 @@ public class ChipRenderer : ChipBehaviour
             throw new ArgumentException($"The chip at {Chip.X}:{Chip.Y} already shows an extra sprite named {spriteName}.", nameof(spriteName));
         var renderer = BoardGeneration.CreateChipAdditionalRenderer(Transform.Position, visualParent ?? Transform);
         renderer.Sprite = sprite;
-        renderer.SortingOrder = priority;
+        renderer.SortingOrder = (spriteRenderer?.SortingOrder ?? 0) + priority;
         additionalRenderers.Add(spriteName, renderer);
     }
 

@@ -50,15 +50,31 @@ public sealed class LocalSaveFile
     /// <summary>Replaces the file's content; raises the write's error, and the previous file is then as it was.</summary>
     public void Write(string text)
     {
-        var temporary = TemporaryPath;
-        ClearPlace(temporary);
-        // Saves are written often; the bytes go through a pooled buffer rather than a new array each time.
+        // The bytes go through a pooled buffer rather than a new array each time.
         var buffer = ArrayPool<byte>.Shared.Rent(Utf8.GetMaxByteCount(text.Length));
         try
         {
-            var length = Utf8.GetBytes(text, buffer);
-            _files.WriteDurably(temporary, buffer.AsSpan(0, length));
-            if (Check(temporary) is { } fault) throw new IOException("The save written to " + temporary + " does not read back: " + fault);
+            Write(buffer.AsSpan(0, Utf8.GetBytes(text, buffer)));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>
+    /// Replaces the file's content with a record's UTF-8 text (one the serializer checked against the rules a save is
+    /// read by); raises the write's error, and the previous file is then as it was. The temporary file is read back
+    /// and must hold exactly these bytes.
+    /// </summary>
+    public void Write(ReadOnlySpan<byte> text)
+    {
+        var temporary = TemporaryPath;
+        ClearPlace(temporary);
+        try
+        {
+            _files.WriteDurably(temporary, text);
+            if (!_files.HoldsExactly(temporary, text)) throw new IOException("The save written to " + temporary + " does not read back as it was written.");
             if (KeepsCurrentAsBackup())
             {
                 ClearPlace(BackupPath);
@@ -73,10 +89,6 @@ public sealed class LocalSaveFile
         {
             TryDelete(temporary);
             throw;
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
         }
         _verified = _files.Inspect(Path);
         FlushFolder();

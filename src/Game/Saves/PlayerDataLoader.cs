@@ -55,6 +55,12 @@ public static class PlayerDataLoader
     /// <summary>The file operations of the save files (tests and tools put in their own).</summary>
     public static ISaveFileSystem FileSystem { get => GameContext.Current.fileSystem; set => GameContext.Current.fileSystem = value; }
 
+    /// <summary>
+    /// The start-up warms the save form up on a worker while the record is chosen (<see cref="PlayerDataSerializer.WarmUp"/>);
+    /// the desktop sets it, tests leave it off.
+    /// </summary>
+    public static bool WarmUpSaveForm { get => GameContext.Current.warmUpSaveForm; set => GameContext.Current.warmUpSaveForm = value; }
+
     /// <summary>The save form's reader and writer, built at each start-up.</summary>
     public static PlayerDataSerializer Serializer => _serializer ??= new PlayerDataSerializer(Catalogue);
 
@@ -85,6 +91,7 @@ public static class PlayerDataLoader
     {
         ArgumentNullException.ThrowIfNull(callback);
         _serializer = new PlayerDataSerializer(Catalogue);
+        if (WarmUpSaveForm) _ = _serializer.WarmUp();
         SaveUploader = new SaveUploader();
         _inWriteFailureRun = false;
         _oldFileAwaitsDeletion = false;
@@ -108,10 +115,11 @@ public static class PlayerDataLoader
     public static bool SavePlayerData(PlayerData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        string recordText;
+        ReadOnlySpan<byte> recordText;
         try
         {
-            recordText = Serializer.Serialize(data);
+            // Straight from the serializer's reused buffer to the file: a save makes no text of its own.
+            recordText = Serializer.Encode(data);
         }
         catch (Exception e)
         {
@@ -178,9 +186,11 @@ public static class PlayerDataLoader
         Localization.Translate("#FileError") + " " + (DiskFull.IsDiskFull(error) ? Localization.Translate("#DiskIsFull") : error.Message);
 
     // Most saves fall inside the upload cooldown; the garden's text is made only for an attempt that goes ahead.
-    private static void TryUpload(PlayerData data, string recordText)
+    private static void TryUpload(PlayerData data, ReadOnlySpan<byte> record)
     {
         if (!SaveUploader.IsUploadDue) return;
+        // The text itself is made only for an upload, at most once a minute.
+        var recordText = System.Text.Encoding.UTF8.GetString(record);
         string gardenText;
         try
         {

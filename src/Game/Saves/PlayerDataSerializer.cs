@@ -29,16 +29,36 @@ public sealed class PlayerDataSerializer
     /// <summary>Why an empty, blank or zero-filled text is refused.</summary>
     public const string EmptyReason = "the file is empty";
 
-    private const int BufferLimit = 1 << 20;
-
     private readonly JsonSerializer _serializer;
-    private StringBuilder _buffer = new(16 * 1024);
+    // Kept up to the longest text a save may be, so a large record is written without new buffers each time.
+    private readonly SaveTextBuffer _buffer = new(16 * 1024, MaxTextLength);
 
     public PlayerDataSerializer(IAssetCatalogue catalogue)
+        : this(CreateSettings(catalogue))
     {
-        Settings = CreateSettings(catalogue);
+    }
+
+    private PlayerDataSerializer(JsonSerializerSettings settings)
+    {
+        Settings = settings;
         _serializer = JsonSerializer.Create(Settings);
     }
+
+    /// <summary>
+    /// Writes a new player's record once on a worker, into buffers of its own, so that the form's first save in the
+    /// game (at start-up, for a new player) finds the library's view of every record type made and its code compiled.
+    /// </summary>
+    public Task WarmUp() => Workers.Run(() =>
+    {
+        try
+        {
+            _ = new PlayerDataSerializer(Settings).Encode(new PlayerData());
+        }
+        catch (Exception e) when (e is SaveUnreadableException or JsonException)
+        {
+            // Only a warm-up: the game's own save reports what is wrong with the form.
+        }
+    });
 
     /// <summary>The version this build stamps on the record.</summary>
     public string CurrentVersion { get; init; } = Application.Version;
@@ -62,24 +82,44 @@ public sealed class PlayerDataSerializer
             // Dates are parsed only where a member is a date, so a text that looks like one (a player's name) stays text.
             DateParseHandling = DateParseHandling.None,
             Culture = CultureInfo.InvariantCulture,
+            // The asset references' converters sit on the contracts of the types they convert, found once per type,
+            // rather than in the settings' list, which the library would search again for every value it writes.
             ContractResolver = new PlayerDataContractResolver(new ItemSerializer(catalogue, keepUnknownIds: true), new UnknownMembers(),
-                new GardenPiecesSerializer(catalogue, keepUnknownIds: true)),
+                new GardenPiecesSerializer(catalogue, keepUnknownIds: true), new JsonConverter[]
+                {
+                    new ItemSerializer(catalogue), new QuestSerializer(catalogue), new BattlePassSerializer(catalogue),
+                    new EventsSerializer(catalogue), new PassiveEventSerializer(catalogue), new GardenPiecesSerializer(catalogue),
+                }),
             CheckAdditionalContent = true,
             Error = DropEntriesWithUnknownReferences,
         };
-        settings.Converters.Add(new ItemSerializer(catalogue));
-        settings.Converters.Add(new QuestSerializer(catalogue));
-        settings.Converters.Add(new BattlePassSerializer(catalogue));
-        settings.Converters.Add(new EventsSerializer(catalogue));
-        settings.Converters.Add(new PassiveEventSerializer(catalogue));
-        settings.Converters.Add(new GardenPiecesSerializer(catalogue));
         return settings;
     }
 
-    public string Serialize(PlayerData data) => Write(data, typeof(PlayerData));
+    public string Serialize(PlayerData data)
+    {
+        Write(data, typeof(PlayerData));
+        return _buffer.Text.ToString();
+    }
+
+    /// <summary>
+    /// The record's text as UTF-8 in a buffer reused by the next call (the local save writes it straight to its file).
+    /// Refuses, before writing anything, a record that breaks the rules a save is read by, since it could not be read back.
+    /// </summary>
+    /// <exception cref="SaveUnreadableException">The record breaks a rule; the message says which.</exception>
+    public ReadOnlySpan<byte> Encode(PlayerData data)
+    {
+        SaveRecordRules.CheckRecord(data, _serializer);
+        Write(data, typeof(PlayerData));
+        return _buffer.EncodeUtf8();
+    }
 
     /// <summary>The garden alone, the text of the garden's cloud file.</summary>
-    public string SerializeGarden(GardenData garden) => Write(garden, typeof(GardenData));
+    public string SerializeGarden(GardenData garden)
+    {
+        Write(garden, typeof(GardenData));
+        return _buffer.Text.ToString();
+    }
 
     /// <summary>
     /// Reads a record; none for an empty text or a null. Raises <see cref="SaveUnreadableException"/> for a text that
@@ -173,18 +213,15 @@ public sealed class PlayerDataSerializer
 
     private static string Line(IJsonLineInfo info) => info.LineNumber.ToString(CultureInfo.InvariantCulture);
 
-    private string Write(object value, Type type)
+    private void Write(object value, Type type)
     {
+        _buffer.Trim();
         _buffer.Clear();
-        using (var text = new StringWriter(_buffer, CultureInfo.InvariantCulture))
-        using (var writer = new JsonTextWriter(text))
-        {
-            _serializer.Serialize(writer, value, type);
-        }
-        var result = _buffer.ToString();
-        if (_buffer.Capacity > BufferLimit) _buffer = new StringBuilder(16 * 1024);
-        return result;
+        using var writer = new JsonTextWriter(_buffer) { CloseOutput = false };
+        _serializer.Serialize(writer, value, type);
+        writer.Flush();
     }
+
 
     private static bool TryRead<T>(string? text, string what, Func<string, T> read, [NotNullWhen(true)] out T? data) where T : class
     {

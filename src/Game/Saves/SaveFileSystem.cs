@@ -28,6 +28,9 @@ public interface ISaveFileSystem
     /// <summary>Creates or truncates the file, writes the bytes and flushes them to the disk itself.</summary>
     void WriteDurably(string path, ReadOnlySpan<byte> bytes);
 
+    /// <summary>Whether the file holds exactly these bytes, read back from the disk.</summary>
+    bool HoldsExactly(string path, ReadOnlySpan<byte> bytes);
+
     /// <summary>Puts <paramref name="source"/> in place of <paramref name="destination"/> in one step, keeping the old one as <paramref name="backup"/>.</summary>
     void Replace(string source, string destination, string backup);
 
@@ -58,9 +61,25 @@ public class DiskSaveFileSystem : ISaveFileSystem
 
     public virtual void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
+    }
+
+    public virtual bool HoldsExactly(string path, ReadOnlySpan<byte> bytes)
+    {
+        // Unbuffered, in chunks: reading a save back makes no copy of it.
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        if (stream.Length != bytes.Length) return false;
+        Span<byte> chunk = stackalloc byte[16 * 1024];
+        var at = 0;
+        while (at < bytes.Length)
+        {
+            var read = stream.Read(chunk[..Math.Min(chunk.Length, bytes.Length - at)]);
+            if (read <= 0 || !chunk[..read].SequenceEqual(bytes.Slice(at, read))) return false;
+            at += read;
+        }
+        return stream.ReadByte() == -1;
     }
 
     public virtual void Replace(string source, string destination, string backup) =>

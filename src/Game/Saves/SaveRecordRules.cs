@@ -66,6 +66,21 @@ public static class SaveRecordRules
         CheckObject(root, typeof(PlayerData), serializer, new NullabilityInfoContext());
     }
 
+    /// <summary>
+    /// The rules a save is read by, checked on a record in memory before it is written: no null where the record's
+    /// member cannot be empty (a section, a list, a list entry), and every value in its range. A record that passes
+    /// writes a text that reads back (required members are always written).
+    /// </summary>
+    /// <exception cref="SaveUnreadableException">The first fault found.</exception>
+    public static void CheckRecord(PlayerData record, JsonSerializer serializer)
+    {
+        var walk = Walks.GetValue(serializer, s => new ShapeWalk(s));
+        walk.Check(record);
+        CheckRanges(record);
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<JsonSerializer, ShapeWalk> Walks = new();
+
     /// <summary>Refuses values outside their range: stars 0 to 3, counts and currencies not negative.</summary>
     /// <exception cref="SaveUnreadableException">The first value out of range.</exception>
     public static void CheckRanges(PlayerData record)
@@ -100,23 +115,25 @@ public static class SaveRecordRules
         NotNegative(map.LivesData.LifeCount, at + "LivesData.LifeCount");
         NotNegative(map.LevelData.CurrentLevel, at + "LevelData.CurrentLevel");
         NotNegative(map.LevelData.LevelsLostForCurrentLevel, at + "LevelData.LevelsLostForCurrentLevel");
+        // Paths are made only for a fault: a save checks every level and item of a long record.
         var levels = map.LevelData.Levels;
         for (int i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
-            var where = at + "LevelData.Levels" + Index(i);
             if (level.Stars is < 0 or > MaxStars)
-                throw new SaveUnreadableException($"{where}.Stars is {Count(level.Stars)}; stars lie between 0 and {Count(MaxStars)}");
-            NotNegative(level.Score, where + ".Score");
+                throw new SaveUnreadableException($"{at}LevelData.Levels{Index(i)}.Stars is {Count(level.Stars)}; stars lie between 0 and {Count(MaxStars)}");
+            if (level.Score < 0) NotNegative(level.Score, at + "LevelData.Levels" + Index(i) + ".Score");
         }
         var items = map.ItemsData.Items;
-        for (int i = 0; i < items.Count; i++) NotNegative(items[i].Count, at + "ItemsData.Items" + Index(i) + ".Count");
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].Count < 0) NotNegative(items[i].Count, at + "ItemsData.Items" + Index(i) + ".Count");
         NotNegative(map.ItemsData.IAPBuyCount, at + "ItemsData.IAPBuyCount");
     }
 
     private static void CheckQuests(List<Quest> quests, string at)
     {
-        for (int i = 0; i < quests.Count; i++) NotNegative(quests[i].CurrentProgress, at + Index(i) + ".CurrentProgress");
+        for (int i = 0; i < quests.Count; i++)
+            if (quests[i].CurrentProgress < 0) NotNegative(quests[i].CurrentProgress, at + Index(i) + ".CurrentProgress");
     }
 
     private static void CheckGarden(GardenData garden)
@@ -126,13 +143,14 @@ public static class SaveRecordRules
             var buildings = garden.GardenPiecesData[p].CreatedBuildings;
             for (int b = 0; b < buildings.Count; b++)
             {
-                var at = "GardenData.GardenPiecesData" + Index(p) + ".CreatedBuildings" + Index(b) + ".Components";
                 var components = buildings[b].Components;
                 for (int c = 0; c < components.Count; c++)
                 {
                     if (components[c] is not MineData mine) continue;
-                    NotNegative(mine.QuantityOfStoredResources, at + Index(c) + ".QuantityOfStoredResources");
-                    NotNegative(mine.QuantityOfProducedResources, at + Index(c) + ".QuantityOfProducedResources");
+                    if (mine.QuantityOfStoredResources >= 0 && mine.QuantityOfProducedResources >= 0) continue;
+                    var at = "GardenData.GardenPiecesData" + Index(p) + ".CreatedBuildings" + Index(b) + ".Components" + Index(c);
+                    NotNegative(mine.QuantityOfStoredResources, at + ".QuantityOfStoredResources");
+                    NotNegative(mine.QuantityOfProducedResources, at + ".QuantityOfProducedResources");
                 }
             }
         }
@@ -170,7 +188,7 @@ public static class SaveRecordRules
                 break;
             case JArray list when serializer.ContractResolver.ResolveContract(type) is JsonArrayContract { CollectionItemType: { } itemType }:
                 var itemsNotNull = member != null && ElementIsNotNull(member, nullability);
-                var convertedItems = serializer.Converters.Any(c => c.CanConvert(itemType));
+                var convertedItems = Converts(serializer, itemType);
                 foreach (var item in list)
                 {
                     if (item.Type == JTokenType.Null)
@@ -201,7 +219,11 @@ public static class SaveRecordRules
     }
 
     private static bool HasConverter(JsonProperty member, JsonSerializer serializer) =>
-        member.Converter != null || serializer.Converters.Any(c => c.CanConvert(member.PropertyType!));
+        member.Converter != null || Converts(serializer, member.PropertyType!);
+
+    /// <summary>Whether values of the type are written by a converter: one of the settings' or one on the type's contract.</summary>
+    private static bool Converts(JsonSerializer serializer, Type type) =>
+        serializer.ContractResolver.ResolveContract(type).Converter != null || serializer.Converters.Any(c => c.CanConvert(type));
 
     private static MemberInfo? MemberOf(JsonProperty property) =>
         property.DeclaringType?.GetMember(property.UnderlyingName ?? property.PropertyName!,
@@ -219,6 +241,100 @@ public static class SaveRecordRules
         PropertyInfo property => nullability.Create(property),
         _ => null,
     };
+
+    /// <summary>
+    /// The shape rules on objects rather than on a parsed text: what each member of each contract needs is worked out
+    /// once, and the walk itself makes nothing unless it finds a fault (whose path it then spells out).
+    /// </summary>
+    private sealed class ShapeWalk
+    {
+        private sealed record Rule(JsonProperty Property, bool NotNull, bool ItemsNotNull, bool Walk, bool WalkItems);
+
+        private readonly JsonSerializer _serializer;
+        private readonly NullabilityInfoContext _nullability = new();
+        private readonly Dictionary<Type, Rule[]> _rules = new();
+        private readonly List<(string? Name, int Index)> _path = new();
+
+        public ShapeWalk(JsonSerializer serializer) => _serializer = serializer;
+
+        public void Check(object record)
+        {
+            _path.Clear();
+            Object(record);
+        }
+
+        private void Object(object value)
+        {
+            foreach (var rule in RulesOf(value.GetType()))
+            {
+                var member = rule.Property.ValueProvider!.GetValue(value);
+                _path.Add((rule.Property.PropertyName, -1));
+                if (member == null)
+                {
+                    if (rule.NotNull) throw Fault();
+                }
+                else if (rule.Walk)
+                {
+                    Object(member);
+                }
+                else if (member is IList list)
+                {
+                    for (int i = 0; i < list.Count; i++)
+                    {
+                        var item = list[i];
+                        _path.Add((null, i));
+                        if (item == null)
+                        {
+                            if (rule.ItemsNotNull) throw Fault();
+                        }
+                        else if (rule.WalkItems)
+                        {
+                            Object(item);
+                        }
+                        _path.RemoveAt(_path.Count - 1);
+                    }
+                }
+                _path.RemoveAt(_path.Count - 1);
+            }
+        }
+
+        private Rule[] RulesOf(Type type)
+        {
+            if (_rules.TryGetValue(type, out var rules)) return rules;
+            var list = new List<Rule>();
+            if (_serializer.ContractResolver.ResolveContract(type) is JsonObjectContract contract)
+            {
+                foreach (var property in contract.Properties)
+                {
+                    if (property.Ignored || !property.Readable || property.PropertyType is not { IsValueType: false } propertyType) continue;
+                    if (HasConverter(property, _serializer)) continue;
+                    var member = MemberOf(property);
+                    var notNull = member != null && IsNotNull(member, _nullability);
+                    var walk = _serializer.ContractResolver.ResolveContract(propertyType) is JsonObjectContract;
+                    var items = _serializer.ContractResolver.ResolveContract(propertyType) as JsonArrayContract;
+                    var itemType = items?.CollectionItemType;
+                    var itemsNotNull = itemType is { IsValueType: false } && member != null && ElementIsNotNull(member, _nullability);
+                    var walkItems = itemType is { IsValueType: false } && !Converts(_serializer, itemType)
+                        && _serializer.ContractResolver.ResolveContract(itemType) is JsonObjectContract;
+                    if (notNull || walk || itemsNotNull || walkItems) list.Add(new Rule(property, notNull, itemsNotNull, walk, walkItems));
+                }
+            }
+            rules = list.ToArray();
+            _rules[type] = rules;
+            return rules;
+        }
+
+        private SaveUnreadableException Fault()
+        {
+            var path = new System.Text.StringBuilder();
+            foreach (var (name, index) in _path)
+            {
+                if (name == null) path.Append(Index(index));
+                else path.Append(path.Length > 0 ? "." : "").Append(name);
+            }
+            return new SaveUnreadableException($"{path} is null");
+        }
+    }
 
     private static string Index(int i) => "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
 

@@ -12,21 +12,41 @@ namespace Quillo.Game.Serialization;
 /// <summary>
 /// Public fields and readable properties by their own names, as the library does by default, except that an
 /// inventory entry's item and a garden piece record's piece go through converters that keep ids this build does not
-/// know, and that members a record does not have are kept in <see cref="UnknownMembers"/> and written back.
+/// know, that members a record does not have are kept in <see cref="UnknownMembers"/> and written back, and that each
+/// type a converter converts has it on its contract (the first in the list that can, as the library's own search would
+/// pick).
 /// </summary>
 public sealed class PlayerDataContractResolver : DefaultContractResolver
 {
     private readonly ItemSerializer _entryItemConverter;
     private readonly GardenPiecesSerializer? _pieceConverter;
+    private readonly IReadOnlyList<JsonConverter> _converters;
 
-    public PlayerDataContractResolver(ItemSerializer entryItemConverter, UnknownMembers unknownMembers, GardenPiecesSerializer? pieceConverter = null)
+    public PlayerDataContractResolver(ItemSerializer entryItemConverter, UnknownMembers unknownMembers, GardenPiecesSerializer? pieceConverter = null,
+        IReadOnlyList<JsonConverter>? converters = null)
     {
         _entryItemConverter = entryItemConverter;
         _pieceConverter = pieceConverter;
         UnknownMembers = unknownMembers;
+        _converters = converters ?? Array.Empty<JsonConverter>();
     }
 
     public UnknownMembers UnknownMembers { get; }
+
+    protected override JsonContract CreateContract(Type objectType)
+    {
+        var contract = base.CreateContract(objectType);
+        if (contract.Converter == null)
+        {
+            foreach (var converter in _converters)
+            {
+                if (!converter.CanConvert(objectType)) continue;
+                contract.Converter = converter;
+                break;
+            }
+        }
+        return contract;
+    }
 
     protected override JsonObjectContract CreateObjectContract(Type objectType)
     {

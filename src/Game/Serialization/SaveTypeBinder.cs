@@ -18,7 +18,7 @@ public sealed class SaveTypeBinder : ISerializationBinder
     private static readonly Lazy<Type[]> OwnTypes = new(FindOwnTypes);
 
     private readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
-    private readonly Dictionary<Type, (string Assembly, string Name)> _allowed = new();
+    private readonly Dictionary<Type, string> _allowed = new();
 
     /// <summary>Admits every concrete quest and building component record of the game.</summary>
     public SaveTypeBinder() : this(OwnTypes.Value)
@@ -30,8 +30,9 @@ public sealed class SaveTypeBinder : ISerializationBinder
         foreach (var type in allowedTypes)
         {
             if (_allowed.ContainsKey(type)) continue;
-            _allowed.Add(type, (type.Assembly.GetName().Name!, type.FullName!));
-            _byName.Add(NameOf(type), type);
+            var name = NameOf(type);
+            _allowed.Add(type, name);
+            _byName.Add(name, type);
         }
     }
 
@@ -51,10 +52,12 @@ public sealed class SaveTypeBinder : ISerializationBinder
     public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
     {
         // A type written here could never be read back.
-        if (!_allowed.TryGetValue(serializedType, out var names))
+        if (!_allowed.TryGetValue(serializedType, out var name))
             throw new JsonSerializationException($"The type {serializedType.FullName} may not be written to a save.");
-        assemblyName = names.Assembly;
-        typeName = names.Name;
+        // The whole name at once, made when the binder was: the library would otherwise join the two halves anew for
+        // every object it writes. The text written is the same.
+        assemblyName = null;
+        typeName = name;
     }
 
     private static Type[] FindOwnTypes() =>

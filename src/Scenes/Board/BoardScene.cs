@@ -3,6 +3,7 @@ using Quillo.Common;
 using Quillo.Game.Data;
 using Quillo.Game.Managers;
 using Quillo.Game.Playmode;
+using Quillo.Game.Tutorial;
 using Quillo.Game.UI.BoardStartWindow;
 using Quillo.Scenes.Shell;
 using Quillo.Scenes.Windows;
@@ -21,8 +22,9 @@ public static class BoardScene
 
     /// <summary>
     /// Adds the board managers to <paramref name="group"/>, in order: the board first, then the turn cycle before the
-    /// goal, the input before the turn counter, and the result before the board windows. Each takes its designers'
-    /// values from its section of <paramref name="settings"/> (the content's board settings when not given).
+    /// goal, the input before the turn counter, the result before the board windows, and the tutorial last. Each takes
+    /// its designers' values from its section of <paramref name="settings"/> (the content's board settings when not
+    /// given); the tutorial its lists from the tutorial's list file.
     /// </summary>
     public static GameBoardManager AddBoardManagers(ComponentGroup<ABoardManager> group, EngineObject parent, SettingsFile? settings = null)
     {
@@ -48,10 +50,16 @@ public static class BoardScene
         BoardWindows.AddBoardManagers(group, parent);
         group.AddManager<ChipsBlinkManager>(parent);
         group.AddManager<SpecialRewardsManager>(parent);
+        group.AddManager<ChipClickManager>(parent);
+        // Last: a script's turn is counted and every input opened by the new turn before a step narrows the input.
+        var tutorial = group.AddManager<TutorialManager>(parent);
 
         // The content's values come last, over anything the builders gave.
         for (var i = first; i < group.ComponentList.Count; i++) settings.Bind(group.ComponentList[i]);
         settings.ReportUnclaimed();
+        var lists = TutorialStepLoader.LoadLists(AssetRegistry.Current.ContentTutorialSteps());
+        lists.Bind(tutorial);
+        lists.ReportUnclaimed();
         return board;
     }
 

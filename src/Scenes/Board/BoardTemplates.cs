@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillo.Common;
 using Quillo.Game.Data;
+using Quillo.Game.Managers;
 using Quillo.Game.Playmode;
 using Quillo.Scenes.Shell;
 
@@ -15,6 +16,9 @@ public static partial class BoardTemplates
     /// <summary>The layer of the input cells' colliders, which the board input hits.</summary>
     // A layer of its own: on the map's layer (9), the map's objects would be taken for input cells.
     public const int BoardInputLayer = GameLayers.BoardInput;
+
+    /// <summary>The layer of the chips' tap areas, which the chip taps hit; named <see cref="ChipClickManager.ChipLayerName"/>.</summary>
+    public const int ChipLayer = 13;
 
     /// <summary>Chips draw above every cell sprite.</summary>
     public const int ChipSortingOrder = 10;
@@ -39,7 +43,8 @@ public static partial class BoardTemplates
         ["ConeChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipSimpleBlocker), typeof(ChipAnimator) },
         ["SmokeChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipSmokeController), typeof(ChipAnimator) },
         ["AntennaChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipAntennaController), typeof(ChipAnimator) },
-        ["GoalChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipMovement), typeof(ChipAnimator) },
+        // Cars add their movement and trains their rider: counter chips stay where they stand.
+        ["GoalChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipAnimator) },
         ["DummyChip"] = new[] { typeof(ChipRenderer) },
         ["BarrierHeadChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipEffectsController), typeof(ChipBarrierController) },
         ["BarrierTailChip"] = new[] { typeof(ChipComboDetector), typeof(ChipRenderer), typeof(ChipBarrieTail) },
@@ -54,23 +59,25 @@ public static partial class BoardTemplates
     public static void Configure(BoardGeneration generator, SettingsFile settings)
     {
         settings.Bind(generator);
+        LayerMask.SetName(ChipLayer, ChipClickManager.ChipLayerName);
         var pitch = generator.boardSize;
         generator.cellAdditionalRenderer = RendererTemplate("Cell Sprite");
+        generator.grassMaterial = new Material("Grass", MaterialShader.DirectionalReveal);
         generator.chipAdditionalRenderer = RendererTemplate("Chip Sprite");
         generator.defaultCell = CellTemplate("DefaultCell", pitch, settings);
         generator.inputCell = CellTemplate("InputCell", pitch, settings);
         generator.blockerCell = CellTemplate("BlockerCell", pitch, settings);
-        generator.defaultChip = ChipTemplate("DefaultChip", settings);
-        generator.blockerChip = ChipTemplate("BlockerChip", settings);
-        generator.coneChip = ChipTemplate("ConeChip", settings);
-        generator.smokeChip = ChipTemplate("SmokeChip", settings);
-        generator.antennaChip = ChipTemplate("AntennaChip", settings);
-        generator.goalChip = ChipTemplate("GoalChip", settings);
-        generator.dummyChip = ChipTemplate("DummyChip", settings);
-        generator.barrierHeadChip = ChipTemplate("BarrierHeadChip", settings);
-        generator.barrierTailChip = ChipTemplate("BarrierTailChip", settings);
-        generator.boosterChip = ChipTemplate("BoosterChip", settings);
-        generator.boardBoosterChip = ChipTemplate("BoardBoosterChip", settings);
+        generator.defaultChip = ChipTemplate("DefaultChip", settings, pitch);
+        generator.blockerChip = ChipTemplate("BlockerChip", settings, pitch);
+        generator.coneChip = ChipTemplate("ConeChip", settings, pitch);
+        generator.smokeChip = ChipTemplate("SmokeChip", settings, pitch);
+        generator.antennaChip = ChipTemplate("AntennaChip", settings, pitch);
+        generator.goalChip = ChipTemplate("GoalChip", settings, pitch);
+        generator.dummyChip = ChipTemplate("DummyChip", settings, pitch);
+        generator.barrierHeadChip = ChipTemplate("BarrierHeadChip", settings, pitch);
+        generator.barrierTailChip = ChipTemplate("BarrierTailChip", settings, pitch);
+        generator.boosterChip = ChipTemplate("BoosterChip", settings, pitch);
+        generator.boardBoosterChip = ChipTemplate("BoardBoosterChip", settings, pitch);
         var butterflyValues = settings.Prepare(typeof(ButterflyObject));
         generator.butterfly = new Template("Butterfly", root =>
         {
@@ -130,10 +137,12 @@ public static partial class BoardTemplates
         });
     }
 
-    private static Template ChipTemplate(string name, SettingsFile settings)
+    private static Template ChipTemplate(string name, SettingsFile settings, float pitch)
     {
         var kinds = Chips[name];
         var chipValues = settings.Prepare(typeof(Chip));
+        // Every chip but the dummy filler reacts to a tap.
+        var clickerValues = name == "DummyChip" ? null : settings.Prepare(typeof(ClickerChip));
         var values = kinds.Select(k => settings.Prepare(k)).ToArray();
         return new Template(name, root =>
         {
@@ -153,15 +162,65 @@ public static partial class BoardTemplates
             if (chip.components.OfType<ChipEffectsController>().FirstOrDefault() is { } effects)
             {
                 effects.fxParent = fx.Transform;
+                if (name == "DefaultChip") AddStateEffects(effects, fx);
+                if (name == "GoalChip") AddGoalEffects(effects, fx);
                 effects.particles["Combo"] = Burst(fx, "Combo", 16, 0.55f, 3.2f);
                 effects.particles["Spawn"] = Burst(fx, "Spawn", 8, 0.35f, 1.6f);
                 foreach (var color in Enum.GetValues<ChipColor>().Where(c => c.IsDefault())) effects.colors[color] = color.RealColor();
                 if (name is "BoosterChip" or "BoardBoosterChip") AddBoosterEffects(effects, fx, name == "BoosterChip");
             }
             DressBlocker(name, chip, visual, sprite, fx);
+            if (clickerValues != null)
+            {
+                var clicker = root.AddComponent<ClickerChip>();
+                clicker._chip = chip;
+                clicker._parentChip = visual.Transform;
+                var tapArea = new EngineObject("Tap Area", root.Transform) { Layer = ChipLayer };
+                tapArea.AddComponent<BoxCollider2D>().Size = new Vector2(pitch * 0.9f, pitch * 0.9f);
+                clickerValues.ApplyTo(clicker);
+            }
             chipValues.ApplyTo(chip);
             ApplyValues(chip.components, values);
         });
+    }
+
+    // What sleeping, trapped and covered chips play as their states come and go.
+    private static void AddStateEffects(ChipEffectsController effects, EngineObject fx)
+    {
+        var sleeping = Burst(fx, ChipSleepController.SleepingParticle, 1, 1.6f, 0.45f, "FxZzz");
+        sleeping.Loop = true;
+        sleeping.Direction = 60f;
+        sleeping.Spread = 30f;
+        // Big enough to read over the chip, rising from its upper corner.
+        sleeping.Size = 0.95f;
+        sleeping.EndSizeFactor = 1.25f;
+        sleeping.Gravity = 0f;
+        sleeping.EngineObject.Transform.LocalPosition = new Vector3(0.2f, 0.2f, 0f);
+        effects.particles[ChipSleepController.SleepingParticle] = sleeping;
+        effects.particles[ChipSleepController.SleepingStopParticle] = Burst(fx, ChipSleepController.SleepingStopParticle, 10, 0.5f, 2.4f, "FxZzz");
+        effects.particles["ResinTrap"] = Burst(fx, "ResinTrap", 12, 0.45f, 2.2f, "FxResin");
+        effects.particles["ResinLvlChange"] = Burst(fx, "ResinLvlChange", 14, 0.5f, 2.8f, "FxResin");
+        effects.particles["ResinIceTrap"] = Burst(fx, "ResinIceTrap", 12, 0.45f, 2.2f, "FxIce");
+        effects.particles["ResinIceLvlChange"] = Burst(fx, "ResinIceLvlChange", 14, 0.5f, 2.8f, "FxIce");
+        effects.particles["UnHide"] = Burst(fx, "UnHide", 16, 0.6f, 3f, "FxLeaf");
+    }
+
+    // A repaired chip's sparkle, a train's puffs, and the dust a car kicks up behind it as it faces its way.
+    private static void AddGoalEffects(ChipEffectsController effects, EngineObject fx)
+    {
+        effects.particles[ChipCounterGoalController.HealParticle] = Burst(fx, ChipCounterGoalController.HealParticle, 14, 0.6f, 2.4f, "FxHeal");
+        effects.particles[ChipTrainController.CaterpillarParticle] = Burst(fx, ChipTrainController.CaterpillarParticle, 5, 0.45f, 0.9f, "FxPuff");
+        foreach (var (side, behind) in new[] { ("Left", 0f), ("Right", 180f), ("Up", 270f), ("Down", 90f) })
+        {
+            var dust = Burst(fx, "Healer" + side, 2, 0.5f, 0.7f, "FxPuff");
+            dust.Loop = true;
+            // The effects' parent turns with the car, so the emitter sits behind it; particles fly in world directions.
+            dust.Direction = behind;
+            dust.Spread = 40f;
+            dust.Size = 0.26f;
+            dust.EngineObject.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
+            effects.particles["Healer" + side] = dust;
+        }
     }
 
     // Every booster can blast (a board bomb is a board booster) and change colour; only a player's booster rakes.
@@ -206,11 +265,11 @@ public static partial class BoardTemplates
         burst.StartColor = ParticleColor.Between(new Color(1f, 0.85f, 0.3f), Color.White);
     });
 
-    private static ParticleEmitter Burst(EngineObject parent, string name, int count, float lifetime, float speed)
+    private static ParticleEmitter Burst(EngineObject parent, string name, int count, float lifetime, float speed, string sprite = "Spark")
     {
         var obj = new EngineObject(name, parent.Transform);
         var emitter = obj.AddComponent<ParticleEmitter>();
-        emitter.Sprite = SpriteCatalogue.Get("Spark");
+        emitter.Sprite = SpriteCatalogue.Get(sprite);
         emitter.BurstCount = count;
         emitter.Lifetime = lifetime;
         emitter.Speed = speed;

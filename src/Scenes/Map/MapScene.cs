@@ -61,10 +61,14 @@ public static class MapScene
 
         var main = Manager<MainMapManager>(group, parent);
         Give(main, templates, templates.Button, templates.Marker);
+        // The levels' reading is a step of its own.
+        yield return null;
         main._levelCollection = LoadLevels(LevelCollectionLoader.MainMap, catalogue);
+        yield return null;
         var mainContent = LocationsLoader.LoadContent(LevelCollectionLoader.MainMap, isEvent: false, main._levelCollection.Levels.Count);
         main._mapLocations = MapTemplates.BuildLocations(mainContent, isEvent: false, templates.Root, settings);
         made?.Invoke(main);
+        yield return null;
 
         var events = Manager<EventMapManager>(group, parent);
         // An event brings its own button and marker (its locations need them); these stand in until one does.
@@ -118,7 +122,7 @@ public static class MapScene
     {
         try
         {
-            return LevelCollectionLoader.LoadContent(map, catalogue);
+            return ContentCatalogues.TakePreparedLevels(map) ?? LevelCollectionLoader.LoadContent(map, catalogue);
         }
         catch (LevelDataException e)
         {

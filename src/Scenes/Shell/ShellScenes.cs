@@ -139,6 +139,7 @@ public static class ShellScenes
         general.AddManager<StarChestManager>(obj);
         general.AddManager<CameraManager>(obj);
         foreach (var step in MapScene.AddMapManagersInSteps(general, obj)) yield return step;
+        yield return null;
         general.AddManager<GameStartQueueManager>(obj);
         var ui = general.AddManager<UIManager>(obj);
         ui.levelStartScreenName = BoardBoosterSelectionView.WindowName;
@@ -146,16 +147,16 @@ public static class ShellScenes
         general.AddManager<SettingsManager>(obj);
         var sound = general.AddManager<SoundManager>(obj);
         sound.soundDictionary = SoundDictionary.ByMemberName();
+        ShellAudio.Build();
         general.AddManager<SocialLoginManager>(obj);
         general.AddManager<NotificationsManager>(obj);
         new EngineObject("Version Checker", obj.Transform).AddComponent<VersionChecker>();
+        yield return null;
         var settings = ContentSettings.Load(ContentSettings.GameFile);
         foreach (var manager in general) settings.Bind(manager);
         settings.ReportUnclaimed();
         var economy = SettingsFile.Load(ContentSettings.EconomyFile, ContentSettings.EconomyReader());
         foreach (var manager in general) economy.Bind(manager);
-
-        game.gardenManagers.AddManager<GenericGardenManager>(obj);
 
         yield return null;
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
@@ -163,10 +164,10 @@ public static class ShellScenes
         BoardScene.AddBoardManagers(game.boardManagers, obj);
         economy.Bind(game.boardManagers.Get<SpecialRewardsManager>());
         economy.ReportUnclaimed();
-        game.boardManagers.AddManager<TutorialManager>(obj);
 
         yield return null;
         GardenScene.AddGardenManagers(game.gardenManagers, obj);
+        game.gardenManagers.AddManager<GenericGardenManager>(obj);
     }
 
     // ---- helpers ----

@@ -13,6 +13,9 @@ namespace Quillo.Scenes.Shell;
 /// </summary>
 public static class ShellWindows
 {
+    /// <summary>The parent of the main window root.</summary>
+    public const string WindowsHolderName = "UI";
+
     /// <summary>The main window root with every window of the shell, in drawing order of their layers.</summary>
     public static RootUI BuildMainRoot()
     {
@@ -26,7 +29,10 @@ public static class ShellWindows
     {
         // Prices in gold draw the coin as a glyph of their text.
         SpriteGlyphTable.Default[Game.UI.StoreWindow.ItemUI.GoldGlyphIndex] = SpriteCatalogue.Get("Coin");
-        var canvas = UiKit.RootCanvas("MainUI", 0);
+        // The tutorial switches every window's interaction at once through the group above the root.
+        var holder = new EngineObject(WindowsHolderName);
+        holder.AddComponent<CanvasGroup>();
+        var canvas = UiKit.RootCanvas("MainUI", 0, holder.Transform);
         var root = canvas.EngineObject.AddComponent<RootUI>();
         root.isMain = true;
         root.disableWindowObjects = true;
@@ -59,6 +65,7 @@ public static class ShellWindows
         var layer = node.EngineObject.AddComponent<Canvas>();
         layer.OverrideSorting = true;
         layer.SortingOrder = order;
+        node.EngineObject.AddComponent<GraphicRaycaster>();
         var window = node.EngineObject.AddComponent<UIWindow>();
         root.windows.Add(window);
         return window;
@@ -96,7 +103,7 @@ public static class ShellWindows
         return view;
     }
 
-    private static TweenTransition PopIn()
+    internal static TweenTransition PopIn()
     {
         var t = new TweenTransition(0.28f);
         t.DefaultValues.Add(new DefaultAlpha { Value = 0f });
@@ -107,7 +114,7 @@ public static class ShellWindows
         return t;
     }
 
-    private static TweenTransition PopOut()
+    internal static TweenTransition PopOut()
     {
         var t = new TweenTransition(0.16f);
         t.TweenElements.Add(new FadeTween { EndValue = 0f, Duration = 0.16f });

@@ -41,11 +41,13 @@ public static class BoardWindows
     public static IEnumerable BuildInSteps(RootUI root)
     {
         root.EngineObject.AddComponent<BoardWindowsState>();
+        root.EngineObject.AddComponent<TutorialState>();
         Action<RootUI>[] windows =
         {
             BoardWindow.Build, BoardBlockWindow.Build, TutorialWindow.Build, DialogueWindow.Build, BoardStartWindow.Build,
             WinWindow.Build, ContinueWindow.Build, NoLivesWindow.Build, LeaveWindow.Build, BoardSettingsWindow.Build,
             LeavePopupWindow.Build,
+            SadQuilloWindow.Build,
         };
         for (int i = 0; i < windows.Length; i++)
         {

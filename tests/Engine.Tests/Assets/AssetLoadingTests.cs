@@ -169,6 +169,39 @@ public class AssetLoadingTests
     }
 
     [Fact]
+    public void Image_file_sprites_are_unpacked_when_first_read_and_a_damaged_body_draws_transparent_with_an_error()
+    {
+        using var content = new TempContentFolder();
+        content.WritePng("sprites/Whole.png", 3, 2, r: 10, g: 20, b: 30);
+        // A whole header that promises two rows over the image data of one.
+        var damaged = TestPng.Encode(3, 1, new byte[3 * 4], colourType: 6);
+        damaged[23] = 2;
+        content.Write("sprites/Cut.png", damaged);
+        content.Write("sprites/NoImage.png", new byte[] { 1, 2, 3 });
+        SpriteCatalogue.Load(Path.Combine(content.Root, "sprites"));
+        try
+        {
+            using var host = new HeadlessHost();
+            var whole = SpriteCatalogue.Get("Whole")!.Texture;
+            var cut = SpriteCatalogue.Get("Cut")!.Texture;
+            Assert.Equal((3, 2, 3, 2), (whole.Width, whole.Height, cut.Width, cut.Height));
+            Assert.False(whole.HasPixels);
+            Assert.False(cut.HasPixels);
+
+            Assert.Equal(new byte[] { 10, 20, 30, 255 }, whole.Pixels[..4]);
+            Assert.All(cut.Pixels, b => Assert.Equal(0, b));
+            Assert.Contains(host.Logs, l => l.Kind == LogType.Error && l.Message.Contains("Cut.png") && l.Message.Contains("transparent"));
+            // A file that is no image at all is refused when handed out, as before.
+            Assert.Null(SpriteCatalogue.Get("NoImage"));
+            Assert.Contains(host.Logs, l => l.Kind == LogType.Error && l.Message.Contains("NoImage.png"));
+        }
+        finally
+        {
+            SpriteCatalogue.Reset();
+        }
+    }
+
+    [Fact]
     public void Sprites_ComeFromTheSpriteCatalogueFirst_ThenFromImageFiles_AndOnlyFileSpritesAreReleased()
     {
         using var content = new TempContentFolder();

@@ -201,6 +201,22 @@ public sealed class AudioTests : IDisposable
         Assert.IsType<SilentAudioBackend>(Audio.Backend);
     }
 
+    [Fact]
+    public void After_a_change_of_device_in_a_run_instances_still_play_to_their_end()
+    {
+        Audio.CreateInstance("Clicks").Start();
+        var next = new RecordingAudioBackend { LengthOf = _ => 0.5f };
+        Audio.UseBackend(next);
+
+        var click = Audio.CreateInstance("Clicks");
+        click.Start();
+        _host.StepSeconds(0.25f);
+        Assert.True(click.IsPlaying);
+        _host.StepSeconds(0.5f);
+        Assert.False(click.IsPlaying);
+        Assert.False(next.Find("click.wav")!.IsPlaying);
+    }
+
     [Theory]
     [InlineData("{ \"events\": { \"A\": { \"file\": \"a.wav\", \"bus\": \"Music\" } } }")]
     [InlineData("{ \"events\": { \"A\": 3 } }")]

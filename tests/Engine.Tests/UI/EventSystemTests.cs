@@ -35,6 +35,7 @@ public class EventSystemTests
         var layer = raised.EngineObject.AddComponent<Canvas>();
         layer.OverrideSorting = true;
         layer.SortingOrder = 5;
+        raised.EngineObject.AddComponent<GraphicRaycaster>();
         UIScene.ButtonAt(canvas, "later sibling", 100, 100, 100, 100, log);
 
         ui.Tap(Centre);
@@ -44,6 +45,31 @@ public class EventSystemTests
         ui.Host.Step();
         ui.Tap(Centre);
         Assert.Equal(new[] { "raised", "later sibling" }, log);
+    }
+
+    [Fact]
+    public void A_raised_layer_without_a_raycaster_is_drawn_on_top_but_taps_reach_what_lies_below()
+    {
+        using var ui = new UIScene();
+        var log = new List<string>();
+        var lower = ui.PixelCanvas("Lower");
+        var raised = UIScene.ButtonAt(lower, "raised", 100, 100, 100, 100, log);
+        var shade = ui.PixelCanvas("Shade", 3);
+        UIScene.ButtonAt(shade, "shade", 0, 0, 540, 960, log);
+        var layer = raised.EngineObject.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortingOrder = 5;
+
+        ui.Tap(Centre);
+        Assert.Equal(new[] { "shade" }, log);
+
+        var raycaster = raised.EngineObject.AddComponent<GraphicRaycaster>();
+        ui.Tap(Centre);
+        Assert.Equal(new[] { "shade", "raised" }, log);
+
+        raycaster.Enabled = false;
+        ui.Tap(Centre);
+        Assert.Equal(new[] { "shade", "raised", "shade" }, log);
     }
 
     [Theory]

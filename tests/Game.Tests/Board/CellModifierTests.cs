@@ -65,5 +65,11 @@ public class CellModifierTests
         cell.AttachChip(chip, false);
 
         Assert.Contains(world.Shell.Audio.Calls, c => c.StartsWith("play ", StringComparison.Ordinal) && c.Contains("lock", StringComparison.OrdinalIgnoreCase));
+        var trap = chip.Component<ChipTrapController>();
+        Assert.Equal(1, trap.CurrentCounter);
+        Assert.Contains(trap, chip.MovementBlockers);
+        Assert.Contains(trap, chip.KillBlockers);
+        Assert.False(chip.CanMove);
+        Assert.False(chip.KillsOnCombo);
     }
 }

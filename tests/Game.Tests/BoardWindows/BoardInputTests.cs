@@ -23,6 +23,8 @@ public class BoardInputTests
     private static WindowsWorld Playing()
     {
         var world = new WindowsWorld(playerLevel: 6);
+        // The board's own input, without the level's tutorial dimming it.
+        world.Shell.General<MainMapManager>()._levelCollection!.Levels[Level]!.DataComponents.RemoveAll(c => c is LevelTutorialComponent);
         world.Start(Level);
         world.Click(world.StartWindow.GetObject(Quillo.Scenes.Windows.BoardStartWindow.PlayButtonName)!);
         world.Host.StepSeconds(3f);

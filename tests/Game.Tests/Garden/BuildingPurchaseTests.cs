@@ -51,7 +51,11 @@ public class BuildingPurchaseTests
         var announced = 0;
         world.Creation.BuildingCreated += () => announced++;
         world.Host.Step();
-        world.Tutorial.tutorialActions = null;
+        // A step in each list tells which one a purchase starts.
+        var mine = new Tutorial.FakeStep("mine");
+        var wheel = new Tutorial.FakeStep("wheel");
+        world.Tutorial._mineTutorialActions.Add(mine);
+        world.Tutorial._secreteSourceTutorialActions.Add(wheel);
         var before = world.Creation.Buildings.Count;
         var cell = new Vector2Int(at.X, at.Y);
 
@@ -69,22 +73,18 @@ public class BuildingPurchaseTests
             Assert.Contains(building.Data!, world.Piece(pieceId).CreatedBuildings);
             Assert.Equal(cell, building.Data!.Position);
         }
-        var started = world.Tutorial.tutorialActions;
-        Assert.True(tutorial == (started == null ? "none" : ReferenceEquals(started, world.Tutorial._mineTutorialActions) ? "mine" : "wheel"), what);
+        var started = mine.Starts > 0 ? "mine" : wheel.Starts > 0 ? "wheel" : "none";
+        Assert.True(tutorial == started, what);
     }
 
     [Fact]
     public void Buying_a_gold_tree_twice_starts_the_mine_tutorial_both_times()
     {
         using var world = new GardenWorld(level: 10, nectar: 10, pieces: Pieces(PieceOf(0, 1, (10, 10), (29, 29), allows: new[] { (BuildingType.GoldTree, 2) })));
-        var starts = 0;
-        for (int i = 0; i < 2; i++)
-        {
-            world.Tutorial.tutorialActions = null;
-            world.Creation.BuyBuilding(BuildingType.GoldTree, 0, new Vector2Int(12 + 5 * i, 12));
-            if (ReferenceEquals(world.Tutorial.tutorialActions, world.Tutorial._mineTutorialActions)) starts++;
-        }
-        Assert.Equal(2, starts);
+        var mine = new Tutorial.FakeStep("mine");
+        world.Tutorial._mineTutorialActions.Add(mine);
+        for (int i = 0; i < 2; i++) world.Creation.BuyBuilding(BuildingType.GoldTree, 0, new Vector2Int(12 + 5 * i, 12));
+        Assert.Equal(2, mine.Starts);
         Assert.False(world.Tutorial.IsTutorialActive);
     }
 

@@ -11,6 +11,30 @@ namespace Quillo.Game.Tests.Items;
 public class ItemCatalogueTests
 {
     [Fact]
+    public void Content_read_ahead_on_a_worker_is_taken_over_by_the_boot_with_the_main_maps_levels_naming_the_same_items()
+    {
+        using var shell = new ShellHost();
+        AssetRegistry.Current = new AssetRegistry();
+        ContentCatalogues.Prepare();
+        // The boot waits for the worker frame by frame; the headless clock would run out long before a busy pool.
+        Assert.True(SpinWait.SpinUntil(() => !ContentCatalogues.IsReadingAhead, TimeSpan.FromSeconds(60)));
+
+        shell.Boot(ShellHost.Record(6), new ScriptedLogin { SucceedAtOnce = true });
+        shell.RunUntilLoaded();
+
+        var registry = AssetRegistry.Current;
+        Assert.NotEmpty(registry.Items.Items);
+        Assert.NotEmpty(registry.AllEvents.Events);
+        // The map was given the levels read ahead (taken once), and their prizes are the registry's own items.
+        Assert.Null(ContentCatalogues.TakePreparedLevels(LevelCollectionLoader.MainMap));
+        var levels = shell.General<MainMapManager>().LevelCollection.Levels;
+        Assert.NotEmpty(levels);
+        var prizes = levels.Where(l => l != null).SelectMany(l => l!.Component<LevelMapComponent>()?.PrizeItems ?? new()).ToList();
+        Assert.NotEmpty(prizes);
+        Assert.All(prizes, p => Assert.Same(registry.FindItem(p.Item!.ID), p.Item));
+    }
+
+    [Fact]
     public void A_save_read_at_boot_holds_the_very_item_objects_the_start_window_shows_with_their_pictures()
     {
         using var shell = new ShellHost();

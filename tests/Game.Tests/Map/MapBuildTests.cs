@@ -14,8 +14,8 @@ public class MapBuildTests
     {
         // Mid-location on the main map: location 2, spot of level 15, barrier at the foot of location 3.
         { 15, 2, Band + 8.66f, 15, 2 * Band },
-        // Past the last level: the map is built around level 44, whose button holds the marker; no location above.
-        { 45, 5, 4 * Band + 6.87f, 44, null },
+        // Past the last level: the map is built around level 56, whose button holds the marker; no location above.
+        { 57, 6, 5 * Band + 10.44f, 56, null },
         // An event record at its first id (index 0): the map is built around level 1, but no button holds index 0.
         { 1000, 1, 1.8f, null, Band },
         { 1001, 1, 1.8f, 1, Band },

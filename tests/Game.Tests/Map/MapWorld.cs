@@ -33,6 +33,17 @@ internal sealed class MapWorld : IDisposable
         Data.EventsData.Add(run);
     }
 
+    /// <summary>The shipped main map's last level and the id of its last location, read from its content.</summary>
+    public static (int Level, int Location) LastOfMainMap
+    {
+        get
+        {
+            var file = Path.Combine(Application.ContentPath, "levels", "main", "locations.json");
+            var last = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(file))["locations"]!.Last!;
+            return ((int)last["lastLevel"]!, (int)last["locationID"]!);
+        }
+    }
+
     public ShellHost Shell { get; }
     public HeadlessHost Host => Shell.Host;
     public CurrentMapDataManager Maps => Shell.General<CurrentMapDataManager>();

@@ -86,9 +86,11 @@ public class PlayButtonTests
 
     [Theory]
     [InlineData(15, 15)]
-    [InlineData(38, 37)]
+    [InlineData(0, 0)]
     public void A_press_scrolls_back_to_the_marker_then_opens_the_preview_of_the_level_to_play(int reached, int shown)
     {
+        // 0: past the main map's last level, whose preview opens.
+        if (reached == 0) (reached, shown) = (MapWorld.LastOfMainMap.Level + 1, MapWorld.LastOfMainMap.Level);
         using var world = new MapWorld(level: reached).OpenMapScreens();
         var manager = Manager(world);
         var (top, _) = Panels(world);

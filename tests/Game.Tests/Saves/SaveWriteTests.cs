@@ -1,4 +1,5 @@
-using System.Diagnostics;
+using Quillo.Engine.Tests;
+using Quillo.Game.Player;
 using Quillo.Game.Saves;
 using Quillo.WindowFramework;
 using Xunit.Abstractions;
@@ -121,6 +122,61 @@ public class SaveWriteTests
         Assert.Equal(30, PlayerDataLoader.Serializer.Deserialize(File.ReadAllText(world.LocalPath))!.LevelData.CurrentLevel);
     }
 
+    /// <summary>A fault in the record in memory, and the path the refusal names.</summary>
+    public static TheoryData<string, string> UnreadableRecords => new()
+    {
+        { "stars 7", "LevelData.Levels[0].Stars" },
+        { "no wallet", "Money is null" },
+        { "an empty level entry", "LevelData.Levels[0] is null" },
+        { "negative gold", "Money.Amount" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableRecords))]
+    public void A_record_that_would_not_read_back_is_refused_before_anything_is_written_and_the_previous_file_stays(string fault, string named)
+    {
+        using var world = new SaveWorld(LoginMode.Failed);
+        var data = world.BuildGame(SaveWorld.Record(4));
+        data.Save();
+        world.Host.Step();
+        var previous = File.ReadAllText(world.LocalPath);
+        var writes = world.Files.Writes;
+
+        var record = data.PlayerData;
+        switch (fault)
+        {
+            case "stars 7": record.LevelData.Levels.Add(new LevelProgressInfo { ID = 1, Stars = 7 }); break;
+            case "no wallet": record.Money = null!; break;
+            case "an empty level entry": record.LevelData.Levels.Add(null!); break;
+            default: record.Money.Amount = -5; break;
+        }
+        data.Save();
+        world.Host.Step();
+
+        Assert.Equal(writes, world.Files.Writes);
+        Assert.Equal(previous, File.ReadAllText(world.LocalPath));
+        Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.StartsWith("Cannot localy save progress") && l.Message.Contains(named));
+    }
+
+    [Fact]
+    public void A_temporary_file_that_does_not_read_back_as_written_never_takes_the_saves_place()
+    {
+        using var world = new SaveWorld(LoginMode.Failed);
+        var data = world.BuildGame(SaveWorld.Record(4));
+        data.Save();
+        world.Host.Step();
+        var previous = File.ReadAllText(world.LocalPath);
+
+        // The disk keeps all but the last byte.
+        world.Files.Garble = bytes => bytes[..^1];
+        data.ChangeMoney(100);
+        world.Host.Step();
+
+        Assert.Equal(previous, File.ReadAllText(world.LocalPath));
+        Assert.False(File.Exists(world.LocalPath + LocalSaveFile.TemporarySuffix));
+        Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.Contains("does not read back as it was written"));
+    }
+
     [Fact]
     public void Each_write_keeps_the_previous_file_as_the_backup()
     {
@@ -170,65 +226,21 @@ public class SaveWriteTests
     [SkippableFact]
     public void A_real_full_disk_is_told_as_full_and_the_previous_file_stays()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "A full disk is made with a Linux tmpfs.");
-        var mount = Path.Combine(Path.GetTempPath(), "quillo-full-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(mount);
-        if (!Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", mount))
-        {
-            Directory.Delete(mount);
-            throw new SkipException("A tmpfs cannot be mounted here (mounting needs root).");
-        }
-        try
-        {
-            using var world = new SaveWorld(LoginMode.Failed, mount);
-            var data = world.BuildGame(SaveWorld.Record(4));
-            data.Save();
-            world.Host.Step();
-            var previous = File.ReadAllText(world.LocalPath);
-            FillDisk(Path.Combine(mount, "filler"));
+        using var disk = SmallDisk.Open(readOnly: false);
+        using var world = new SaveWorld(LoginMode.Failed, disk.Path);
+        var data = world.BuildGame(SaveWorld.Record(4));
+        data.Save();
+        world.Host.Step();
+        var previous = File.ReadAllText(world.LocalPath);
+        disk.Fill();
 
-            data.ChangeMoney(100);
-            world.Host.Step();
+        data.ChangeMoney(100);
+        world.Host.Step();
 
-            Assert.Equal(DiskIsFull, world.ErrorText.Text);
-            Assert.Equal(previous, File.ReadAllText(world.LocalPath));
-            Assert.False(File.Exists(world.LocalPath + LocalSaveFile.TemporarySuffix));
-            Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.StartsWith("Cannot localy save progress: System.IO.IOException: No space left on device"));
-        }
-        finally
-        {
-            Run("umount", mount);
-            Directory.Delete(mount, true);
-        }
-    }
-
-    private static void FillDisk(string path)
-    {
-        using var filler = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-        var block = new byte[4096];
-        try
-        {
-            while (true) filler.Write(block);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static bool Run(string program, params string[] arguments)
-    {
-        try
-        {
-            var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var argument in arguments) start.ArgumentList.Add(argument);
-            using var process = Process.Start(start)!;
-            process.WaitForExit();
-            return process.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
+        Assert.Equal(DiskIsFull, world.ErrorText.Text);
+        Assert.Equal(previous, File.ReadAllText(world.LocalPath));
+        Assert.False(File.Exists(world.LocalPath + LocalSaveFile.TemporarySuffix));
+        Assert.Contains(world.Host.Logs, l => l.Kind == LogType.Error && l.Message.StartsWith("Cannot localy save progress: System.IO.IOException: No space left on device"));
     }
 
     private static void CopyFolder(string from, string to)

@@ -119,7 +119,7 @@ public class CameraTests
         var heights = new List<float>();
         var mapCamera = cameras.GetCamera(CameraType.Map);
 
-        var sequence = Tweens.Sequence().AppendInterval(0.1f).Append(cameras.MoveMapCamera(100f, 0.5f, Ease.Linear));
+        var sequence = Tweens.Sequence().AppendInterval(0.1f).Append(cameras.MoveMapCamera(top + 20f, 0.5f, Ease.Linear));
         for (int i = 0; i < 60; i++)
         {
             shell.Host.Step();

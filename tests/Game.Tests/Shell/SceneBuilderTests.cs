@@ -139,7 +139,7 @@ public class SceneBuilderTests : IDisposable
             Assert.Equal(music ? "bus:/Music" : "bus:/FX", (string)entry["bus"]!);
             var file = Path.Combine(Application.ContentPath, (string)entry["file"]!);
             Assert.True(File.Exists(file), file);
-            var seconds = WavSeconds(file);
+            var seconds = AudioFileLength.Read(File.ReadAllBytes(file));
             Assert.InRange(seconds, music ? 20f : 0.02f, music ? 40f : 2.5f);
         }
         Assert.Equal(44, Enum.GetValues<ESoundEvents>().Length);
@@ -147,12 +147,22 @@ public class SceneBuilderTests : IDisposable
             new[] { ESoundEvents.MapMusic, ESoundEvents.Clicks, ESoundEvents.CollectStarsAuthor1, ESoundEvents.MultipleCombo, ESoundEvents.TrashTressClick }.Select(e => (int)e));
     }
 
-    /// <summary>The length of a 16-bit mono PCM file.</summary>
-    private static float WavSeconds(string path)
+    [Fact]
+    public void The_clip_player_has_its_speaker_template_and_a_mixer_exposing_the_music_and_sound_volumes()
     {
-        var bytes = File.ReadAllBytes(path);
-        var rate = BitConverter.ToInt32(bytes, 24);
-        var data = BitConverter.ToInt32(bytes, 40);
-        return data / 2f / rate;
+        var manager = Assert.Single(Engine.Scenes.FindAll<AudioManager>(includeInactive: true));
+        Assert.Same(manager, AudioManager.instance);
+        Assert.NotNull(manager.audioObjectTemplate?.audioSource);
+        var mixer = manager.masterMixer!;
+        Assert.Equal(new[] { mixer.Master, mixer.Master }, new[] { manager.musicGroup!.Parent, manager.soundsGroup!.Parent });
+        Assert.True(mixer.GetFloat(manager.musicVolumeName, out var music));
+        Assert.True(mixer.GetFloat(manager.soundVolumeName, out var sound));
+        Assert.Equal((0f, 0f), (music, sound));
+
+        var clicks = Assets.LoadAsync<AudioClip>("sounds/clicks");
+        _shell.Host.RunUntil(() => clicks.IsDone, 1f);
+        var played = manager.PlayInBackground(clicks.Result)!;
+        Assert.True(played.audioSource!.IsPlaying && !played.audioSource.IsSilent);
+        Assert.Contains("play clicks.wav", _shell.Audio.Calls);
     }
 }

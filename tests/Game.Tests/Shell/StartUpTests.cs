@@ -90,8 +90,8 @@ public class StartUpTests
         Assert.True(LoadingScreen.Instance!.EngineObject.ActiveSelf);
         shell.Host.StepSeconds(2f);
         Assert.False(LoadingScreen.Instance!.EngineObject.ActiveSelf);
-        // The level's own window and the tooltip's, and no map screen.
-        Assert.Equal(new[] { "TooltipWindow", "BoardWindow" }, shell.UI.CurrentOpenedWindows.Select(w => w.Name));
+        // The tooltip's window, the guide's (level 1's tutorial starts with the first turn) and the level's, and no map screen.
+        Assert.Equal(new[] { "TooltipWindow", "DialogueWindow", "BoardWindow" }, shell.UI.CurrentOpenedWindows.Select(w => w.Name));
     }
 
     [Fact]
@@ -216,6 +216,28 @@ public class StartUpTests
         var moves = board.GetView<Quillo.Game.UI.BoardWindow.TurnCountView>()!;
         Assert.Equal(turns, moves.currentCount);
         Assert.Equal(turns.ToString(System.Globalization.CultureInfo.InvariantCulture), moves.AttachedText!.Text);
+    }
+
+    [Fact]
+    public void The_loading_screen_stays_while_the_window_behind_it_still_waits_for_textures()
+    {
+        using var shell = new ShellHost();
+        shell.Boot(ShellHost.Record(1));
+        shell.Host.RunUntil(() => LoadingScreen.Instance is { } loading && loading.IsHiding, what: "the level's game start");
+        // The window's host reports textures it left for later (their pixels still being made) for the next frames.
+        var waitingFrames = 5;
+        shell.Host.Runtime.FrameEnded += () => shell.Host.Runtime.TexturesWaiting = waitingFrames-- > 0 ? 1 : 0;
+
+        var upWhileWaiting = 0;
+        shell.Host.RunUntil(() =>
+        {
+            var up = LoadingScreen.Instance!.EngineObject.ActiveSelf;
+            if (up && waitingFrames >= 0) upWhileWaiting++;
+            return !up;
+        }, 5f, "the loading screen to go");
+
+        Assert.Equal(6, upWhileWaiting);
+        Assert.Equal(0, shell.Host.Runtime.TexturesWaiting);
     }
 
     [Fact]

@@ -12,11 +12,14 @@ namespace Quillo.Game.Tests.Cycle;
 ///           c b m k      chameleon, small bomb, big bomb, rake booster, then a direction
 ///           C S          board chameleon, board small bomb (armed as a start booster arms it), then a direction
 ///           x            a dummy chip (expected boards only)
+///           g            a goal chip, then its direction (expected boards only)
+/// state     s  asleep     tN  trapped with N levels     h  hidden (any colour uncovers it)     hR hG hB hY hP hO  hidden
+///           until a combo of that colour, each after the chip's direction, before any modifier ("R&gt;sz", "B^t2h")
 ///           blockers     cones, smoke, antennas, lights, rhinos and barriers: see <see cref="BlockerTokens"/>
 /// modifier  @&lt; @&gt; @^ @v  rotator turning chips to that direction     z  sleep cell     L  lock cell
 /// </code>
-/// A token starts with its cell (a chip alone stands on a default cell: "R&gt;" is ".R&gt;"), then the chip, then the
-/// modifier: "&lt;", "vG^", "R&gt;@^", ".@&lt;", "z". An input cell takes no modifier.
+/// A token starts with its cell (a chip alone stands on a default cell: "R&gt;" is ".R&gt;"), then the chip and the
+/// chip's states, then the modifier: "&lt;", "vG^", "R&gt;@^", ".@&lt;", "z", "R&gt;t1L". An input cell takes no modifier.
 /// </summary>
 public sealed class BoardFixture
 {
@@ -118,7 +121,12 @@ public sealed class BoardFixture
                 throw new FormatException($"Chip '{kind}' at {x}:{y} in token '{token}' needs a direction.");
             i++;
             chip.Direction = direction;
-            if (TryColor(kind, out var color))
+            i = ParseStates(token, i, chip);
+            if (kind == 'g')
+            {
+                chip.Type = ChipType.GameGoal;
+            }
+            else if (TryColor(kind, out var color))
             {
                 chip.Type = ChipType.Default;
                 chip.ChipColor = color;
@@ -162,6 +170,63 @@ public sealed class BoardFixture
         return (cell, chip, dummy, mark);
     }
 
+    // The states after a chip's direction, as record modifiers; answers where the cell modifier starts.
+    private static int ParseStates(string token, int i, ChipData chip)
+    {
+        while (i < token.Length)
+        {
+            switch (token[i])
+            {
+                case 's':
+                    chip.AdditionalParameters.Add(ChipAdditionalParameter.Sleeping);
+                    i++;
+                    break;
+                case 't':
+                    var start = ++i;
+                    while (i < token.Length && char.IsDigit(token[i])) i++;
+                    if (i == start) throw new FormatException($"The trap in token '{token}' needs its levels (\"t2\").");
+                    var levels = int.Parse(token[start..i], System.Globalization.CultureInfo.InvariantCulture);
+                    for (int n = 0; n < levels; n++) chip.AdditionalParameters.Add(ChipAdditionalParameter.Locked);
+                    break;
+                case 'h':
+                    i++;
+                    var cover = ChipAdditionalParameter.Hidden;
+                    if (i < token.Length && TryColor(token[i], out var reveal))
+                    {
+                        cover = (ChipAdditionalParameter)((int)reveal + 3);
+                        i++;
+                    }
+                    chip.AdditionalParameters.Add(cover);
+                    break;
+                default:
+                    return i;
+            }
+        }
+        return i;
+    }
+
+    /// <summary>The text of a chip's states: "s" asleep, "tN" trapped N levels, "h" or "h" and a colour letter hidden.</summary>
+    public static string StateToken(bool asleep, int trapLevels, bool hidden, ChipColor revealColor)
+    {
+        var sb = new StringBuilder();
+        if (asleep) sb.Append('s');
+        if (trapLevels > 0) sb.Append('t').Append(trapLevels.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (hidden)
+        {
+            sb.Append('h');
+            if (revealColor != ChipColor.None) sb.Append(ColorChar(revealColor));
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The states a chip record asks for, as text.</summary>
+    public static string StateToken(IReadOnlyCollection<ChipAdditionalParameter> modifiers)
+    {
+        var cover = modifiers.FirstOrDefault(m => m > ChipAdditionalParameter.Locked);
+        return StateToken(modifiers.Contains(ChipAdditionalParameter.Sleeping), modifiers.Count(m => m == ChipAdditionalParameter.Locked),
+            cover != 0, cover is > ChipAdditionalParameter.Hidden ? (ChipColor)((int)cover - 3) : ChipColor.None);
+    }
+
     // ---- rendering ----
 
     /// <summary>The canonical text of a fixture (so "R&gt;" and ".R&gt;" compare equal).</summary>
@@ -186,7 +251,8 @@ public sealed class BoardFixture
 
     /// <summary>The text of one cell: its kind, the chip standing on it, its modifier.</summary>
     public static string Token(CellData cell, ChipData chip) => Token(cell.CellType, cell.Direction, cell.AdditionalParameters.FirstOrDefault(),
-        cell.AdditionalParameters.Count > 0, chip.Type == ChipType.Missing ? null : ChipToken(chip.Type, chip.ChipColor, chip.BoosterType, chip.Direction));
+        cell.AdditionalParameters.Count > 0,
+        chip.Type == ChipType.Missing ? null : ChipToken(chip.Type, chip.ChipColor, chip.BoosterType, chip.Direction) + StateToken(chip.AdditionalParameters));
 
     public static string Token(CellType type, LookDirection direction, CellAdditionalParameter modifier, bool hasModifier, string? chip)
     {
@@ -217,6 +283,7 @@ public sealed class BoardFixture
         ChipType.Booster => BoosterChar(boosterType) + DirectionChar(direction).ToString(),
         ChipType.BoardBooster => BoardBoosterChar(color) + DirectionChar(direction).ToString(),
         ChipType.Missing => "x",
+        ChipType.GameGoal => "g" + DirectionChar(direction),
         _ => type.ToString(),
     };
 

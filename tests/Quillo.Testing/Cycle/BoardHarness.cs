@@ -371,9 +371,29 @@ public sealed class BoardHarness : IDisposable
         var data = cell.Data;
         var chipToken = chip == null ? null
             : chip.Type == ChipType.Missing ? "x"
-            : BlockerTokens.Live(chip) ?? BoardFixture.ChipToken(chip.Type, chip.Color, chip.Data?.BoosterType ?? 0, chip.Direction);
+            : BlockerTokens.Live(chip) ?? BoardFixture.ChipToken(chip.Type, chip.Color, chip.Data?.BoosterType ?? 0, chip.Direction) + LiveStates(chip);
         var direction = data.CellType == CellType.Input ? data.Direction : cell.ComponentDirect<CellRotatorController>()?.Direction ?? data.Direction;
         return BoardFixture.Token(data.CellType, direction, data.AdditionalParameters.FirstOrDefault(), data.AdditionalParameters.Count > 0, chipToken);
+    }
+
+    // The states the chip is in now, whatever put it there (its record, a cell, a goal).
+    private static string LiveStates(Chip chip)
+    {
+        var hide = chip.ComponentDirect<ChipHideController>();
+        return BoardFixture.StateToken(chip.ComponentDirect<ChipSleepController>()?.IsSleeping == true,
+            chip.ComponentDirect<ChipTrapController>()?.CurrentCounter ?? 0, hide?.IsHidden == true, hide?.RevealColor ?? ChipColor.None);
+    }
+
+    /// <summary>Whether the level is played as on an event's map (ice traps); set it before the level starts.</summary>
+    public bool PlayingEvent
+    {
+        get => GameManager.GeneralManagers.Get<CurrentMapDataManager>().IsPlayingEvent;
+        set
+        {
+            GameManager.GeneralManagers.Get<CurrentMapDataManager>().IsPlayingEvent = value;
+            // The level is looked up on the map being played: the event's map gets the main map's levels.
+            if (value) GameManager.GeneralManagers.Get<EventMapManager>()._levelCollection = GameManager.GeneralManagers.Get<MainMapManager>().LevelCollection;
+        }
     }
 
     // ---- the world ----

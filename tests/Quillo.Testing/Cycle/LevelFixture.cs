@@ -51,6 +51,7 @@ public sealed class LevelFixture
     private static BoardData ToBoardData(BoardFixture fixture)
     {
         if (fixture.Dummies.Any(d => d)) throw new FormatException("A layout cannot hold dummy chips.");
+        if (fixture.Chips.Any(c => c.Type == ChipType.GameGoal)) throw new FormatException("A layout cannot hold goal chips: the goal places them.");
         var data = new BoardData();
         data.Resize(fixture.Width, fixture.Height);
         data.largeChips.AddRange(BlockerTokens.LayoutBarriers(fixture));

@@ -231,6 +231,9 @@ public sealed class TestFileSystem : DiskSaveFileSystem
 
     public int Writes { get; private set; }
 
+    /// <summary>While set, what the disk keeps of each durable write instead of the bytes it was given.</summary>
+    public Func<byte[], byte[]>? Garble { get; set; }
+
     /// <summary>Raised by the existence check of a path, while set and answering one.</summary>
     public Func<string, Exception?>? ExistsFailure { get; set; }
 
@@ -245,7 +248,7 @@ public sealed class TestFileSystem : DiskSaveFileSystem
         Writes++;
         OnWrite?.Invoke(path);
         if (WriteFailure != null) throw WriteFailure();
-        base.WriteDurably(path, bytes);
+        base.WriteDurably(path, Garble != null ? Garble(bytes.ToArray()) : bytes);
     }
 
     public override void Replace(string source, string destination, string backup)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillo.Common.GameEvents;
+using Quillo.Engine;
 using Quillo.Game.Data;
 using Quillo.Game.Events;
 using Quillo.Game.Managers;
@@ -48,6 +49,14 @@ public abstract class AGoal
     /// <summary>Ends every subscription of the goal.</summary>
     public virtual void OnDestroy()
     {
+    }
+
+    /// <summary>A destroyed goal chip counts one: the line "Goal ++ {n}", then its icon flies to the counter.</summary>
+    protected void CountGoalChip(Chip chip)
+    {
+        CurrentCount++;
+        Debug.Log($"Goal ++ {CurrentCount}");
+        OnCountIncreased(chip.Transform.Position, true);
     }
 
     /// <summary>One step of progress at a world position: the goal counter is told (with a flying icon when asked), then the event is raised.</summary>

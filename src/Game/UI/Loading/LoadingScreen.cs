@@ -4,9 +4,15 @@ using Quillo.WindowFramework;
 
 namespace Quillo.Game.UI.Loading;
 
-/// <summary>The full-screen picture shown from launch until loading has finished (and again on a first start of level 1).</summary>
+/// <summary>
+/// The full-screen picture shown from launch until loading has finished (and again on a first start of level 1).
+/// Once it is on screen, what is built behind it uploads its textures a little each frame rather than all at once.
+/// </summary>
 public class LoadingScreen : Component
 {
+    /// <summary>Milliseconds of texture uploads a frame while the picture covers the screen.</summary>
+    public float uploadBudgetMilliseconds = 8f;
+
     /// <summary>How long a hide waits at most for the windows it waits on (a window that never opens must not keep it up).</summary>
     public const float MaxHideWaitSeconds = 1f;
 
@@ -37,6 +43,12 @@ public class LoadingScreen : Component
         _hiddenFrame = -1;
     }
 
+    protected override void Update()
+    {
+        // From the frame after its own first one: its own pictures are drawn whole at once.
+        if (Time.FrameCount > _shownFrame) EngineRuntime.Current.TextureUploadBudgetMilliseconds = uploadBudgetMilliseconds;
+    }
+
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
@@ -44,6 +56,7 @@ public class LoadingScreen : Component
 
     protected override void OnDisable()
     {
+        if (EngineRuntime.IsRunning) EngineRuntime.Current.TextureUploadBudgetMilliseconds = null;
         ForgetHide();
         _hiddenFrame = Time.FrameCount;
         // The frame that took it down counts too, so the line waits for that frame to be recorded.
@@ -55,8 +68,9 @@ public class LoadingScreen : Component
     }
 
     /// <summary>
-    /// Takes the screen down at the end of the first frame on which one of <paramref name="windowNames"/> is open, so
-    /// that the first frame without it shows that window with its values; at once when the root has none of them.
+    /// Takes the screen down once one of <paramref name="windowNames"/> has been drawn open behind it with every texture
+    /// the host uploads in place, so that the first frame without it shows that window whole, with its values; at once
+    /// when the root has none of them.
     /// </summary>
     public void HideOnceOpen(RootUI? root, IReadOnlyList<string> windowNames)
     {
@@ -69,7 +83,7 @@ public class LoadingScreen : Component
         _root = root;
         _waitFor = windowNames;
         _deadline = AfterSeconds(MaxHideWaitSeconds, Hide, unscaled: true);
-        if (AnyOpen()) Hide();
+        _drawnOpen = false;
     }
 
     public void Hide()
@@ -78,11 +92,21 @@ public class LoadingScreen : Component
         EngineObject.SetActive(false);
     }
 
-    // After every view's update of the frame on which the window opened, before it is drawn.
+    // After every view's update, before the frame is drawn: once the window has been drawn behind the picture with
+    // every texture in place, the picture goes and the window shows whole.
     protected override void LateUpdate()
     {
-        if (IsHiding && AnyOpen()) Hide();
+        if (!IsHiding) return;
+        if (!AnyOpen())
+        {
+            _drawnOpen = false;
+            return;
+        }
+        if (_drawnOpen && EngineRuntime.Current.TexturesWaiting == 0) Hide();
+        else _drawnOpen = true;
     }
+
+    private bool _drawnOpen;
 
     private bool AnyOpen()
     {

@@ -1,0 +1,55 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Quillo.Engine.Raylib;
+
+/// <summary>
+/// The few OpenGL calls the window library does not offer: writing a rectangle of one mip level of a texture, so an
+/// atlas page takes a new sprite at every level without the driver making the page's levels again.
+/// </summary>
+internal static class GlTextures
+{
+    private const string Library = "quillo-opengl";
+    private const int Texture2DTarget = 0x0DE1;
+    private const int Rgba = 0x1908;
+    private const int UnsignedByte = 0x1401;
+    private const int UnpackRowLength = 0x0CF2;
+    private const int UnpackAlignment = 0x0CF5;
+
+    static GlTextures() => NativeLibrary.SetDllImportResolver(typeof(GlTextures).Assembly, Resolve);
+
+    /// <summary>
+    /// Writes <paramref name="width"/>×<paramref name="height"/> RGBA pixels at (<paramref name="x"/>, <paramref name="y"/>)
+    /// of level <paramref name="level"/>; the rows are <paramref name="rowPixels"/> pixels apart in <paramref name="pixels"/>.
+    /// </summary>
+    public static unsafe void WriteRect(uint texture, int level, int x, int y, int width, int height, ReadOnlySpan<byte> pixels, int rowPixels)
+    {
+        if (width <= 0 || height <= 0) return;
+        glBindTexture(Texture2DTarget, texture);
+        glPixelStorei(UnpackAlignment, 1);
+        glPixelStorei(UnpackRowLength, rowPixels);
+        fixed (byte* data = pixels) glTexSubImage2D(Texture2DTarget, level, x, y, width, height, Rgba, UnsignedByte, data);
+        glPixelStorei(UnpackRowLength, 0);
+        glBindTexture(Texture2DTarget, 0);
+    }
+
+    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
+    {
+        if (name != Library) return IntPtr.Zero;
+        string[] candidates = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+            : new[] { "libGL.so.1", "libGL.so" };
+        foreach (var candidate in candidates)
+            if (NativeLibrary.TryLoad(candidate, out var handle)) return handle;
+        return IntPtr.Zero;
+    }
+
+    [DllImport(Library)]
+    private static extern void glBindTexture(int target, uint texture);
+
+    [DllImport(Library)]
+    private static extern void glPixelStorei(int name, int value);
+
+    [DllImport(Library)]
+    private static extern unsafe void glTexSubImage2D(int target, int level, int x, int y, int width, int height, int format, int type, void* pixels);
+}

@@ -1,0 +1,156 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Quillo.Engine.Raylib;
+
+/// <summary>
+/// Uploads an image with its mip levels made on the CPU: each level halves the one before (rounding down, at least one
+/// pixel) by averaging its 2x2 blocks. Asking the graphics driver for them instead costs far more on a software
+/// renderer, above all for the first texture. The levels are built outside the managed heap and freed at once.
+/// </summary>
+internal static class MipLevels
+{
+    /// <summary>
+    /// A texture of <paramref name="pixels"/> (rows top to bottom) with every mip level; its id and level count. With
+    /// <paramref name="keepLevel"/>, a copy of that level is handed back too (else an empty array).
+    /// </summary>
+    public static (uint Id, int Count, byte[] Kept) Upload(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format, int channels, int keepLevel = -1)
+    {
+        var made = Make(pixels, width, height, channels, keepLevel);
+        try
+        {
+            return (made.Upload(format), made.Count, made.Kept);
+        }
+        finally
+        {
+            made.Free();
+        }
+    }
+
+    /// <summary>An image's levels one after the other outside the managed heap, made on any thread, uploaded on the window's.</summary>
+    public readonly unsafe struct Chain
+    {
+        internal Chain(byte* data, int width, int height, int count, byte[] kept)
+        {
+            Data = data;
+            Width = width;
+            Height = height;
+            Count = count;
+            Kept = kept;
+        }
+
+        private readonly byte* Data;
+        public int Width { get; }
+        public int Height { get; }
+        public int Count { get; }
+        public byte[] Kept { get; }
+
+        public uint Upload(PixelFormat format) => Rlgl.LoadTexture(Data, Width, Height, format, Count);
+
+        public void Free() => NativeMemory.Free(Data);
+    }
+
+    /// <summary>The levels of <paramref name="pixels"/>; free them once uploaded.</summary>
+    public static unsafe Chain Make(ReadOnlySpan<byte> pixels, int width, int height, int channels, int keepLevel = -1)
+    {
+        nuint total = 0;
+        var count = 0;
+        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += (nuint)(w * h * channels);
+            count++;
+            if (w == 1 && h == 1) break;
+        }
+        var data = (byte*)NativeMemory.Alloc(total);
+        pixels[..(width * height * channels)].CopyTo(new Span<byte>(data, width * height * channels));
+        long from = 0, to = width * height * channels;
+        int sw = width, sh = height;
+        var kept = Array.Empty<byte>();
+        for (int level = 1; sw > 1 || sh > 1; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            var made = new Span<byte>(data + to, dw * dh * channels);
+            Halve(new ReadOnlySpan<byte>(data + from, sw * sh * channels), sw, sh, made, dw, dh, channels);
+            if (level == keepLevel) kept = made.ToArray();
+            from = to;
+            to += dw * dh * channels;
+            sw = dw;
+            sh = dh;
+        }
+        return new Chain(data, width, height, count, kept);
+    }
+
+    /// <summary>
+    /// Brings every level of an RGBA texture of <paramref name="size"/>² pixels (a power of two) up to date for a
+    /// changed rectangle of its level-0 <paramref name="pixels"/>. Up to <see cref="ExactLevels"/> levels the rectangle,
+    /// widened to that alignment, is made again from the level below it, as making the whole chain would; above them
+    /// the whole (small) level is made again from <paramref name="top"/>, the page's copy of level
+    /// <see cref="ExactLevels"/>, which this keeps.
+    /// </summary>
+    public static void UpdateRect(uint texture, byte[] pixels, int size, int x, int y, int width, int height, byte[] top)
+    {
+        var levels = Math.Min(ExactLevels, LevelsOf(size) - 1);
+        var align = 1 << levels;
+        var x0 = x / align * align;
+        var y0 = y / align * align;
+        var x1 = Math.Min(size, (x + width + align - 1) / align * align);
+        var y1 = Math.Min(size, (y + height + align - 1) / align * align);
+        GlTextures.WriteRect(texture, 0, x, y, width, height, pixels.AsSpan((y * size + x) * 4), size);
+
+        // Level by level over the widened rectangle, from a copy of it at level 0.
+        int w = x1 - x0, h = y1 - y0;
+        var below = new byte[w * h * 4];
+        for (int row = 0; row < h; row++) pixels.AsSpan(((y0 + row) * size + x0) * 4, w * 4).CopyTo(below.AsSpan(row * w * 4));
+        for (int level = 1; level <= levels; level++)
+        {
+            int lw = Math.Max(1, w / 2), lh = Math.Max(1, h / 2);
+            var made = new byte[lw * lh * 4];
+            Halve(below, w, h, made, lw, lh, 4);
+            GlTextures.WriteRect(texture, level, x0 >> level, y0 >> level, lw, lh, made, lw);
+            below = made;
+            w = lw;
+            h = lh;
+        }
+        if (levels == LevelsOf(size) - 1) return;
+
+        // The small levels above: from the page's own copy of the last exact level, with this rectangle in it.
+        var topSize = size >> levels;
+        for (int row = 0; row < h; row++) below.AsSpan(row * w * 4, w * 4).CopyTo(top.AsSpan((((y0 >> levels) + row) * topSize + (x0 >> levels)) * 4));
+        var source = top;
+        var sourceSize = topSize;
+        for (int level = levels + 1; sourceSize > 1; level++)
+        {
+            var made = new byte[sourceSize / 2 * (sourceSize / 2) * 4];
+            Halve(source, sourceSize, sourceSize, made, sourceSize / 2, sourceSize / 2, 4);
+            sourceSize /= 2;
+            GlTextures.WriteRect(texture, level, 0, 0, sourceSize, sourceSize, made, sourceSize);
+            source = made;
+        }
+    }
+
+    /// <summary>Levels made exactly for a changed rectangle (its edges widened to 2^6 = 64 pixels).</summary>
+    public const int ExactLevels = 6;
+
+    /// <summary>The levels of a square texture of a power-of-two side, itself included.</summary>
+    public static int LevelsOf(int size) => System.Numerics.BitOperations.Log2((uint)size) + 1;
+
+    private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh, int channels)
+    {
+        for (int y = 0; y < dh; y++)
+        {
+            var y0 = Math.Min(2 * y, sh - 1) * sw;
+            var y1 = Math.Min(2 * y + 1, sh - 1) * sw;
+            for (int x = 0; x < dw; x++)
+            {
+                var x0 = Math.Min(2 * x, sw - 1);
+                var x1 = Math.Min(2 * x + 1, sw - 1);
+                var o = (y * dw + x) * channels;
+                for (int c = 0; c < channels; c++)
+                {
+                    var sum = src[(y0 + x0) * channels + c] + src[(y0 + x1) * channels + c] + src[(y1 + x0) * channels + c] + src[(y1 + x1) * channels + c];
+                    dst[o + c] = (byte)((sum + 2) >> 2);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,80 @@
+namespace Quillo.Engine.Tests;
+
+/// <summary>Work done on the thread pool for a world reads that world and logs to it from its own thread.</summary>
+public sealed class WorkersTests
+{
+    [Fact]
+    public void A_parallel_loop_reads_the_worlds_data_folder_and_its_logs_reach_the_world_in_order_on_return()
+    {
+        using var host = new HeadlessHost();
+        var folders = new string[8];
+        var threads = new int[8];
+        var hearers = new List<(string Message, int Thread)>();
+        Debug.LogMessageReceived += (message, _, _) => hearers.Add((message, Environment.CurrentManagedThreadId));
+
+        Workers.For(folders.Length, i =>
+        {
+            folders[i] = Application.PersistentDataPath;
+            threads[i] = Environment.CurrentManagedThreadId;
+            Debug.LogWarning("file " + i);
+        });
+
+        Assert.All(folders, f => Assert.Equal(Application.PersistentDataPath, f));
+        Assert.Equal(8, hearers.Count);
+        Assert.All(hearers, h => Assert.Equal(Environment.CurrentManagedThreadId, h.Thread));
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => "file " + i).Order(), hearers.Select(h => h.Message).Order());
+    }
+
+    [Fact]
+    public void A_single_fault_of_a_parallel_loop_is_raised_as_itself()
+    {
+        using var host = new HeadlessHost();
+        var e = Assert.Throws<InvalidDataException>(() => Workers.For(4, i =>
+        {
+            if (i == 2) throw new InvalidDataException("entry 2");
+        }));
+        Assert.Equal("entry 2", e.Message);
+    }
+
+    [Fact]
+    public void What_a_started_worker_logs_reaches_the_world_at_its_next_frame()
+    {
+        using var host = new HeadlessHost();
+        using var done = new ManualResetEventSlim();
+        _ = Workers.Run(() =>
+        {
+            Debug.LogWarning("from a worker");
+            done.Set();
+        });
+        Assert.True(done.Wait(TimeSpan.FromSeconds(10)));
+        Assert.DoesNotContain(host.Logs, l => l.Message == "from a worker");
+
+        host.Step();
+        Assert.Contains(host.Logs, l => l.Message == "from a worker" && l.Kind == LogType.Warning);
+    }
+
+    [Fact]
+    public void A_texture_made_on_first_use_is_made_once_on_a_worker_when_asked_whether_it_is_ready()
+    {
+        using var host = new HeadlessHost();
+        var made = 0;
+        var madeOn = 0;
+        using var release = new ManualResetEventSlim();
+        var texture = new Texture2D(2, 2, () =>
+        {
+            release.Wait();
+            Interlocked.Increment(ref made);
+            madeOn = Environment.CurrentManagedThreadId;
+            return new byte[16];
+        });
+
+        Assert.False(texture.PixelsReadyOrStarted());
+        Assert.False(texture.PixelsReadyOrStarted());
+        release.Set();
+        SpinWait.SpinUntil(() => texture.HasPixels, TimeSpan.FromSeconds(10));
+
+        Assert.True(texture.PixelsReadyOrStarted());
+        Assert.Equal(1, made);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, madeOn);
+    }
+}

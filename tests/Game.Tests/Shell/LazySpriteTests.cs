@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Quillo.Game.Tests.Shell;
+
+/// <summary>Sprites are drawn from the catalogue only when a frame first shows them.</summary>
+public sealed class LazySpriteTests : IDisposable
+{
+    /// <summary>Draws nothing, but needs every texture's pixels, as the window does when it first shows one.</summary>
+    private sealed class PixelReadingRenderer : IRenderer
+    {
+        public HashSet<Texture2D> Drawn { get; } = new(ReferenceEqualityComparer.Instance);
+        public int ScreenWidth => 540;
+        public int ScreenHeight => 960;
+        public void BeginFrame(Color clear) { }
+        public void Clear(Color color) { }
+
+        public void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint)
+        {
+            if (texture == null || !Drawn.Add(texture)) return;
+            _ = texture.Pixels;
+        }
+
+        public void DrawText(string text, Vector2 topLeft, float size, Color color, float rotationDegrees = 0f, bool bold = false) { }
+        public Vector2 MeasureText(string text, float size, bool bold = false) => new(text.Length * size * 0.55f, size);
+        public void PushClip(RectF screenRect) { }
+        public void PopClip() { }
+        public void EndFrame() { }
+        public void ReleaseTexture(Texture2D texture) { }
+    }
+
+    private readonly ShellHost _shell = new();
+    private readonly PixelReadingRenderer _renderer = new();
+
+    public LazySpriteTests()
+    {
+        // Sprites of their own: the shipped catalogue's are shared by every world, and other tests draw them too.
+        SpriteCatalogue.Load(Path.Combine(Application.ContentPath, "sprites"));
+        SpritePixelCache.ResetCounts();
+        _shell.Host.Runtime.Renderer = _renderer;
+    }
+
+    public void Dispose()
+    {
+        _shell.Dispose();
+        SpriteCatalogue.Reset();
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(1)]
+    public void After_boot_only_the_sprites_the_loading_screen_and_the_first_screen_drew_have_pixels(int level)
+    {
+        _shell.Boot(ShellHost.Record(level), new ScriptedLogin { SucceedAtOnce = true });
+        _shell.RunUntilLoaded();
+        _shell.Host.StepFrames(3);
+
+        var handedOut = SpriteCatalogue.HandedOut;
+        var made = handedOut.Where(s => s.Texture.HasPixels).Select(s => s.Name).OrderBy(n => n).ToList();
+        var drawn = handedOut.Where(s => _renderer.Drawn.Contains(s.Texture)).Select(s => s.Name).OrderBy(n => n).ToList();
+        Assert.Equal(drawn, made);
+        // Image files are unpacked, the rest drawn or read from the cache.
+        var fromFiles = made.Count(n => File.Exists(Path.Combine(Application.ContentPath, "sprites", n + ".png")));
+        Assert.Equal(made.Count - fromFiles, SpritePixelCache.DrawnCount + SpritePixelCache.ReadCount);
+        Assert.True(made.Count < handedOut.Count / 2, $"{made.Count} of the {handedOut.Count} sprites handed out were drawn at boot");
+    }
+
+    [Fact]
+    public void While_the_loading_screen_covers_the_screen_texture_uploads_are_spread_over_frames_and_not_after_it()
+    {
+        var budgets = new List<float?>();
+        _shell.Host.Runtime.FrameEnded += () => budgets.Add(_shell.Host.Runtime.TextureUploadBudgetMilliseconds);
+        _shell.Boot(ShellHost.Record(5), new ScriptedLogin { SucceedAtOnce = true });
+        _shell.RunUntilLoaded();
+        _shell.Host.Step();
+
+        // The loading screen's own first frame is drawn whole; the frames after it, while it shows, spread their uploads.
+        Assert.Null(budgets[0]);
+        Assert.Equal(8f, budgets[1]);
+        Assert.Null(budgets[^1]);
+        Assert.Null(_shell.Host.Runtime.TextureUploadBudgetMilliseconds);
+    }
+}
