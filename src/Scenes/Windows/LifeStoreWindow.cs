@@ -32,8 +32,7 @@ public static class LifeStoreWindow
         var column = list.EngineObject.AddComponent<VerticalLayout>();
         column.Spacing = 24f;
         column.ChildAlignment = TextAnchor.UpperCenter;
-        var templates = UiKit.Node("Templates", window.Transform, Vector2.Zero);
-        templates.EngineObject.SetActive(false);
+        var templates = UiKit.Templates(window.Transform);
         var view = list.EngineObject.AddComponent<LiveStoreController>();
         view._goldTemplate = Tile<LivesGoldUI>(templates, coin: true);
         view._adTemplate = Tile<LivesAdUI>(templates, coin: false);

@@ -137,8 +137,7 @@ public static class MainWindow
         var layout = row.EngineObject.AddComponent<HorizontalLayout>();
         layout.Spacing = 18f;
         layout.ChildAlignment = TextAnchor.UpperLeft;
-        var templates = UiKit.Node("Templates", parent, Vector2.Zero);
-        templates.EngineObject.SetActive(false);
+        var templates = UiKit.Templates(parent);
         var view = row.EngineObject.AddComponent<SpecialOffersPanelsView>();
         view._template = OfferPanel(templates);
         view.parent = row;

@@ -34,8 +34,7 @@ public static class StarChestWindow
         column.Spacing = 24f;
         column.ChildAlignment = TextAnchor.MiddleCenter;
 
-        var templates = UiKit.Node("Templates", window.Transform, Vector2.Zero);
-        templates.EngineObject.SetActive(false);
+        var templates = UiKit.Templates(window.Transform);
         var view = panel.EngineObject.AddComponent<StarChestView>();
         view.prizeSlotPrefab = Slot(templates);
         view._parentSlots = slots;
@@ -98,8 +97,7 @@ public static class StarChestWindow
         var row = items.EngineObject.AddComponent<HorizontalLayout>();
         row.Spacing = 6f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
-        var templates = UiKit.Node("Templates", node, Vector2.Zero);
-        templates.EngineObject.SetActive(false);
+        var templates = UiKit.Templates(node);
         var popup = node.EngineObject.AddComponent<PrizePopup>();
         popup._subItemPrefab = ItemIcon(templates);
         popup._parentTransform = items;

@@ -61,8 +61,7 @@ public static class StoreWindow
         content.AnchoredPosition = Vector2.Zero;
         scroll.Content = content;
 
-        var templates = UiKit.Node("Templates", window.Transform, Vector2.Zero);
-        templates.EngineObject.SetActive(false);
+        var templates = UiKit.Templates(window.Transform);
         var store = content.EngineObject.AddComponent<StoreController>();
         store._scrollRect = scroll;
         for (var i = 0; i < CardSprites.Length; i++)
@@ -142,8 +141,7 @@ public static class StoreWindow
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         card.subItemParent = grid;
 
-        var templates = UiKit.Node("Templates", tile, Vector2.Zero);
-        templates.EngineObject.SetActive(false);
+        var templates = UiKit.Templates(tile);
         card.subItemUI = SubItem(templates, new Vector2(170f, 104f), 76f, 32f);
         card.topItemUI = TopItem(templates);
 
@@ -156,10 +154,7 @@ public static class StoreWindow
         card.fakePriceObjects.Add(old.EngineObject);
         card.fakePriceObjects.Add(badge.EngineObject);
 
-        var buy = UiKit.Button("Buy Button", content, "UiButtonGreen", new Vector2(380f, 116f), new Vector2(260f, -190f));
-        card.mainButton = buy;
-        card.priceText = UiKit.ShadowedText("Price", buy.Transform, "", 54f, new Vector2(360f, 100f), new Vector2(0f, 2f), UiKit.Cream, drop: 4f);
-        card._localize = card.priceText.EngineObject.AddComponent<Localize>();
+        PriceButton(card, content, "UiButtonGreen", new Vector2(380f, 116f), new Vector2(260f, -190f), 54f, 4f);
 
         var unique = UiKit.Picture("Unique", content, "UiTag", new Vector2(230f, 72f), new Vector2(-370f, 232f));
         unique.Transform.LocalEulerAngles = new Vector3(0f, 0f, 8f);
@@ -213,10 +208,7 @@ public static class StoreWindow
         tile.mainImage.PreserveAspect = true;
         tile.mainDescription = UiKit.Text("Amount", node, "", 32f, new Vector2(280f, 70f), new Vector2(0f, -62f), UiKit.Cream, bold: true);
         tile.mainDescription.EngineObject.AddComponent<Localize>();
-        var buy = UiKit.Button("Buy Button", node, "UiButtonGreenSmall", new Vector2(260f, 96f), new Vector2(0f, -124f));
-        tile.mainButton = buy;
-        tile.priceText = UiKit.ShadowedText("Price", buy.Transform, "", 44f, new Vector2(250f, 90f), new Vector2(0f, 2f), UiKit.Cream, drop: 3f);
-        tile._localize = tile.priceText.EngineObject.AddComponent<Localize>();
+        PriceButton(tile, node, "UiButtonGreenSmall", new Vector2(260f, 96f), new Vector2(0f, -124f), 44f, 3f);
         tile.loadingPanel = Loading(node, size, "UiLoadingShade", new Vector2(0f, 40f));
         return tile;
     }
@@ -233,10 +225,7 @@ public static class StoreWindow
         tile.mainImage.PreserveAspect = true;
         tile.mainDescription = UiKit.Text("Amount", content, "", 48f, new Vector2(400f, 100f), new Vector2(-50f, 0f), UiKit.Cream, bold: true);
         tile.mainDescription.EngineObject.AddComponent<Localize>();
-        var buy = UiKit.Button("Buy Button", content, "UiButtonGreenSmall", new Vector2(300f, 120f), new Vector2(300f, 0f));
-        tile.mainButton = buy;
-        tile.priceText = UiKit.ShadowedText("Price", buy.Transform, "", 48f, new Vector2(290f, 100f), new Vector2(0f, 2f), UiKit.Cream, drop: 3f);
-        tile._localize = tile.priceText.EngineObject.AddComponent<Localize>();
+        PriceButton(tile, content, "UiButtonGreenSmall", new Vector2(300f, 120f), new Vector2(300f, 0f), 48f, 3f);
         tile.loadingPanel = Loading(content, size, "UiShopRowShade", new Vector2(300f, 0f));
         return tile;
     }
@@ -256,15 +245,20 @@ public static class StoreWindow
         layout.ConstraintCount = 1;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         tile.subItemParent = grid;
-        var templates = UiKit.Node("Templates", node, Vector2.Zero);
-        templates.EngineObject.SetActive(false);
+        var templates = UiKit.Templates(node);
         tile.subItemUI = SubItem(templates, new Vector2(150f, 200f), 120f, 44f);
-        var buy = UiKit.Button("Buy Button", content, "UiButtonGreenSmall", new Vector2(300f, 120f), new Vector2(300f, 0f));
-        tile.mainButton = buy;
-        tile.priceText = UiKit.ShadowedText("Price", buy.Transform, "", 50f, new Vector2(290f, 100f), new Vector2(0f, 2f), UiKit.Cream, drop: 3f);
-        tile._localize = tile.priceText.EngineObject.AddComponent<Localize>();
+        PriceButton(tile, content, "UiButtonGreenSmall", new Vector2(300f, 120f), new Vector2(300f, 0f), 50f, 3f);
         tile.loadingPanel = Loading(content, size, "UiShopRowShade", new Vector2(300f, 0f));
         return tile;
+    }
+
+    /// <summary>The tile's buy button with its price label (a translation term or a plain text).</summary>
+    private static void PriceButton(ItemUI tile, RectTransform parent, string sprite, Vector2 size, Vector2 position, float fontSize, float drop)
+    {
+        var buy = UiKit.Button("Buy Button", parent, sprite, size, position);
+        tile.mainButton = buy;
+        tile.priceText = UiKit.ShadowedText("Price", buy.Transform, "", fontSize, size - new Vector2(14f, 16f), new Vector2(0f, 2f), UiKit.Cream, drop: drop);
+        tile._localize = tile.priceText.EngineObject.AddComponent<Localize>();
     }
 
     private static RectTransform Header(RectTransform parent, string term, string icon)
