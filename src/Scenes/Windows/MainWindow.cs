@@ -154,7 +154,7 @@ public static class MainWindow
         panel._icon = UiKit.Picture("Icon", node, null, new Vector2(130f, 120f), new Vector2(0f, 24f));
         panel._icon.PreserveAspect = true;
         var badge = UiKit.Picture("Sale", node, "UiOfferSale", new Vector2(186f, 60f), new Vector2(0f, -78f));
-        panel._timerText = UiKit.Text("Timer", badge.RectTransform, "", 30f, new Vector2(180f, 54f), Vector2.Zero, UiKit.Cream, bold: true);
+        panel._timerText = UiKit.Text("Timer", badge.RectTransform, "", 27f, new Vector2(184f, 54f), Vector2.Zero, UiKit.Cream, bold: true);
         return panel;
     }
 

@@ -147,7 +147,7 @@ public static class StoreWindow
 
         var old = UiKit.Node("Old Price", content, new Vector2(300f, 52f), new Vector2(260f, -110f));
         card.fakePriceText = UiKit.Text("Amount", old, "", 40f, new Vector2(300f, 56f), Vector2.Zero, UiKit.Cream with { A = 0.85f }, bold: true);
-        UiKit.Picture("Strike", old, "UiStrikeLine", new Vector2(170f, 10f)).Transform.LocalEulerAngles = new Vector3(0f, 0f, -8f);
+        UiKit.Picture("Strike", old, "UiStrikeLine", new Vector2(170f, 10f), new Vector2(0f, 5f)).Transform.LocalEulerAngles = new Vector3(0f, 0f, -8f);
         var badge = UiKit.Picture("Discount", content, "UiDiscountBadge", new Vector2(170f, 170f), new Vector2(410f, 215f));
         badge.Transform.LocalEulerAngles = new Vector3(0f, 0f, 12f);
         card.percentageText = UiKit.ShadowedText("Percent", badge.RectTransform, "", 48f, new Vector2(160f, 70f), new Vector2(0f, 2f), UiKit.Cream, drop: 4f);
