@@ -164,6 +164,24 @@ public class StoreWindowTests
     }
 
     [Fact]
+    public void A_card_shown_a_big_pack_then_a_small_one_lays_the_small_one_out_as_designed()
+    {
+        using var world = new WindowsWorld();
+        world.Host.Step();
+        var card = world.View<SpecialOfferView>(SpecialOfferWindow.WindowName)._boosterUi!;
+        var grid = card.subItemParent!.EngineObject.GetComponent<Quillo.Engine.UI.GridLayout>()!;
+        var designed = (grid.Padding, grid.Transform.LocalScale);
+
+        card.Init(EconomyWorld.Pack(801));
+        Assert.Equal((-47f, 70f, 0.8f), (grid.Padding.Top, grid.Padding.Left, grid.Transform.LocalScale.X));
+        Assert.Equal(6, card.SubItems.Count(t => t.Transform.Parent == grid.Transform));
+
+        card.Init(EconomyWorld.Pack(502));
+        Assert.Equal(designed, (grid.Padding, grid.Transform.LocalScale));
+        Assert.Equal(3, card.SubItems.Count);
+    }
+
+    [Fact]
     public void A_product_the_store_does_not_know_reads_as_no_price()
     {
         using var world = new WindowsWorld();

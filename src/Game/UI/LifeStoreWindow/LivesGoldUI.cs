@@ -36,8 +36,7 @@ public class LivesGoldUI : LivesUI
         ShowPriceText(Data.Price.ToString(CultureInfo.InvariantCulture));
     }
 
-    public override void OnButtonPress() =>
-        (RootUI.MainUI?.GetWindow(CurrencyPopupView.WindowName)?.GetView<CurrencyPopupView>())?.SetInfoAndOpen(Data!, PerformBuy);
+    public override void OnButtonPress() => Popup().SetInfoAndOpen(Data!, PerformBuy);
 
     protected override void OnCopiedFrom(Quillo.Engine.Component source)
     {

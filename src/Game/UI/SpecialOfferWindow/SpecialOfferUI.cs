@@ -39,6 +39,7 @@ public class SpecialOfferUI : BoosterItemUI
     private StringBuilder _timerBuilder = new();
     private Action<bool>? _fakePriceHandler;
     private bool _noDiscount;
+    private (Vector2 Spacing, Padding Padding, Vector3 Scale)? _gridLook;
 
     /// <summary>The calendar's offer whose countdown the card shows; none shows no timer.</summary>
     public SpecialOfferDateTimes? TimedSpecialOffer { get; set; }
@@ -78,6 +79,7 @@ public class SpecialOfferUI : BoosterItemUI
             foreach (var obj in fakePriceObjects) obj.SetActive(false);
             WaitForStore(ref _fakePriceHandler, SetFakePrice);
         }
+        RestoreGrid();
         if (Data!.Items.Count > CompactAbove) Compact();
     }
 
@@ -128,6 +130,20 @@ public class SpecialOfferUI : BoosterItemUI
             : old.ToString("0.00", CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The item grid as designed, before any compact layout: a card shows packs of any size in turn.</summary>
+    private void RestoreGrid()
+    {
+        if (subItemParent?.EngineObject.GetComponent<GridLayout>() is not { } grid) return;
+        if (_gridLook is not { } look)
+        {
+            _gridLook = (grid.Spacing, grid.Padding, grid.Transform.LocalScale);
+            return;
+        }
+        grid.Spacing = look.Spacing;
+        grid.Padding = look.Padding;
+        grid.Transform.LocalScale = look.Scale;
+    }
+
     private void Compact()
     {
         if (subItemParent?.EngineObject.GetComponent<GridLayout>() is not { } grid) return;
@@ -164,6 +180,7 @@ public class SpecialOfferUI : BoosterItemUI
         topItemUI = CopyOfOrNull(topItemUI);
         _timerBuilder = new StringBuilder();
         _fakePriceHandler = null;
+        _gridLook = null;
         TimedSpecialOffer = null;
     }
 

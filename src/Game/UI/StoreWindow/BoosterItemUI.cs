@@ -1,7 +1,5 @@
 using Quillo.Engine;
 using Quillo.Game.Items;
-using Quillo.Game.UI.PopupWindow;
-using Quillo.WindowFramework;
 
 namespace Quillo.Game.UI.StoreWindow;
 
@@ -57,8 +55,4 @@ public class BoosterItemUI : ItemUI
             throw new ArgumentOutOfRangeException(nameof(Data), Data.PriceType, "Pack " + Data.ID + " is not paid in gold; a booster tile cannot sell it.");
         Popup().SetInfoAndOpen(Data, PerformBuy);
     }
-
-    protected static CurrencyPopupView Popup() =>
-        RootUI.MainUI?.GetWindow(CurrencyPopupView.WindowName)?.GetView<CurrencyPopupView>()
-        ?? throw new InvalidOperationException("There is no gold popup window \"" + CurrencyPopupView.WindowName + "\".");
 }

@@ -3,7 +3,9 @@ using Quillo.Engine;
 using Quillo.Engine.UI;
 using Quillo.Game.Items;
 using Quillo.Game.Managers;
+using Quillo.Game.UI.PopupWindow;
 using Quillo.Game.UI.Shared;
+using Quillo.WindowFramework;
 
 namespace Quillo.Game.UI.StoreWindow;
 
@@ -115,6 +117,11 @@ public abstract class ItemUI : Component
     }
 
     public void PerformBuy() => shopManager!.BuyItem(Data!, ShouldShowGiftEffect);
+
+    /// <summary>The gold-price confirmation.</summary>
+    protected static CurrencyPopupView Popup() =>
+        RootUI.MainUI?.GetWindow(CurrencyPopupView.WindowName)?.GetView<CurrencyPopupView>()
+        ?? throw new InvalidOperationException("There is no gold popup window \"" + CurrencyPopupView.WindowName + "\".");
 
     /// <summary>A plain price text on the price label (its translation term cleared).</summary>
     protected void ShowPriceText(string text)
