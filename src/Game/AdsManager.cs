@@ -41,6 +41,20 @@ public class AdsManager : Component, IRewardedAdvertListener
         remove => GameContext.Current.adsFinished -= value;
     }
 
+    /// <summary>Raised when any advert was watched to the end, whatever its placement, before the asker's own success.</summary>
+    public static event Action? SuccessCallBack
+    {
+        add => GameContext.Current.adsSuccess += value;
+        remove => GameContext.Current.adsSuccess -= value;
+    }
+
+    /// <summary>Raised each time an advert has loaded and can be shown.</summary>
+    public static event Action? ReadyCallBack
+    {
+        add => GameContext.Current.adsReady += value;
+        remove => GameContext.Current.adsReady -= value;
+    }
+
     protected override void Start()
     {
         Instance = this;
@@ -90,7 +104,9 @@ public class AdsManager : Component, IRewardedAdvertListener
 
     public void OnAdLoaded(string adUnitId)
     {
-        if (adUnitId == rewardedId) _isAdsReady = true;
+        if (adUnitId != rewardedId) return;
+        _isAdsReady = true;
+        GameContext.Current.adsReady?.Invoke();
     }
 
     // Nothing retries: the features see no advert and offer none.
@@ -118,8 +134,9 @@ public class AdsManager : Component, IRewardedAdvertListener
                     failCallback?.Invoke();
                     break;
                 case RewardedShowCompletionState.Completed:
-                    successCallback?.Invoke();
                     _isAdsReady = false;
+                    GameContext.Current.adsSuccess?.Invoke();
+                    successCallback?.Invoke();
                     break;
                 default:
                     Debug.LogWarning("The ad did not finish due to an error.");

@@ -71,6 +71,9 @@ public sealed class GameContext
     // ---- adverts ----
     internal AdsManager? adsManager;
     internal Action<string, RewardedShowCompletionState>? adsFinished;
+    internal Action? adsSuccess;
+    internal Action? adsReady;
+    internal Action? storeOpened;
 
     // ---- the end-of-level windows ----
     internal Action? restartLevel;

@@ -86,6 +86,9 @@ public sealed class PurchaseServiceStandIn : IInAppPurchaseService
     public string GetPriceText(string storeId) =>
         storeId != null && Products.TryGetValue(storeId, out var product) ? product.PriceText : "";
 
+    public decimal? GetPrice(string storeId) =>
+        storeId != null && Products.TryGetValue(storeId, out var product) ? product.Price : null;
+
     /// <summary>Every purchase reported paid is reported again on the next frame, in the order they were paid.</summary>
     public void RedeliverPaidPurchases()
     {

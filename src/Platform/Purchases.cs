@@ -61,4 +61,7 @@ public interface IInAppPurchaseService
 
     /// <summary>The store's price text of a product; empty when the store does not know it.</summary>
     string GetPriceText(string storeId);
+
+    /// <summary>The price of a product as a number, in its currency; none when the store does not know it.</summary>
+    decimal? GetPrice(string storeId) => null;
 }

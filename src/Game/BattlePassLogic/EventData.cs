@@ -63,6 +63,9 @@ public class EventData
     /// <summary>The reward for finishing the event.</summary>
     [JsonIgnore] public IReadOnlyList<ItemCountEntry> RewardItemsData => _rewardItemsData;
 
+    /// <summary>The packs the event offers while its map is current.</summary>
+    [JsonIgnore] public List<ShopItemData> IapItemsData { get; } = new();
+
     /// <summary>The content folder of the event's levels and locations ("event1" for "content/levels/event1").</summary>
     [JsonIgnore] public string? MapName => _mapName;
 

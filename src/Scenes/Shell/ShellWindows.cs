@@ -27,6 +27,8 @@ public static class ShellWindows
     /// <summary>The same, a window a step, so that a scene load can spread it over frames.</summary>
     public static IEnumerable BuildMainRootInSteps(Action<RootUI>? made = null)
     {
+        // Prices in gold draw the coin as a glyph of their text.
+        SpriteGlyphTable.Default[Game.UI.StoreWindow.ItemUI.GoldGlyphIndex] = SpriteCatalogue.Get("Coin");
         // The tutorial switches every window's interaction at once through the group above the root.
         var holder = new EngineObject(WindowsHolderName);
         holder.AddComponent<CanvasGroup>();
@@ -51,6 +53,7 @@ public static class ShellWindows
             SelectLevelWindow.Build, MapLocationInfo.Build, NewDiscoveryWindow.Build,
             NicknameWindow.Build, SaveLoadingWindow.Build,
             SelectionUI.Build, GardenWindow.Build, GardenBuildWindow.Build, SecretSourceUI.Build, GardenInspectionWaitingUI.Build,
+            StoreWindow.Build, SpecialOfferWindow.Build, LifeStoreWindow.Build, StarChestWindow.Build,
         };
         foreach (var build in windows)
         {

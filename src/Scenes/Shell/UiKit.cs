@@ -45,6 +45,14 @@ public static class UiKit
         return rt;
     }
 
+    /// <summary>An inactive node holding the templates a view copies from.</summary>
+    public static RectTransform Templates(Transform parent)
+    {
+        var node = Node("Templates", parent, Vector2.Zero);
+        node.EngineObject.SetActive(false);
+        return node;
+    }
+
     /// <summary>A UI node filling its parent.</summary>
     public static RectTransform FullNode(string name, Transform parent)
     {

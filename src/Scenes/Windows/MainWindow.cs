@@ -42,10 +42,18 @@ public static class MainWindow
         window.views.Add(PlayPanel(window.Transform, settings, isTop: true));
         window.views.Add(PlayPanel(window.Transform, settings, isTop: false));
 
-        window.views.Add(Counters.Lives<LifeView>(top, new Vector2(-330f, -20f)));
-        window.views.Add(Counters.Gold<GoldView>(top, new Vector2(40f, -20f)));
+        var lives = Counters.Lives<LifeView>(top, new Vector2(-330f, -20f));
+        window.views.Add(lives);
+        window.views.Add(OpenOnTap<OpenStorePanelView>(lives.EngineObject.RectTransform!));
+        var gold = Counters.Gold<GoldView>(top, new Vector2(40f, -20f));
+        window.views.Add(gold);
+        UiKit.Picture("Plus", gold.Transform, "CounterPlus", new Vector2(58f, 58f), new Vector2(150f, -4f));
+        var goldShop = OpenOnTap<OpenWindowButton>(gold.EngineObject.RectTransform!);
+        goldShop.WindowName = StoreWindow.WindowName;
+        window.views.Add(goldShop);
         window.views.Add(StarFlight(window));
         window.views.Add(GardenWindow.EnterButton(window.Transform));
+        window.views.Add(OfferPanels(window.Transform));
         if (DevelopmentMode.Enabled) DevelopmentButtons(window, top);
     }
 
@@ -79,10 +87,27 @@ public static class MainWindow
         bottom.AnchoredPosition = Vector2.Zero;
 
         var chest = UiKit.Picture(StarChestButtonName, bottom, "StarChestButton", new Vector2(170f, 136f), new Vector2(-420f, 20f));
+        chest.RaycastTarget = true;
+        var open = ShellWindows.View<OpenWindowButton>(chest.EngineObject.AddComponent<Button>());
+        open.WindowName = StarChestWindow.WindowName;
+        window.views.Add(open);
         var animator = window.EngineObject.AddComponent<StarsAnimator>();
         var button = chest.EngineObject.AddComponent<StarChestButton>();
         button._starsAnimator = animator;
+        button._targetTransform = chest.Transform;
+        var prize = UiKit.Picture("Next Prize", chest.RectTransform, "UiLockBadge", new Vector2(84f, 84f), new Vector2(62f, 52f));
+        button._mainImage = UiKit.Picture("Prize", prize.RectTransform, null, new Vector2(62f, 62f));
+        button._mainImage.PreserveAspect = true;
+        var pill = UiKit.Picture("Stars", chest.RectTransform, "UiAmountPill", new Vector2(170f, 64f), new Vector2(0f, -78f));
+        button._starCount = UiKit.Text("Count", pill.RectTransform, "", 38f, new Vector2(160f, 56f), Vector2.Zero, UiKit.Cream, bold: true);
         window.views.Add(button);
+
+        var shop = UiKit.Button("Shop Button", bottom, "UiShopIcon", new Vector2(150f, 150f), new Vector2(425f, 20f));
+        UiKit.Picture("Coin", shop.Transform, "Coin", new Vector2(86f, 86f), new Vector2(0f, 8f));
+        UiKit.Picture("Plus", shop.Transform, "CounterPlus", new Vector2(56f, 56f), new Vector2(44f, -40f));
+        var openShop = ShellWindows.View<OpenWindowButton>(shop);
+        openShop.WindowName = StoreWindow.WindowName;
+        window.views.Add(openShop);
         animator._starChest = chest.RectTransform;
         animator._arrivalEase = Ease.OutCubic;
         animator._departureEase = Ease.InBack;
@@ -95,6 +120,44 @@ public static class MainWindow
             animator._starMainWindow.Add(star);
         }
         return animator;
+    }
+
+    /// <summary>A view of type <typeparamref name="T"/> opening something when the node is tapped anywhere.</summary>
+    private static T OpenOnTap<T>(RectTransform node) where T : ButtonView, new()
+    {
+        UiKit.Picture(node, null, Color.Clear, raycast: true);
+        return ShellWindows.View<T>(node.EngineObject.AddComponent<Button>());
+    }
+
+    /// <summary>The row of small offer panels under the top bar, from the left.</summary>
+    private static SpecialOffersPanelsView OfferPanels(Transform parent)
+    {
+        var row = UiKit.Node("Offer Panels", parent, new Vector2(1040f, 220f));
+        row.AnchorMin = row.AnchorMax = new Vector2(0.5f, 1f);
+        row.Pivot = new Vector2(0.5f, 1f);
+        row.AnchoredPosition = new Vector2(0f, -410f);
+        var layout = row.EngineObject.AddComponent<HorizontalLayout>();
+        layout.Spacing = 18f;
+        layout.ChildAlignment = TextAnchor.UpperLeft;
+        var templates = UiKit.Templates(parent);
+        var view = row.EngineObject.AddComponent<SpecialOffersPanelsView>();
+        view._template = OfferPanel(templates);
+        view.parent = row;
+        return view;
+    }
+
+    private static SpecialOfferItem OfferPanel(RectTransform parent)
+    {
+        var node = UiKit.Node("Offer Panel", parent, new Vector2(190f, 210f));
+        UiKit.Picture(node, "UiOfferCard", raycast: true);
+        var panel = node.EngineObject.AddComponent<SpecialOfferItem>();
+        panel._openRewardButton = node.EngineObject.AddComponent<Button>();
+        UiKit.Picture("Glow", node, "GiftGlow", new Vector2(200f, 200f), new Vector2(0f, 24f)).Color = Color.White with { A = 0.4f };
+        panel._icon = UiKit.Picture("Icon", node, null, new Vector2(130f, 120f), new Vector2(0f, 24f));
+        panel._icon.PreserveAspect = true;
+        var badge = UiKit.Picture("Sale", node, "UiOfferSale", new Vector2(186f, 60f), new Vector2(0f, -78f));
+        panel._timerText = UiKit.Text("Timer", badge.RectTransform, "", 27f, new Vector2(184f, 54f), Vector2.Zero, UiKit.Cream, bold: true);
+        return panel;
     }
 
     /// <summary>Development runs only: free gold and a test reward.</summary>
