@@ -101,6 +101,9 @@ public static class ContentCatalogues
         if (registry.ShopItems.Count == 0) registry.ShopItems = ShopPackLoader.LoadContent(registry);
         // Levels name tutorial steps by id, and steps name boosters by item id.
         registry.TutorialSteps ??= TutorialStepLoader.LoadContent(registry);
+        // Seasons name quests, packs and items; passive events quests and items. The lists stay the registry's own.
+        if (registry.AllQuests.Quests.Count == 0 && registry.AllBattlePasses.BattlePassSettings.Count == 0 && registry.AllPassiveEvents.Events.Count == 0)
+            SeasonContentLoader.LoadContent(registry);
         return registry;
     }
 }

@@ -23,6 +23,9 @@ public class PlayerData : SpecificMapData
     /// <summary>The season pass being played, if any.</summary>
     public BattlePass? ActiveBattlePass;
 
+    /// <summary>The calendar runs of the season pass this player has had, so that none starts twice.</summary>
+    public List<int> StartedBattlePassIds = new();
+
     public PlayedAdsData AdsData = new();
     public PlayerChestsData ChestsData = new();
     public SpecialOffersData SpecialOfferData = new();

@@ -137,6 +137,8 @@ public static class ShellScenes
         general.AddManager<TimedActionsManager>(obj);
         general.AddManager<EventManager>(obj);
         general.AddManager<StarChestManager>(obj);
+        general.AddManager<BattlePassManager>(obj);
+        general.AddManager<PassiveEventManager>(obj);
         general.AddManager<CameraManager>(obj);
         foreach (var step in MapScene.AddMapManagersInSteps(general, obj)) yield return step;
         yield return null;
