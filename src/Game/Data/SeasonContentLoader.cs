@@ -47,7 +47,10 @@ public static class SeasonContentLoader
         foreach (var file in new[] { QuestsFile, PassiveQuestsFile })
             if (ReadFile(file) is { } text) quests.AddRange(ParseQuests(text, file, quests));
         var rewards = ReadFile(RewardsFile) is { } packs ? ShopPackLoader.Parse(packs, RewardsFile, ContentSettings.PackReader(registry), registry) : new List<ShopItemData>();
-        var reader = ContentSettings.PackReader(registry)
+        // Seasons and events are read field by field: their reader knows the assets they name, not their own kinds.
+        var reader = SpriteReader()
+            .AddCatalogue<ItemData>("item", registry.FindItem)
+            .AddCatalogue<QuestSettings>("quest", registry.FindQuest)
             .AddCatalogue<ShopItemData>("pack", id => rewards.Find(p => p.ID == id) ?? registry.FindShopItem(id));
         if (ReadFile(SeasonsFile) is { } seasons) registry.AllBattlePasses.BattlePassSettings.AddRange(ParseSeasons(seasons, SeasonsFile, reader));
         if (ReadFile(PassiveEventsFile) is { } events) registry.AllPassiveEvents.Events.AddRange(ParsePassiveEvents(events, PassiveEventsFile, reader));
@@ -57,7 +60,7 @@ public static class SeasonContentLoader
     public static List<QuestSettings> ParseQuests(string json, string source, IReadOnlyList<QuestSettings>? known = null)
     {
         var quests = new List<QuestSettings>();
-        var reader = ContentSettings.Reader();
+        var reader = SpriteReader();
         foreach (var (entry, at) in Entries(json, source, "quests"))
         {
             if (entry is not JObject fields || (fields[KindKey] as JValue)?.Value is not string kind)
@@ -145,6 +148,10 @@ public static class SeasonContentLoader
         }
         return events;
     }
+
+    // Quests are read field by field; they name nothing but their pictures.
+    private static SettingsReader SpriteReader() =>
+        new SettingsReader().AddCatalogue<Sprite>("sprite", key => SpriteCatalogue.Has(key) ? SpriteCatalogue.Get(key) : null);
 
     private static string? ReadFile(string relativePath)
     {

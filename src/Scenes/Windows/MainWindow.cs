@@ -5,6 +5,7 @@ using Quillo.Game.Data;
 using Quillo.Game.Managers;
 using Quillo.Game.UI.MainWindow;
 using Quillo.Game.UI.RewardWindow;
+using Quillo.Game.UI.Shared;
 using Quillo.Game;
 using Quillo.Scenes.Map;
 using Quillo.Scenes.Shell;
@@ -44,6 +45,7 @@ public static class MainWindow
         window.views.Add(Counters.Lives<LifeView>(top, new Vector2(-330f, -20f)));
         window.views.Add(Counters.Gold<GoldView>(top, new Vector2(40f, -20f)));
         window.views.Add(StarFlight(window));
+        SeasonPass(window);
         if (DevelopmentMode.Enabled) DevelopmentButtons(window, top);
     }
 
@@ -93,6 +95,44 @@ public static class MainWindow
             animator._starMainWindow.Add(star);
         }
         return animator;
+    }
+
+    /// <summary>The season pass's button in the lower right corner, and the banner offering its paid track above it.</summary>
+    private static void SeasonPass(UIWindow window)
+    {
+        var corner = UiKit.Node("Season Pass", window.Transform, new Vector2(240f, 520f));
+        corner.AnchorMin = corner.AnchorMax = corner.Pivot = new Vector2(1f, 0f);
+        corner.AnchoredPosition = new Vector2(-20f, 30f);
+
+        var button = UiKit.Button("Season Pass Button", corner, "UiPassButton", new Vector2(190f, 190f), new Vector2(0f, -150f));
+        UiKit.Picture("Crown", button.Transform, "ItemSeasonPass", new Vector2(120f, 120f), new Vector2(0f, 16f));
+        UiKit.Text("Caption", button.Transform, "#PassButton", 34f, new Vector2(200f, 50f), new Vector2(0f, -70f), UiKit.Cream, bold: true);
+        var open = button.EngineObject.AddComponent<BattlePassOpenButton>();
+        open._button = button;
+        open._tooltipSource = Tooltip(button.EngineObject);
+        window.views.Add(open);
+
+        var banner = UiKit.Button("Season Pass Offer", corner, "UiPassOfferCard", new Vector2(220f, 250f), new Vector2(0f, 110f));
+        var picture = UiKit.Picture("Picture", banner.Transform, null, new Vector2(150f, 120f), new Vector2(0f, 30f));
+        picture.PreserveAspect = true;
+        UiKit.Text("Caption", banner.Transform, "#PassOffer", 32f, new Vector2(210f, 50f), new Vector2(0f, -50f), UiKit.Gold, bold: true);
+        var pill = UiKit.Picture("Timer", banner.Transform, "UiTimerPill", new Vector2(200f, 52f), new Vector2(0f, -100f));
+        var timer = UiKit.Text("Timer Text", pill.RectTransform, "", 28f, new Vector2(190f, 48f), Vector2.Zero, UiKit.Cream, bold: true);
+        var offer = banner.EngineObject.AddComponent<BattlePassOfferView>();
+        offer.openButton = banner;
+        offer.image = picture;
+        offer.timer = timer;
+        offer.tooltipSource = Tooltip(banner.EngineObject);
+        window.views.Add(offer);
+    }
+
+    // The pass's buttons show their tooltip themselves, and only for a pass not yet open.
+    private static TooltipSource Tooltip(EngineObject owner)
+    {
+        var tooltip = owner.AddComponent<TooltipSource>();
+        tooltip.tooltipShownManually = true;
+        tooltip._offset = new Vector3(-60f, 120f, 0f);
+        return tooltip;
     }
 
     /// <summary>Development runs only: free gold and a test reward.</summary>

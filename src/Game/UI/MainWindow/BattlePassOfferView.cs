@@ -1,0 +1,71 @@
+using System.Text;
+using Quillo.Engine;
+using Quillo.Engine.UI;
+using Quillo.Game.BattlePassLogic;
+using Quillo.Game.Managers;
+using Quillo.Game.UI.Shared;
+using Quillo.Game.Utilities;
+using Quillo.WindowFramework;
+
+namespace Quillo.Game.UI.MainWindow;
+
+/// <summary>The banner offering the paid track on the main window, with the season's countdown; gone once the track is bought.</summary>
+public class BattlePassOfferView : WindowView
+{
+    public Label timer = null!;
+    public Image image = null!;
+    public Button openButton = null!;
+    public TooltipSource tooltipSource = null!;
+
+    private BattlePassManager _battlePassManager = null!;
+    private PlayerDataManager _dataManager = null!;
+    private SpecialRewardsManager _specialRewardsManager = null!;
+    private readonly StringBuilder _stringBuilder = new();
+    private long _shownSecond = long.MinValue;
+
+    public override void OnInit()
+    {
+        EngineObject.SetActive(false);
+        _battlePassManager = GameManager.GeneralManagers.Get<BattlePassManager>();
+        _dataManager = GameManager.GeneralManagers.Get<PlayerDataManager>();
+        _specialRewardsManager = GameManager.BoardManagers.Get<SpecialRewardsManager>();
+        _specialRewardsManager.SpecialRewardBought += OnSpecialRewardBought;
+        openButton.OnClick.AddListener(() => BattlePassOpenButton.Open(_dataManager.ActiveBattlePass, tooltipSource));
+        _battlePassManager.BattlePassActivated += OnActivated;
+        _battlePassManager.BattlePassEnded += Hide;
+        if (_battlePassManager.DataReceived && _dataManager.ActiveBattlePass is { State: not BattlePassState.Pending }) OnActivated();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_battlePassManager == null) return;
+        _specialRewardsManager.SpecialRewardBought -= OnSpecialRewardBought;
+        _battlePassManager.BattlePassActivated -= OnActivated;
+        _battlePassManager.BattlePassEnded -= Hide;
+    }
+
+    private void OnActivated()
+    {
+        if (_dataManager.ActiveBattlePass is not { } pass || pass.IsBought) return;
+        image.Sprite = pass.Settings?.BattlePassIap?.MainSprite;
+        _shownSecond = long.MinValue;
+        EngineObject.SetActive(true);
+    }
+
+    private void Hide() => EngineObject.SetActive(false);
+
+    private void OnSpecialRewardBought(int packId)
+    {
+        if (_dataManager.ActiveBattlePass is { IsBought: true }) Hide();
+    }
+
+    protected override void Update()
+    {
+        if (_dataManager.ActiveBattlePass is not { } pass) return;
+        var left = pass.EndDateTime - TimeManager.CurrentUtcTime;
+        var second = left < TimeSpan.Zero ? 0 : (long)left.TotalSeconds;
+        if (second == _shownSecond) return;
+        _shownSecond = second;
+        timer.Text = TimeUtility.FormatTime(TimeSpan.FromSeconds(second), _stringBuilder);
+    }
+}
