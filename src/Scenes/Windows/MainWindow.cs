@@ -5,6 +5,7 @@ using Quillo.Game.Data;
 using Quillo.Game.Managers;
 using Quillo.Game.UI.MainWindow;
 using Quillo.Game.UI.RewardWindow;
+using Quillo.Game.UI.Shared;
 using Quillo.Game;
 using Quillo.Scenes.Map;
 using Quillo.Scenes.Shell;
@@ -44,6 +45,7 @@ public static class MainWindow
         window.views.Add(Counters.Lives<LifeView>(top, new Vector2(-330f, -20f)));
         window.views.Add(Counters.Gold<GoldView>(top, new Vector2(40f, -20f)));
         window.views.Add(StarFlight(window));
+        window.views.Add(EventEnterRow.Build(window));
         if (DevelopmentMode.Enabled) DevelopmentButtons(window, top);
     }
 
@@ -59,6 +61,7 @@ public static class MainWindow
             .Transform.LocalEulerAngles = new Vector3(0f, 0f, isTop ? 180f : 0f);
         UiKit.Picture("Play", button.Transform, "IconPlay", new Vector2(74f, 74f), new Vector2(-40f, 0f));
         var number = UiKit.ShadowedText("Level", button.Transform, "", 72f, new Vector2(180f, 110f), new Vector2(70f, 4f), UiKit.Cream, drop: 4f);
+        button.EngineObject.AddComponent<ButtonDisabledOnEvent>();
         var view = ShellWindows.View<PlayLevelPanelView>(button);
         settings.Bind(view);
         view._isTop = isTop;
