@@ -1,6 +1,7 @@
 using Quillo.Engine;
 using Quillo.Game.BattlePassLogic;
 using Quillo.Game.Data;
+using Quillo.Game.UI.EventWelcomeWindow;
 using Quillo.Game.UI.Shared;
 using Quillo.WindowFramework;
 
@@ -14,7 +15,7 @@ namespace Quillo.Game.Managers;
 public class BattlePassManager : AGeneralManager
 {
     public const string BattlePassWindowName = "BattlePassWindow";
-    public const string WelcomeWindowName = "EventWelcomeWindow";
+    public const string WelcomeWindowName = EventIntroductionView.WindowName;
 
     /// <summary>Common quests a pass keeps.</summary>
     public int maxNormalQuests;
@@ -192,12 +193,26 @@ public class BattlePassManager : AGeneralManager
         }
         battlePassData.BattlePassIntroduced = true;
         var window = RootUI.MainUI?.GetWindow(WelcomeWindowName);
-        if (window == null)
+        var view = window?.GetView<EventIntroductionView>();
+        if (window == null || view == null)
         {
             Debug.LogError($"The season pass cannot be introduced: there is no \"{WelcomeWindowName}\".");
             onComplete?.Invoke(true);
             return;
         }
+        view.SetTargetEvent(battlePassData);
+        view.SetExitButtonState(Data.PlayerData.TutorialData.BattlePassTutorShown);
+        view.SetCloseCallback(onComplete);
+        view.AddOkButtonListener(() =>
+        {
+            if (!battlePassData.IsActive)
+            {
+                onComplete?.Invoke(false);
+                return;
+            }
+            if (Data.PlayerData.TutorialData.BattlePassTutorShown) RootUI.MainUI?.OpenWindow(BattlePassWindowName);
+            else GameManager.BoardManagers.Get<TutorialManager>().StartBattlePassTutorial(0);
+        });
         window.Open(OpenMethod.ShowOnTop);
         Data.Save();
     }

@@ -94,7 +94,7 @@ public class PassiveEventManager : AGeneralManager
         for (var i = dates.Count - 1; i >= 0; i--)
         {
             var entry = dates[i];
-            if (!entry.IsInsideTimeFrame(now)) continue;
+            if (!entry.IsOpenAt(now)) continue;
             if (records.Exists(r => r.UniqueId == entry.UniqueId))
             {
                 dates.RemoveAt(i);

@@ -18,6 +18,9 @@ public class PlayerData : SpecificMapData
     /// <summary>Records of the map events started, in the order they were started.</summary>
     public List<PlayerEventData> EventData = new();
 
+    /// <summary>The calendar ids of the map-event runs that ended and were removed: none of them starts again.</summary>
+    public List<int> FinishedEventIds = new();
+
     public List<PassiveEventData> PassiveEventData = new();
 
     /// <summary>The season pass being played, if any.</summary>

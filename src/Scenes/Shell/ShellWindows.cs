@@ -47,6 +47,7 @@ public static class ShellWindows
             BlackoutTransitionWindow.Build, EverythingBlock.Build, TooltipWindow.Build,
             RewardWindow.Build, SmallRewardWindow.Build, PopupWindow.Build,
             SelectLevelWindow.Build, MapLocationInfo.Build, NewDiscoveryWindow.Build,
+            EventWelcomeWindow.Build, EventWindow.Build,
             BattlePassWindow.Build, BattlePassBuyWindow.Build, PassiveEventWindow.Build,
         };
         foreach (var build in windows)

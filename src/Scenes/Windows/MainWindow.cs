@@ -45,6 +45,9 @@ public static class MainWindow
         window.views.Add(Counters.Lives<LifeView>(top, new Vector2(-330f, -20f)));
         window.views.Add(Counters.Gold<GoldView>(top, new Vector2(40f, -20f)));
         window.views.Add(StarFlight(window));
+        var events = EventEnterRow.Build(window);
+        window.views.Add(events);
+        events._passiveEventEnterButton = PassiveEventButton(window).EngineObject;
         SeasonPass(window);
         if (DevelopmentMode.Enabled) DevelopmentButtons(window, top);
     }
@@ -61,6 +64,7 @@ public static class MainWindow
             .Transform.LocalEulerAngles = new Vector3(0f, 0f, isTop ? 180f : 0f);
         UiKit.Picture("Play", button.Transform, "IconPlay", new Vector2(74f, 74f), new Vector2(-40f, 0f));
         var number = UiKit.ShadowedText("Level", button.Transform, "", 72f, new Vector2(180f, 110f), new Vector2(70f, 4f), UiKit.Cream, drop: 4f);
+        button.EngineObject.AddComponent<ButtonDisabledOnEvent>();
         var view = ShellWindows.View<PlayLevelPanelView>(button);
         settings.Bind(view);
         view._isTop = isTop;
@@ -124,6 +128,29 @@ public static class MainWindow
         offer.timer = timer;
         offer.tooltipSource = Tooltip(banner.EngineObject);
         window.views.Add(offer);
+    }
+
+    /// <summary>A passive event's button for the event row: the event's picture in its ring, and the time left under it.</summary>
+    private static PassiveEventEnterButton PassiveEventButton(UIWindow window)
+    {
+        var templates = UiKit.Node("Passive Event Templates", window.Transform, Vector2.Zero);
+        templates.EngineObject.SetActive(false);
+        var node = UiKit.Node("Passive Event Button", templates, EventEnterRow.ButtonSize);
+        var element = node.EngineObject.AddComponent<LayoutElement>();
+        element.PreferredWidth = EventEnterRow.ButtonSize.X;
+        element.PreferredHeight = EventEnterRow.ButtonSize.Y;
+        UiKit.Picture(node, null, Color.Clear, raycast: true);
+        var button = node.EngineObject.AddComponent<Button>();
+        button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
+        UiKit.Picture("Ring", node, "UiEventButtonRing", new Vector2(164f, 164f), new Vector2(0f, 24f));
+        var icon = UiKit.Picture("Icon", node, "PassiveFair", new Vector2(124f, 124f), new Vector2(0f, 24f));
+        UiKit.Picture("Pill", node, "UiTimerPill", new Vector2(170f, 52f), new Vector2(0f, -80f));
+        var timer = UiKit.Text("Timer", node, "", 32f, new Vector2(164f, 48f), new Vector2(0f, -80f), UiKit.Cream, bold: true);
+        var enter = node.EngineObject.AddComponent<PassiveEventEnterButton>();
+        enter._timerText = timer;
+        enter._eventImage = icon;
+        enter._tooltipSource = Tooltip(node.EngineObject);
+        return enter;
     }
 
     // The pass's buttons show their tooltip themselves, and only for a pass not yet open.

@@ -12,7 +12,7 @@ using Quillo.WindowFramework;
 namespace Quillo.Game.UI.MainWindow;
 
 /// <summary>A passive event's button in the enter row: its countdown; it opens the event's window, or says from which level.</summary>
-public class PassiveEventEnterButton : Component
+public class PassiveEventEnterButton : Component, IPassiveEventButton
 {
     public Label _timerText = null!;
     public Image? _eventImage;
@@ -35,6 +35,16 @@ public class PassiveEventEnterButton : Component
         _button?.OnClick.AddListener(OnPressed);
         _manager = GameManager.GeneralManagers.Get<PassiveEventManager>();
         _manager.PassiveEventEnded += OnEnded;
+    }
+
+    protected override void OnCopiedFrom(Component source)
+    {
+        _timerText = CopyOf(_timerText);
+        if (_eventImage != null) _eventImage = CopyOf(_eventImage);
+        _tooltipSource = CopyOf(_tooltipSource);
+        _targetPassiveEvent = null;
+        _manager = null;
+        _button = null;
     }
 
     protected override void OnDestroy()
