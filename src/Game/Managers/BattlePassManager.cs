@@ -111,31 +111,33 @@ public class BattlePassManager : AGeneralManager
     }
 
     /// <summary>
-    /// Starts the open run that began last, unless the player has had that run already; a run naming no season
-    /// leaves the current pass as it is. So overlapping runs swap the pass at most once, and a clock moved back
-    /// starts no run again.
+    /// Starts the open run that began last, unless the player has had that run already; a run naming no season this
+    /// version has is passed over. So overlapping runs swap the pass at most once, and a clock moved back starts no
+    /// run again.
     /// </summary>
     public void CheckForNewBattlePassActivation()
     {
         var now = TimeManager.CurrentUtcTime;
         BattlePassInfo? latest = null;
+        BattlePassSettings? settings = null;
         for (var i = 0; i < _battlePassDates.Count; i++)
         {
             var entry = _battlePassDates[i];
-            if (!entry.IsInsideTimeFrame(now)) continue;
-            if (latest == null || entry.StartDateTime > latest.StartDateTime) latest = entry;
+            if (!entry.IsInsideTimeFrame(now) || (latest != null && entry.StartDateTime <= latest.StartDateTime)) continue;
+            var season = FindSeason(entry.Id);
+            if (season == null)
+            {
+                if (_unknownSeasonRuns.Add(entry.UniqueId))
+                    Debug.LogWarning($"The season calendar's run {entry.UniqueId} names the season {entry.Id}, which this version does not have; it is skipped.");
+                continue;
+            }
+            latest = entry;
+            settings = season;
         }
-        if (latest == null) return;
+        if (latest == null || settings == null) return;
         var pass = Data.ActiveBattlePass;
         if (pass != null && pass.UniqueId == latest.UniqueId) return;
         if (Data.PlayerData.StartedBattlePassIds.Contains(latest.UniqueId)) return;
-        var settings = FindSeason(latest.Id);
-        if (settings == null)
-        {
-            if (_unknownSeasonRuns.Add(latest.UniqueId))
-                Debug.LogWarning($"The season calendar's run {latest.UniqueId} names the season {latest.Id}, which this version does not have; it is skipped.");
-            return;
-        }
         pass?.KillBattlePass();
         ActivateNewBattlePass(settings, latest);
     }
