@@ -189,6 +189,7 @@ public static class BattlePassWindow
 
         var tooltip = node.EngineObject.AddComponent<TooltipSource>();
         tooltip.tooltipShownManually = true;
+        tooltip._tooltipLocalizationKey = "#PassTipPoints";
         tooltip._offset = new Vector3(0f, 110f, 0f);
 
         var reward = node.EngineObject.AddComponent<BattlePassReward>();
@@ -284,7 +285,9 @@ public static class BattlePassWindow
         var text = UiKit.Text("Bar Text", node, "", 34f, new Vector2(500f, 50f), new Vector2(-20f, -34f), UiKit.Cream, bold: true);
         var badge = UiKit.Picture("Points", node, "UiPassPoints", new Vector2(150f, 110f), new Vector2(360f, 0f));
         var points = UiKit.Text("Points Text", badge.RectTransform, "", 44f, new Vector2(140f, 70f), new Vector2(0f, 4f), UiKit.Ink, bold: true);
+        // Each card shows its quest's description; the template's stands until a quest is given.
         var tooltip = node.EngineObject.AddComponent<TooltipSource>();
+        tooltip._tooltipLocalizationKey = "#PassTipPoints";
         tooltip._offset = new Vector3(0f, 90f, 0f);
 
         var slot = node.EngineObject.AddComponent<BattlePassTaskSlot>();

@@ -158,6 +158,7 @@ public static class MainWindow
     {
         var tooltip = owner.AddComponent<TooltipSource>();
         tooltip.tooltipShownManually = true;
+        tooltip._tooltipLocalizationKey = "#UnlocksAtLevel";
         tooltip._offset = new Vector3(-60f, 120f, 0f);
         return tooltip;
     }

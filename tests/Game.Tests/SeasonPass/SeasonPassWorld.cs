@@ -45,7 +45,7 @@ internal sealed class SeasonPassWorld : IDisposable
 
     private static string Date(double days) => EconomyWorld.Now.AddDays(days).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture);
 
-    public void Step(int frames = 1) => World.Host.Step(frames);
+    public void Step(int frames = 1) => World.Host.StepFrames(frames);
 
     public void Dispose() => World.Dispose();
 }
