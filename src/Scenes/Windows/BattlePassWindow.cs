@@ -254,7 +254,9 @@ public static class BattlePassWindow
         if (!withTimer) return null;
         var pill = UiKit.Picture("Refresh", node, "UiTimerPill", new Vector2(300f, 64f), new Vector2(320f, 0f));
         UiKit.Picture("Clock", pill.RectTransform, "UiPassClock", new Vector2(50f, 50f), new Vector2(-112f, 0f));
-        return UiKit.Text("Refresh Text", pill.RectTransform, "", 34f, new Vector2(220f, 60f), new Vector2(26f, 0f), UiKit.Cream, bold: true);
+        var timer = UiKit.Text("Refresh Text", pill.RectTransform, "", 34f, new Vector2(220f, 60f), new Vector2(26f, 0f), UiKit.Cream, bold: true);
+        timer.WordWrap = false;
+        return timer;
     }
 
     private static RectTransform List(RectTransform parent, string name)

@@ -20,9 +20,10 @@ public static class PassiveEventWindow
         var size = new Vector2(940f, 1420f);
         var (window, panel) = ShellWindows.Popup(root, WindowName, Order, "UiPanelStart", size, "#PassiveTitle");
         var name = UiKit.ShadowedText("Name", panel, "", 60f, new Vector2(820f, 90f), new Vector2(0f, 540f), UiKit.Gold, drop: 4f);
-        var pill = UiKit.Picture("Time Left", panel, "UiTimerPill", new Vector2(300f, 64f), new Vector2(0f, 455f));
-        UiKit.Picture("Clock", pill.RectTransform, "UiPassClock", new Vector2(50f, 50f), new Vector2(-112f, 0f));
-        var timeLeft = UiKit.Text("Time Left Text", pill.RectTransform, "", 34f, new Vector2(220f, 60f), new Vector2(26f, 0f), UiKit.Cream, bold: true);
+        var pill = UiKit.Picture("Time Left", panel, "UiTimerPill", new Vector2(340f, 64f), new Vector2(0f, 455f));
+        UiKit.Picture("Clock", pill.RectTransform, "UiPassClock", new Vector2(50f, 50f), new Vector2(-132f, 0f));
+        var timeLeft = UiKit.Text("Time Left Text", pill.RectTransform, "", 32f, new Vector2(270f, 60f), new Vector2(24f, 0f), UiKit.Cream, bold: true);
+        timeLeft.WordWrap = false;
 
         UiKit.Picture("Quest Panel", panel, "UiRow", new Vector2(840f, 250f), new Vector2(0f, 270f));
         UiKit.Text("Quest Caption", panel, "#PassiveCurrentQuest", 34f, new Vector2(760f, 50f), new Vector2(0f, 355f), UiKit.Haze, bold: true);
