@@ -1,12 +1,10 @@
 using System.Globalization;
-using System.Text;
 using Quillo.Engine;
 using Quillo.Engine.UI;
 using Quillo.Game.BattlePassLogic;
 using Quillo.Game.Managers;
 using Quillo.Game.UI.BattlePassBuyWindow;
 using Quillo.Game.UI.Shared;
-using Quillo.Game.Utilities;
 using Quillo.WindowFramework;
 
 namespace Quillo.Game.UI.BattlePassWindow;
@@ -22,9 +20,8 @@ public class BattlePassStatusView : WindowView
     public Label _nextLvlText = null!;
 
     private PlayerDataManager _playerDataManager = null!;
-    private readonly StringBuilder _stringBuilder = new();
+    private readonly CountdownText _countdown = new();
     private BattlePass? _listenedPass;
-    private long _shownSecond = long.MinValue;
 
     public override void OnOpen()
     {
@@ -34,7 +31,7 @@ public class BattlePassStatusView : WindowView
         if (_listenedPass != null) _listenedPass.PurchaseComplete += ShowPurchase;
         ShowPurchase();
         SetProgress();
-        _shownSecond = long.MinValue;
+        _countdown.Reset();
         base.OnOpen();
     }
 
@@ -67,12 +64,7 @@ public class BattlePassStatusView : WindowView
     protected override void Update()
     {
         if (_playerDataManager?.ActiveBattlePass is not { } pass) return;
-        var left = pass.EndDateTime - TimeManager.CurrentUtcTime;
-        // The text changes once a second; rebuilding it every frame would only make garbage.
-        var second = left < TimeSpan.Zero ? -1 : (long)left.TotalSeconds;
-        if (second == _shownSecond) return;
-        _shownSecond = second;
-        _timerText.Text = second < 0 ? "" : TimeUtility.FormatTime(TimeSpan.FromSeconds(second), _stringBuilder);
+        _countdown.Show(_timerText, pass.EndDateTime - TimeManager.CurrentUtcTime, blankWhenPast: true);
     }
 
     private void OpenPurchase()

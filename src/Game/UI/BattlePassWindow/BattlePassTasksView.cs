@@ -1,11 +1,9 @@
-using System.Text;
 using Quillo.Engine;
 using Quillo.Engine.Tweening;
 using Quillo.Engine.UI;
 using Quillo.Game.BattlePassLogic;
 using Quillo.Game.Managers;
 using Quillo.Game.UI.Shared;
-using Quillo.Game.Utilities;
 using Quillo.WindowFramework;
 
 namespace Quillo.Game.UI.BattlePassWindow;
@@ -26,10 +24,9 @@ public class BattlePassTasksView : WindowView
     private BattlePassManager _battlePassManager = null!;
     private readonly List<BattlePassTaskSlot> _dailySlots = new();
     private readonly List<BattlePassTaskSlot> _commonSlots = new();
-    private readonly StringBuilder _stringBuilder = new();
+    private readonly CountdownText _countdown = new();
     private Sequence? _updateSequence;
     private bool _initialised;
-    private long _shownSecond = long.MinValue;
 
     public IReadOnlyList<BattlePassTaskSlot> DailySlots => _dailySlots;
     public IReadOnlyList<BattlePassTaskSlot> CommonSlots => _commonSlots;
@@ -160,10 +157,6 @@ public class BattlePassTasksView : WindowView
     protected override void Update()
     {
         if (!_initialised || _playerDataManager.ActiveBattlePass is not { } pass) return;
-        var left = pass.DailyQuestRefreshTime - TimeManager.CurrentUtcTime;
-        var second = left < TimeSpan.Zero ? 0 : (long)left.TotalSeconds;
-        if (second == _shownSecond) return;
-        _shownSecond = second;
-        _timerText.Text = TimeUtility.FormatTime(TimeSpan.FromSeconds(second), _stringBuilder);
+        _countdown.Show(_timerText, pass.DailyQuestRefreshTime - TimeManager.CurrentUtcTime);
     }
 }

@@ -1,10 +1,8 @@
-using System.Text;
 using Quillo.Engine;
 using Quillo.Engine.UI;
 using Quillo.Game.BattlePassLogic;
 using Quillo.Game.Managers;
 using Quillo.Game.UI.Shared;
-using Quillo.Game.Utilities;
 using Quillo.WindowFramework;
 
 namespace Quillo.Game.UI.MainWindow;
@@ -20,8 +18,7 @@ public class BattlePassOfferView : WindowView
     private BattlePassManager _battlePassManager = null!;
     private PlayerDataManager _dataManager = null!;
     private SpecialRewardsManager _specialRewardsManager = null!;
-    private readonly StringBuilder _stringBuilder = new();
-    private long _shownSecond = long.MinValue;
+    private readonly CountdownText _countdown = new();
 
     public override void OnInit()
     {
@@ -48,7 +45,7 @@ public class BattlePassOfferView : WindowView
     {
         if (_dataManager.ActiveBattlePass is not { } pass || pass.IsBought) return;
         image.Sprite = pass.Settings?.BattlePassIap?.MainSprite;
-        _shownSecond = long.MinValue;
+        _countdown.Reset();
         EngineObject.SetActive(true);
     }
 
@@ -62,10 +59,6 @@ public class BattlePassOfferView : WindowView
     protected override void Update()
     {
         if (_dataManager.ActiveBattlePass is not { } pass) return;
-        var left = pass.EndDateTime - TimeManager.CurrentUtcTime;
-        var second = left < TimeSpan.Zero ? 0 : (long)left.TotalSeconds;
-        if (second == _shownSecond) return;
-        _shownSecond = second;
-        timer.Text = TimeUtility.FormatTime(TimeSpan.FromSeconds(second), _stringBuilder);
+        _countdown.Show(timer, pass.EndDateTime - TimeManager.CurrentUtcTime);
     }
 }

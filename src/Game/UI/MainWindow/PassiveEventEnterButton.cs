@@ -1,12 +1,10 @@
 using System.Globalization;
-using System.Text;
 using Quillo.Engine;
 using Quillo.Engine.UI;
 using Quillo.Game.BattlePassLogic;
 using Quillo.Game.Managers;
 using Quillo.Game.UI.PassiveEventWindow;
 using Quillo.Game.UI.Shared;
-using Quillo.Game.Utilities;
 using Quillo.WindowFramework;
 
 namespace Quillo.Game.UI.MainWindow;
@@ -21,9 +19,8 @@ public class PassiveEventEnterButton : Component, IPassiveEventButton
     private PassiveEventData? _targetPassiveEvent;
     private PlayerDataManager? _dataManager;
     private PassiveEventManager? _manager;
-    private readonly StringBuilder _stringBuilder = new();
+    private CountdownText _countdown = new();
     private Button? _button;
-    private long _shownSecond = long.MinValue;
 
     public PassiveEventData? Target => _targetPassiveEvent;
 
@@ -45,6 +42,7 @@ public class PassiveEventEnterButton : Component, IPassiveEventButton
         _targetPassiveEvent = null;
         _manager = null;
         _button = null;
+        _countdown = new CountdownText();
     }
 
     protected override void OnDestroy()
@@ -64,11 +62,7 @@ public class PassiveEventEnterButton : Component, IPassiveEventButton
     protected override void Update()
     {
         if (_targetPassiveEvent == null) return;
-        var left = _targetPassiveEvent.EndDateTime - TimeManager.CurrentUtcTime;
-        var second = left < TimeSpan.Zero ? 0 : (long)left.TotalSeconds;
-        if (second == _shownSecond) return;
-        _shownSecond = second;
-        _timerText.Text = TimeUtility.FormatTime(TimeSpan.FromSeconds(second), _stringBuilder);
+        _countdown.Show(_timerText, _targetPassiveEvent.EndDateTime - TimeManager.CurrentUtcTime);
     }
 
     private void OnPressed()

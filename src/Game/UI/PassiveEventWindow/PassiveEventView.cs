@@ -1,11 +1,9 @@
 using System.Globalization;
-using System.Text;
 using Quillo.Engine;
 using Quillo.Engine.UI;
 using Quillo.Game.BattlePassLogic;
 using Quillo.Game.Managers;
 using Quillo.Game.UI.Shared;
-using Quillo.Game.Utilities;
 using Quillo.WindowFramework;
 
 namespace Quillo.Game.UI.PassiveEventWindow;
@@ -32,8 +30,7 @@ public class PassiveEventView : WindowView
     private List<RewardSlot> _rewardSlots = new();
     private PassiveEventSettings? _passiveEventSettings;
     private PassiveEventData? _passiveEventData;
-    private readonly StringBuilder _stringBuilder = new();
-    private long _shownSecond = long.MinValue;
+    private readonly CountdownText _countdown = new();
 
     public IReadOnlyList<RewardSlot> RewardSlots => _rewardSlots;
 
@@ -68,7 +65,7 @@ public class PassiveEventView : WindowView
         _progressBarText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", progress, target);
         _progressBarFiller.FillAmount = target > 0 ? Math.Clamp(progress / (float)target, 0f, 1f) : 1f;
         foreach (var star in _stars) star.EngineObject.SetActive(false);
-        _shownSecond = long.MinValue;
+        _countdown.Reset();
         OnClose();
         EnsureRows(settings.TargetQuest.Count);
         for (var i = 0; i < settings.TargetQuest.Count && i < _stars.Length; i++)
@@ -108,10 +105,6 @@ public class PassiveEventView : WindowView
     protected override void Update()
     {
         if (_passiveEventData == null) return;
-        var left = _passiveEventData.EndDateTime - TimeManager.CurrentUtcTime;
-        var second = left < TimeSpan.Zero ? 0 : (long)left.TotalSeconds;
-        if (second == _shownSecond) return;
-        _shownSecond = second;
-        _timeLeft.Text = TimeUtility.FormatTime(TimeSpan.FromSeconds(second), _stringBuilder);
+        _countdown.Show(_timeLeft, _passiveEventData.EndDateTime - TimeManager.CurrentUtcTime);
     }
 }
