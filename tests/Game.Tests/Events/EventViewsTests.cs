@@ -56,7 +56,11 @@ public class EventViewsTests
             r.EventData.Add(EventsWorld.Run(103, new DateTime(2026, 7, 2, 0, 0, 0, DateTimeKind.Utc)));
         });
 
-        Assert.Equal(new[] { 101, 103 }, Buttons(world).Select(b => b.TargetEvent!.UniqueEventId));
+        var buttons = Buttons(world);
+        Assert.Equal(new[] { 101, 103 }, buttons.Select(b => b.TargetEvent!.UniqueEventId));
+        // Each shows its run on its own parts.
+        Assert.All(buttons, b => Assert.True(b._eventImage!.Transform.Parent == b.Transform && b._timerText!.Transform.Parent == b.Transform));
+        Assert.Equal(2, buttons.Select(b => b._eventImage).Distinct().Count());
     }
 
     [Fact]

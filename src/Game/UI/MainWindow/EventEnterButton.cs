@@ -76,6 +76,14 @@ public class EventEnterButton : Component
         _timerText.Text = TimeUtility.FormatTime(left, _stringBuilder);
     }
 
+    // A copy shows its own run on its own parts, not on the template's.
+    protected override void OnCopiedFrom(Component source)
+    {
+        if (_timerText != null) _timerText = CopyOf(_timerText);
+        if (_eventImage != null) _eventImage = CopyOf(_eventImage);
+        if (_tooltipSource != null) _tooltipSource = CopyOf(_tooltipSource);
+    }
+
     protected override void OnDestroy()
     {
         if (_eventManager != null) _eventManager.EventFinished -= OnEventFinished;
