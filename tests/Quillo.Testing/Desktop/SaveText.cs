@@ -27,5 +27,12 @@ public static class SaveText
         }
         """;
 
+    /// <summary>
+    /// Title data for the data folder that clears the shipped event calendar, for runs that want the main map as it
+    /// is, without an event's welcome over it.
+    /// </summary>
+    public static void WithoutEventCalendar(string dataFolder) =>
+        File.WriteAllText(Path.Combine(dataFolder, "title_data.json"), """{ "Events": { "EventsDates": [] } }""");
+
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
