@@ -48,7 +48,12 @@ public static class EventEnterRow
         var icon = UiKit.Picture("Icon", node, null, new Vector2(124f, 124f), new Vector2(0f, 24f));
         icon.PreserveAspect = true;
         UiKit.Picture("Pill", node, "UiTimerPill", new Vector2(170f, 52f), new Vector2(0f, -80f));
-        var timer = UiKit.Text("Timer", node, "", 32f, new Vector2(164f, 48f), new Vector2(0f, -80f), UiKit.Cream, bold: true);
+        var timer = UiKit.Text("Timer", node, "", 32f, new Vector2(160f, 44f), new Vector2(0f, -80f), UiKit.Cream, bold: true);
+        // Long runs count days: the text shrinks to stay on the pill.
+        timer.WordWrap = false;
+        timer.AutoSize = true;
+        timer.MinFontSize = 16f;
+        timer.MaxFontSize = 32f;
         var enter = node.EngineObject.AddComponent<EventEnterButton>();
         enter._eventImage = icon;
         enter._timerText = timer;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillo.Engine;
 using Quillo.Engine.UI;
 using Quillo.Game.UI.EventWelcomeWindow;
 using Quillo.Scenes.Shell;
@@ -45,5 +46,14 @@ public static class EventWelcomeWindow
         view.exitButton = UiKit.Button(ExitButtonName, panel, "IconClose", new Vector2(110f, 110f), new Vector2(size.X / 2f - 46f, size.Y / 2f - 46f));
         window.views.Add(view);
         window.views.Add(ShellWindows.View<CloseWindowButton>(view.exitButton));
+        window.EngineObject.AddComponent<EventWelcomeWindowState>().window = window;
     }
+}
+
+/// <summary>Tells scripted runs whether an event's welcome is open.</summary>
+public sealed class EventWelcomeWindowState : Component, IStateReporter
+{
+    public UIWindow? window;
+
+    public string ReportState() => "eventwelcome=" + (window?.CurrentState == WindowState.Opened ? "open" : "closed");
 }

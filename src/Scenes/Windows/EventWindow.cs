@@ -24,8 +24,8 @@ public static class EventWindow
         UiKit.Picture(strip, "UiEventHeader", raycast: true);
 
         var view = strip.EngineObject.AddComponent<EventView>();
-        view.eventNameText = UiKit.ShadowedText("Event Name", strip, "", 62f, new Vector2(560f, 90f), new Vector2(40f, 40f), UiKit.Gold, drop: 4f);
-        var pill = UiKit.Picture("Timer Pill", strip, "UiTimerPill", new Vector2(340f, 70f), new Vector2(40f, -44f));
+        view.eventNameText = UiKit.ShadowedText("Event Name", strip, "", 62f, new Vector2(500f, 90f), new Vector2(-70f, 40f), UiKit.Gold, drop: 4f);
+        var pill = UiKit.Picture("Timer Pill", strip, "UiTimerPill", new Vector2(340f, 70f), new Vector2(-70f, -44f));
         view.eventTimer = UiKit.Text("Timer", pill.RectTransform, "", 40f, new Vector2(320f, 60f), new Vector2(0f, 0f), UiKit.Cream, bold: true);
         window.views.Add(view);
 

@@ -1,11 +1,9 @@
 using System.Globalization;
-using System.Text;
 using Quillo.Engine;
 using Quillo.Engine.UI;
 using Quillo.Game.Managers;
 using Quillo.Game.Player;
 using Quillo.Game.UI.Shared;
-using Quillo.Game.Utilities;
 
 namespace Quillo.Game.UI.MainWindow;
 
@@ -24,8 +22,7 @@ public class EventEnterButton : Component
     private Button? _button;
     private PlayerEventData? _targetEvent;
     private EventManager? _eventManager;
-    private StringBuilder _stringBuilder = new();
-    private long _shownSeconds = -1;
+    private CountdownText _countdown = new();
 
     /// <summary>The run the button enters; none before <see cref="Initialize"/>.</summary>
     public PlayerEventData? TargetEvent => _targetEvent;
@@ -36,7 +33,7 @@ public class EventEnterButton : Component
         _targetEvent = record ?? throw new ArgumentNullException(nameof(record));
         if (_eventImage != null && record.EventSettings?.EventIcon is { } icon) _eventImage.Sprite = icon;
         _eventManager = GameManager.GeneralManagers.Get<EventManager>();
-        _stringBuilder = new StringBuilder();
+        _countdown = new CountdownText();
         _eventManager.EventFinished += OnEventFinished;
         _button?.OnClick.AddListener(OnButtonPresses);
         RefreshTimer();
@@ -68,12 +65,15 @@ public class EventEnterButton : Component
 
     private void RefreshTimer()
     {
-        if (_timerText == null || _targetEvent == null) return;
-        var left = _targetEvent.EndDateTime - TimeManager.CurrentUtcTime;
-        var seconds = (long)left.TotalSeconds;
-        if (seconds == _shownSeconds) return;
-        _shownSeconds = seconds;
-        _timerText.Text = TimeUtility.FormatTime(left, _stringBuilder);
+        if (_targetEvent != null) _countdown.Show(_timerText, _targetEvent.EndDateTime - TimeManager.CurrentUtcTime);
+    }
+
+    // A copy shows its own run on its own parts, not on the template's.
+    protected override void OnCopiedFrom(Component source)
+    {
+        if (_timerText != null) _timerText = CopyOf(_timerText);
+        if (_eventImage != null) _eventImage = CopyOf(_eventImage);
+        if (_tooltipSource != null) _tooltipSource = CopyOf(_tooltipSource);
     }
 
     protected override void OnDestroy()

@@ -1,8 +1,6 @@
-using System.Text;
 using Quillo.Engine;
 using Quillo.Engine.UI;
 using Quillo.Game.BattlePassLogic;
-using Quillo.Game.Utilities;
 using Quillo.WindowFramework;
 
 namespace Quillo.Game.UI.Shared;
@@ -14,22 +12,18 @@ public abstract class EventViewBase : WindowView
     public Label? eventTimer;
 
     protected IBasicTemporalEvent? _eventData;
-    protected StringBuilder _stringBuilder = new();
 
-    // The whole seconds on show: the text is made anew only when they change.
-    private long _shownSeconds = -1;
+    private readonly CountdownText _countdown = new();
 
     /// <summary>The event shown; none before one is set.</summary>
     public IBasicTemporalEvent? TargetEvent => _eventData;
-
-    public override void OnInit() => _stringBuilder = new StringBuilder();
 
     /// <summary>Shows <paramref name="target"/>'s name and time left (none clears them).</summary>
     public virtual void SetTargetEvent(IBasicTemporalEvent? target)
     {
         _eventData = target;
         if (eventNameText != null) eventNameText.Text = target == null ? "" : Localization.Translate(target.GetName());
-        _shownSeconds = -1;
+        _countdown.Reset();
         RefreshTimer();
     }
 
@@ -56,10 +50,6 @@ public abstract class EventViewBase : WindowView
             eventTimer.Text = "";
             return;
         }
-        var left = Remaining(_eventData);
-        var seconds = (long)left.TotalSeconds;
-        if (seconds == _shownSeconds) return;
-        _shownSeconds = seconds;
-        eventTimer.Text = TimeUtility.FormatTime(left, _stringBuilder);
+        _countdown.Show(eventTimer, Remaining(_eventData));
     }
 }
