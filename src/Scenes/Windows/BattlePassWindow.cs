@@ -50,6 +50,7 @@ public static class BattlePassWindow
         setter._tasksView = tasksView;
         window.views.Add(setter);
         window.views.Add(panel.EngineObject.AddComponent<BattlePassTutorialView>());
+        window.EngineObject.AddComponent<BattlePassWindowState>().window = window;
     }
 
     /// <summary>The strip under the title: next level's star, the bar with its points, the countdown and the paid track.</summary>
@@ -301,5 +302,19 @@ public static class BattlePassWindow
         slot._nameText = title;
         slot._pointsText = points;
         return slot;
+    }
+}
+
+/// <summary>Tells scripted runs whether the pass window is open, and the pass's state, level and points.</summary>
+public sealed class BattlePassWindowState : Quillo.Engine.Component, IStateReporter
+{
+    public UIWindow? window;
+
+    public string ReportState()
+    {
+        var pass = Game.GameManager.GeneralManagers.Get<Game.Managers.PlayerDataManager>().ActiveBattlePass;
+        var shown = pass == null ? "none" : pass.State + ":" + pass.CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + ":" + pass.CurrentLevelScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return "passwindow=" + (window?.CurrentState == WindowState.Opened ? "open" : "closed") + " pass=" + shown;
     }
 }
