@@ -94,7 +94,11 @@ public class BattlePassManager : AGeneralManager
             _battlePassDates = new List<BattlePassInfo>();
         }
         _initialized = true;
+        var resumed = Data.ActiveBattlePass;
         OnBattlePassDataReceived();
+        // The views look for a pass only once the calendar is known: a saved pass that goes on is announced as a
+        // started one would be, so its buttons show though the calendar came after them.
+        if (resumed is { State: not BattlePassState.Pending } && ReferenceEquals(resumed, Data.ActiveBattlePass)) BattlePassActivated?.Invoke();
     }
 
     public void OnBattlePassDataReceived()

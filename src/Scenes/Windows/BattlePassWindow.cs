@@ -15,7 +15,9 @@ namespace Quillo.Scenes.Windows;
 public static class BattlePassWindow
 {
     public const string WindowName = BattlePassManager.BattlePassWindowName;
-    public const int Order = WindowOrder.Popups + 2;
+    // Under the tutorial's layers and its guide's dialogue, which point into it; the reward, purchase and price
+    // windows it opens come over it.
+    public const int Order = WindowOrder.BoardScreens + 3;
 
     public const float SlotWidth = 200f;
     public const float PageHeight = 1230f;

@@ -136,6 +136,22 @@ public class SeasonWindowsTests
     }
 
     [Fact]
+    public void A_saved_pass_shows_its_buttons_once_a_late_calendar_is_known()
+    {
+        Quillo.Game.Player.PlayerData record;
+        using (var first = new SeasonPassWorld(seasons: SeasonPassWorld.OpenSeason))
+            record = Quillo.Game.Saves.PlayerDataLoader.Serializer.Read(Quillo.Game.Saves.PlayerDataLoader.Serializer.Serialize(first.Data.PlayerData));
+        using var world = new SeasonPassWorld(record: record, logIn: false);
+        var button = world.UI.GetWindow("MainWindow")!.GetView<BattlePassOpenButton>()!;
+        Assert.False(button.EngineObject.ActiveSelf);
+
+        world.World.LogIn((BattlePassesInfo.BattlePassDataKey, SeasonPassWorld.OpenSeason));
+
+        Assert.True(button.EngineObject.ActiveSelf);
+        Assert.Equal(3, world.UI.GetWindow(BattlePassManager.BattlePassWindowName)!.GetView<BattlePassTasksView>()!.CommonSlots.Count);
+    }
+
+    [Fact]
     public void The_tasks_page_fills_its_cards_and_plays_what_changed_when_it_shows()
     {
         using var world = new SeasonPassWorld(seasons: SeasonPassWorld.OpenSeason);
