@@ -71,6 +71,9 @@ public static class BattlePassWindow
         var timerPill = UiKit.Picture("Timer", strip, "UiTimerPill", new Vector2(270f, 60f), new Vector2(325f, 52f));
         var timer = UiKit.Text("Timer Text", timerPill.RectTransform, "", 30f, new Vector2(260f, 56f), Vector2.Zero, UiKit.Cream, bold: true);
         timer.WordWrap = false;
+        timer.AutoSize = true;
+        timer.MinFontSize = 16f;
+        timer.MaxFontSize = timer.FontSize;
         var buy = UiKit.Button("Get Pass Button", strip, "UiButtonGreenSmall", new Vector2(230f, 92f), new Vector2(335f, -34f), "#PassGet", 40f);
         var icon = UiKit.Node("Pass Owned", strip, new Vector2(230f, 92f), new Vector2(335f, -34f));
         UiKit.Picture("Crown", icon, "ItemSeasonPass", new Vector2(80f, 80f), new Vector2(-70f, 0f));
@@ -259,6 +262,9 @@ public static class BattlePassWindow
         UiKit.Picture("Clock", pill.RectTransform, "UiPassClock", new Vector2(50f, 50f), new Vector2(-112f, 0f));
         var timer = UiKit.Text("Refresh Text", pill.RectTransform, "", 34f, new Vector2(220f, 60f), new Vector2(26f, 0f), UiKit.Cream, bold: true);
         timer.WordWrap = false;
+        timer.AutoSize = true;
+        timer.MinFontSize = 16f;
+        timer.MaxFontSize = timer.FontSize;
         return timer;
     }
 

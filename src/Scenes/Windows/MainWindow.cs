@@ -122,6 +122,10 @@ public static class MainWindow
         UiKit.Text("Caption", banner.Transform, "#PassOffer", 32f, new Vector2(210f, 50f), new Vector2(0f, -50f), UiKit.Gold, bold: true);
         var pill = UiKit.Picture("Timer", banner.Transform, "UiTimerPill", new Vector2(200f, 52f), new Vector2(0f, -100f));
         var timer = UiKit.Text("Timer Text", pill.RectTransform, "", 28f, new Vector2(190f, 48f), Vector2.Zero, UiKit.Cream, bold: true);
+        timer.WordWrap = false;
+        timer.AutoSize = true;
+        timer.MinFontSize = 16f;
+        timer.MaxFontSize = timer.FontSize;
         var offer = banner.EngineObject.AddComponent<BattlePassOfferView>();
         offer.openButton = banner;
         offer.image = picture;
@@ -146,6 +150,10 @@ public static class MainWindow
         var icon = UiKit.Picture("Icon", node, "PassiveFair", new Vector2(124f, 124f), new Vector2(0f, 24f));
         UiKit.Picture("Pill", node, "UiTimerPill", new Vector2(170f, 52f), new Vector2(0f, -80f));
         var timer = UiKit.Text("Timer", node, "", 32f, new Vector2(164f, 48f), new Vector2(0f, -80f), UiKit.Cream, bold: true);
+        timer.WordWrap = false;
+        timer.AutoSize = true;
+        timer.MinFontSize = 16f;
+        timer.MaxFontSize = timer.FontSize;
         var enter = node.EngineObject.AddComponent<PassiveEventEnterButton>();
         enter._timerText = timer;
         enter._eventImage = icon;

@@ -24,6 +24,9 @@ public static class PassiveEventWindow
         UiKit.Picture("Clock", pill.RectTransform, "UiPassClock", new Vector2(50f, 50f), new Vector2(-132f, 0f));
         var timeLeft = UiKit.Text("Time Left Text", pill.RectTransform, "", 32f, new Vector2(270f, 60f), new Vector2(24f, 0f), UiKit.Cream, bold: true);
         timeLeft.WordWrap = false;
+        timeLeft.AutoSize = true;
+        timeLeft.MinFontSize = 16f;
+        timeLeft.MaxFontSize = timeLeft.FontSize;
 
         UiKit.Picture("Quest Panel", panel, "UiRow", new Vector2(840f, 250f), new Vector2(0f, 270f));
         UiKit.Text("Quest Caption", panel, "#PassiveCurrentQuest", 34f, new Vector2(760f, 50f), new Vector2(0f, 355f), UiKit.Haze, bold: true);
