@@ -162,7 +162,7 @@ internal sealed class RaylibFonts : IDisposable
     }
 
     /// <summary>The symbols the game's code writes itself (counters, marks, the ellipsis of a cut text).</summary>
-    internal const string CodeSymbols = "∞★☆×•…–—‘’“”„€№↻✓✔✕✖♥❤♪♫▶●←↑→↓☺♣☀✿♦✎☁";
+    internal const string CodeSymbols = "∞★☆×•…–—‘’“”„€№↻✓✔✕✖♥❤♪♫▶●←↑→↓☺♣☀✿♦✎☁☾❄";
 
     /// <summary>
     /// Plain ASCII, the symbols the code writes and every other character of the shipped texts: the glyphs the game

@@ -37,6 +37,7 @@ public sealed class EndWindowsWindowTests : IDisposable
         var data = Path.Combine(_dir, name);
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "localV2.data"), Save);
+        SaveText.WithoutEventCalendar(data);
         var run = display.Run(new[] { "--level", Level.ToString(CultureInfo.InvariantCulture), "--seed", seed, "--script", path, "--data-dir", data },
             _dir, Timeout);
         _log.WriteLine(run.Output + run.Errors);

@@ -67,6 +67,8 @@ public static class ShellScenes
         var persistence = new EngineObject("Persistence").AddComponent<Persistence>();
         new EngineObject("Game Events").AddComponent<GameEventManager>();
         new EngineObject("Backend Login").AddComponent<BackendLoginSystem>();
+        // Here, so that its check of a login comes before what the game's managers queue on it (the events read its result).
+        new EngineObject("Version Checker").AddComponent<VersionChecker>();
         new EngineObject("Ads").AddComponent<AdsManager>();
         var boot = new EngineObject("Bootstrap").AddComponent<Bootstrap>();
         boot.persistence = persistence;
@@ -138,6 +140,8 @@ public static class ShellScenes
         general.AddManager<TimedActionsManager>(obj);
         general.AddManager<EventManager>(obj);
         general.AddManager<StarChestManager>(obj);
+        general.AddManager<BattlePassManager>(obj);
+        general.AddManager<PassiveEventManager>(obj);
         general.AddManager<CameraManager>(obj);
         foreach (var step in MapScene.AddMapManagersInSteps(general, obj)) yield return step;
         yield return null;
@@ -151,7 +155,6 @@ public static class ShellScenes
         ShellAudio.Build();
         general.AddManager<SocialLoginManager>(obj);
         general.AddManager<NotificationsManager>(obj);
-        new EngineObject("Version Checker", obj.Transform).AddComponent<VersionChecker>();
         yield return null;
         var settings = ContentSettings.Load(ContentSettings.GameFile);
         foreach (var manager in general) settings.Bind(manager);

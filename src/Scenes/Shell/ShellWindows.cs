@@ -54,6 +54,8 @@ public static class ShellWindows
             NicknameWindow.Build, SaveLoadingWindow.Build,
             SelectionUI.Build, GardenWindow.Build, GardenBuildWindow.Build, SecretSourceUI.Build, GardenInspectionWaitingUI.Build,
             StoreWindow.Build, SpecialOfferWindow.Build, LifeStoreWindow.Build, StarChestWindow.Build,
+            EventWelcomeWindow.Build, EventWindow.Build,
+            BattlePassWindow.Build, BattlePassBuyWindow.Build, PassiveEventWindow.Build,
         };
         foreach (var build in windows)
         {

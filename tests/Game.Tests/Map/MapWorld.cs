@@ -30,7 +30,8 @@ internal sealed class MapWorld : IDisposable
         // The world's own asset, which its map scene has given the event's map.
         var asset = AssetRegistry.Current.ContentEvents().Events.Find(e => e.Id == EventId)
             ?? throw new InvalidOperationException("The content has no event " + EventId + ".");
-        var run = new PlayerEventData(asset) { UniqueEventId = 7 };
+        // A run that lasts well past the test: the event manager ends runs whose time is up.
+        var run = new PlayerEventData(asset) { UniqueEventId = 7, EndDateTime = Host.Clock.UtcNow.AddDays(30) };
         run.LevelData.CurrentLevel = id;
         Data.EventsData.Add(run);
     }

@@ -31,5 +31,13 @@ public static class SaveText
         }
         """;
 
+    /// <summary>
+    /// Title data for the data folder that clears the shipped event calendars (map events, the season pass, passive
+    /// events), for runs that want the main map as it is, without a welcome over it or a season's buttons on it.
+    /// </summary>
+    public static void WithoutEventCalendar(string dataFolder) =>
+        File.WriteAllText(Path.Combine(dataFolder, "title_data.json"),
+            """{ "Events": { "EventsDates": [] }, "BattlePasses": { "BattlePassDates": [] }, "PassiveEvents": { "EventsDates": [] } }""");
+
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
