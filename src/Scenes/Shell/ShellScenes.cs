@@ -15,7 +15,9 @@ using Quillo.Game.UI.Shared;
 using Quillo.Scenes.Board;
 using Quillo.Scenes.Garden;
 using Quillo.Scenes.Map;
+using Quillo.Scenes.Online;
 using Quillo.Scenes.Profile;
+using Quillo.Scenes.Windows;
 
 namespace Quillo.Scenes.Shell;
 
@@ -67,7 +69,11 @@ public static class ShellScenes
         var persistence = new EngineObject("Persistence").AddComponent<Persistence>();
         new EngineObject("Game Events").AddComponent<GameEventManager>();
         new EngineObject("Backend Login").AddComponent<BackendLoginSystem>();
-        new EngineObject("Ads").AddComponent<AdsManager>();
+        var online = ContentSettings.Load(ContentSettings.OnlineFile);
+        online.Bind(new EngineObject("Ads").AddComponent<AdsManager>());
+        OnlineScene.AddOnlineStatus(online);
+        AdvertScreen.Build();
+        NotificationCard.Build();
         var boot = new EngineObject("Bootstrap").AddComponent<Bootstrap>();
         boot.persistence = persistence;
     }
@@ -150,6 +156,7 @@ public static class ShellScenes
         ShellAudio.Build();
         general.AddManager<SocialLoginManager>(obj);
         general.AddManager<NotificationsManager>(obj);
+        OnlineScene.AddGeneralManagers(general, obj);
         new EngineObject("Version Checker", obj.Transform).AddComponent<VersionChecker>();
         yield return null;
         var settings = ContentSettings.Load(ContentSettings.GameFile);
@@ -164,6 +171,7 @@ public static class ShellScenes
         BoardScene.AddBoardManagers(game.boardManagers, obj);
         economy.Bind(game.boardManagers.Get<SpecialRewardsManager>());
         economy.ReportUnclaimed();
+        OnlineScene.AddBoardManagers(game.boardManagers, obj);
 
         yield return null;
         GardenScene.AddGardenManagers(game.gardenManagers, obj);
