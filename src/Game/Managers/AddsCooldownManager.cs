@@ -13,11 +13,18 @@ public class AddsCooldownManager : AGeneralManager
 
     private PlayerDataManager? _playerDataManager;
 
-    public override void Init() => _playerDataManager = GameManager.GeneralManagers.Get<PlayerDataManager>();
-
-    protected override void Update()
+    public override void Init()
     {
-        if (_playerDataManager == null) return;
+        _playerDataManager = GameManager.GeneralManagers.Get<PlayerDataManager>();
+        // A refill due at start is made before the record's first write, in the same frame.
+        RefillIfDue();
+    }
+
+    protected override void Update() => RefillIfDue();
+
+    private void RefillIfDue()
+    {
+        if (_playerDataManager == null || !Enabled) return;
         var ads = _playerDataManager.AdsData;
         var now = Clock.Now;
         if (ads.RefreshTime > now) return;
