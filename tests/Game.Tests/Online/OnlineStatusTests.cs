@@ -25,7 +25,7 @@ public class OnlineStatusTests
 
         host.StepFrames(5);
         Assert.False(OnlineStatus.IsOnline);
-        Assert.Empty(host.Logs.Where(l => l.Message.StartsWith("New online status", StringComparison.Ordinal)));
+        Assert.DoesNotContain(host.Logs, l => l.Message.StartsWith("New online status", StringComparison.Ordinal));
 
         PlatformServices.Settings.offline = false;
         host.StepSeconds(9.5f);
