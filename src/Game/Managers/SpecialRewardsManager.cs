@@ -245,6 +245,7 @@ public class SpecialRewardsManager : ABoardManager
 
     private void Show(Presentation presentation)
     {
+        LiftInputBlock();
         var done = () => Finished(presentation);
         var window = RootUI.MainUI?.GetWindow(presentation.Small ? SmallRewardView.WindowName : RewardWindowView.WindowName);
         if (presentation.Small && window?.GetView<SmallRewardView>() is { } small)
@@ -282,6 +283,15 @@ public class SpecialRewardsManager : ABoardManager
         if (main == null || main.CurrentState is WindowState.Closing or WindowState.Closed) return;
         _closedMainWindow = main;
         main.Close();
+    }
+
+    // The reward windows lie under the input block: a block left up by the stars' flight would keep every tap from
+    // the window, and the map waits for the window. What follows it blocks again for its own length.
+    private static void LiftInputBlock()
+    {
+        var root = RootUI.MainUI;
+        if (root?.GetWindow(GameManager.EverythingBlockWindowName) is { CurrentState: WindowState.Opening or WindowState.Opened } block)
+            root.CloseWindow(block);
     }
 
     private void AfterAFrame(Action action) => Scheduler.AfterFrames(1, action, EngineObject);

@@ -40,10 +40,10 @@ public static class DialogueWindow
 
         var places = new[]
         {
-            Place(window, DialogueType.Center, 140f, flipped: false),
-            Place(window, DialogueType.Bottom, -620f, flipped: false),
-            Place(window, DialogueType.CenterFlipped, 140f, flipped: true),
-            Place(window, DialogueType.BottomFlipped, -620f, flipped: true),
+            Place(window, DialogueType.Center, flipped: false),
+            Place(window, DialogueType.Bottom, flipped: false),
+            Place(window, DialogueType.CenterFlipped, flipped: true),
+            Place(window, DialogueType.BottomFlipped, flipped: true),
         };
 
         // Beside the window, not in it: a pointer stays on screen after the dialogue has closed. A layer of its own
@@ -64,10 +64,11 @@ public static class DialogueWindow
         window.views.Add(view);
     }
 
-    private static DialogueGirl Place(UIWindow window, DialogueType type, float y, bool flipped)
+    private static DialogueGirl Place(UIWindow window, DialogueType type, bool flipped)
     {
         var side = flipped ? -1f : 1f;
-        var place = UiKit.Node(type.ToString(), window.Transform, new Vector2(1080f, 560f), new Vector2(0f, y));
+        var bottom = type is DialogueType.Bottom or DialogueType.BottomFlipped;
+        var place = UiKit.Node(type.ToString(), window.Transform, new Vector2(1080f, 560f), new Vector2(0f, 140f));
         var group = place.EngineObject.AddComponent<CanvasGroup>();
 
         var guide = UiKit.Picture("Guide", place, null, new Vector2(460f, 575f), new Vector2(-side * 300f, -10f));
@@ -75,9 +76,24 @@ public static class DialogueWindow
         // Flipped, she stands on the right and looks, and points, to the left.
         if (flipped) guide.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
 
-        var bubble = UiKit.Picture("Bubble", place, "UiBubble", new Vector2(620f, 250f), new Vector2(side * 200f, 170f));
-        UiKit.Picture("Tip", bubble.RectTransform, "UiBubbleTip", new Vector2(70f, 46f), new Vector2(-side * 200f, -142f));
-        var text = UiKit.Text("Text", bubble.RectTransform, "", 44f, new Vector2(560f, 210f), Vector2.Zero, UiKit.Ink, bold: true);
+        Label text;
+        if (bottom)
+        {
+            // Down by the screen's foot, kept to the side of the next chip and below the board, so the bubble hides
+            // neither the chips the guide talks about nor the next one.
+            place.AnchorMin = place.AnchorMax = new Vector2(0.5f, 0f);
+            place.AnchoredPosition = new Vector2(0f, 340f);
+            var bubble = UiKit.Picture("Bubble", place, "UiBubbleTall", new Vector2(350f, 320f), new Vector2(side * 358f, -30f));
+            var tip = UiKit.Picture("Tip", bubble.RectTransform, "UiBubbleTip", new Vector2(70f, 46f), new Vector2(-side * 196f, 90f));
+            tip.Transform.LocalEulerAngles = new Vector3(0f, 0f, -side * 90f);
+            text = UiKit.Text("Text", bubble.RectTransform, "", 40f, new Vector2(300f, 280f), Vector2.Zero, UiKit.Ink, bold: true);
+        }
+        else
+        {
+            var bubble = UiKit.Picture("Bubble", place, "UiBubble", new Vector2(620f, 250f), new Vector2(side * 200f, 170f));
+            UiKit.Picture("Tip", bubble.RectTransform, "UiBubbleTip", new Vector2(70f, 46f), new Vector2(-side * 200f, -142f));
+            text = UiKit.Text("Text", bubble.RectTransform, "", 44f, new Vector2(560f, 210f), Vector2.Zero, UiKit.Ink, bold: true);
+        }
 
         var girl = place.EngineObject.AddComponent<DialogueGirl>();
         girl.DialogueType = type;
