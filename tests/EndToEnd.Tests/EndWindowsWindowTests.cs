@@ -46,15 +46,15 @@ public sealed class EndWindowsWindowTests : IDisposable
 
     /// <summary>Through the start window onto the board.</summary>
     /// <remarks>Level 3's tutorial shows the score bar for some seconds before it opens the first move (input 0:6).</remarks>
-    private static List<string> Begin() => new() { "wait 360", "click 270 718", "wait 120", "wait 420" };
+    internal static List<string> Begin() => new() { "wait 360", "click 270 718", "wait 120", "wait 420" };
 
-    private static string Click(string pixel) => "click " + pixel.Replace(':', ' ');
+    internal static string Click(string pixel) => "click " + pixel.Replace(':', ' ');
 
     /// <summary>
     /// Taps the input cells in turn, two more times than there are moves (a tap while a turn still resolves is not a
     /// move), and waits for the end of the level; the taps after it fall on the window's message, away from its buttons.
     /// </summary>
-    private static List<string> Lose(string inputs, int moves)
+    internal static List<string> Lose(string inputs, int moves)
     {
         var cells = inputs.Split(',');
         var script = Begin();
