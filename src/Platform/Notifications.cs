@@ -50,12 +50,13 @@ public sealed class NotificationStandIn : INotificationService
     {
         _path = path;
         Load();
-        foreach (var missed in _scheduled.Values.Where(n => n.FireTime <= Clock.Now).ToList())
+        var missed = _scheduled.Values.Where(n => n.FireTime <= Clock.Now).ToList();
+        foreach (var n in missed)
         {
-            Debug.Log($"Notification {missed.Id.ToString(CultureInfo.InvariantCulture)} fell due while the game was closed: {missed.Title}");
-            _scheduled.Remove(missed.Id);
+            Debug.Log($"Notification {n.Id.ToString(CultureInfo.InvariantCulture)} fell due while the game was closed: {n.Title}");
+            _scheduled.Remove(n.Id);
         }
-        if (_scheduled.Count > 0 || File.Exists(_path)) Save();
+        if (missed.Count > 0) Save();
     }
 
     public event Action<LocalNotification>? Delivered;

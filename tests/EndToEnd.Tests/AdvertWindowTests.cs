@@ -11,7 +11,6 @@ namespace Quillo.EndToEnd.Tests;
 public sealed class AdvertWindowTests : IDisposable
 {
     private const int Level = 3;
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
 
     // Level 3 with no gold and no item: the advert is the offer chosen when the level is lost.
     private static readonly string Save = SaveText.Record(Level, 0, levels: """
@@ -34,20 +33,8 @@ public sealed class AdvertWindowTests : IDisposable
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
-    private Dictionary<string, string> Play(DesktopProcess display, string name, IEnumerable<string> script, string seed, bool offline = false)
-    {
-        var path = Path.Combine(_dir, name + ".txt");
-        File.WriteAllText(path, string.Join("\n", script.Append("quit")));
-        var data = Path.Combine(_dir, name);
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "localV2.data"), Save);
-        var args = new List<string> { "--level", Level.ToString(CultureInfo.InvariantCulture), "--seed", seed, "--script", path, "--data-dir", data };
-        if (offline) args.Add("--offline");
-        var run = display.Run(args, _dir, Timeout);
-        _log.WriteLine(run.Output + run.Errors);
-        Assert.Equal(0, run.ExitCode);
-        return Screenshots.State(run.Output);
-    }
+    private Dictionary<string, string> Play(DesktopProcess display, string name, IEnumerable<string> script, string seed, bool offline = false) =>
+        PlayLevel(display, _dir, Save, Level, name, script, seed, _log, offline ? new[] { "--offline" } : Array.Empty<string>());
 
     private string Report(string run, string file) => File.ReadAllText(Path.Combine(_dir, run, file));
 

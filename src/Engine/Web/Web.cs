@@ -75,13 +75,20 @@ public static class Web
             var text = await answer.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
             return ((int)answer.StatusCode, text);
         });
+        // The worker's outcome is always looked at, so a request given up on leaves no unobserved failure behind.
+        task.ContinueWith(t =>
+        {
+            _ = t.Exception;
+            cancel.Dispose();
+        }, TaskScheduler.Default);
         // The outcome is taken on the main thread: the frames look for it until the worker is done.
         void Poll()
         {
             if (request.IsDone)
             {
-                cancel.Cancel();
-                cancel.Dispose();
+                // Given up on (aborted): the worker stops waiting for the network.
+                try { cancel.Cancel(); }
+                catch (ObjectDisposedException) { }
                 return;
             }
             if (!task.IsCompleted)
@@ -89,7 +96,6 @@ public static class Web
                 runtime.Scheduler.AfterFrames(1, Poll);
                 return;
             }
-            cancel.Dispose();
             if (task.IsCompletedSuccessfully) request.Complete(task.Result.Item1, task.Result.Item2);
             else request.Complete(0, "", Reason(task.Exception?.GetBaseException()));
         }
