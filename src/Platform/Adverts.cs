@@ -156,7 +156,7 @@ public sealed class StandInAdvertService : IRewardedAdvertService
                 After(LoadSeconds, () =>
                 {
                     // Whether the game is offline is asked when the load ends, as a network would find out.
-                    if (PlatformServices.IsOffline) listener.OnAdFailedToLoad(adUnitId, "NETWORK_ERROR", "The game plays offline.");
+                    if (PlatformServices.IsOffline) listener.OnAdFailedToLoad(adUnitId, "NETWORK_ERROR", "No network in this run.");
                     else listener.OnAdLoaded(adUnitId);
                 });
                 break;

@@ -133,7 +133,7 @@ public static class PlatformServices
     public static void ServeLocalProbe() =>
         Web.SetLocalHandler(ProbeHost, request =>
         {
-            if (IsOffline) request.Complete(0, "", "the game plays offline");
+            if (IsOffline) request.Complete(0, "", "no network in this run");
             else request.Complete(200, "ok");
         });
 
