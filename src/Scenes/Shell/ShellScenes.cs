@@ -15,7 +15,9 @@ using Quillo.Game.UI.Shared;
 using Quillo.Scenes.Board;
 using Quillo.Scenes.Garden;
 using Quillo.Scenes.Map;
+using Quillo.Scenes.Online;
 using Quillo.Scenes.Profile;
+using Quillo.Scenes.Windows;
 
 namespace Quillo.Scenes.Shell;
 
@@ -69,7 +71,11 @@ public static class ShellScenes
         new EngineObject("Backend Login").AddComponent<BackendLoginSystem>();
         // Here, so that its check of a login comes before what the game's managers queue on it (the events read its result).
         new EngineObject("Version Checker").AddComponent<VersionChecker>();
-        new EngineObject("Ads").AddComponent<AdsManager>();
+        var online = ContentSettings.Load(ContentSettings.OnlineFile);
+        online.Bind(new EngineObject("Ads").AddComponent<AdsManager>());
+        OnlineScene.AddOnlineStatus(online);
+        AdvertScreen.Build();
+        NotificationCard.Build();
         var boot = new EngineObject("Bootstrap").AddComponent<Bootstrap>();
         boot.persistence = persistence;
     }
@@ -155,6 +161,7 @@ public static class ShellScenes
         ShellAudio.Build();
         general.AddManager<SocialLoginManager>(obj);
         general.AddManager<NotificationsManager>(obj);
+        OnlineScene.AddGeneralManagers(general, obj);
         yield return null;
         var settings = ContentSettings.Load(ContentSettings.GameFile);
         foreach (var manager in general) settings.Bind(manager);
@@ -168,6 +175,7 @@ public static class ShellScenes
         BoardScene.AddBoardManagers(game.boardManagers, obj);
         economy.Bind(game.boardManagers.Get<SpecialRewardsManager>());
         economy.ReportUnclaimed();
+        OnlineScene.AddBoardManagers(game.boardManagers, obj);
 
         yield return null;
         GardenScene.AddGardenManagers(game.gardenManagers, obj);

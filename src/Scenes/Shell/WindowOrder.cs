@@ -18,6 +18,12 @@ public static class WindowOrder
     public const int EverythingBlock = 80;
     public const int Tooltip = 90;
 
+    /// <summary>A local notification's card, over every window.</summary>
+    public const int NotificationCard = 92;
+
+    /// <summary>A playing advert covers every window and the card, and takes all input.</summary>
+    public const int Advert = 95;
+
     /// <summary>The loading screen covers everything.</summary>
     public const int LoadingScreen = 100;
 }
