@@ -166,12 +166,13 @@ public static class MainWindow
         return panel;
     }
 
-    /// <summary>The season pass's button in the lower right corner, and the banner offering its paid track above it.</summary>
+    /// <summary>The season pass's button on the right above the garden's, and the banner offering its paid track above it.</summary>
     private static void SeasonPass(UIWindow window)
     {
         var corner = UiKit.Node("Season Pass", window.Transform, new Vector2(240f, 520f));
         corner.AnchorMin = corner.AnchorMax = corner.Pivot = new Vector2(1f, 0f);
-        corner.AnchoredPosition = new Vector2(-20f, 30f);
+        // Above the garden button, which keeps the corner itself.
+        corner.AnchoredPosition = new Vector2(-20f, 250f);
 
         var button = UiKit.Button("Season Pass Button", corner, "UiPassButton", new Vector2(190f, 190f), new Vector2(0f, -150f));
         UiKit.Picture("Crown", button.Transform, "ItemSeasonPass", new Vector2(120f, 120f), new Vector2(0f, 16f));
