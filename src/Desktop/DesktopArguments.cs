@@ -28,6 +28,7 @@ public sealed record DesktopArguments
         "  --seed N           seed the game's random numbers, so a scripted run repeats (tests)\n" +
         "  --scene N          start from scene N instead of the game's entry scene\n" +
         "  --offline          play without the backend: login, cloud saves and leaderboards fail as unreachable\n" +
+        "  --dev              development buttons on the main screen: free gold and a test reward\n" +
         "                     (test scenes: 100 is the engine demonstration)\n" +
         "  --help             show this text";
 
@@ -48,6 +49,7 @@ public sealed record DesktopArguments
     public bool QuitWhenLoaded { get; init; }
     public string? FrameLogPath { get; init; }
     public bool Offline { get; init; }
+    public bool Dev { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <exception cref="ArgumentException">The arguments are not understood (the message says why).</exception>
@@ -101,6 +103,7 @@ public sealed record DesktopArguments
                 "--script" => result with { ScriptPath = Value() },
                 "--realtime" => result with { Realtime = true },
                 "--offline" => result with { Offline = true },
+                "--dev" => result with { Dev = true },
                 "--frames" => result with { Frames = Positive() },
                 "--level" => result with { Level = NonNegative() },
                 "--garden" => result with { Garden = true },

@@ -33,6 +33,7 @@ public sealed class GameContext
     internal MapInteractionView? mapInteraction;
     internal VersionChecker? versionChecker;
     internal Action? specialOfferClose;
+    internal bool developmentMode;
 
     // ---- the save chain ----
     internal List<ISaveSource> saveSources = new();

@@ -6,8 +6,9 @@ namespace Quillo.Platform;
 /// <summary>
 /// Every online service the game talks to, in one registry. Each starts as this build's stand-in: the local backend
 /// (a SQLite store in the data folder, or a remote one over HTTP when the settings name one), the social network,
-/// the push service. They answer on the main thread and on a later frame, never inside the call. Tests and tools put
-/// their own in. The registry belongs to the running engine world, so a new world starts with the stand-ins again.
+/// the push service, adverts, purchases. They answer on the main thread and on a later frame, never inside the call.
+/// Tests and tools put their own in. The registry belongs to the running engine world, so a new world starts with the
+/// stand-ins again.
 /// </summary>
 public static class PlatformServices
 {
@@ -95,6 +96,13 @@ public static class PlatformServices
         set => World.Adverts = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>In-app purchases.</summary>
+    public static IInAppPurchaseService Purchases
+    {
+        get => World.Purchases ??= new PurchaseServiceStandIn(Path.Combine(Application.ContentPath, PurchaseServiceStandIn.ProductsFile));
+        set => World.Purchases = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>
     /// Runs a stand-in's answer on the next frame, inside the engine's exception boundary, as a service's callback
     /// would arrive.
@@ -163,5 +171,6 @@ public static class PlatformServices
         public bool Offline;
         public bool MemoryStore;
         public IRewardedAdvertService Adverts = new StandInAdvertService();
+        public IInAppPurchaseService? Purchases;
     }
 }

@@ -29,6 +29,9 @@ public sealed class PlatformSettings
     /// <summary>A remote backend to speak HTTP with (https://, or http:// on this machine only); empty: the local backend.</summary>
     public string backendUrl = "";
 
+    /// <summary>How the purchase stand-in answers: succeed, fail, cancel, or offline (its initialisation fails).</summary>
+    public PurchaseOutcome purchases = PurchaseOutcome.succeed;
+
     /// <summary>The content's settings with the data folder's over them.</summary>
     public static PlatformSettings Load(string dataFolder)
     {

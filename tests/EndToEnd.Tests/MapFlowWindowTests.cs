@@ -5,7 +5,8 @@ namespace Quillo.EndToEnd.Tests;
 
 /// <summary>
 /// The whole path in a real window: a record at level 10 taps the marker's level, starts it and wins it in one tap;
-/// back on the map the key opens location 2, the marker walks on and the next preview opens; drags scroll with a
+/// its reward taken, back on the map the key opens location 2 once its reward's chest is opened, the marker walks on
+/// and the next preview opens; drags scroll with a
 /// glide and the play button brings the view back to the marker.
 /// </summary>
 public sealed class MapFlowWindowTests : IDisposable
@@ -83,9 +84,11 @@ public sealed class MapFlowWindowTests : IDisposable
         script.AddRange(new[]
         {
             Shot("board"), "click " + input, "wait 420", Shot("win"),
-            // The win window's button leaves; the map comes back behind the transition.
-            "click " + leave, "wait 150", Shot("back"), "wait 90", Shot("key"), "wait 120", Shot("opening"),
-            "wait 160", Shot("walk"), "wait 150", Shot("preview-11"),
+            // The win window's button shows level 10's reward, whose OK leaves; the map comes back behind the
+            // transition, the stars fly and the key opens the lock; location 1's reward waits for a tap on its chest.
+            "click " + leave, "wait 40", "click 270 604", "wait 150", Shot("back"), "wait 90", Shot("key"),
+            "wait 200", Shot("reward"), "click 270 400", "wait 420", Shot("opening"),
+            "wait 240", Shot("walk"), "wait 150", Shot("preview-11"),
             // Closed, the view dragged up the map, gliding on, then far up; the play button brings it back.
             "click 475 225", "wait 40", "drag 270 300 270 700 12", "wait 10", Shot("glide"), "wait 90", Shot("stopped"),
             "drag 270 200 270 900 8", "wait 90", Shot("far"), "click 270 890", "wait 90", Shot("play"), "quit",
@@ -93,17 +96,20 @@ public sealed class MapFlowWindowTests : IDisposable
         var (state, data) = Run(display, "flow", script);
 
         Assert.Equal(("closed", "main", "2", "20"), (state["boardwindow"], state["map"], state["location"], state["mapbuttons"]));
+        // 100 to start with, level 10's 20 and location 1's 100, each once.
+        Assert.Equal("220", state["gold"]);
         // The play button has put the view back on the marker, in the middle of the window.
         Assert.Equal("350:480", state["marker"]);
         var save = File.ReadAllText(Path.Combine(data, "localV2.data"));
         Assert.Contains("\"CurrentLevel\": 11", save, StringComparison.Ordinal);
 
-        var shots = new[] { "preview-10", "board", "win", "back", "key", "opening", "walk", "preview-11", "glide", "stopped", "far", "play" }
+        var shots = new[] { "preview-10", "board", "win", "back", "key", "reward", "opening", "walk", "preview-11", "glide", "stopped", "far", "play" }
             .ToDictionary(n => n, n => Screenshots.Read(Path.Combine(_dir, n + ".png"), 540, 960));
         // The preview is a dark panel over the map; the map is back green after the level.
         Assert.True(Dark(shots["preview-10"], 270, 460) > 20000, "the preview's panel");
         Assert.True(Dark(shots["preview-11"], 270, 460) > 20000, "the next preview's panel");
         Assert.True(Green(shots["back"]) > 540 * 960 / 3, "the map is back");
+        Assert.True(Green(shots["reward"]) < Green(shots["key"]) / 2, "the reward window dims the map");
         Assert.True(Green(shots["walk"]) > 540 * 960 / 3, "location 2 open, without its dark trees' cover");
         Assert.True(Screenshots.ChangedPixels(shots["back"], shots["opening"], 270, 480, 540, 960) > 50000, "the view moved up to the new location");
         Assert.True(Screenshots.ChangedPixels(shots["glide"], shots["stopped"], 270, 480, 540, 960) > 20000, "the glide went on after the finger let go");

@@ -20,6 +20,9 @@ public sealed class AssetRegistry : IAssetCatalogue
     public PassiveEventCollection AllPassiveEvents { get; set; } = new();
     public GardenPiecesCollection AllGardenPieces { get; set; } = new();
 
+    /// <summary>The shop's packs, read from the content after the items they grant.</summary>
+    public List<ShopItemData> ShopItems { get; set; } = new();
+
     /// <summary>The tutorial's steps; none until they are read.</summary>
     public TutorialStepsCollection? TutorialSteps { get; set; }
 
@@ -47,4 +50,6 @@ public sealed class AssetRegistry : IAssetCatalogue
     public PassiveEventSettings? FindPassiveEvent(int id) => AllPassiveEvents.Events.Find(e => e.Id == id);
 
     public GardenPieceSettings? FindGardenPiece(int id) => AllGardenPieces.GardenPieces.Find(p => p.Id == id);
+
+    public ShopItemData? FindShopItem(int id) => ShopItems.Find(p => p.ID == id);
 }

@@ -52,6 +52,8 @@ public static class ContentCatalogues
             if (registry.Items.Items.Count == 0)
             {
                 registry.Items = read.Registry.Items;
+                // The packs grant these items, and the levels name these packs.
+                if (registry.ShopItems.Count == 0) registry.ShopItems = read.Registry.ShopItems;
                 // The levels name these very items.
                 context.preparedLevels = read;
             }
@@ -95,6 +97,8 @@ public static class ContentCatalogues
         }
         // The events name their rewards by item id; the list stays the registry's own, which the save reader holds.
         if (registry.AllEvents.Events.Count == 0) registry.AllEvents.Events.AddRange(EventContentLoader.LoadContent(registry).Events);
+        // The packs grant items, and levels name their offer by pack id: after the items, before any level.
+        if (registry.ShopItems.Count == 0) registry.ShopItems = ShopPackLoader.LoadContent(registry);
         // Levels name tutorial steps by id, and steps name boosters by item id.
         registry.TutorialSteps ??= TutorialStepLoader.LoadContent(registry);
         return registry;

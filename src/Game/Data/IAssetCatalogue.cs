@@ -21,4 +21,7 @@ public interface IAssetCatalogue
     PassiveEventSettings? FindPassiveEvent(int id);
 
     GardenPieceSettings? FindGardenPiece(int id);
+
+    /// <summary>The shop pack with that id; a catalogue without packs (the old save format's) finds none.</summary>
+    ShopItemData? FindShopItem(int id) => null;
 }

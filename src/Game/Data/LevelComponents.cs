@@ -62,8 +62,7 @@ public class LevelMapComponent : DataComponent
     /// <summary>Granted once, at the first win.</summary>
     public List<ItemCountEntry> PrizeItems = new();
 
-    /// <summary>A shop pack offered after the level on the main map, or none.</summary>
-    [JsonIgnore]
+    /// <summary>A shop pack offered once the level before it is passed on the main map, or none; written as the pack's id.</summary>
     public ShopItemData? LevelIap;
 }
 

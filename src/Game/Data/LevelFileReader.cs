@@ -148,6 +148,7 @@ public static class LevelFileReader
         settings.Converters.Add(new StringEnumConverter { AllowIntegerValues = false });
         settings.Converters.Add(new Vector2IntConverter());
         settings.Converters.Add(new PrizeItemConverter(catalogue, missingPrizes));
+        settings.Converters.Add(new PackIdConverter(catalogue));
         settings.Converters.Add(new SpriteDictionaryConverter());
         settings.Converters.Add(new KindConverter(typeof(ALevelGoal), GoalKinds, "goal"));
         settings.Converters.Add(new KindConverter(typeof(LargeChipData), LargeChipKinds, "large chip"));
@@ -397,6 +398,28 @@ public static class LevelFileReader
         public override void WriteJson(JsonWriter writer, ItemCountEntry? value, JsonSerializer serializer) =>
             throw new NotSupportedException();
     }
+}
+
+/// <summary>A shop pack named by its id: a level's offer ("LevelIap": 501). An id no pack has is refused.</summary>
+internal sealed class PackIdConverter : JsonConverter<ShopItemData>
+{
+    private readonly IAssetCatalogue _catalogue;
+
+    public PackIdConverter(IAssetCatalogue catalogue) => _catalogue = catalogue;
+
+    public override bool CanWrite => false;
+
+    public override ShopItemData? ReadJson(JsonReader reader, Type objectType, ShopItemData? existingValue, bool hasExistingValue, JsonSerializer serializer)
+    {
+        var token = JToken.Load(reader);
+        if (token.Type == JTokenType.Null) return null;
+        if (token is not JValue { Type: JTokenType.Integer } id || id.Value<long>() is < int.MinValue or > int.MaxValue)
+            throw new JsonSerializationException("a pack is named by its id, a whole number");
+        return _catalogue.FindShopItem(id.Value<int>())
+            ?? throw new JsonSerializationException($"no pack of the shop has the id {id.Value<int>().ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    public override void WriteJson(JsonWriter writer, ShopItemData? value, JsonSerializer serializer) => throw new NotSupportedException();
 }
 
 /// <summary>A sprite set as {"prefix": "Cell", "sprites": {"Shadow": "CellShadowDeep"}}.</summary>

@@ -1,10 +1,12 @@
+using Quillo.Engine;
+
 namespace Quillo.Game.Items;
 
 /// <summary>An item with a count: the unit of every grant, price and reward.</summary>
 public class ItemCountEntry
 {
     public ItemData? Item;
-    public int Count;
+    [NotNegative] public int Count;
 
     public ItemCountEntry()
     {

@@ -16,7 +16,9 @@ public class ShopItemData
 
     public bool IsSpecialOffer;
     public PriceType PriceType;
-    public int Price;
+
+    /// <summary>Gold, for a pack paid with gold.</summary>
+    [NotNegative] public int Price;
 
     /// <summary>The product id in the purchase service.</summary>
     public string storeID = "";

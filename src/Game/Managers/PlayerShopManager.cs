@@ -4,12 +4,19 @@ using Quillo.Game.Audio;
 using Quillo.Game.Events;
 using Quillo.Game.Items;
 using Quillo.Game.Player;
+using Quillo.Game.UI.RewardWindow;
 
 namespace Quillo.Game.Managers;
 
-/// <summary>Every item the player receives passes through the shop's grant; it also announces purchases.</summary>
+/// <summary>
+/// Every item the player receives passes through the shop's grant. The shop also decides whether a pack can be
+/// bought, takes its price, grants it, announces the purchase, and gives the starting items once.
+/// </summary>
 public class PlayerShopManager : AGeneralManager
 {
+    /// <summary>The starting packs: stored items given while the inventory has no entry for them.</summary>
+    public List<ShopItemData> _defaultItems = new();
+
     private PlayerDataManager? playerDataManager;
 
     /// <summary>Raised after a pack was paid for and granted; never empty, so raising it needs no test.</summary>
@@ -17,9 +24,26 @@ public class PlayerShopManager : AGeneralManager
 
     private PlayerDataManager Data => playerDataManager ??= GameManager.GeneralManagers.Get<PlayerDataManager>();
 
-    public override void Init() => playerDataManager = GameManager.GeneralManagers.Get<PlayerDataManager>();
-
-    public void RaiseItemBought(ShopItemData item) => ItemBought(item);
+    /// <summary>Gives the starting items the main inventory has no entry for (an entry left at 0 stops an item).</summary>
+    public override void Init()
+    {
+        playerDataManager = GameManager.GeneralManagers.Get<PlayerDataManager>();
+        foreach (var pack in _defaultItems)
+        {
+            foreach (var entry in pack.Items)
+            {
+                if (entry.Item is not { } item) continue;
+                // A consumable has no entry to stop it: it would be given again at every start.
+                if (item.ItemType != ItemType.Stored)
+                {
+                    Debug.LogError($"The starting pack {pack.ID} holds {item}, which is not a stored item; it is not given.");
+                    continue;
+                }
+                if (Data.GetItem(item.ID) != null) continue;
+                Data.AddItem(item, entry.Count, Data.MainItemsData);
+            }
+        }
+    }
 
     /// <summary>Whether the pack can be paid for now: a gold pack needs the gold; adverts, real money and rewards are paid elsewhere.</summary>
     public bool CanBuyItem(ShopItemData itemData)
@@ -34,24 +58,34 @@ public class PlayerShopManager : AGeneralManager
     }
 
     /// <summary>
-    /// Buys a pack: pays its price and grants its items, then plays the buy sound; a pack that cannot be paid for is
-    /// not bought (no sound, nothing raised). There are no reward windows yet, so a purchase that asks for the gift
-    /// animation is granted at once as well.
+    /// Buys a pack: with the gift animation the big reward window grants it as it opens, else it is granted at once;
+    /// the buy sound plays either way. A pack that cannot be paid for is not bought: no sound, nothing raised.
     /// </summary>
     public void BuyItem(ShopItemData itemData, bool showGiftAnimation)
     {
         if (!CanBuyItem(itemData)) return;
-        AquireBuy(itemData);
+        if (showGiftAnimation)
+            GameManager.BoardManagers.Get<SpecialRewardsManager>().OpenRewardWindow(itemData.Items, () => AquireBuy(itemData), null, GiftType.Common, true);
+        else
+            AquireBuy(itemData);
         GameManager.GeneralManagers.Get<SoundManager>().PlayEventSound(ESoundEvents.BuySound);
     }
 
-    /// <summary>The purchase grant: the price, the pack's items as bought, then <see cref="ItemBought"/>.</summary>
+    /// <summary>
+    /// The purchase grant: the price, the pack's items as bought, a save, then <see cref="ItemBought"/>. Gold that
+    /// cannot be taken (it was spent since the check) buys nothing.
+    /// </summary>
     public void AquireBuy(ShopItemData itemData)
     {
+        ArgumentNullException.ThrowIfNull(itemData);
         switch (itemData.PriceType)
         {
             case PriceType.Gold:
-                Data.ChangeMoney(-itemData.Price);
+                if (!Data.ChangeMoney(-itemData.Price))
+                {
+                    Debug.LogWarning($"Pack {itemData.ID} costs {itemData.Price} gold and the player has {Data.Money}; nothing is bought.");
+                    return;
+                }
                 break;
             case PriceType.Ad:
             case PriceType.RealMoney:
@@ -61,6 +95,8 @@ public class PlayerShopManager : AGeneralManager
                 throw new ArgumentOutOfRangeException(nameof(itemData), itemData.PriceType, "Unknown price type of pack " + itemData.ID + ".");
         }
         AquireItemList(itemData.Items, true);
+        // A pack of stored items changes only counts, which ask for no save of their own.
+        Data.Save();
         ItemBought(itemData);
     }
 

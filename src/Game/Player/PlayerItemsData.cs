@@ -7,4 +7,10 @@ public class PlayerItemsData
 
     /// <summary>Number of in-app purchases made.</summary>
     public int IAPBuyCount { get; set; }
+
+    /// <summary>
+    /// The store transactions already granted (main inventory only): a purchase the store reports again is not
+    /// granted twice. Empty in saves from before it.
+    /// </summary>
+    public List<string> ProcessedTransactionIds { get; set; } = new();
 }

@@ -131,6 +131,8 @@ public static class ShellScenes
         general.AddManager<PlayerDataManager>(obj);
         general.AddManager<CurrentMapDataManager>(obj);
         general.AddManager<LivesManager>(obj);
+        general.AddManager<PlayerShopManager>(obj);
+        general.AddManager<IapManager>(obj);
         ProfileScene.AddProfileManager(general, obj);
         general.AddManager<TimedActionsManager>(obj);
         general.AddManager<EventManager>(obj);
@@ -146,7 +148,6 @@ public static class ShellScenes
         var sound = general.AddManager<SoundManager>(obj);
         sound.soundDictionary = SoundDictionary.ByMemberName();
         ShellAudio.Build();
-        Windows.BoardWindows.AddGeneralManagers(general, obj);
         general.AddManager<SocialLoginManager>(obj);
         general.AddManager<NotificationsManager>(obj);
         new EngineObject("Version Checker", obj.Transform).AddComponent<VersionChecker>();
@@ -154,11 +155,15 @@ public static class ShellScenes
         var settings = ContentSettings.Load(ContentSettings.GameFile);
         foreach (var manager in general) settings.Bind(manager);
         settings.ReportUnclaimed();
+        var economy = SettingsFile.Load(ContentSettings.EconomyFile, ContentSettings.EconomyReader());
+        foreach (var manager in general) economy.Bind(manager);
 
         yield return null;
         // Board managers: the board first; then the turn cycle before the goal, the input before the turn counter,
         // and the result before the board windows.
         BoardScene.AddBoardManagers(game.boardManagers, obj);
+        economy.Bind(game.boardManagers.Get<SpecialRewardsManager>());
+        economy.ReportUnclaimed();
 
         yield return null;
         GardenScene.AddGardenManagers(game.gardenManagers, obj);

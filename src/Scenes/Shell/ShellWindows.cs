@@ -45,6 +45,7 @@ public static class ShellWindows
             GradePopup.Build, MainSettingsWindow.Build, HelpWindow.Build, ErrorPopup.Build, NewVersionWindow.Build,
             SocialPromptWindow.Build, TransitionWindow.Build,
             BlackoutTransitionWindow.Build, EverythingBlock.Build, TooltipWindow.Build,
+            RewardWindow.Build, SmallRewardWindow.Build, PopupWindow.Build,
             SelectLevelWindow.Build, MapLocationInfo.Build, NewDiscoveryWindow.Build,
             GardenWindow.Build, SelectionUI.Build,
         };

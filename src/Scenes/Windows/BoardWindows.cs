@@ -78,8 +78,6 @@ public static class BoardWindows
     }
 
     /// <summary>The general managers of the board windows.</summary>
-    public static void AddGeneralManagers(GeneralManagerGroup group, EngineObject parent) => group.AddManager<PlayerShopManager>(parent);
-
     /// <summary>The board boosters of the item data, in the order of their ids.</summary>
     public static List<BoardBoosterData> StartBoosters() =>
         AssetRegistry.Current.ContentItems().Items.OfType<BoardBoosterData>().OrderBy(b => b.ID).ToList();

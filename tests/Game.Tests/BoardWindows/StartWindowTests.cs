@@ -72,7 +72,7 @@ public class StartWindowTests
         Assert.False(bombItem.IsSelected);
 
         data.AddItem(chameleonItem.BoosterData, 1, data.MainItemsData);
-        world.Shell.General<PlayerShopManager>().RaiseItemBought(new ShopItemData());
+        world.Shell.General<PlayerShopManager>().AquireBuy(new ShopItemData { PriceType = PriceType.Reward });
         Assert.True(chameleonItem._mainToggle.Interactable);
         Assert.Equal("1", chameleonItem._boostersCount.Text);
     }

@@ -191,7 +191,7 @@ public class BoosterPanelTests
             Assert.True(eventButton.IsDestroyed);
             Assert.Empty(Panel.EventBoostersUi);
             record.ItemsData.Items[0].Count = 9;
-            GameManager.GeneralManagers.Get<PlayerShopManager>().RaiseItemBought(new ShopItemData());
+            GameManager.GeneralManagers.Get<PlayerShopManager>().AquireBuy(new ShopItemData { PriceType = PriceType.Reward });
             Assert.Equal("4", eventButton._countText.Text);
         }
         finally

@@ -151,10 +151,16 @@ public class WinWindowTests
         h.Host.StepSeconds(0.2f);
         Assert.Equal(WinLayout.ExitState, animator.CurrentStateName);
         Assert.False(GameManager.isWaiting);
-        // The reward comes with the economy: none is shown, and the board is left at once.
+        // The reward shows in the small reward window; its OK leaves the board.
         h.Host.StepSeconds(LeaveWinButton.ExitAnimTime);
         Assert.NotEqual(WindowState.Opened, WinWindow.CurrentState);
+        var reward = RootUI.MainUI!.GetWindow(Quillo.Game.UI.SmallRewardWindow.SmallRewardView.WindowName)!;
+        h.Host.StepSeconds(0.3f);
+        Assert.Equal(WindowState.Opened, reward.CurrentState);
+        Assert.False(GameManager.isWaiting);
+        reward.GetView<Quillo.Game.UI.SmallRewardWindow.SmallRewardView>()!.okButton.OnClick.Invoke();
         Assert.True(GameManager.isWaiting, "the board is being left");
+        Assert.DoesNotContain(5, h.PlayerData.LevelData.NotTakenLevelRewardsIds);
         h.Run(() => !GameManager.isWaiting, 5f, "the board quit");
     }
 
@@ -215,6 +221,11 @@ public class WinWindowTests
         Assert.Equal(fillAfter, view.progressBar.FillAmount, 3);
         Assert.Equal(gold + 10, h.PlayerData.Money);
         Assert.False(passive.CanReceiveReward);
+        // Granted as the reward window opened; the buttons wait until its chest is opened and its show is over.
+        Assert.True(view.block.ActiveSelf);
+        var reward = RootUI.MainUI!.GetWindow(Quillo.Game.UI.RewardWindow.RewardWindowView.WindowName)!.GetView<Quillo.Game.UI.RewardWindow.RewardWindowView>()!;
+        reward.Chest!.OnOpenClick();
+        h.Host.StepSeconds(8f);
         Assert.False(view.block.ActiveSelf);
     }
 

@@ -1,10 +1,13 @@
+using Quillo.Engine.UI;
 using Quillo.Game.Data;
 using Quillo.Game.Items;
 using Quillo.Game.Managers;
 using Quillo.Game.Map;
 using Quillo.Game.Player;
 using Quillo.Game.UI.MapWindow;
+using Quillo.Game.UI.RewardWindow;
 using Quillo.Game.UI.SelectLevelWindow;
+using Quillo.Game.UI.SmallRewardWindow;
 using Quillo.Game.UI.SpecialOfferWindow;
 using Quillo.Scenes.Shell;
 using Quillo.Scenes.Windows;
@@ -14,7 +17,8 @@ namespace Quillo.Game.Tests.Map;
 
 /// <summary>
 /// What the map does once a level is left: the windows it opens in order, where the marker ends, which location is
-/// current and where the barrier stands, with the input block always closed at the end.
+/// current and where the barrier stands, with the input block always closed at the end. The player takes every reward
+/// shown with a tap through the event system, so a reward window under the input block holds the flow up.
 /// </summary>
 public class AfterLevelFlowTests
 {
@@ -22,11 +26,17 @@ public class AfterLevelFlowTests
     private static readonly string[] Watched =
     {
         EverythingBlock.WindowName, SelectLevelWindow.WindowName, SpecialOfferView.WindowName, MapLocationInfo.WindowName,
+        SmallRewardView.WindowName, RewardWindowView.WindowName,
     };
 
+    private const string Block = EverythingBlock.WindowName;
+    private const string Small = SmallRewardView.WindowName;
+
+    // A location's last level won: the stars' flight, the level's reward, the key, the location's reward, the
+    // location's opening and the marker's walk, then the preview.
     private static readonly string[] OpeningWindows =
     {
-        EverythingBlock.WindowName, EverythingBlock.WindowName, EverythingBlock.WindowName, SelectLevelWindow.WindowName,
+        Block, Small, Block, RewardWindowView.WindowName, Block, Block, SelectLevelWindow.WindowName,
     };
 
     public enum Play { WinNewest, WinOlder, Lose, Quit }
@@ -34,12 +44,14 @@ public class AfterLevelFlowTests
     public static TheoryData<string, int, int, Play, string[], int, int> Main => new()
     {
         // name, level reached, level played, result, windows in order, marker's level, current location
-        { "win mid-location", 8, 8, Play.WinNewest, new[] { EverythingBlock.WindowName, SelectLevelWindow.WindowName }, 9, 1 },
-        // The key, the location's opening and the marker's walk each hold the block for their own length.
+        // A win that beats the level's star record holds the block for the stars' flight; the newest level's reward
+        // follows, then the marker's walk holds the block for its own length. (Level 9 has an offer of its own.)
+        { "win mid-location", 7, 7, Play.WinNewest, new[] { Block, Small, Block, SelectLevelWindow.WindowName }, 8, 1 },
         { "win a location's last", 10, 10, Play.WinNewest, OpeningWindows, 11, 2 },
-        // 0 stands for the main map's last level (and its location), wherever the content ends.
-        { "win the map's last", 0, 0, Play.WinNewest, Array.Empty<string>(), 0, 0 },
-        { "win an older level", 8, 5, Play.WinOlder, Array.Empty<string>(), 8, 1 },
+        // 0 stands for the main map's last level (and its location), wherever the content ends: the marker stays and
+        // the block goes with the reward.
+        { "win the map's last", 0, 0, Play.WinNewest, new[] { Block, Small }, 0, 0 },
+        { "win an older level", 8, 5, Play.WinOlder, new[] { Block }, 8, 1 },
         { "lose", 8, 8, Play.Lose, Array.Empty<string>(), 8, 1 },
         { "quit", 10, 10, Play.Quit, Array.Empty<string>(), 10, 1 },
     };
@@ -59,6 +71,7 @@ public class AfterLevelFlowTests
         Assert.Equal(MapWorld.Button(world.Main, markerOn).GetMarkerPosition(), world.Main.PlayerMarker!.Position);
         Assert.Equal(location, world.Main.CurrentLocation);
         Assert.False(world.Shell.IsOpen(EverythingBlock.WindowName), name + ": input left blocked");
+        Assert.True(world.Shell.IsOpen(MainWindow.WindowName), name + ": the main screen is not back");
         if (windows.Contains(SelectLevelWindow.WindowName))
             Assert.Equal(markerOn, world.Shell.UI.GetWindow(SelectLevelWindow.WindowName)!.GetView<LevelPreview>()!.CurrentID);
         world.Host.AssertNoExceptions();
@@ -70,11 +83,12 @@ public class AfterLevelFlowTests
     public void A_location_s_last_level_won_opens_the_next_location_with_or_without_its_reward(bool withReward)
     {
         using var world = new MapWorld(level: 10);
-        if (withReward) world.Data.LevelData.NotTakenLocationRewardsIds.Add(1);
         var gold = world.Data.Money;
         world.Host.StepFrames(2);
+        // Passing the location's last level makes its reward pending, when it has one.
+        if (!withReward) world.Main.GetLocation(1)!.guaranteedReward.Clear();
 
-        PlayAndWatch(world, 10, Play.WinNewest);
+        var windows = PlayAndWatch(world, 10, Play.WinNewest);
 
         Assert.Equal(2, world.Main.CurrentLocation);
         var opened = world.Main.SpawnedLocations.Single(l => l.locationID == 2);
@@ -83,7 +97,9 @@ public class AfterLevelFlowTests
         // The old barrier is gone; the new one stands at the foot of location 3.
         var barrier = Assert.Single(Engine.Scenes.FindAll<MapBarrier>(), b => b.EngineObject.Layer == GameLayers.Map);
         Assert.Equal(2 * 19.2f, barrier.Transform.Position.Y, 3);
-        Assert.Equal(withReward ? gold + 100 : gold, world.Data.Money);
+        Assert.Equal(withReward ? 1 : 0, windows.Count(w => w == RewardWindowView.WindowName));
+        // Level 10's own 20 beside the location's 100.
+        Assert.Equal(withReward ? gold + 120 : gold + 20, world.Data.Money);
         Assert.Empty(world.Data.LevelData.NotTakenLocationRewardsIds);
         Assert.True(MapWorld.Button(world.Main, 11).IsActive);
         Assert.Contains(world.Shell.Audio.Sources, s => s.Path.EndsWith("key.wav", StringComparison.Ordinal));
@@ -94,15 +110,21 @@ public class AfterLevelFlowTests
     [Fact]
     public void A_pending_level_reward_is_handed_out_before_the_marker_walks()
     {
-        using var world = new MapWorld(level: 8);
-        world.Data.LevelData.NotTakenLevelRewardsIds.Add(8);
+        using var world = new MapWorld(level: 7);
         var gold = world.Data.Money;
         world.Host.StepFrames(2);
+        var markerWhileShown = new List<System.Numerics.Vector3>();
 
-        var opened = PlayAndWatch(world, 8, Play.WinNewest);
+        var opened = PlayAndWatch(world, 7, Play.WinNewest, () =>
+        {
+            if (world.Shell.IsOpen(Small)) markerWhileShown.Add(world.Main.PlayerMarker!.Position);
+        });
 
-        Assert.Equal(new[] { EverythingBlock.WindowName, SelectLevelWindow.WindowName }, opened);
-        Assert.Equal(gold + 25, world.Data.Money);
+        Assert.Equal(new[] { Block, Small, Block, SelectLevelWindow.WindowName }, opened);
+        Assert.NotEmpty(markerWhileShown);
+        Assert.All(markerWhileShown, p => Assert.Equal(MapWorld.Button(world.Main, 7).GetMarkerPosition(), p));
+        Assert.Equal(MapWorld.Button(world.Main, 8).GetMarkerPosition(), world.Main.PlayerMarker!.Position);
+        Assert.Equal(gold + 20, world.Data.Money);
         Assert.Empty(world.Data.LevelData.NotTakenLevelRewardsIds);
     }
 
@@ -117,7 +139,7 @@ public class AfterLevelFlowTests
 
         var opened = PlayAndWatch(world, 8, Play.WinNewest);
 
-        Assert.Equal(new[] { EverythingBlock.WindowName, SpecialOfferView.WindowName }, opened);
+        Assert.Equal(new[] { Block, Small, Block, SpecialOfferView.WindowName }, opened);
         Assert.Same(pack, offers.ShopItemData);
         Assert.Null(offers.TimedSpecialOffer);
     }
@@ -143,12 +165,10 @@ public class AfterLevelFlowTests
         world.Host.StepFrames(2);
         var chest = world.Shell.General<StarChestManager>();
 
-        Assert.Empty(PlayAndWatch(world, 10, Play.WinNewest));
-        Assert.Equal(1, world.Main.CurrentLocation);
-        Assert.Equal(MapWorld.Button(world.Main, 10).GetMarkerPosition(), world.Main.PlayerMarker!.Position);
-
-        var first = Watch(world, chest.OnPrizeReceived, 12f);
-        Assert.Equal(OpeningWindows, first);
+        // The chest hands its prize out at the flight's end; only then does the flow go on, from the level's reward.
+        var first = PlayAndWatch(world, 10, Play.WinNewest);
+        Assert.Equal(new[] { Block, RewardWindowView.WindowName }.Concat(OpeningWindows.Skip(1)), first);
+        Assert.Empty(world.Data.ChestsData.PrizesAwaitingReceiptIds);
         Assert.Equal(2, world.Main.CurrentLocation);
 
         world.Shell.UI.CloseWindow(SelectLevelWindow.WindowName);
@@ -170,7 +190,8 @@ public class AfterLevelFlowTests
 
         var opened = PlayAndWatch(world, 1003, Play.WinNewest);
 
-        Assert.Equal(new[] { EverythingBlock.WindowName, SelectLevelWindow.WindowName }, opened);
+        // No stars fly on an event map: the level's reward, then the walk.
+        Assert.Equal(new[] { Small, Block, SelectLevelWindow.WindowName }, opened);
         Assert.Equal(MapWorld.Button(world.Event, 4).GetMarkerPosition(), world.Event.PlayerMarker!.Position);
         Assert.Equal(1004, world.Shell.UI.GetWindow(SelectLevelWindow.WindowName)!.GetView<LevelPreview>()!.CurrentID);
     }
@@ -212,11 +233,11 @@ public class AfterLevelFlowTests
     // ---- helpers ----
 
     /// <summary>Plays a level to its result, leaves the board and records the watched windows as they open.</summary>
-    private static List<string> PlayAndWatch(MapWorld world, int level, Play play)
+    private static List<string> PlayAndWatch(MapWorld world, int level, Play play, Action? eachFrame = null)
     {
         GameManager.InitStartLevel(level);
         world.Host.RunUntil(() => !GameManager.isWaiting, 10f, "the level start");
-        return Watch(world, () => Finish(world, level, play), 14f);
+        return Watch(world, () => Finish(world, level, play), 40f, eachFrame);
     }
 
     private static void Finish(MapWorld world, int level, Play play)
@@ -227,15 +248,22 @@ public class AfterLevelFlowTests
         GameManager.QuitBoard();
     }
 
-    /// <summary>Runs <paramref name="act"/>, then steps frame by frame, listing each watched window when it opens.</summary>
-    private static List<string> Watch(MapWorld world, Action act, float seconds)
+    /// <summary>
+    /// Runs <paramref name="act"/>, then steps frame by frame, listing each watched window when it opens; the player
+    /// taps the small reward window's OK once it is open and the big one's chest once it has landed.
+    /// </summary>
+    private static List<string> Watch(MapWorld world, Action act, float seconds, Action? eachFrame = null)
     {
+        if (EventSystem.Current == null) new EngineObject("EventSystem").AddComponent<EventSystem>();
         var opened = new List<string>();
         var open = new HashSet<string>();
+        var openFor = new Dictionary<string, float>();
+        var tapped = new HashSet<string>();
         void Look()
         {
             var now = world.Shell.UI.CurrentOpenedWindows.Select(w => w.Name).Where(Watched.Contains).ToHashSet();
             opened.AddRange(now.Where(n => !open.Contains(n)));
+            tapped.RemoveWhere(n => !now.Contains(n));
             open = now;
         }
         act();
@@ -244,8 +272,30 @@ public class AfterLevelFlowTests
         {
             world.Host.Step(1f / 60f);
             Look();
+            TakeRewards(world, openFor, tapped);
+            eachFrame?.Invoke();
         }
         return opened;
+    }
+
+    private static void TakeRewards(MapWorld world, Dictionary<string, float> openFor, HashSet<string> tapped)
+    {
+        foreach (var name in new[] { SmallRewardView.WindowName, RewardWindowView.WindowName })
+        {
+            var window = world.Shell.UI.GetWindow(name);
+            if (window?.CurrentState != WindowState.Opened)
+            {
+                openFor.Remove(name);
+                continue;
+            }
+            openFor[name] = openFor.GetValueOrDefault(name) + 1f / 60f;
+            // The chest drops in for a second before it takes a tap.
+            var target = name == SmallRewardView.WindowName
+                ? window.GetView<SmallRewardView>()!.okButton.EngineObject.RectTransform
+                : openFor[name] > 1.5f ? window.GetView<RewardWindowView>()!.Chest?.openButton.EngineObject.RectTransform : null;
+            if (target == null || !tapped.Add(name)) continue;
+            world.Host.Input.Click(target.ScreenRect.Center);
+        }
     }
 
     /// <summary>A stand-in offer window, as the offer issue's window will be.</summary>

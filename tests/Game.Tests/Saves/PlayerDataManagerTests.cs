@@ -99,6 +99,8 @@ public class PlayerDataManagerTests
             record.LevelData.Levels.Add(new LevelProgressInfo { ID = levelId, Stars = storedStars, Score = storedScore, IsCompleted = storedStars > 0 });
         var data = world.BuildGame(record);
         var events = new List<string>();
+        // The star chest requests a save of its own for the stars; the test is about the level result's.
+        GameEventManager.GetOrCreateEvent<StarsReceivedEvent>().UnsubscribeAll();
         GameEventManager.GetOrCreateEvent<StarsReceivedEvent>().Subscribe(n => events.Add("stars " + n));
         GameEventManager.GetOrCreateEvent<LevelPointsReceivedEvent>().Subscribe(n => events.Add("points " + n));
         GameEventManager.GetOrCreateEvent<LevelCompleteEvent>().Subscribe((id, current) => events.Add("complete " + id + " " + current));

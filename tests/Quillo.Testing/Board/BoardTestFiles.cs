@@ -22,8 +22,13 @@ public static class BoardTestFiles
     public static string MainLevels => Content(LevelCollectionLoader.FolderName, LevelCollectionLoader.MainMap);
 
     /// <summary>The items of the content folder.</summary>
-    public static AssetRegistry Items() =>
-        new() { Items = ItemContentLoader.LoadFolder(Content(ItemContentLoader.FolderName)) };
+    /// <summary>The shipped items, and the shop's packs that levels name as their offers.</summary>
+    public static AssetRegistry Items()
+    {
+        var registry = new AssetRegistry { Items = ItemContentLoader.LoadFolder(Content(ItemContentLoader.FolderName)) };
+        registry.ShopItems = ShopPackLoader.LoadFile(Content(ShopPackLoader.FileName), registry);
+        return registry;
+    }
 
     public static LevelDataProfile Load(string fixture) => LevelFileReader.ReadFile(Fixture(fixture), Items());
 }

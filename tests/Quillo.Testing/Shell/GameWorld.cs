@@ -15,7 +15,11 @@ public static class GameWorld
 {
     /// <summary>Loads the world as scene <paramref name="sceneIndex"/> and builds it; answers the game manager.</summary>
     /// <param name="insertProbes">Runs once the scene is in, before the world is built: recording managers and designer values go in here.</param>
-    public static GameManager Load(HeadlessHost host, int sceneIndex, string name, Action<GameManager>? insertProbes = null)
+    /// <param name="startingItems">
+    /// Whether the shop gives the shipped starting packs: off unless asked, so that a world starts with the record
+    /// exactly as the test made it (no items added, no save written).
+    /// </param>
+    public static GameManager Load(HeadlessHost host, int sceneIndex, string name, Action<GameManager>? insertProbes = null, bool startingItems = false)
     {
         Engine.Scenes.Register(sceneIndex, name, scene =>
         {
@@ -39,6 +43,7 @@ public static class GameWorld
             Engine.Scenes.SceneLoaded -= OnLoaded;
             game = Engine.Scenes.FindFirst<GameManager>(includeInactive: true)!;
             GameManager.Instance = game;
+            if (!startingItems) game.generalManagers.ComponentList.OfType<PlayerShopManager>().Single()._defaultItems.Clear();
             insertProbes?.Invoke(game);
             GameManager.InitWorld();
             RootUI.MainUI!.Init(true);

@@ -170,7 +170,7 @@ public sealed class ShellHost : IDisposable
     /// The game's windows and cameras, a loading screen, the shell's managers and recording managers (G1 first and G2
     /// last of the general group, B1 and B2 around the board's, D1 and D2 in the garden), with the world built.
     /// </summary>
-    public ShellHost BuildWorld(int level = 5, PlayerData? record = null)
+    public ShellHost BuildWorld(int level = 5, PlayerData? record = null, bool startingItems = false)
     {
         PlayerDataLoader.PlayerSaveData = record ?? Record(level);
         GameWorld.Load(Host, WorldScene, "Test World", game =>
@@ -184,7 +184,7 @@ public sealed class ShellHost : IDisposable
             game.gardenManagers.AddManager<D1>(game.EngineObject).Log = Log;
             game.gardenManagers.AddManager<D2>(game.EngineObject).Log = Log;
             G1.Log = G2.Log = B1.Log = B2.Log = Log;
-        });
+        }, startingItems);
         return this;
     }
 

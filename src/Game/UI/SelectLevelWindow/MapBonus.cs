@@ -26,10 +26,10 @@ public class MapBonus : Component
         _countText.Text = count;
     }
 
-    // Copies of a template icon fill their own picture and count.
+    // A copy shows its own picture and count, not the template's.
     protected override void OnCopiedFrom(Component source)
     {
-        if (_mainSprite != null) _mainSprite = CopyOf(_mainSprite);
-        if (_countText != null) _countText = CopyOf(_countText);
+        _mainSprite = CopyOf(_mainSprite);
+        _countText = CopyOf(_countText);
     }
 }
