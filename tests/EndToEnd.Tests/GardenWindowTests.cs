@@ -93,8 +93,6 @@ public sealed class GardenWindowTests : IDisposable
         var data = Path.Combine(_dir, name);
         Directory.CreateDirectory(data);
         var record = SaveText.Record(currentLevel: 11, gold: 100, nectar: 40)
-            .Replace("\"TutorialData\": {}", "\"TutorialData\": { \"MetaTutorShown\": true }", StringComparison.Ordinal)
-            .Replace("\"Nectar\": { \"Amount\": 40 }", "\"Nectar\": { \"Amount\": 40, \"CompensatedForPlayedLevels\": true }", StringComparison.Ordinal)
             .Replace("\"GardenData\": {}", "\"GardenData\": " + Garden, StringComparison.Ordinal);
         File.WriteAllText(Path.Combine(data, "localV2.data"), record);
         var run = display.Run(new[] { "--script", path, "--data-dir", data, "--garden", "--offline" }, _dir, Timeout);

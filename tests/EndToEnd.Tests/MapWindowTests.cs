@@ -30,7 +30,7 @@ public sealed class MapWindowTests : IDisposable
               "LevelData": { "CurrentLevel": {{level}}, "Levels": [ {{won}} ] },
               "ItemsData": { "Items": [] },
               "Money": { "Amount": 100 },
-              "Nectar": { "Amount": {{level - 1}} },
+              "Nectar": { "Amount": {{level - 1}}, "CompensatedForPlayedLevels": true },
               "EventData": [ {
                 "UniqueEventId": 7, "EventSettings": { "EventId": 1 }, "EventIntroduced": true, "EndDateTime": "2099-01-01T00:00:00Z",
                 "LivesData": { "LifeCount": 5 },

@@ -15,6 +15,8 @@ internal sealed class ChildBoundsIndex
     private int[] _stamps = Array.Empty<int>();
     private int[] _cellStart = Array.Empty<int>();
     private int[] _cellItems = Array.Empty<int>();
+    // Kept between rebuilds: a child moving every frame (a panel over a dragged object) rebuilds the index every frame.
+    private int[] _fill = Array.Empty<int>();
     private readonly List<int> _unbounded = new();
     private int _count;
     private int _columns, _rows;
@@ -88,7 +90,9 @@ internal sealed class ChildBoundsIndex
         }
         for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
         if (_cellItems.Length < total) _cellItems = new int[total];
-        var fill = new int[cells];
+        if (_fill.Length < cells) _fill = new int[cells];
+        var fill = _fill;
+        Array.Clear(fill, 0, cells);
         for (int i = 0; i < _count; i++)
         {
             if (!_bounded[i]) continue;

@@ -205,21 +205,25 @@ public sealed class EventSystem : Component
         data.PressDuration = Time.UnscaledElapsedTime - _pressTime;
         if (!PastThreshold(data)) return;
         data.EligibleForClick = false;
-        if (!data.Dragging && data.PointerDrag != null)
-        {
-            data.Dragging = true;
-            Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
-            if (data.PointerPress != null && data.PointerPress != data.PointerDrag)
-            {
-                // The drag takes the pointer over: the pressed control lets go without a click.
-                Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
-                data.PointerPress = null;
-                _clickTarget = null;
-            }
-        }
-        if (data.Dragging && data.Delta != Vector2.Zero && data.PointerDrag != null)
-            Execute<IDragHandler>(data.PointerDrag, h => h.OnDrag(data));
+        if (!data.Dragging && data.PointerDrag != null) BeginDrag(data);
+        if (data.Dragging && data.Delta != Vector2.Zero && data.PointerDrag != null) Drag(data);
     }
+
+    // Apart from Move: the handlers' closures are made only when there is a drag to tell, not on every held frame.
+    private void BeginDrag(PointerEventData data)
+    {
+        data.Dragging = true;
+        Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
+        if (data.PointerPress != null && data.PointerPress != data.PointerDrag)
+        {
+            // The drag takes the pointer over: the pressed control lets go without a click.
+            Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+            data.PointerPress = null;
+            _clickTarget = null;
+        }
+    }
+
+    private static void Drag(PointerEventData data) => Execute<IDragHandler>(data.PointerDrag, h => h.OnDrag(data));
 
     private void EndPress(Vector2 pos, EngineObject? hit)
     {

@@ -10,13 +10,14 @@ public static class SaveText
 {
     /// <param name="levels">The level progress entries, as JSON objects.</param>
     /// <param name="items">The inventory entries, as JSON objects.</param>
+    /// <remarks>The player has met the garden: its tutorial and its one-time nectar are behind them.</remarks>
     public static string Record(int currentLevel, int gold, string levels = "", string items = "", int nectar = 1, int advertsLeft = 2) => $$"""
         {
           "LivesData": { "LifeCount": 5 },
           "LevelData": { "CurrentLevel": {{N(currentLevel)}}, "Levels": [ {{levels}} ] },
           "ItemsData": { "Items": [ {{items}} ] },
           "Money": { "Amount": {{N(gold)}} },
-          "Nectar": { "Amount": {{N(nectar)}} },
+          "Nectar": { "Amount": {{N(nectar)}}, "CompensatedForPlayedLevels": true },
           "EventData": [],
           "PassiveEventData": [],
           "ActiveBattlePass": null,

@@ -22,9 +22,9 @@ public sealed class GardenWorld : IDisposable
     /// <param name="pieces">The garden's pieces; none for the content's.</param>
     /// <param name="buildings">Building types of the test's own, in the form of the buildings file, added to the content's (same types replace them).</param>
     public GardenWorld(int level = 10, int nectar = 0, GardenPiecesCollection? pieces = null, string? buildings = null, PlayerData? record = null,
-        string? dataDir = null, Action<GameManager>? insertProbes = null)
+        string? dataDir = null, Action<GameManager>? insertProbes = null, bool draw = false)
     {
-        Shell = new ShellHost(dataDir);
+        Shell = new ShellHost(dataDir, draw);
         var assets = ContentCatalogues.Load(AssetRegistry.Current);
         if (pieces != null) assets.AllGardenPieces = pieces;
         if (buildings != null)

@@ -129,9 +129,10 @@ public sealed class ShellHost : IDisposable
 {
     public const int WorldScene = 50;
 
-    public ShellHost(string? dataDir = null)
+    /// <param name="draw">Draw every frame with the null renderer (for counts of what is drawn).</param>
+    public ShellHost(string? dataDir = null, bool draw = false)
     {
-        Host = new HeadlessHost(dataDir);
+        Host = new HeadlessHost(dataDir, draw: draw);
         PlatformServices.UseMemoryStore();
         Audio = new RecordingAudioBackend();
         Quillo.Engine.Audio.UseBackend(Audio);
@@ -152,10 +153,16 @@ public sealed class ShellHost : IDisposable
     public RootUI UI => RootUI.MainUI!;
 
     /// <summary>A player record on the given main-map level.</summary>
+    /// <summary>
+    /// A record at <paramref name="level"/> of a player the garden has been introduced to, with its one-time nectar
+    /// had: no garden tutorial takes the screen at start-up or after the marker's walk.
+    /// </summary>
     public static PlayerData Record(int level)
     {
         var record = new PlayerData();
         record.LevelData.CurrentLevel = level;
+        record.TutorialData.MetaTutorShown = true;
+        record.Nectar.CompensatedForPlayedLevels = true;
         return record;
     }
 
