@@ -2,10 +2,7 @@ using System.Globalization;
 
 namespace Quillo.EndToEnd.Tests;
 
-/// <summary>
-/// A whole save file as the desktop reads it from the data folder: every section present. The player has had the
-/// garden's introduction, which would otherwise open at start-up from the garden's level on.
-/// </summary>
+/// <summary>A whole save file as the desktop reads it from the data folder: every section present.</summary>
 public static class SaveText
 {
     /// <param name="levels">The level progress entries, as JSON objects.</param>
