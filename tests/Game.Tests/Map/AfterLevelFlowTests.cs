@@ -233,7 +233,7 @@ public class AfterLevelFlowTests
     // ---- helpers ----
 
     /// <summary>Plays a level to its result, leaves the board and records the watched windows as they open.</summary>
-    private static List<string> PlayAndWatch(MapWorld world, int level, Play play, Action? eachFrame = null)
+    internal static List<string> PlayAndWatch(MapWorld world, int level, Play play, Action? eachFrame = null)
     {
         GameManager.InitStartLevel(level);
         world.Host.RunUntil(() => !GameManager.isWaiting, 10f, "the level start");
