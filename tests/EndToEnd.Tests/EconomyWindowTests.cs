@@ -40,7 +40,7 @@ public sealed class EconomyWindowTests : IDisposable
           "Money": { "Amount": {{gold}} },
           "Nectar": { "Amount": {{level - 1}} },
           "EventData": [], "PassiveEventData": [], "ActiveBattlePass": null,
-          "AdsData": { "AdsLeft": 2 }, "ChestsData": {}, "SpecialOfferData": {}, "TimedItems": [], "TutorialData": {},
+          "AdsData": { "AdsLeft": 2 }, "ChestsData": {}, "SpecialOfferData": {}, "TimedItems": [], "TutorialData": { "MetaTutorShown": true },
           "PlayerProfileData": {}, "GardenData": {}
         }
         """;

@@ -67,7 +67,6 @@ public sealed class GardenWindowsWindowTests : IDisposable
         var data = Path.Combine(_dir, name);
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "localV2.data"), SaveText.Record(currentLevel: 7, gold: 100, nectar: 8)
-            .Replace("\"TutorialData\": {}", "\"TutorialData\": { \"MetaTutorShown\": true }", StringComparison.Ordinal)
             .Replace("\"Nectar\": { \"Amount\": 8 }", "\"Nectar\": { \"Amount\": 8, \"CompensatedForPlayedLevels\": true }", StringComparison.Ordinal));
         var run = display.Run(new[] { "--script", path, "--data-dir", data, "--garden", "--offline" }, _dir, Timeout);
         _log.WriteLine(run.Output + run.Errors);

@@ -11,7 +11,7 @@ namespace Quillo.Scenes.Windows;
 
 /// <summary>
 /// The garden's screen over the garden: the nectar counter and, in a visited garden, whose it is; at the bottom the
-/// shop, the build button and the way back to the map ("Exit"). Its empty area lets the pointer through to the garden.
+/// way back to the map ("Exit"), the build button and the shop. Its empty area lets the pointer through to the garden.
 /// </summary>
 public static class GardenWindow
 {
@@ -47,12 +47,12 @@ public static class GardenWindow
 
         Visitor(top, header);
 
-        var shop = UiKit.Button("Shop Button", bottom, "UiButtonShop", new Vector2(150f, 150f), new Vector2(-390f, 50f));
+        var shop = UiKit.Button("Shop Button", bottom, "UiButtonShop", new Vector2(150f, 150f), new Vector2(390f, 50f));
         var shopView = shop.EngineObject.AddComponent<GardenShopButton>();
         shopView._shopButton = shop;
         window.views.Add(shopView);
 
-        var exit = UiKit.Button(ExitName, bottom, "UiButtonExit", new Vector2(150f, 150f), new Vector2(390f, 50f));
+        var exit = UiKit.Button(ExitName, bottom, "UiButtonExit", new Vector2(150f, 150f), new Vector2(-390f, 50f));
         var leave = ShellWindows.View<OpenGardenButton>(exit);
         leave.openGarden = false;
         window.views.Add(leave);

@@ -22,8 +22,6 @@ internal sealed class MapWorld : IDisposable
     public MapWorld(int level = 8, int? eventLevel = null, Action<PlayerData>? prepare = null)
     {
         var record = ShellHost.Record(level);
-        // A player past the garden's opening level who has not had its introduction gets it in place of the preview.
-        record.TutorialData.MetaTutorShown = true;
         prepare?.Invoke(record);
         Shell = new ShellHost().BuildWorld(level, record);
         if (eventLevel is not { } id) return;
