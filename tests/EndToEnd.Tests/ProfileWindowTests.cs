@@ -68,7 +68,7 @@ public sealed class ProfileWindowTests : IDisposable
 
         var visiting = Run(display, "wait 200", "click 490 50", "wait 40", "click 75 155", "wait 40", "click 458 261", "wait 30", "click 345 288", "wait 150");
         var left = Run(display, "wait 200", "click 490 50", "wait 40", "click 75 155", "wait 40", "click 458 261", "wait 30", "click 345 288", "wait 150",
-            "click 465 870", "wait 120");
+            "click 75 870", "wait 120");
 
         Assert.Equal("yes", Word(visiting.Output, "inspecting"));
         Assert.Equal("in", Word(visiting.Output, "garden"));

@@ -17,14 +17,10 @@ public class GardenIntroductionTests
         var step = new Tutorial.FakeStep("garden", instant: false);
         tutorial._metaTutorialActions.Add(step);
 
-        GameManager.InitStartLevel(2);
-        world.Host.RunUntil(() => !GameManager.isWaiting, 10f, "the level start");
-        world.Data.RegisterLevelResult(2, isSuccesful: true, starCount: 3, score: 500);
-        world.Shell.Board<GameResultManager>().SetLastGameResult(GameResult.Win);
-        GameManager.QuitBoard();
-        world.Host.StepSeconds(14f);
+        var opened = AfterLevelFlowTests.PlayAndWatch(world, 2, AfterLevelFlowTests.Play.WinNewest);
 
         Assert.Equal(1, step.Starts);
+        Assert.DoesNotContain(SelectLevelWindow.WindowName, opened);
         Assert.True(world.Data.PlayerData.TutorialData.MetaTutorShown);
         Assert.False(world.Shell.IsOpen(SelectLevelWindow.WindowName));
         world.Host.AssertNoExceptions();
