@@ -12,6 +12,9 @@ public sealed class AdvertWindowTests : IDisposable
 {
     private const int Level = 3;
 
+    // Six runs of the game, each of which waits out a whole advert.
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(240);
+
     // Level 3 with no gold and no item: the advert is the offer chosen when the level is lost.
     private static readonly string Save = SaveText.Record(Level, 0, levels: """
         { "ID": 1, "Stars": 3, "Score": 900, "IsCompleted": true }, { "ID": 2, "Stars": 2, "Score": 400, "IsCompleted": true }
@@ -34,7 +37,7 @@ public sealed class AdvertWindowTests : IDisposable
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
     private Dictionary<string, string> Play(DesktopProcess display, string name, IEnumerable<string> script, string seed, bool offline = false) =>
-        PlayLevel(display, _dir, Save, Level, name, script, seed, _log, offline ? new[] { "--offline" } : Array.Empty<string>());
+        PlayLevel(display, _dir, Save, Level, name, script, seed, _log, Timeout, offline ? new[] { "--offline" } : Array.Empty<string>());
 
     private string Report(string run, string file) => File.ReadAllText(Path.Combine(_dir, run, file));
 

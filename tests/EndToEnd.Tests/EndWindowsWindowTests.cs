@@ -38,7 +38,7 @@ public sealed class EndWindowsWindowTests : IDisposable
     /// (named <paramref name="name"/>), as the script says, and answers the state it ends in.
     /// </summary>
     internal static Dictionary<string, string> PlayLevel(DesktopProcess display, string dir, string save, int level, string name,
-        IEnumerable<string> script, string seed, ITestOutputHelper log, params string[] more)
+        IEnumerable<string> script, string seed, ITestOutputHelper log, TimeSpan? timeout = null, params string[] more)
     {
         var path = Path.Combine(dir, name + ".txt");
         File.WriteAllText(path, string.Join("\n", script.Append("quit")));
@@ -47,7 +47,7 @@ public sealed class EndWindowsWindowTests : IDisposable
         File.WriteAllText(Path.Combine(data, "localV2.data"), save);
         SaveText.WithoutEventCalendar(data);
         var args = new[] { "--level", level.ToString(CultureInfo.InvariantCulture), "--seed", seed, "--script", path, "--data-dir", data }.Concat(more);
-        var run = display.Run(args, dir, Timeout);
+        var run = display.Run(args, dir, timeout ?? Timeout);
         log.WriteLine(run.Output + run.Errors);
         Assert.Equal(0, run.ExitCode);
         return Screenshots.State(run.Output);
