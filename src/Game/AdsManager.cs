@@ -160,9 +160,9 @@ public class AdsManager : Component, IRewardedAdvertListener
                     failCallback?.Invoke();
                     break;
                 case RewardedShowCompletionState.Completed:
-                    _isAdsReady = false;
                     GameContext.Current.adsSuccess?.Invoke();
                     successCallback?.Invoke();
+                    _isAdsReady = false;
                     break;
                 default:
                     Debug.LogWarning("The ad did not finish due to an error.");

@@ -19,6 +19,8 @@ public sealed class ProfileWorld : IDisposable
     {
         Shell = new ShellHost();
         PlatformServices.UseMemoryStore();
+        // No event calendar: its welcome would open over the menu these tests work.
+        Quillo.EndToEnd.Tests.SaveText.WithoutEventCalendar(Shell.Host.DataDir);
         var values = PlatformSettings.Load(Shell.Host.DataDir);
         values.latencyFrames = 1;
         settings?.Invoke(values);
