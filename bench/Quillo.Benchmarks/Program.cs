@@ -16,6 +16,11 @@ public static class Program
             MapScrollFigures.Print();
             return;
         }
+        if (args.Contains("--leaderboard-figures"))
+        {
+            LeaderboardFigures.Print();
+            return;
+        }
         if (args.Contains("--garden-figures"))
         {
             GardenFigures.Print();

@@ -13,7 +13,7 @@ public sealed record DesktopArguments
         "  --width W          window width in pixels (default 540, at most 8192)\n" +
         "  --height H         window height in pixels (default 960, at most 8192)\n" +
         "  --script FILE      run a test script: one command a line, '#' starts a comment\n" +
-        "                       wait FRAMES | click X Y | key NAME | screenshot FILE.png | quit\n" +
+        "                       wait FRAMES | click X Y | key NAME | type TEXT | screenshot FILE.png | quit\n" +
         "                     (X Y in window pixels from the top-left corner, as in screenshots)\n" +
         "                     the script runs on a fixed 1/60 s step as fast as frames come\n" +
         "  --realtime         with --script, keep to 60 frames a second of the wall clock\n" +

@@ -84,7 +84,6 @@ public static class Program
         using var loadTimer = new LoadTimer(host.Runtime, options.QuitWhenLoaded);
         using var frameLog = options.FrameLogPath != null ? new FrameLog(options.FrameLogPath, host) : null;
         SceneBuilders.RegisterAll();
-        if (options.Dev) Quillo.Game.DevelopmentMode.Enabled = true;
         if (options.Seed is { } seed) RandomSource.UseSeed(seed);
         if (options.Level is { } level) StartLevelOnceLoaded(level);
         if (options.Garden) ShowGardenOnceLoaded();

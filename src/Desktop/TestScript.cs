@@ -16,6 +16,7 @@ public enum ScriptVerb
     MapMain,
     MapEvent,
     MapHeight,
+    Type,
 }
 
 /// <summary>One line of a test script.</summary>
@@ -68,6 +69,11 @@ public static class TestScript
                         throw Bad($"unknown key \"{words[1]}\" (names: {string.Join(", ", Enum.GetNames<Key>().Skip(1))})");
                     commands.Add(new ScriptCommand(ScriptVerb.Key, n, Key: key));
                     break;
+                case "type":
+                    // The rest of the line, as typed (a name with spaces is one command).
+                    if (words.Length < 2) throw Bad("\"type\" takes the text to type");
+                    commands.Add(new ScriptCommand(ScriptVerb.Type, n, Path: line.Trim()[4..].Trim()));
+                    break;
                 case "screenshot":
                     Count(1);
                     if (!words[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw Bad("screenshots are written as .png files");
@@ -107,7 +113,7 @@ public static class TestScript
                     commands.Add(new ScriptCommand(ScriptVerb.MapHeight, n, Value: height));
                     break;
                 default:
-                    throw Bad($"unknown command \"{words[0]}\" (commands: wait, click, key, drag, wheel, screenshot, map, mapheight, quit)");
+                    throw Bad($"unknown command \"{words[0]}\" (commands: wait, click, key, type, drag, wheel, screenshot, map, mapheight, quit)");
             }
         }
         return commands;
@@ -133,6 +139,15 @@ public sealed class ScriptRunner
 
     public bool Finished { get; private set; }
 
+    /// <summary>The character a key types: letters in lower case, digits and the space; none for the others.</summary>
+    public static string? TypedBy(Key key) => key switch
+    {
+        >= Key.A and <= Key.Z => ((char)('a' + (key - Key.A))).ToString(),
+        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
+        Key.Space => " ",
+        _ => null,
+    };
+
     /// <summary>Screenshots that could not be written.</summary>
     public int Failures { get; private set; }
 
@@ -155,7 +170,13 @@ public sealed class ScriptRunner
                     return;
                 case ScriptVerb.Key:
                     _driver.TapKey(c.Key);
+                    // A key that makes a character types it too, as the window's keyboard does.
+                    if (TypedBy(c.Key) is { } typed) _driver.Type(typed);
                     _sleep = 2;
+                    return;
+                case ScriptVerb.Type:
+                    _driver.Type(c.Path);
+                    _sleep = 1;
                     return;
                 case ScriptVerb.Drag:
                     _sleep = _driver.Drag(_host.WindowToScreen(c.Point), _host.WindowToScreen(c.To), c.Frames);

@@ -162,7 +162,7 @@ internal sealed class RaylibFonts : IDisposable
     }
 
     /// <summary>The symbols the game's code writes itself (counters, marks, the ellipsis of a cut text).</summary>
-    internal const string CodeSymbols = "∞★☆×•…–—‘’“”„€№↻✓✔✕✖♥❤♪♫▶●←↑→↓";
+    internal const string CodeSymbols = "∞★☆×•…–—‘’“”„€№↻✓✔✕✖♥❤♪♫▶●←↑→↓☺♣☀✿♦✎☁☾❄";
 
     /// <summary>
     /// Plain ASCII, the symbols the code writes and every other character of the shipped texts: the glyphs the game
@@ -173,6 +173,8 @@ internal sealed class RaylibFonts : IDisposable
         var list = new List<int>();
         for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
         var extra = new SortedSet<int>(CodeSymbols.Select(c => (int)c));
+        // Players' names: the accented letters of the Latin alphabets.
+        for (int c = 0xC0; c <= 0x17F; c++) extra.Add(c);
         foreach (var c in Localization.CharactersBeyondAscii()) extra.Add(c);
         list.AddRange(extra);
         return list.ToArray();

@@ -119,6 +119,8 @@ public sealed class RaylibHost : IDisposable
         {
             if (maxFrames.HasValue && FramesRun >= maxFrames.Value) break;
             var start = Stopwatch.GetTimestamp();
+            // The game hears of the focus between frames, as a phone tells an app it is back in the foreground.
+            Application.ReportFocus(RL.IsWindowFocused());
             Runtime.RunFrame();
             FramesRun++;
             var present = Stopwatch.GetTimestamp();

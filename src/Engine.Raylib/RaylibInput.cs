@@ -27,6 +27,9 @@ public sealed class RaylibInput : IInputSource
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0f) state.AddWheel(wheel);
         foreach (var (key, device) in Keys) state.SetKey(key, RL.IsKeyDown(device));
+        // The window queues typed characters as code points; taken all, each frame.
+        for (var codePoint = RL.GetCharPressed(); codePoint > 0; codePoint = RL.GetCharPressed())
+            if (codePoint <= 0x10FFFF && (codePoint < 0xD800 || codePoint > 0xDFFF)) state.AddTypedText(char.ConvertFromUtf32(codePoint));
     }
 
     /// <summary>Finger spread, in pixels, of the pinch a wheel notch makes.</summary>

@@ -41,6 +41,41 @@ public class AdsManager : Component, IRewardedAdvertListener
         remove => GameContext.Current.adsFinished -= value;
     }
 
+    /// <summary>Raised for every request, with its placement and whether an advert was ready ("True" or "False").</summary>
+    public static event Action<string, string>? AdsRequested
+    {
+        add => GameContext.Current.adsRequested += value;
+        remove => GameContext.Current.adsRequested -= value;
+    }
+
+    /// <summary>Raised when a requested advert starts to show, with its placement.</summary>
+    public static event Action<string>? AdsStarted
+    {
+        add => GameContext.Current.adsStarted += value;
+        remove => GameContext.Current.adsStarted -= value;
+    }
+
+    /// <summary>An advert was watched to the end (before the asker's own success action runs).</summary>
+    public static event Action? SuccessCallBack
+    {
+        add => GameContext.Current.adsSuccess += value;
+        remove => GameContext.Current.adsSuccess -= value;
+    }
+
+    /// <summary>An advert finished loading (before it counts as ready).</summary>
+    public static event Action? ReadyCallBack
+    {
+        add => GameContext.Current.adsReady += value;
+        remove => GameContext.Current.adsReady -= value;
+    }
+
+    /// <summary>An advert was skipped (before the asker's own failure action runs).</summary>
+    public static event Action? FailCallback
+    {
+        add => GameContext.Current.adsFail += value;
+        remove => GameContext.Current.adsFail -= value;
+    }
+
     protected override void Start()
     {
         Instance = this;
@@ -65,17 +100,21 @@ public class AdsManager : Component, IRewardedAdvertListener
         var ads = Instance;
         if (ads == null || ads.IsDestroyed || ads._service == null)
         {
-            Debug.Log(NotReadyMessage);
+            // Nothing can answer the asker before the advert object has started.
+            Debug.LogError($"A rewarded video was asked for ({placement}) before the advert object started; nothing is shown.");
             return;
         }
         ads.successCallback = successCallback;
         ads.failCallback = failCallback;
         ads._placement = placement;
+        var context = GameContext.Current;
+        context.adsRequested?.Invoke(placement, IsAdsReady ? "True" : "False");
         if (!ads._isAdsReady)
         {
             Debug.Log(NotReadyMessage);
             return;
         }
+        context.adsStarted?.Invoke(placement);
         ads._service.Show(ads.rewardedId, ads);
     }
 
@@ -90,7 +129,9 @@ public class AdsManager : Component, IRewardedAdvertListener
 
     public void OnAdLoaded(string adUnitId)
     {
-        if (adUnitId == rewardedId) _isAdsReady = true;
+        if (adUnitId != rewardedId) return;
+        GameContext.Current.adsReady?.Invoke();
+        _isAdsReady = true;
     }
 
     // Nothing retries: the features see no advert and offer none.
@@ -115,11 +156,13 @@ public class AdsManager : Component, IRewardedAdvertListener
             switch (state)
             {
                 case RewardedShowCompletionState.Skipped:
+                    GameContext.Current.adsFail?.Invoke();
                     failCallback?.Invoke();
                     break;
                 case RewardedShowCompletionState.Completed:
-                    successCallback?.Invoke();
                     _isAdsReady = false;
+                    GameContext.Current.adsSuccess?.Invoke();
+                    successCallback?.Invoke();
                     break;
                 default:
                     Debug.LogWarning("The ad did not finish due to an error.");

@@ -71,6 +71,12 @@ public sealed class GameContext
     // ---- adverts ----
     internal AdsManager? adsManager;
     internal Action<string, RewardedShowCompletionState>? adsFinished;
+    internal Action<string, string>? adsRequested;
+    internal Action<string>? adsStarted;
+    internal Action? adsSuccess;
+    internal Action? adsReady;
+    internal Action? adsFail;
+    internal Action? storeOpened;
 
     // ---- the end-of-level windows ----
     internal Action? restartLevel;

@@ -194,7 +194,7 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
         P.LinkSocialToken => LinkSocial(r, Session(token), social),
         P.UnlinkAndroidDeviceId => UnlinkDevice(r, Session(token)),
         P.GetAccountInfo => AccountInfo(r, Session(token)),
-        P.UpdateDisplayName => Done(() => Store.SetDisplayName(Session(token).PlayerId, Name(P.Text(r, "displayName"), "displayName"))),
+        P.UpdateDisplayName => Done(() => Store.SetDisplayName(Session(token).PlayerId, DisplayName(P.Text(r, "displayName")))),
         P.UpdateAvatarUrl => Done(() => Store.SetAvatarUrl(Session(token).PlayerId, Bounded(P.Text(r, "avatarUrl"), "avatarUrl", MaxTextLength))),
         P.UpdatePlayerStatistics => UpdateStatistics(r, Session(token)),
         P.GetPlayerStatistics => new JObject
@@ -437,6 +437,11 @@ public sealed class LocalBackend : IBackendTransport, IDisposable
         value.Length == 0 || value.Length > MaxNameLength || value.Any(char.IsControl)
             ? throw Refuse(BackendErrorCodes.InvalidRequest, $"\"{field}\" must be 1 to {MaxNameLength} characters without control characters.")
             : value;
+
+    // Names other players see keep to the game's own rule; they are stored trimmed.
+    private static string DisplayName(string value) =>
+        PlayerNames.Normalise(value) ?? throw Refuse(BackendErrorCodes.InvalidRequest,
+            $"\"displayName\" must be {PlayerNames.MinLength} to {PlayerNames.MaxLength} characters without control or format characters.");
 
     private static string Bounded(string value, string field, int max) =>
         value.Length > max ? throw Refuse(BackendErrorCodes.InvalidRequest, $"\"{field}\" must be at most {max} characters.") : value;

@@ -14,6 +14,12 @@ public static class LocalBackendContent
     public const string DataFolderTitleDataFile = "title_data.json";
     public const string PlayersFolder = "online/players";
 
+    /// <summary>The seeded players' garden files, named by their "garden" key.</summary>
+    public const string GardensFolder = "online/gardens";
+
+    /// <summary>The name of the file a seeded garden is stored as (the one other players may read).</summary>
+    public const string GardenFileName = "Garden";
+
     /// <summary>The content's title data with the data folder's keys over it.</summary>
     public static TitleData LoadTitleData(string? contentFile, string? dataFolderFile)
     {
@@ -31,9 +37,10 @@ public static class LocalBackendContent
 
     /// <summary>
     /// Adds the players of <paramref name="folder"/> that the store lacks: each file one player, {"playerId",
-    /// "displayName", "statistics": {name: value}, "avatar": {...}} (the avatar as the JSON its profile field holds).
+    /// "displayName", "statistics": {name: value}, "avatar": {...}, "garden": FILE} (the avatar as the JSON its profile
+    /// field holds; the garden a file of <paramref name="gardensFolder"/>, stored as the player's "Garden").
     /// </summary>
-    public static int SeedPlayers(LocalBackendStore store, string? folder)
+    public static int SeedPlayers(LocalBackendStore store, string? folder, string? gardensFolder = null)
     {
         if (folder == null || !Directory.Exists(folder)) return 0;
         var added = 0;
@@ -49,10 +56,15 @@ public static class LocalBackendContent
                     .Select(p => new StatisticUpdate(p.Name, p.Value is JValue { Type: JTokenType.Integer } v ? (int)v : throw new FormatException($"\"{p.Name}\" must be a whole number.")))
                     .ToList() ?? new List<StatisticUpdate>();
                 var avatar = BackendProtocol.OptionalObject(seed, "avatar")?.ToString(Formatting.None);
+                var garden = GardenOf(BackendProtocol.OptionalText(seed, "garden"), gardensFolder, path);
                 store.InTransaction(() =>
                 {
-                    store.CreateAccount(playerId, string.IsNullOrEmpty(name) ? null : name);
+                    var account = store.CreateAccount(playerId, string.IsNullOrEmpty(name) ? null : name);
                     if (avatar != null) store.SetAvatarUrl(playerId, avatar);
+                    if (garden == null) return;
+                    var ticket = store.BeginUpload(account.EntityId, GardenFileName);
+                    store.PutUpload(ticket, garden);
+                    store.FinishUploads(account.EntityId, new[] { GardenFileName });
                 });
                 store.UpdateStatistics(playerId, statistics);
                 added++;
@@ -63,6 +75,22 @@ public static class LocalBackendContent
             }
         }
         return added;
+    }
+
+    // A seed names its garden by file name alone: it can only be one of the gardens folder's files.
+    private static byte[]? GardenOf(string? file, string? gardensFolder, string seedPath)
+    {
+        if (string.IsNullOrEmpty(file)) return null;
+        if (gardensFolder == null || Path.GetFileName(file) != file) throw new FormatException($"\"garden\" must name a file of {GardensFolder}.");
+        var path = Path.Combine(gardensFolder, file);
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"the garden {path} of {seedPath} cannot be read ({e.Message})");
+        }
     }
 
     private static JObject? Read(string path)

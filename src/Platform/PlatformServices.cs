@@ -92,9 +92,50 @@ public static class PlatformServices
     /// <summary>Rewarded adverts.</summary>
     public static IRewardedAdvertService Adverts
     {
-        get => World.Adverts;
+        get => World.Adverts ??= new StandInAdvertService(Settings);
         set => World.Adverts = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>Where the advert stand-in plays its adverts; the game puts its screen in.</summary>
+    public static IAdvertPresenter? AdvertPresenter
+    {
+        get => World.AdvertPresenter;
+        set => World.AdvertPresenter = value;
+    }
+
+    /// <summary>Local notifications, kept in the data folder.</summary>
+    public static INotificationService Notifications
+    {
+        get => World.Notifications ??= new NotificationStandIn(Path.Combine(Application.PersistentDataPath, NotificationStandIn.FileName));
+        set => World.Notifications = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The analytics service.</summary>
+    public static IAnalyticsService Analytics
+    {
+        get => World.Analytics ??= new AnalyticsStandIn();
+        set => World.Analytics = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The install-attribution service.</summary>
+    public static IAttributionService Attribution
+    {
+        get => World.Attribution ??= new AttributionStandIn();
+        set => World.Attribution = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public const string ProbeHost = "probe";
+
+    /// <summary>
+    /// Answers the online probe in process (local://probe): a success on the next frame unless the game plays
+    /// offline. Made once per world, by whoever probes first.
+    /// </summary>
+    public static void ServeLocalProbe() =>
+        Web.SetLocalHandler(ProbeHost, request =>
+        {
+            if (IsOffline) request.Complete(0, "", "no network in this run");
+            else request.Complete(200, "ok");
+        });
 
     /// <summary>In-app purchases.</summary>
     public static IInAppPurchaseService Purchases
@@ -128,7 +169,7 @@ public static class PlatformServices
         }
         var store = OpenStore(world.MemoryStore ? null : Path.Combine(Application.PersistentDataPath, LocalBackendStore.FileName));
         var content = Application.ContentPath;
-        LocalBackendContent.SeedPlayers(store, Path.Combine(content, LocalBackendContent.PlayersFolder));
+        LocalBackendContent.SeedPlayers(store, Path.Combine(content, LocalBackendContent.PlayersFolder), Path.Combine(content, LocalBackendContent.GardensFolder));
         var titleData = LocalBackendContent.LoadTitleData(Path.Combine(content, LocalBackendContent.TitleDataFile),
             Path.Combine(Application.PersistentDataPath, LocalBackendContent.DataFolderTitleDataFile));
         // A database file is worked on a thread of its own, so no frame waits for the disk.
@@ -170,7 +211,11 @@ public static class PlatformServices
         public string? DeviceId;
         public bool Offline;
         public bool MemoryStore;
-        public IRewardedAdvertService Adverts = new StandInAdvertService();
+        public IRewardedAdvertService? Adverts;
+        public IAdvertPresenter? AdvertPresenter;
+        public INotificationService? Notifications;
+        public IAnalyticsService? Analytics;
+        public IAttributionService? Attribution;
         public IInAppPurchaseService? Purchases;
     }
 }

@@ -32,6 +32,21 @@ public sealed class PlatformSettings
     /// <summary>How the purchase stand-in answers: succeed, fail, cancel, or offline (its initialisation fails).</summary>
     public PurchaseOutcome purchases = PurchaseOutcome.succeed;
 
+    /// <summary>How the advert stand-in behaves: play, or a forced initFails, loadFails, showFails or undetermined.</summary>
+    public AdvertMode adverts = AdvertMode.play;
+
+    /// <summary>Seconds an advert takes to load.</summary>
+    [NotNegative] public float advertLoadSeconds = 2f;
+
+    /// <summary>Seconds an advert plays before its reward is earned.</summary>
+    [Positive] public float advertSeconds = 5f;
+
+    /// <summary>The address the online status probes with a GET: local://probe is answered in process; an https:// one may be set.</summary>
+    public string probeAddress = "local://probe";
+
+    /// <summary>The attribution service's developer key: a secret, never logged.</summary>
+    public string _sdkKey = "";
+
     /// <summary>The content's settings with the data folder's over them.</summary>
     public static PlatformSettings Load(string dataFolder)
     {

@@ -86,6 +86,11 @@ public sealed class PurchaseServiceStandIn : IInAppPurchaseService
     public string GetPriceText(string storeId) =>
         storeId != null && Products.TryGetValue(storeId, out var product) ? product.PriceText : "";
 
+    public decimal? GetPrice(string storeId) =>
+        storeId != null && Products.TryGetValue(storeId, out var product) ? product.Price : null;
+
+    public ProductInfo? GetProduct(string storeId) => storeId != null && Products.TryGetValue(storeId, out var product) ? product : null;
+
     /// <summary>Every purchase reported paid is reported again on the next frame, in the order they were paid.</summary>
     public void RedeliverPaidPurchases()
     {
@@ -127,7 +132,7 @@ public sealed class PurchaseServiceStandIn : IInAppPurchaseService
         switch (_outcome())
         {
             case PurchaseOutcome.succeed:
-                var details = new PurchaseDetails(storeId, transactionId, Receipt(storeId, transactionId));
+                var details = new PurchaseDetails(storeId, transactionId, Receipt(storeId, transactionId), ProductType.Consumable);
                 _paid.Add(details);
                 Raise(PurchaseSucceeded, details);
                 break;
@@ -159,7 +164,12 @@ public sealed class PurchaseServiceStandIn : IInAppPurchaseService
         {
             ["Store"] = "StandIn",
             ["TransactionID"] = transactionId,
-            ["Payload"] = new JObject { ["productId"] = storeId, ["quantity"] = 1 },
+            // As a phone's store gives it: the payload is a text of its own, holding the purchase's JSON and its signature.
+            ["Payload"] = new JObject
+            {
+                ["Json"] = new JObject { ["productId"] = storeId, ["orderId"] = transactionId }.ToString(Formatting.None),
+                ["Signature"] = "standin-" + Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(transactionId)),
+            }.ToString(Formatting.None),
         }.ToString(Formatting.None);
 
     /// <summary>

@@ -9,11 +9,20 @@ public sealed record ProductInfo(string StoreId, decimal Price, string Currency)
     public string PriceText => Price.ToString("0.00", CultureInfo.InvariantCulture) + " " + Currency;
 }
 
+/// <summary>What kind of product a store sells.</summary>
+public enum ProductType
+{
+    /// <summary>Bought again and again (every pack of this game).</summary>
+    Consumable,
+    NonConsumable,
+    Subscription,
+}
+
 /// <summary>
 /// A purchase the store reports as paid. The receipt is the store's own text: the game must not take counts or
 /// products from it, only the product id it paid for.
 /// </summary>
-public sealed record PurchaseDetails(string StoreId, string TransactionId, string Receipt);
+public sealed record PurchaseDetails(string StoreId, string TransactionId, string Receipt, ProductType Type = ProductType.Consumable);
 
 /// <summary>Why a purchase did not go through.</summary>
 public enum PurchaseFailureReason
@@ -61,4 +70,10 @@ public interface IInAppPurchaseService
 
     /// <summary>The store's price text of a product; empty when the store does not know it.</summary>
     string GetPriceText(string storeId);
+
+    /// <summary>The price of a product as a number, in its currency; none when the store does not know it.</summary>
+    decimal? GetPrice(string storeId) => null;
+
+    /// <summary>The product's price and currency as the store knows them; none when it does not.</summary>
+    ProductInfo? GetProduct(string storeId) => null;
 }

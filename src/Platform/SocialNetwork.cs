@@ -34,6 +34,12 @@ public interface ISocialNetwork
     SocialAccessToken? CurrentAccessToken { get; }
 
     void GraphRequest(string path, string method, Action<SocialGraphAnswer> onResult);
+
+    /// <summary>Tells the network the app is in use (at start and each time it comes back to the foreground).</summary>
+    void ActivateApp();
+
+    /// <summary>Logs an app event with its parameters and no value to sum.</summary>
+    void LogAppEvent(string name, EventParameters parameters);
 }
 
 /// <summary>The social network's own check of a token, as a backend asks it: whose it is, or none.</summary>
@@ -47,3 +53,6 @@ public interface ISocialConnectPrompt
 {
     void Ask(string accountName, Action<bool> answer);
 }
+
+/// <summary>The social network was used before it was initialised (its object is not there yet).</summary>
+public sealed class SocialNetworkNotReadyException(string message) : InvalidOperationException(message);

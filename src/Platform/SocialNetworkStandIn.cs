@@ -86,6 +86,24 @@ public sealed class SocialNetworkStandIn : ISocialNetwork, ISocialTokenVerifier
 
     public void LogOut() => SetLoggedIn(false);
 
+    public const string EventsFileName = "social_events.jsonl";
+
+    /// <summary>Where app events and activations go: "social_events.jsonl" in the data folder.</summary>
+    public ReportFile Events { get; } = new(EventsFileName);
+
+    public void ActivateApp()
+    {
+        if (!IsInitialized) throw new SocialNetworkNotReadyException("The social network is not initialised; the app cannot be activated.");
+        Events.Append(new JObject { ["kind"] = "activate" });
+    }
+
+    public void LogAppEvent(string name, EventParameters parameters)
+    {
+        ArgumentNullException.ThrowIfNull(parameters);
+        if (!IsInitialized) throw new SocialNetworkNotReadyException($"The social network is not initialised; app event {name} cannot be logged.");
+        Events.AppendEvent(name, parameters);
+    }
+
     public void GraphRequest(string path, string method, Action<SocialGraphAnswer> onResult)
     {
         ArgumentNullException.ThrowIfNull(onResult);

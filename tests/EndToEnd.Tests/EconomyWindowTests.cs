@@ -40,7 +40,7 @@ public sealed class EconomyWindowTests : IDisposable
           "Money": { "Amount": {{gold}} },
           "Nectar": { "Amount": {{level - 1}} },
           "EventData": [], "PassiveEventData": [], "ActiveBattlePass": null,
-          "AdsData": { "AdsLeft": 2 }, "ChestsData": {}, "SpecialOfferData": {}, "TimedItems": [], "TutorialData": {},
+          "AdsData": { "AdsLeft": 2 }, "ChestsData": {}, "SpecialOfferData": {}, "TimedItems": [], "TutorialData": { "MetaTutorShown": true },
           "PlayerProfileData": {}, "GardenData": {}
         }
         """;
@@ -52,6 +52,7 @@ public sealed class EconomyWindowTests : IDisposable
         var data = Path.Combine(_dir, name);
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "localV2.data"), save);
+        SaveText.WithoutEventCalendar(data);
         var run = display.Run(args.Concat(new[] { "--script", path, "--data-dir", data }), _dir, Timeout);
         _log.WriteLine(run.Output + run.Errors);
         Assert.Equal(0, run.ExitCode);

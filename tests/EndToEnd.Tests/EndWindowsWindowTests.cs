@@ -30,31 +30,40 @@ public sealed class EndWindowsWindowTests : IDisposable
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
-    private Dictionary<string, string> Play(DesktopProcess display, string name, IEnumerable<string> script, string seed)
+    private Dictionary<string, string> Play(DesktopProcess display, string name, IEnumerable<string> script, string seed) =>
+        PlayLevel(display, _dir, Save, Level, name, script, seed, _log);
+
+    /// <summary>
+    /// Plays <paramref name="level"/> from <paramref name="save"/> in a data folder of its own under <paramref name="dir"/>
+    /// (named <paramref name="name"/>), as the script says, and answers the state it ends in.
+    /// </summary>
+    internal static Dictionary<string, string> PlayLevel(DesktopProcess display, string dir, string save, int level, string name,
+        IEnumerable<string> script, string seed, ITestOutputHelper log, params string[] more)
     {
-        var path = Path.Combine(_dir, name + ".txt");
+        var path = Path.Combine(dir, name + ".txt");
         File.WriteAllText(path, string.Join("\n", script.Append("quit")));
-        var data = Path.Combine(_dir, name);
+        var data = Path.Combine(dir, name);
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "localV2.data"), Save);
-        var run = display.Run(new[] { "--level", Level.ToString(CultureInfo.InvariantCulture), "--seed", seed, "--script", path, "--data-dir", data },
-            _dir, Timeout);
-        _log.WriteLine(run.Output + run.Errors);
+        File.WriteAllText(Path.Combine(data, "localV2.data"), save);
+        SaveText.WithoutEventCalendar(data);
+        var args = new[] { "--level", level.ToString(CultureInfo.InvariantCulture), "--seed", seed, "--script", path, "--data-dir", data }.Concat(more);
+        var run = display.Run(args, dir, Timeout);
+        log.WriteLine(run.Output + run.Errors);
         Assert.Equal(0, run.ExitCode);
         return Screenshots.State(run.Output);
     }
 
     /// <summary>Through the start window onto the board.</summary>
     /// <remarks>Level 3's tutorial shows the score bar for some seconds before it opens the first move (input 0:6).</remarks>
-    private static List<string> Begin() => new() { "wait 360", "click 270 718", "wait 120", "wait 420" };
+    internal static List<string> Begin() => new() { "wait 360", "click 270 718", "wait 120", "wait 420" };
 
-    private static string Click(string pixel) => "click " + pixel.Replace(':', ' ');
+    internal static string Click(string pixel) => "click " + pixel.Replace(':', ' ');
 
     /// <summary>
     /// Taps the input cells in turn, two more times than there are moves (a tap while a turn still resolves is not a
     /// move), and waits for the end of the level; the taps after it fall on the window's message, away from its buttons.
     /// </summary>
-    private static List<string> Lose(string inputs, int moves)
+    internal static List<string> Lose(string inputs, int moves)
     {
         var cells = inputs.Split(',');
         var script = Begin();

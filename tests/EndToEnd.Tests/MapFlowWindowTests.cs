@@ -128,6 +128,7 @@ public sealed class MapFlowWindowTests : IDisposable
         var won = string.Join(", ", Enumerable.Range(1, 9).Select(i =>
             $$"""{ "ID": {{i}}, "Stars": {{1 + i % 3}}, "Score": {{(100 * i).ToString(CultureInfo.InvariantCulture)}}, "IsCompleted": true }"""));
         File.WriteAllText(Path.Combine(data, "localV2.data"), SaveText.Record(currentLevel: 10, gold: 100, levels: won, nectar: 9));
+        SaveText.WithoutEventCalendar(data);
         var run = display.Run(new[] { "--script", path, "--data-dir", data }, _dir, Timeout,
             environment: new Dictionary<string, string> { [Quillo.Desktop.DesktopIdentity.ContentDirVariable] = _content });
         _log.WriteLine(run.Output + run.Errors);

@@ -58,6 +58,7 @@ public sealed class MapWindowTests : IDisposable
         var data = Path.Combine(_dir, name);
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "localV2.data"), Save(level));
+        SaveText.WithoutEventCalendar(data);
         var run = display.Run(args.Concat(new[] { "--script", path, "--data-dir", data }), _dir, Timeout);
         _log.WriteLine(run.Output + run.Errors);
         Assert.Equal(0, run.ExitCode);

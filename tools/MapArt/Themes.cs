@@ -44,10 +44,14 @@ public static class Themes
     public static readonly Biome Grove = new("Starlit Grove", Rgba.Hex("#30295F"), Rgba.Hex("#231D4C"),
         Rgba.Hex("#1A143A"), Rgba.Hex("#B59CF2"), Rgba.Hex("#FFE7A8"), Decor.Glade);
 
+    public static readonly Biome Frost = new("Frost Fair", Rgba.Hex("#DCEFFA"), Rgba.Hex("#BFE0F4"),
+        Rgba.Hex("#7FA8C9"), Rgba.Hex("#F7FCFF"), Rgba.Hex("#9CC8E8"), Decor.Woods);
+
     /// <summary>Every map folder with its theme.</summary>
     public static readonly IReadOnlyList<(string Map, Theme Theme)> All = new[]
     {
         ("main", new Theme(new[] { Meadow, Woods, Dunes, Ridge, Fen, Heath }, 11)),
         ("event1", new Theme(new[] { Hollow, Grove }, 29)),
+        ("event2", new Theme(new[] { Frost }, 41)),
     };
 }

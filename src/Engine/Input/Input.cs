@@ -29,6 +29,8 @@ public sealed class InputState
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
     private readonly List<Touch> _touches = new();
+    private readonly System.Text.StringBuilder _typed = new();
+    private string? _typedText;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -51,6 +53,8 @@ public sealed class InputState
         PointerPressed = PointerReleased = false;
         WheelDelta = 0f;
         _touches.Clear();
+        _typed.Clear();
+        _typedText = "";
         _down.Clear();
         _up.Clear();
     }
@@ -73,6 +77,17 @@ public sealed class InputState
     public void AddWheel(float delta) => WheelDelta += delta;
 
     public void AddTouch(Touch touch) => _touches.Add(touch);
+
+    /// <summary>The text typed in this frame, in order (characters, not keys: the keyboard's layout already applied).</summary>
+    public string TypedText => _typedText ??= _typed.ToString();
+
+    /// <summary>Adds typed text of this frame.</summary>
+    public void AddTypedText(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        _typed.Append(text);
+        _typedText = null;
+    }
 
     public void SetKey(Key key, bool held)
     {
@@ -100,6 +115,9 @@ public static class Input
     public static bool GetKeyUp(Key key) => State.IsKeyUp(key);
     public static bool TouchSupported => State.TouchSupported;
     public static int TouchCount => State.Touches.Count;
+
+    /// <summary>The text typed in this frame.</summary>
+    public static string TypedText => State.TypedText;
     public static Touch GetTouch(int index) => State.Touches[index];
 }
 
@@ -165,6 +183,9 @@ public sealed class ManualInputDriver : IInputSource
         Schedule(framesFromNow, s => s.SetKey(key, true));
         Schedule(framesFromNow + 1, s => s.SetKey(key, false));
     }
+
+    /// <summary>Types <paramref name="text"/> on one frame, as a keyboard would hand it over.</summary>
+    public void Type(string text, int framesFromNow = 0) => Schedule(framesFromNow, s => s.AddTypedText(text));
 
     public bool HasPending => _queue.Count > 0;
 

@@ -63,6 +63,12 @@ public abstract class Component
     /// <summary>Inside <see cref="OnCopiedFrom"/>: the copy of a transform of the copied tree, or the transform itself outside it.</summary>
     protected Transform CopyOf(Transform original) => EngineObject.Runtime.Objects.CopyOf(original);
 
+    /// <summary>Inside <see cref="OnCopiedFrom"/>: as <see cref="CopyOf{T}(T)"/>, and none for none.</summary>
+    protected T? CopyOfOrNull<T>(T? original) where T : Component => original == null ? null : CopyOf(original);
+
+    /// <summary>Inside <see cref="OnCopiedFrom"/>: the copy of an object of the copied tree, the object itself outside it, none for none.</summary>
+    protected EngineObject? CopyOfOrNull(EngineObject? original) => original == null ? null : CopyOf(original.Transform).EngineObject;
+
     // Convenience lookups on the owning object.
     public T? GetComponent<T>() where T : class => EngineObject.GetComponent<T>();
     public T[] GetComponents<T>() where T : class => EngineObject.GetComponents<T>();

@@ -82,6 +82,31 @@ public static class Application
     internal static void ResetQuit() => QuitRequested = false;
 
     /// <summary>
+    /// Raised on the main thread when the application gains the focus (true: it is back in the foreground) or loses
+    /// it (false). The hearers belong to the world.
+    /// </summary>
+    public static event Action<bool>? FocusChanged
+    {
+        add => World.FocusChanged += value;
+        remove => World.FocusChanged -= value;
+    }
+
+    /// <summary>Whether the application has the focus, as the host last reported it (true until it says otherwise).</summary>
+    public static bool IsFocused { get => World.IsFocused; private set => World.IsFocused = value; }
+
+    /// <summary>The host tells the game the focus changed; a report that changes nothing raises nothing.</summary>
+    public static void ReportFocus(bool focused)
+    {
+        if (IsFocused == focused) return;
+        IsFocused = focused;
+        var hearers = World.FocusChanged;
+        if (hearers == null) return;
+        // Each hearer on its own, inside the engine's boundary: one that throws keeps no other from hearing.
+        foreach (var hearer in hearers.GetInvocationList())
+            ExceptionBoundary.Run(() => ((Action<bool>)hearer)(focused));
+    }
+
+    /// <summary>
     /// Chooses the data folder: the explicit path, else the identity's environment variable, else the identity's
     /// folder in the user's local application data. Stored preferences are read again from the new folder.
     /// </summary>
@@ -118,6 +143,8 @@ public static class Application
         public string? DataPath;
         public string? ContentPath;
         public bool QuitRequested;
+        public bool IsFocused = true;
+        public Action<bool>? FocusChanged;
         public IAddressOpener AddressOpener = new SystemAddressOpener();
     }
 }

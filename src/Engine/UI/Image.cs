@@ -6,11 +6,13 @@ public enum FillOrigin
 {
     Left = 0,
     Right = 1,
+    Bottom = 2,
+    Top = 3,
 }
 
 /// <summary>
 /// A sprite (or, without one, a plain quad of its colour) over the node's rectangle. <see cref="FillAmount"/> below 1
-/// shows only that share of it, cut horizontally from <see cref="Origin"/> (progress bars).
+/// shows only that share of it, cut from the edge <see cref="Origin"/> names (progress bars).
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -54,15 +56,26 @@ public sealed class Image : Graphic
         if (_fillAmount < 1f)
         {
             var w = r.Width * _fillAmount;
-            if (Origin == FillOrigin.Left)
+            var h = r.Height * _fillAmount;
+            switch (Origin)
             {
-                r = r with { Width = w };
-                uv = uv with { Width = uv.Width * _fillAmount };
-            }
-            else
-            {
-                r = r with { X = r.XMax - w, Width = w };
-                uv = uv with { X = uv.X + uv.Width * (1f - _fillAmount), Width = uv.Width * _fillAmount };
+                case FillOrigin.Left:
+                    r = r with { Width = w };
+                    uv = uv with { Width = uv.Width * _fillAmount };
+                    break;
+                case FillOrigin.Right:
+                    r = r with { X = r.XMax - w, Width = w };
+                    uv = uv with { X = uv.X + uv.Width * (1f - _fillAmount), Width = uv.Width * _fillAmount };
+                    break;
+                // Rectangles run up, textures down: the bottom of the rectangle is the end of the texture.
+                case FillOrigin.Bottom:
+                    r = r with { Height = h };
+                    uv = uv with { Y = uv.Y + uv.Height * (1f - _fillAmount), Height = uv.Height * _fillAmount };
+                    break;
+                default:
+                    r = r with { Y = r.YMax - h, Height = h };
+                    uv = uv with { Height = uv.Height * _fillAmount };
+                    break;
             }
         }
         Corners(rt, r, _corners);

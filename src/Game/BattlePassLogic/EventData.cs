@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Quillo.Engine;
 using Quillo.Game.Data;
 using Quillo.Game.Items;
 using Quillo.Game.Map;
@@ -19,7 +20,10 @@ public class EventData
     [JsonIgnore] private LevelCollection? _levelCollection;
     [JsonIgnore] private PlayerMarker? _playerMarker;
     [JsonIgnore] private MapLevelButton? _mapLevelButton;
+    [JsonIgnore] private List<ShopItemData> _iapItemsData = new();
+    [JsonIgnore] private List<ItemCountEntry> _startBoostersPack = new();
     [JsonIgnore] private List<ItemCountEntry> _rewardItemsData = new();
+    [JsonIgnore] private Sprite? _eventIcon;
     [JsonIgnore] private string? _mapName;
     [JsonIgnore] private string? _playerMarkerName;
     [JsonIgnore] private string? _mapLevelButtonName;
@@ -60,8 +64,17 @@ public class EventData
     /// <summary>The level button the event map uses instead of the one in use, if any.</summary>
     [JsonIgnore] public MapLevelButton? MapLevelButton => _mapLevelButton;
 
+    /// <summary>The event's offer packs, shown while its map is played.</summary>
+    [JsonIgnore] public List<ShopItemData> IapItemsData => _iapItemsData;
+
+    /// <summary>Granted when a run of the event starts.</summary>
+    [JsonIgnore] public List<ItemCountEntry> StartBoostersPack => _startBoostersPack;
+
     /// <summary>The reward for finishing the event.</summary>
     [JsonIgnore] public IReadOnlyList<ItemCountEntry> RewardItemsData => _rewardItemsData;
+
+    /// <summary>The picture of the event's enter button.</summary>
+    [JsonIgnore] public Sprite? EventIcon => _eventIcon;
 
     /// <summary>The content folder of the event's levels and locations ("event1" for "content/levels/event1").</summary>
     [JsonIgnore] public string? MapName => _mapName;
@@ -90,4 +103,15 @@ public class EventData
     }
 
     public void SetRewardItems(IEnumerable<ItemCountEntry> rewards) => _rewardItemsData = rewards.ToList();
+
+    /// <summary>What the event gives and offers besides its reward, and its button's picture.</summary>
+    public void SetContent(IEnumerable<BoosterData> usedBoosters, IEnumerable<ShopItemData> iapItems, IEnumerable<ItemCountEntry> startBoostersPack,
+        Sprite? eventIcon)
+    {
+        _usedBoosters.Clear();
+        _usedBoosters.AddRange(usedBoosters);
+        _iapItemsData = iapItems.ToList();
+        _startBoostersPack = startBoostersPack.ToList();
+        _eventIcon = eventIcon;
+    }
 }

@@ -1,4 +1,6 @@
 using Newtonsoft.Json;
+using Quillo.Common.GameEvents;
+using Quillo.Game.Events;
 
 namespace Quillo.Game.BattlePassLogic;
 
@@ -33,6 +35,21 @@ public abstract class Quest
     public virtual void Initialize()
     {
         if (QuestSettings != null && CurrentProgress < QuestSettings.TargetCount) Subscribe();
+    }
+
+    /// <summary>
+    /// Adds points when progress may change; a quest that reaches its target stops listening and announces itself
+    /// before its progress is reported, and the points are reported whether or not they were applied.
+    /// </summary>
+    public void AddProgress(int points)
+    {
+        if (CanChangeProgress) CurrentProgress += points;
+        if (QuestSettings != null && CurrentProgress >= QuestSettings.TargetCount)
+        {
+            Unsubscribe();
+            GameEventManager.GetOrCreateEvent<QuestStateChangedEvent>().Invoke(this);
+        }
+        RaiseProgressChanged(points);
     }
 
     public abstract void Subscribe();

@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Quillo.Engine;
+using Quillo.Game.Data;
 
 namespace Quillo.Game.BattlePassLogic;
 
@@ -42,4 +43,46 @@ public class StarsQuestSettings : QuestSettings
 public class TurnsQuestSettings : QuestSettings
 {
     public override Quest GetQuestInstance() => new TurnsQuest(this);
+}
+
+public class BlockersQuestSettings : QuestSettings
+{
+    /// <summary>The blocker kind counted; a cone also counts double and triple cones.</summary>
+    public BlockerType TargetBlocker;
+
+    public override Quest GetQuestInstance() => new BlockersQuest(this);
+}
+
+public class BoosterQuestSettings : QuestSettings
+{
+    public BoosterType TargetBooster;
+
+    public override Quest GetQuestInstance() => new BoosterQuest(this);
+}
+
+public class ComboQuestSettings : QuestSettings
+{
+    /// <summary>Any combo counts, whatever its colour.</summary>
+    public bool AnyGoal;
+
+    public ChipColor ComboColor;
+
+    public override Quest GetQuestInstance() => new ComboQuest(this);
+}
+
+public class GoalQuestSettings : QuestSettings
+{
+    public GoalType TargetGoal;
+
+    public override Quest GetQuestInstance() => new GoalQuest(this);
+}
+
+public class LevelsPassQuestSettings : QuestSettings
+{
+    /// <summary>Any main-map level won counts, whatever its goal.</summary>
+    public bool AnyGoal;
+
+    public GoalType TargetGoal;
+
+    public override Quest GetQuestInstance() => new LevelPassQuest(this);
 }

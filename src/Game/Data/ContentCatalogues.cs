@@ -95,12 +95,16 @@ public static class ContentCatalogues
             registry.GardenBuildings = garden.Buildings;
             registry.AllGardenPieces = garden.Pieces;
         }
-        // The events name their rewards by item id; the list stays the registry's own, which the save reader holds.
-        if (registry.AllEvents.Events.Count == 0) registry.AllEvents.Events.AddRange(EventContentLoader.LoadContent(registry).Events);
         // The packs grant items, and levels name their offer by pack id: after the items, before any level.
         if (registry.ShopItems.Count == 0) registry.ShopItems = ShopPackLoader.LoadContent(registry);
+        // The events name their rewards by item id and their packs by pack id; the list stays the registry's own,
+        // which the save reader holds.
+        if (registry.AllEvents.Events.Count == 0) registry.AllEvents.Events.AddRange(EventContentLoader.LoadContent(registry).Events);
         // Levels name tutorial steps by id, and steps name boosters by item id.
         registry.TutorialSteps ??= TutorialStepLoader.LoadContent(registry);
+        // Seasons name quests, packs and items; passive events quests and items. The lists stay the registry's own.
+        if (registry.AllQuests.Quests.Count == 0 && registry.AllBattlePasses.BattlePassSettings.Count == 0 && registry.AllPassiveEvents.Events.Count == 0)
+            SeasonContentLoader.LoadContent(registry);
         return registry;
     }
 }

@@ -20,6 +20,9 @@ public static class ContentSettings
     /// <summary>The economy's managers: starting packs, real-money packs, offers and star chests.</summary>
     public const string EconomyFile = "economy/settings.json";
 
+    /// <summary>The shop's windows: the packs each shows, its cards' discounts, its timings. Read with the economy's reader.</summary>
+    public const string StoreFile = "economy/store.json";
+
     /// <summary>
     /// A reader that knows sprite sets (written as in level files), finds sprites by key in the sprite catalogue, and
     /// items, quests, seasons, events and garden pieces by id in <paramref name="assets"/>: by default the

@@ -11,8 +11,9 @@ namespace Quillo.Game.Data;
 /// <summary>
 /// Reads the map events of "content/events/events.json": {"events": [{"Id", "EventName", "EventDescription",
 /// "RequiredLevel", "Map" (the folder of its levels and locations under "content/levels"), "PlayerMarker" and
-/// "MapLevelButton" (the map scene's templates it uses, optional), "RewardItems"}]}. An event that cannot be read is
-/// left out with one error naming the file and the entry; the others stay.
+/// "MapLevelButton" (the map scene's templates it uses, optional), "EventIcon" (a sprite key), "UsedBoosters" (item
+/// ids), "IapItems" and "StartBoostersPack" (pack ids), "RewardItems"}]}. An event that cannot be read, or whose map
+/// folder holds no level, is left out with one error naming the file and the entry; the others stay.
 /// </summary>
 public static partial class EventContentLoader
 {
@@ -32,6 +33,10 @@ public static partial class EventContentLoader
         public string? PlayerMarker;
         public string? MapLevelButton;
         public List<ItemCountEntry> RewardItems = new();
+        public List<BoosterData> UsedBoosters = new();
+        public List<ShopItemData> IapItems = new();
+        public ShopItemData? StartBoostersPack;
+        public Sprite? EventIcon;
     }
 
     /// <summary>The events of the content folder; none (and no error) when the file does not exist.</summary>
@@ -49,7 +54,7 @@ public static partial class EventContentLoader
             Debug.LogError($"{FileName}: the events cannot be read ({e.Message}); no event is known.");
             return new EventCollection();
         }
-        return Parse(text, FileName, ContentSettings.Reader(catalogue));
+        return Parse(text, FileName, ContentSettings.EconomyReader(catalogue));
     }
 
     /// <summary>The events in <paramref name="json"/>; <paramref name="source"/> names the file in messages.</summary>
@@ -85,9 +90,10 @@ public static partial class EventContentLoader
                 Debug.LogError($"{source}: {fault.Path}: {fault.Message}; the event is left out.");
                 continue;
             }
-            var error = entry.Map != null && !FolderName().IsMatch(entry.Map)
-                ? $"\"{entry.Map}\" is not a folder name of content/levels"
-                : events.Events.Exists(e => e.Id == entry.Id) ? "another event has the id " + entry.Id.ToString(CultureInfo.InvariantCulture) : null;
+            var error = entry.Map == null ? "it names no \"Map\", the folder of its levels"
+                : !FolderName().IsMatch(entry.Map) ? $"\"{entry.Map}\" is not a folder name of content/levels"
+                : events.Events.Exists(e => e.Id == entry.Id) ? "another event has the id " + entry.Id.ToString(CultureInfo.InvariantCulture)
+                : MapFault(entry.Map);
             if (error != null)
             {
                 Debug.LogError($"{source}: {at}: {error}; the event is left out.");
@@ -96,8 +102,23 @@ public static partial class EventContentLoader
             var data = new EventData(entry.Id, entry.EventName, entry.EventDescription, entry.RequiredLevel);
             data.SetMapContent(entry.Map, entry.PlayerMarker, entry.MapLevelButton);
             data.SetRewardItems(entry.RewardItems);
+            data.SetContent(entry.UsedBoosters, entry.IapItems, entry.StartBoostersPack?.Items ?? new List<ItemCountEntry>(), entry.EventIcon);
             events.Events.Add(data);
         }
         return events;
+    }
+
+    // An event is played on its levels: a folder without a level list, or with an empty one, leaves nothing to play.
+    private static string? MapFault(string map)
+    {
+        try
+        {
+            LevelCollectionLoader.ReadIds(Path.Combine(Application.ContentPath, LevelCollectionLoader.FolderName, map), out _, out var count);
+            return count > 0 ? null : $"its map \"{map}\" lists no level";
+        }
+        catch (LevelDataException e)
+        {
+            return $"its map \"{map}\" cannot be used ({e.Message})";
+        }
     }
 }

@@ -33,6 +33,7 @@ public class IapManager : AGeneralManager
         _service = PlatformServices.Purchases;
         _service.PurchaseSucceeded += OnPurchaseSucceeded;
         _service.PurchaseFailed += OnPurchaseFailed;
+        _service.InitializationFinished += OnInitializationFinished;
         _service.Initialize(items.Select(i => i.storeID).Where(id => !string.IsNullOrEmpty(id)).Distinct(StringComparer.Ordinal).ToList());
     }
 
@@ -41,7 +42,13 @@ public class IapManager : AGeneralManager
         if (_service == null) return;
         _service.PurchaseSucceeded -= OnPurchaseSucceeded;
         _service.PurchaseFailed -= OnPurchaseFailed;
+        _service.InitializationFinished -= OnInitializationFinished;
     }
+
+    /// <summary>Raised when the store's initialisation ends, with whether it can sell; the shop's tiles wait for it.</summary>
+    public event Action<bool>? InitializationFinished;
+
+    private void OnInitializationFinished(bool success) => InitializationFinished?.Invoke(success);
 
     /// <summary>Initialises the store again when it is not ready (the store window asks each time it opens).</summary>
     public void RetryInitialization() => _service?.RetryInitialization();
@@ -51,6 +58,13 @@ public class IapManager : AGeneralManager
     {
         ArgumentNullException.ThrowIfNull(item);
         return _service?.GetPriceText(item.storeID) ?? "";
+    }
+
+    /// <summary>The store's price of a pack as a number in its currency; none when the store does not know it.</summary>
+    public decimal? GetPrice(ShopItemData item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return _service?.GetPrice(item.storeID);
     }
 
     /// <summary>Asks the store to sell the pack; it is granted only when the store reports it paid.</summary>

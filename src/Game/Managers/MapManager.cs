@@ -489,8 +489,8 @@ public abstract class MapManager : AGeneralManager
         sequence.AppendCallback(UnblockAllGameInput);
     }
 
-    // One popup at most once the marker stands on its level: the garden's introduction, an event's welcome, an
-    // offer, or the level's preview.
+    // One popup at most once the marker stands on its level: the garden's introduction, the season's (never shown
+    // from here), an event's welcome, an offer, or the level's preview.
     private void AfterMarkerMoved(Location location, int levelIndex, bool locationOpened)
     {
         var levels = LevelCollection.Levels;
@@ -498,6 +498,7 @@ public abstract class MapManager : AGeneralManager
         // Asked first whatever follows: asking may count the offer as shown.
         var pack = _specialRewardsManager!.CanShowIap(level, locationOpened);
         if (GameManager.GardenManagers.Get<GenericGardenManager>().IntroduceGarden()) return;
+        if (GameManager.GeneralManagers.Get<BattlePassManager>().IntroduceBattlePass()) return;
         if (!MapData.IsPlayingEvent && _eventManager!.ShowEventUi(false)) return;
         if (pack != null) ShowOffer(pack);
         else if (!location.IsDestroyed && location.LevelButtons.TryGetValue(levelIndex, out var button)) button.ShowLevelPreviewUi();

@@ -18,10 +18,16 @@ public class PlayerData : SpecificMapData
     /// <summary>Records of the map events started, in the order they were started.</summary>
     public List<PlayerEventData> EventData = new();
 
+    /// <summary>The calendar ids of the map-event runs that ended and were removed: none of them starts again.</summary>
+    public List<int> FinishedEventIds = new();
+
     public List<PassiveEventData> PassiveEventData = new();
 
     /// <summary>The season pass being played, if any.</summary>
     public BattlePass? ActiveBattlePass;
+
+    /// <summary>The calendar runs of the season pass this player has had, so that none starts twice.</summary>
+    public List<int> StartedBattlePassIds = new();
 
     public PlayedAdsData AdsData = new();
     public PlayerChestsData ChestsData = new();

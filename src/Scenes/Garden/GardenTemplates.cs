@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillo.Engine.Tweening;
 using Quillo.Engine.Gestures;
 using Quillo.Game.Data;
 using Quillo.Game.Garden;
@@ -122,9 +123,10 @@ public static class GardenTemplates
         var prefabs = new BuildingPrefabs();
         var creation = Sparkle();
         var destruction = Dust("Dust Puff", loop: false);
+        var ui = Windows.GardenWorldUi.BuildingUiTemplate();
         foreach (var definition in definitions)
         {
-            var template = Building(definition, cellSize, creation, destruction);
+            var template = Building(definition, cellSize, creation, destruction, ui);
             var specimen = EngineObject.Instantiate(template, specimens).GetComponent<Building>()!;
             prefabs.Add(definition.Type, template, specimen);
         }
@@ -136,7 +138,8 @@ public static class GardenTemplates
     /// its pivot) or on the building itself, its collider on the ground, a selection marker, and its components in
     /// order (the collision check on the model, the selection display on the marker's object).
     /// </summary>
-    public static Template Building(BuildingDefinition definition, float cellSize, Template creationEffect, Template destructionEffect) =>
+    public static Template Building(BuildingDefinition definition, float cellSize, Template creationEffect, Template destructionEffect,
+        Template? buildingUi = null) =>
         new(definition.Type.ToString(), root =>
         {
             root.Layer = GameLayers.Garden;
@@ -162,6 +165,8 @@ public static class GardenTemplates
                 var renderer = Flat(part.OnModel ? model.Transform : pulse.Transform, part.Sprite, part.Sprite, at, part.Size * cellSize, part.Layer, 0);
                 look.AddPart(renderer, part.Order);
             }
+
+            if (definition.Type == BuildingType.SecretSource) ChestLid(root, definition, cellSize, standsAt);
 
             var collider = new EngineObject("Collider", root.Transform)
             {
@@ -206,12 +211,41 @@ public static class GardenTemplates
                         effects._creationFxPrefab = creationEffect;
                         effects._destructionFxPrefab = destructionEffect;
                         break;
+                    case BuildingUiComponent worldUi:
+                        worldUi.buildingUiPrefab = buildingUi;
+                        break;
                     case LandscapeComponent obstacle:
                         obstacle.destroyProcessPrefab = RemovalDust(root.Transform, footprint / 2f);
                         break;
                 }
             }
         });
+
+    /// <summary>The wheel's lid: its roof, which its "OpenChest" clip lifts off and sets down again a little higher.</summary>
+    public const string ChestLidPart = "GardenWellRoof";
+
+    public const string OpenChestState = "OpenChest";
+
+    /// <summary>Where the lid lies in the building's tree (its drawing pulses as a whole; the model's parts lean with it).</summary>
+    public static string ChestLidPath(bool onModel = true) => "Pulse/" + (onModel ? "Model/" : "") + ChestLidPart;
+
+    private static void ChestLid(EngineObject root, BuildingDefinition definition, float cellSize, Vector2 standsAt)
+    {
+        var part = definition.Parts.FirstOrDefault(p => p.Sprite == ChestLidPart);
+        if (part == null) return;
+        var path = ChestLidPath(part.OnModel);
+        var rest = OnGround(part.At * cellSize - (part.OnModel ? definition.ModelPivot * cellSize : standsAt));
+        var lifted = rest + new Vector3(0f, 0f, 1.6f * cellSize);
+        var clip = new AnimationClip(OpenChestState, 0.9f)
+            .LocalPosition(path,
+                new ClipKey<Vector3>(0f, rest),
+                new ClipKey<Vector3>(0.35f, lifted + new Vector3(0f, 0f, 0.5f * cellSize), Ease.OutCubic),
+                new ClipKey<Vector3>(0.9f, lifted, Ease.OutBounce));
+        var controller = new AnimatorController("Chest");
+        controller.AddState("Closed");
+        controller.AddState(OpenChestState, clip);
+        root.AddComponent<Animator>().Controller = controller;
+    }
 
     /// <summary>
     /// The four arrows round the footprint, under the marker (so they show while a movable building is selected),

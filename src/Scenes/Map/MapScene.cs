@@ -107,6 +107,7 @@ public static class MapScene
         ArgumentNullException.ThrowIfNull(ui);
         ui.mapScreenNames = new List<string> { Windows.MapInputWindow.WindowName };
         ui.mainScreenName = CurrentMapDataManager.MainWindowName;
+        ui.eventScreenName = CurrentMapDataManager.EventWindowName;
     }
 
     private static void Give(MapManager manager, MapTemplateSet templates, MapLevelButton button, PlayerMarker marker)

@@ -19,4 +19,13 @@ public static class ProfileScene
         presets.ReportUnclaimed();
         return manager;
     }
+
+    /// <summary>The leaderboard's manager, with its cool-downs and statistic from the online settings.</summary>
+    public static LeaderboardManager AddLeaderboardManager(ComponentGroup<AGeneralManager> group, EngineObject parent)
+    {
+        var manager = new EngineObject(nameof(LeaderboardManager), parent.Transform).AddComponent<LeaderboardManager>();
+        group.ComponentList.Add(manager);
+        ContentSettings.Load(ContentSettings.OnlineFile).Bind(manager);
+        return manager;
+    }
 }

@@ -15,7 +15,9 @@ using Quillo.Game.UI.Shared;
 using Quillo.Scenes.Board;
 using Quillo.Scenes.Garden;
 using Quillo.Scenes.Map;
+using Quillo.Scenes.Online;
 using Quillo.Scenes.Profile;
+using Quillo.Scenes.Windows;
 
 namespace Quillo.Scenes.Shell;
 
@@ -67,7 +69,13 @@ public static class ShellScenes
         var persistence = new EngineObject("Persistence").AddComponent<Persistence>();
         new EngineObject("Game Events").AddComponent<GameEventManager>();
         new EngineObject("Backend Login").AddComponent<BackendLoginSystem>();
-        new EngineObject("Ads").AddComponent<AdsManager>();
+        // Here, so that its check of a login comes before what the game's managers queue on it (the events read its result).
+        new EngineObject("Version Checker").AddComponent<VersionChecker>();
+        var online = ContentSettings.Load(ContentSettings.OnlineFile);
+        online.Bind(new EngineObject("Ads").AddComponent<AdsManager>());
+        OnlineScene.AddOnlineStatus(online);
+        AdvertScreen.Build();
+        NotificationCard.Build();
         var boot = new EngineObject("Bootstrap").AddComponent<Bootstrap>();
         boot.persistence = persistence;
     }
@@ -134,9 +142,12 @@ public static class ShellScenes
         general.AddManager<PlayerShopManager>(obj);
         general.AddManager<IapManager>(obj);
         ProfileScene.AddProfileManager(general, obj);
+        ProfileScene.AddLeaderboardManager(general, obj);
         general.AddManager<TimedActionsManager>(obj);
         general.AddManager<EventManager>(obj);
         general.AddManager<StarChestManager>(obj);
+        general.AddManager<BattlePassManager>(obj);
+        general.AddManager<PassiveEventManager>(obj);
         general.AddManager<CameraManager>(obj);
         foreach (var step in MapScene.AddMapManagersInSteps(general, obj)) yield return step;
         yield return null;
@@ -150,7 +161,7 @@ public static class ShellScenes
         ShellAudio.Build();
         general.AddManager<SocialLoginManager>(obj);
         general.AddManager<NotificationsManager>(obj);
-        new EngineObject("Version Checker", obj.Transform).AddComponent<VersionChecker>();
+        OnlineScene.AddGeneralManagers(general, obj);
         yield return null;
         var settings = ContentSettings.Load(ContentSettings.GameFile);
         foreach (var manager in general) settings.Bind(manager);
@@ -164,6 +175,7 @@ public static class ShellScenes
         BoardScene.AddBoardManagers(game.boardManagers, obj);
         economy.Bind(game.boardManagers.Get<SpecialRewardsManager>());
         economy.ReportUnclaimed();
+        OnlineScene.AddBoardManagers(game.boardManagers, obj);
 
         yield return null;
         GardenScene.AddGardenManagers(game.gardenManagers, obj);

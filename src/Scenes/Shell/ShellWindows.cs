@@ -27,6 +27,8 @@ public static class ShellWindows
     /// <summary>The same, a window a step, so that a scene load can spread it over frames.</summary>
     public static IEnumerable BuildMainRootInSteps(Action<RootUI>? made = null)
     {
+        // Prices in gold draw the coin as a glyph of their text.
+        SpriteGlyphTable.Default[Game.UI.StoreWindow.ItemUI.GoldGlyphIndex] = SpriteCatalogue.Get("Coin");
         // The tutorial switches every window's interaction at once through the group above the root.
         var holder = new EngineObject(WindowsHolderName);
         holder.AddComponent<CanvasGroup>();
@@ -36,6 +38,8 @@ public static class ShellWindows
         root.disableWindowObjects = true;
         made?.Invoke(root);
 
+        TextGlyphs.Register();
+        GardenWorldUi.Build(root);
         MapInputWindow.Build(root);
         MainWindow.Build(root);
         yield return null;
@@ -47,7 +51,11 @@ public static class ShellWindows
             BlackoutTransitionWindow.Build, EverythingBlock.Build, TooltipWindow.Build,
             RewardWindow.Build, SmallRewardWindow.Build, PopupWindow.Build,
             SelectLevelWindow.Build, MapLocationInfo.Build, NewDiscoveryWindow.Build,
-            GardenWindow.Build, SelectionUI.Build,
+            NicknameWindow.Build, SaveLoadingWindow.Build,
+            SelectionUI.Build, GardenWindow.Build, GardenBuildWindow.Build, SecretSourceUI.Build, GardenInspectionWaitingUI.Build,
+            StoreWindow.Build, SpecialOfferWindow.Build, LifeStoreWindow.Build, StarChestWindow.Build,
+            EventWelcomeWindow.Build, EventWindow.Build,
+            BattlePassWindow.Build, BattlePassBuyWindow.Build, PassiveEventWindow.Build,
         };
         foreach (var build in windows)
         {

@@ -45,6 +45,14 @@ public static class UiKit
         return rt;
     }
 
+    /// <summary>An inactive node holding the templates a view copies from.</summary>
+    public static RectTransform Templates(Transform parent)
+    {
+        var node = Node("Templates", parent, Vector2.Zero);
+        node.EngineObject.SetActive(false);
+        return node;
+    }
+
     /// <summary>A UI node filling its parent.</summary>
     public static RectTransform FullNode(string name, Transform parent)
     {
@@ -104,6 +112,29 @@ public static class UiKit
         Picture("Padlock", badge.RectTransform, "UiPadlockBody", new Vector2(50f, 38f) * badgeScale, new Vector2(0f, -8f) * badgeScale);
         locked.EngineObject.SetActive(false);
         return locked;
+    }
+
+    /// <summary>
+    /// A list that scrolls up and down inside <paramref name="view"/> (which takes the drags): a column of rows from the
+    /// top, its height fitted to them.
+    /// </summary>
+    public static (ScrollRect Scroll, VerticalLayout Column) VerticalScrollList(RectTransform view, float spacing, Padding padding)
+    {
+        Picture(view, null, Color.Clear, raycast: true);
+        var scroll = view.EngineObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = Node("Rows", view, Vector2.Zero);
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = new Vector2(1f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = Vector2.Zero;
+        content.AnchoredPosition = Vector2.Zero;
+        var column = content.EngineObject.AddComponent<VerticalLayout>();
+        column.Spacing = spacing;
+        column.Padding = padding;
+        content.EngineObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = content;
+        return (scroll, column);
     }
 
     /// <summary>A pressable picture with an optional caption.</summary>

@@ -6,6 +6,9 @@ namespace Quillo.Scenes.Shell;
 /// </summary>
 public static class WindowOrder
 {
+    /// <summary>The garden's world UI (bars and bubbles over buildings, the selection window): under every screen.</summary>
+    public const int GardenWorld = -10;
+
     public const int MapScreens = 0;
     public const int BoardScreens = 10;
     public const int Popups = 30;
@@ -14,6 +17,12 @@ public static class WindowOrder
     public const int Blackout = 70;
     public const int EverythingBlock = 80;
     public const int Tooltip = 90;
+
+    /// <summary>A local notification's card, over every window.</summary>
+    public const int NotificationCard = 92;
+
+    /// <summary>A playing advert covers every window and the card, and takes all input.</summary>
+    public const int Advert = 95;
 
     /// <summary>The loading screen covers everything.</summary>
     public const int LoadingScreen = 100;

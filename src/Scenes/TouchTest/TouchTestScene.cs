@@ -140,22 +140,10 @@ public static class TouchTestScene
         UiKit.Text("Title", panel, "Rows", 52f, new Vector2(900f, 80f), new Vector2(0f, 330f), cream, bold: true);
 
         var view = UiKit.Node("List View", panel, new Vector2(980f, 640f), new Vector2(0f, -40f));
-        UiKit.Picture(view, null, Color.Clear, raycast: true);
-        var scroll = view.EngineObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var content = UiKit.Node("Rows", view, Vector2.Zero);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
-        content.AnchoredPosition = Vector2.Zero;
-        var column = content.EngineObject.AddComponent<VerticalLayout>();
-        column.Spacing = RowSpacing;
-        column.Padding = new Padding(16f, 16f, 10f, 10f);
+        var (scroll, column) = UiKit.VerticalScrollList(view, RowSpacing, new Padding(16f, 16f, 10f, 10f));
         column.ChildControlWidth = true;
         column.ChildForceExpandWidth = true;
-        content.EngineObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = content;
+        var content = (RectTransform)column.Transform;
 
         var icons = new[] { "Gem", "Heart", "Star", "Coin" };
         for (int i = 0; i < RowCount; i++)

@@ -29,7 +29,9 @@ public static class TooltipWindow
         handler._tip = tip.RectTransform;
         handler._body = body;
         window.views.Add(handler);
-        window.views.Add(window.EngineObject.AddComponent<PrizeTooltip>());
+        var prizes = window.EngineObject.AddComponent<PrizeTooltip>();
+        prizes._prizePopup = StarChestWindow.PrizeBubble(window.Transform, Vector2.Zero, Order);
+        window.views.Add(prizes);
         bubble.EngineObject.SetActive(false);
     }
 }

@@ -59,6 +59,28 @@ public class DrawingTests
         Assert.Same(image.Sprite.Texture, quad.Texture);
     }
 
+    [Theory]
+    // Rectangles run up and texture rows down: a bar filled from the bottom shows the texture's lower part.
+    [InlineData(0.25f, FillOrigin.Bottom, 100, 12.5f, 0.75f, 0.25f)]
+    [InlineData(0.25f, FillOrigin.Top, 137.5f, 12.5f, 0, 0.25f)]
+    [InlineData(1f, FillOrigin.Bottom, 100, 50, 0, 1)]
+    public void FillAmountShrinksTheQuadVertically(float fill, FillOrigin origin, float y, float height, float uvY, float uvHeight)
+    {
+        using var ui = new UIScene();
+        var canvas = ui.PixelCanvas();
+        var image = ImageAt(canvas, "Bar", 100, 100, 200, 50);
+        image.Sprite = new Sprite("bar", new Texture2D(8, 8));
+        image.FillAmount = fill;
+        image.Origin = origin;
+
+        ui.Draw();
+
+        var quad = Assert.Single(ui.Renderer.Quads);
+        LayoutTests.AssertRect(new RectF(100, y, 200, height), quad.Rect);
+        Assert.Equal(uvY, quad.Quad.Uv.Y, 4);
+        Assert.Equal(uvHeight, quad.Quad.Uv.Height, 4);
+    }
+
     [Fact]
     public void EmptyFillDrawsNothingAndNoSpriteDrawsAPlainQuad()
     {

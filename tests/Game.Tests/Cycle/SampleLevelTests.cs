@@ -15,13 +15,39 @@ public class SampleLevelTests
         return data;
     }
 
+    /// <summary>The levels of every event's map, by map folder.</summary>
+    public static TheoryData<string, int> EventLevels()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var folder in Directory.GetDirectories(Board.BoardTestFiles.Content(LevelCollectionLoader.FolderName)).Order(StringComparer.Ordinal))
+        {
+            var map = Path.GetFileName(folder);
+            if (map == LevelCollectionLoader.MainMap || !File.Exists(Path.Combine(folder, LevelCollectionLoader.CollectionFileName))) continue;
+            LevelCollectionLoader.ReadIds(folder, out var first, out var count);
+            for (int id = first; id < first + count; id++) data.Add(map, id);
+        }
+        return data;
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Every_sample_level_is_played_to_its_end_with_random_taps(int level)
+    public void Every_sample_level_is_played_to_its_end_with_random_taps(int level) =>
+        PlayToTheEnd(level, seed => BoardHarness.StartSample(level, seed));
+
+    [Theory]
+    [MemberData(nameof(EventLevels))]
+    public void Every_event_level_is_played_to_its_end_with_random_taps(string map, int level)
+    {
+        var levels = LevelCollectionLoader.LoadFolder(Board.BoardTestFiles.Content(LevelCollectionLoader.FolderName, map), Board.BoardTestFiles.Items());
+        var profile = levels.Levels[level - levels.StartingLevelId] ?? throw new InvalidOperationException($"Level {level} of map {map} cannot be read.");
+        PlayToTheEnd(level, seed => BoardHarness.Start(profile, seed, level));
+    }
+
+    private static void PlayToTheEnd(int level, Func<int, BoardHarness> start)
     {
         for (int seed = 1; seed <= 2; seed++)
         {
-            using var h = BoardHarness.StartSample(level, seed);
+            using var h = start(seed);
             var moves = h.PlayRandomly(new Random(seed * 7919 + level));
 
             Assert.True(h.Result != null, $"Level {level} (seed {seed}) did not end after {moves} moves:\n{h.Describe()}");

@@ -4,6 +4,7 @@ using Quillo.Game.Tests.Items;
 using Quillo.Game.Tests.Player;
 using Quillo.Game.UI.BoardWindow;
 using Quillo.Game.UI.ContinueWindow;
+using Quillo.Game.UI.StoreWindow;
 using Quillo.Platform;
 using Quillo.WindowFramework;
 using static Quillo.Game.Tests.EndWindows.EndWindowKit;
@@ -98,12 +99,8 @@ public class ContinueWindowTests
     public void Without_the_gold_the_main_button_opens_the_shop_and_continues_nothing()
     {
         using var h = Lost(1, gold: 3, advert: true);
-        using (var log = new LogCapture())
-        {
-            Click(h, Controller._mainButton);
-            // The shop comes with the economy; until then its window is not there to open.
-            Assert.Contains("Can't show window. It's null", log.Errors);
-        }
+        Click(h, Controller._mainButton);
+        Assert.True(Window(StoreController.WindowName).CurrentState is WindowState.Opening or WindowState.Opened, "the shop opens");
         Assert.Equal(WindowState.Opened, ContinueWindow.CurrentState);
         Assert.Equal((3, 1), (h.PlayerData.Money, h.Results.ContinueCount));
     }

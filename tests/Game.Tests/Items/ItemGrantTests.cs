@@ -160,8 +160,9 @@ public class ItemGrantTests
         var colour = new NickColorData { ID = 801, NicknameColor = new ColorPreset { ColorId = 9 } };
 
         Shop.AquireItemList(Entries((avatar, 1), (colour, 1), (avatar, 1)), isBought: false);
-        Assert.Equal(new[] { 4 }, profile.AvailableAvatarIds);
-        Assert.Equal(new[] { 9 }, profile.AvailableNameColorIds);
+        // The free ones every player owns, then the granted one, once.
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, profile.AvailableAvatarIds);
+        Assert.Equal(new[] { 0, 9 }, profile.AvailableNameColorIds);
         Assert.True(h.PlayerData.IsSaveRequested);
 
         h.Host.Step();

@@ -299,10 +299,6 @@ public class AfterLevelFlowTests
     }
 
     /// <summary>A stand-in offer window, as the offer issue's window will be.</summary>
-    private static SpecialOfferView OfferWindow(MapWorld world)
-    {
-        var view = new EngineObject("Offer View").AddComponent<SpecialOfferView>();
-        world.StandInWindow(SpecialOfferView.WindowName, view);
-        return view;
-    }
+    private static SpecialOfferView OfferWindow(MapWorld world) =>
+        world.Shell.UI.GetWindow(SpecialOfferView.WindowName)!.GetView<SpecialOfferView>()!;
 }

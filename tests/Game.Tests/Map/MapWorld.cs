@@ -22,13 +22,16 @@ internal sealed class MapWorld : IDisposable
     public MapWorld(int level = 8, int? eventLevel = null, Action<PlayerData>? prepare = null)
     {
         var record = ShellHost.Record(level);
+        // A player past the garden's opening level who has not had its introduction gets it in place of the preview.
+        record.TutorialData.MetaTutorShown = true;
         prepare?.Invoke(record);
         Shell = new ShellHost().BuildWorld(level, record);
         if (eventLevel is not { } id) return;
         // The world's own asset, which its map scene has given the event's map.
         var asset = AssetRegistry.Current.ContentEvents().Events.Find(e => e.Id == EventId)
             ?? throw new InvalidOperationException("The content has no event " + EventId + ".");
-        var run = new PlayerEventData(asset) { UniqueEventId = 7 };
+        // A run that lasts well past the test: the event manager ends runs whose time is up.
+        var run = new PlayerEventData(asset) { UniqueEventId = 7, EndDateTime = Host.Clock.UtcNow.AddDays(30) };
         run.LevelData.CurrentLevel = id;
         Data.EventsData.Add(run);
     }

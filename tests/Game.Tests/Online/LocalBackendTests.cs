@@ -186,7 +186,7 @@ public class LocalBackendTests
     public void The_leaderboard_ranks_by_value_then_by_who_got_there_first_and_leaves_out_players_without_the_statistic()
     {
         using var world = new OnlineWorld();
-        var players = new[] { ("Ann", 5), ("Ben", 9), ("Cy", 5), ("Dee", -1), ("Eve", 7) };
+        var players = new[] { ("Ann", 5), ("Ben", 9), ("Cyd", 5), ("Dee", -1), ("Eve", 7) };
         // A statistic the seeded players do not have.
         var clients = new List<(IBackendClient Client, BackendLoginResult Login)>();
         foreach (var (name, level) in players)
@@ -197,16 +197,16 @@ public class LocalBackendTests
             if (level >= 0) Assert.Null(Done(world, (ok, fail) => client.UpdatePlayerStatistics(new[] { new StatisticUpdate("Score", level) }, ok, fail)));
             clients.Add((client, login));
         }
-        // Ann sends her value again: unchanged, she keeps her place before Cy.
+        // Ann sends her value again: unchanged, she keeps her place before Cyd.
         Assert.Null(Done(world, (ok, fail) => clients[0].Client.UpdatePlayerStatistics(new[] { new StatisticUpdate("Score", 5) }, ok, fail)));
 
         var (page, _) = Answer<IReadOnlyList<LeaderboardEntry>>(world, (ok, fail) => clients[0].Client.GetLeaderboard("Score", 0, 50, new ProfileConstraints(true, true, true), ok, fail));
         var (own, _) = Answer<IReadOnlyList<LeaderboardEntry>>(world, (ok, fail) => clients[2].Client.GetLeaderboardAroundPlayer("Score", 1, new ProfileConstraints(), ok, fail));
         var (none, _) = Answer<IReadOnlyList<LeaderboardEntry>>(world, (ok, fail) => clients[3].Client.GetLeaderboardAroundPlayer("Score", 1, new ProfileConstraints(), ok, fail));
 
-        Assert.Equal(new[] { "0 Ben 9", "1 Eve 7", "2 Ann 5", "3 Cy 5" }, page!.Select(e => $"{e.Position} {e.DisplayName} {e.StatValue}"));
+        Assert.Equal(new[] { "0 Ben 9", "1 Eve 7", "2 Ann 5", "3 Cyd 5" }, page!.Select(e => $"{e.Position} {e.DisplayName} {e.StatValue}"));
         Assert.Equal(9, page![0].Profile.Statistics.Single(s => s.Name == "Score").Value);
-        Assert.Equal("3 Cy", $"{own!.Single().Position} {own!.Single().DisplayName}");
+        Assert.Equal("3 Cyd", $"{own!.Single().Position} {own!.Single().DisplayName}");
         Assert.Empty(none!);
     }
 

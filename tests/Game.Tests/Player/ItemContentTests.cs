@@ -11,7 +11,9 @@ public class ItemContentTests
         var items = ItemContentLoader.LoadContent().Items;
 
         Assert.Equal(items.Count, items.Select(i => i.ID).Distinct().Count());
-        var boosterColours = items.OfType<BoosterData>().Select(b => b.BoosterType).OrderBy(c => c);
+        // One main booster of each colour; the events' own boosters (each of its event) come besides.
+        var boosterColours = items.OfType<BoosterData>().Where(b => !b.IsEvent).Select(b => b.BoosterType).OrderBy(c => c);
+        Assert.All(items.OfType<BoosterData>().Where(b => b.IsEvent), b => Assert.True(b.EventId > 0, b.Name));
         Assert.Equal(new[] { ChipColor.Chameleon, ChipColor.SmallBomb, ChipColor.BigBomb, ChipColor.Rake, ChipColor.BoardChameleon, ChipColor.BoardSmallBomb }, boosterColours);
         Assert.IsType<BoardChameleonBooster>(items.OfType<BoosterData>().Single(b => b.BoosterType == ChipColor.BoardChameleon));
         Assert.IsType<BoardBombBooster>(items.OfType<BoosterData>().Single(b => b.BoosterType == ChipColor.BoardSmallBomb));

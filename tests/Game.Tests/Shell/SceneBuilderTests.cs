@@ -117,7 +117,8 @@ public class SceneBuilderTests : IDisposable
     public void Every_sprite_and_every_text_the_scenes_use_is_in_the_content()
     {
         Assert.DoesNotContain(_shell.Host.Logs, l => l.Message.Contains("is not in the catalogue", StringComparison.Ordinal));
-        var terms = Engine.Scenes.FindAll<Localize>(includeInactive: true).Select(l => l.Term)
+        // A label whose term is set while playing (a price) starts with none.
+        var terms = Engine.Scenes.FindAll<Localize>(includeInactive: true).Select(l => l.Term).Where(t => t.Length > 0)
             .Concat(Engine.Scenes.FindAll<TooltipSource>(includeInactive: true).Where(t => t.shouldLocalize).Select(t => t._tooltipLocalizationKey))
             .Concat(new[] { "#On", "#Off", "#FileError", "#DiskIsFull" })
             .Distinct().ToList();

@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Quillo.EndToEnd.Tests;
 
-/// <summary>A whole save file as the desktop reads it from the data folder: every section present.</summary>
+/// <summary>
+/// A whole save file as the desktop reads it from the data folder: every section present. The player has had the
+/// garden's introduction, which would otherwise open at start-up from the garden's level on.
+/// </summary>
 public static class SaveText
 {
     /// <param name="levels">The level progress entries, as JSON objects.</param>
@@ -27,6 +30,14 @@ public static class SaveText
           "GardenData": {}
         }
         """;
+
+    /// <summary>
+    /// Title data for the data folder that clears the shipped event calendars (map events, the season pass, passive
+    /// events), for runs that want the main map as it is, without a welcome over it or a season's buttons on it.
+    /// </summary>
+    public static void WithoutEventCalendar(string dataFolder) =>
+        File.WriteAllText(Path.Combine(dataFolder, "title_data.json"),
+            """{ "Events": { "EventsDates": [] }, "BattlePasses": { "BattlePassDates": [] }, "PassiveEvents": { "EventsDates": [] } }""");
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

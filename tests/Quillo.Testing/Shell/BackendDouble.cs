@@ -3,8 +3,8 @@ using Quillo.Platform;
 namespace Quillo.Game.Tests.Shell;
 
 /// <summary>
-/// A backend for tests: every operation answers at once with an error unless a double overrides it (push registration succeeds), so a test
-/// scripts only what it needs.
+/// A backend for tests: every operation answers at once with an error unless a double overrides it (push registration succeeds, and
+/// leaderboards, which the menu asks for at every start, are empty), so a test scripts only what it needs.
 /// </summary>
 public abstract class BackendDouble : IBackendClient
 {
@@ -39,10 +39,10 @@ public abstract class BackendDouble : IBackendClient
         onError(Unscripted(nameof(GetPlayerStatistics)));
 
     public virtual void GetLeaderboard(string statisticName, int startPosition, int maxCount, ProfileConstraints profile,
-        Action<IReadOnlyList<LeaderboardEntry>> onSuccess, Action<BackendError> onError) => onError(Unscripted(nameof(GetLeaderboard)));
+        Action<IReadOnlyList<LeaderboardEntry>> onSuccess, Action<BackendError> onError) => onSuccess(Array.Empty<LeaderboardEntry>());
 
     public virtual void GetLeaderboardAroundPlayer(string statisticName, int maxCount, ProfileConstraints profile,
-        Action<IReadOnlyList<LeaderboardEntry>> onSuccess, Action<BackendError> onError) => onError(Unscripted(nameof(GetLeaderboardAroundPlayer)));
+        Action<IReadOnlyList<LeaderboardEntry>> onSuccess, Action<BackendError> onError) => onSuccess(Array.Empty<LeaderboardEntry>());
 
     public virtual void InitiateFileUploads(EntityKey entity, IReadOnlyList<string> fileNames, Action<IReadOnlyList<FileUploadDetail>> onSuccess,
         Action<BackendError> onError) => onError(Unscripted(nameof(InitiateFileUploads)));

@@ -19,7 +19,12 @@ public static class GameWorld
     /// Whether the shop gives the shipped starting packs: off unless asked, so that a world starts with the record
     /// exactly as the test made it (no items added, no save written).
     /// </param>
-    public static GameManager Load(HeadlessHost host, int sceneIndex, string name, Action<GameManager>? insertProbes = null, bool startingItems = false)
+    /// <param name="advertAllowance">
+    /// Whether the daily advert allowance is refilled when due: off unless asked, for the same reason (a new record's
+    /// first frame would refill it and write the record).
+    /// </param>
+    public static GameManager Load(HeadlessHost host, int sceneIndex, string name, Action<GameManager>? insertProbes = null, bool startingItems = false,
+        bool advertAllowance = false)
     {
         Engine.Scenes.Register(sceneIndex, name, scene =>
         {
@@ -44,6 +49,7 @@ public static class GameWorld
             game = Engine.Scenes.FindFirst<GameManager>(includeInactive: true)!;
             GameManager.Instance = game;
             if (!startingItems) game.generalManagers.ComponentList.OfType<PlayerShopManager>().Single()._defaultItems.Clear();
+            if (!advertAllowance) game.generalManagers.ComponentList.OfType<AddsCooldownManager>().Single().Enabled = false;
             insertProbes?.Invoke(game);
             GameManager.InitWorld();
             RootUI.MainUI!.Init(true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillo.Engine;
 using Quillo.Game.Managers.Garden;
+using Quillo.Game.UI.BuildingWorldUi;
 
 namespace Quillo.Game.Garden.Components;
 

@@ -1,46 +1,73 @@
+using System.Globalization;
+using System.Numerics;
+using Quillo.Engine;
+using Quillo.Engine.Tweening;
+using Quillo.Engine.UI;
 using Quillo.Game.Managers;
-using Quillo.Game.UI.RewardWindow;
+using Quillo.Game.UI.StarChestWindow;
 using Quillo.WindowFramework;
 
 namespace Quillo.Game.UI.MainWindow;
 
 /// <summary>
-/// The star chest button. When the stars' flight ends with prizes reached, they are handed out in the reward window
-/// and the chest tells the map, which waits for it. Until the chest's own windows come, that is all it does.
+/// The star chest button: the next prize and the stars towards it. At the end of every stars' flight it pulses and,
+/// when prizes await, starts their presentation in the chest window.
 /// </summary>
 public class StarChestButton : WindowView
 {
+    [NotNegative] public float _duration = 0.4f;
+    public float _targetScale = 1.2f;
+    public Transform? _targetTransform;
+    public Ease _ease = Ease.OutBack;
+    public Image? _mainImage;
+    public Label? _starCount;
     public StarsAnimator? _starsAnimator;
 
-    private bool _presenting;
+    private StarChestManager? _starChestManager;
+    private PlayerDataManager? _playerDataManager;
 
     public override void OnInit()
     {
-        if (_starsAnimator != null) _starsAnimator.StarsPlayedAnimation += CheckReceiptPrize;
+        _starChestManager = GameManager.GeneralManagers.Get<StarChestManager>();
+        _playerDataManager = GameManager.GeneralManagers.Get<PlayerDataManager>();
+        SetInfo();
+        if (_starsAnimator == null) return;
+        _starsAnimator.StarsPlayedAnimation += CheckReceiptPrize;
+        _starsAnimator.StarsPlayedAnimation += ChangeScale;
     }
 
     protected override void OnDestroy()
     {
-        if (_starsAnimator != null) _starsAnimator.StarsPlayedAnimation -= CheckReceiptPrize;
+        if (_starsAnimator == null) return;
+        _starsAnimator.StarsPlayedAnimation -= CheckReceiptPrize;
+        _starsAnimator.StarsPlayedAnimation -= ChangeScale;
+    }
+
+    /// <summary>The next prize's picture and "held/needed".</summary>
+    public void SetInfo()
+    {
+        var prize = _starChestManager!.GetNextPrize();
+        if (prize == null) return;
+        if (_mainImage != null) _mainImage.Sprite = prize.VisualSprite;
+        if (_starCount != null)
+            _starCount.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", _playerDataManager!.ChestsData.QuantityStars, prize.RequiredStars);
     }
 
     // Heard at every flight's end and whenever the main window hides: only waiting prizes start a presentation.
-    public void CheckReceiptPrize(int newStars)
+    public void CheckReceiptPrize(int newStarsQuantity)
     {
-        var data = GameManager.GeneralManagers.Get<PlayerDataManager>();
-        if (_presenting || data.ChestsData.PrizesAwaitingReceiptIds.Count == 0) return;
-        var chest = GameManager.GeneralManagers.Get<StarChestManager>();
-        var prizes = chest.GetUnreceivedPrizes();
-        data.ChestsData.PrizesAwaitingReceiptIds.Clear();
-        data.Save();
-        var shop = GameManager.GeneralManagers.Get<PlayerShopManager>();
-        _presenting = true;
-        GameManager.BoardManagers.Get<SpecialRewardsManager>().OpenRewardWindow(prizes.SelectMany(p => p).ToList(),
-            () => prizes.ForEach(p => shop.AquireItemList(p, false)),
-            () =>
-            {
-                _presenting = false;
-                chest.OnPrizeReceived();
-            }, GiftType.Common, true);
+        if (_playerDataManager!.ChestsData.PrizesAwaitingReceiptIds.Count > 0)
+            RootUI.MainUI?.GetWindow(StarChestView.WindowName)?.GetView<StarChestAnimator>()?.PlayAnimationReceivingPrize(newStarsQuantity);
+        SetInfo();
+    }
+
+    public void ChangeScale(int count)
+    {
+        var target = _targetTransform ?? Transform;
+        var scale = target.LocalScale;
+        Tweens.Sequence()
+            .Append(target.DOScale(new Vector3(_targetScale), _duration / 2f).SetEase(Ease.Flash))
+            .Append(target.DOScale(scale, _duration / 2f).SetEase(_ease))
+            .SetLink(this);
     }
 }

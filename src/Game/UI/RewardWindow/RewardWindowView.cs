@@ -48,6 +48,9 @@ public class RewardWindowView : WindowView
     /// <summary>The chest of the showing (it stays until the next showing).</summary>
     public RewardChest? Chest => _chest;
 
+    /// <summary>The items of the showing.</summary>
+    public IReadOnlyList<ItemCountEntry> Items => _targetItems;
+
     public override void OnInit()
     {
         _gridStartPosition = grid.LocalPosition;
