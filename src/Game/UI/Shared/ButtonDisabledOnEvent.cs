@@ -10,12 +10,7 @@ public class ButtonDisabledOnEvent : Component
     private Button? _button;
     private CurrentMapDataManager? _currentMapDataManager;
 
-    protected override void Awake()
-    {
-        _button = GetComponent<Button>();
-        if (GameManager.HasInstance && GameManager.GeneralManagers.Has<CurrentMapDataManager>())
-            _currentMapDataManager = GameManager.GeneralManagers.Get<CurrentMapDataManager>();
-    }
+    protected override void Awake() => _button = GetComponent<Button>();
 
     protected override void OnEnable()
     {
