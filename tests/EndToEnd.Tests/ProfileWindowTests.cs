@@ -31,10 +31,11 @@ public sealed class ProfileWindowTests : IDisposable
     {
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
-        // Named, with the garden's tutorial seen, so that nothing opens over the map at the start.
+        // Named, with the garden's tutorial seen and no event calendar, so that nothing opens over the map at the start.
         File.WriteAllText(Path.Combine(data, "localV2.data"), SaveText.Record(12, 100)
             .Replace("\"PlayerProfileData\": {}", "\"PlayerProfileData\": { \"DisplayName\": \"Sam\" }")
             .Replace("\"TutorialData\": {}", "\"TutorialData\": { \"MetaTutorShown\": true }"));
+        SaveText.WithoutEventCalendar(data);
         var script = Path.Combine(_dir, "script.txt");
         File.WriteAllText(script, string.Join("\n", lines.Append("quit")));
         var run = display.Run(new[] { "--script", script, "--data-dir", data }, _dir, Timeout);

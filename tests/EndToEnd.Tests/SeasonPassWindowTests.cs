@@ -50,9 +50,9 @@ public sealed class SeasonPassWindowTests : IDisposable
         var first = Run(display, data, "first", "wait 300");
         Assert.Equal(("open", "closed", "Active:0:0"), (first["eventwelcome"], first["passwindow"], first["pass"]));
 
-        // The pass's button sits in the lower right corner.
+        // The pass's button sits on the right, above the garden button.
         var shot = Path.Combine(_dir, "pass.png");
-        var again = Run(display, data, "again", "wait 300", "click 470 890", "wait 90", "screenshot " + shot);
+        var again = Run(display, data, "again", "wait 300", "click 470 780", "wait 90", "screenshot " + shot);
         Assert.Equal(("closed", "open", "Active:0:0"), (again["eventwelcome"], again["passwindow"], again["pass"]));
         // The pass's panel covers the meadow.
         var image = Screenshots.Read(shot, 540, 960);

@@ -39,7 +39,7 @@ public sealed class StoreWindowTests : IDisposable
           "Money": { "Amount": 240 },
           "Nectar": { "Amount": 8 },
           "EventData": [], "PassiveEventData": [], "ActiveBattlePass": null,
-          "AdsData": { "AdsLeft": 2 }, "ChestsData": {}, "SpecialOfferData": {}, "TimedItems": [], "TutorialData": {},
+          "AdsData": { "AdsLeft": 2 }, "ChestsData": {}, "SpecialOfferData": {}, "TimedItems": [], "TutorialData": { "MetaTutorShown": true },
           "PlayerProfileData": {}, "GardenData": {}
         }
         """;
@@ -57,8 +57,8 @@ public sealed class StoreWindowTests : IDisposable
         }
         var script = new[]
         {
-            // The shop button in the map's lower right corner; "More offers" under the short page.
-            "wait 200", "click 482 885", "wait 60", "screenshot " + Shot("store-short"), "click 270 902", "wait 90",
+            // The shop button over the star chest in the lower left; "More offers" under the short page.
+            "wait 200", "click 58 800", "wait 60", "screenshot " + Shot("store-short"), "click 270 902", "wait 90",
             // Down to the gold rows: the 6500 gold pack's price button.
             "drag 270 850 270 250 20", "wait 60", "screenshot " + Shot("store-long"), "click 420 166", "wait 90",
             "screenshot " + Shot("store-reward"), "click 270 430", "wait 400", "screenshot " + Shot("store-gold"), "quit",
@@ -68,6 +68,7 @@ public sealed class StoreWindowTests : IDisposable
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "localV2.data"), Save());
+        SaveText.WithoutEventCalendar(data);
 
         var run = display.Run(new[] { "--script", path, "--data-dir", data }, _dir, Timeout);
         _log.WriteLine(run.Output + run.Errors);

@@ -108,7 +108,8 @@ public static class MainWindow
         button._starCount = UiKit.Text("Count", pill.RectTransform, "", 38f, new Vector2(160f, 56f), Vector2.Zero, UiKit.Cream, bold: true);
         window.views.Add(button);
 
-        var shop = UiKit.Button("Shop Button", bottom, "UiShopIcon", new Vector2(150f, 150f), new Vector2(425f, 20f));
+        // Over the star chest: the right-hand corner holds the garden and the season pass.
+        var shop = UiKit.Button("Shop Button", bottom, "UiShopIcon", new Vector2(150f, 150f), new Vector2(-425f, 190f));
         UiKit.Picture("Coin", shop.Transform, "Coin", new Vector2(86f, 86f), new Vector2(0f, 8f));
         UiKit.Picture("Plus", shop.Transform, "CounterPlus", new Vector2(56f, 56f), new Vector2(44f, -40f));
         var openShop = ShellWindows.View<OpenWindowButton>(shop);
