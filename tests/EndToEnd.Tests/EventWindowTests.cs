@@ -22,15 +22,8 @@ public sealed class EventWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    private Dictionary<string, string> Run(DesktopProcess display, string data, string name, params string[] script)
-    {
-        var path = Path.Combine(_dir, name + ".txt");
-        File.WriteAllText(path, string.Join("\n", script.Append("quit")));
-        var run = display.Run(new[] { "--script", path, "--data-dir", data }, _dir, Timeout);
-        _log.WriteLine(run.Output + run.Errors);
-        Assert.Equal(0, run.ExitCode);
-        return Screenshots.State(run.Output);
-    }
+    private Dictionary<string, string> Run(DesktopProcess display, string data, string name, params string[] script) =>
+        display.PlayScript(_dir, data, name, script, Timeout, _log.WriteLine);
 
     private string Folder(string name)
     {

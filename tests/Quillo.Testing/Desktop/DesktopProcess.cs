@@ -84,6 +84,21 @@ public sealed class DesktopProcess : IDisposable
         return new Result(app.ExitCode, output.ToString(), errors.ToString());
     }
 
+    /// <summary>
+    /// Plays <paramref name="script"/> (then "quit") on the data folder <paramref name="dataDir"/>, the script written as
+    /// NAME.txt in <paramref name="workDir"/>; logs the output, expects a clean exit and answers the state line's words.
+    /// </summary>
+    public Dictionary<string, string> PlayScript(string workDir, string dataDir, string name, IEnumerable<string> script, TimeSpan timeout,
+        Action<string> log)
+    {
+        var path = Path.Combine(workDir, name + ".txt");
+        File.WriteAllText(path, string.Join("\n", script.Append("quit")));
+        var run = Run(new[] { "--script", path, "--data-dir", dataDir }, workDir, timeout);
+        log(run.Output + run.Errors);
+        Xunit.Assert.Equal(0, run.ExitCode);
+        return Screenshots.State(run.Output);
+    }
+
     /// <summary>Starts Quillo.Desktop and leaves it running; the caller ends it (disposing kills it).</summary>
     public Running Start(IEnumerable<string> args, string dataDir)
     {
