@@ -77,4 +77,28 @@ public sealed class WorkersTests
         Assert.Equal(1, made);
         Assert.NotEqual(Environment.CurrentManagedThreadId, madeOn);
     }
+
+    [Fact]
+    public void Pixels_a_worker_made_are_let_go_with_the_texture_s_own_once_forgotten()
+    {
+        using var host = new HeadlessHost();
+        var made = new List<WeakReference<byte[]>>();
+        var texture = new Texture2D(64, 64, () =>
+        {
+            var pixels = new byte[64 * 64 * 4];
+            lock (made) made.Add(new WeakReference<byte[]>(pixels));
+            return pixels;
+        });
+
+        Assert.False(texture.PixelsReadyOrStarted());
+        SpinWait.SpinUntil(() => texture.HasPixels, TimeSpan.FromSeconds(10));
+        texture.ForgetPixelsUntilNeeded();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(texture.HasPixels);
+        Assert.False(made.Single().TryGetTarget(out _));
+        GC.KeepAlive(texture);
+    }
 }

@@ -52,7 +52,8 @@ public sealed class Texture2D
         if (task != null && !task.IsCompleted) return false;
         // Done, but forgotten again since (the host let go of its copy), or failed: start once more, or read now.
         if (task is { IsFaulted: true }) return true;
-        _making = Workers.Run(() => _ = Pixels);
+        // A statement, not an expression: a task that returned the pixels would hold them after they are forgotten.
+        _making = Workers.Run(() => { _ = Pixels; });
         return false;
     }
 
