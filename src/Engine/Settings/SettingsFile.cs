@@ -130,18 +130,11 @@ public sealed class SettingsFile
 
     private void ReadSections(string json)
     {
-        JToken root;
-        try
+        var root = StrictJson.TryReadValue(json, 32, e => Error($"{Source}: not a settings file ({e.Message}); every value keeps its default."), reader =>
         {
-            using var reader = new JsonTextReader(new StringReader(json)) { MaxDepth = 32, DateParseHandling = DateParseHandling.None };
-            root = JToken.ReadFrom(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
             if (reader.Read() && reader.TokenType != JsonToken.Comment) throw new JsonReaderException("more text follows the settings");
-        }
-        catch (JsonException e)
-        {
-            Error($"{Source}: not a settings file ({e.Message}); every value keeps its default.");
-            return;
-        }
+        });
+        if (root == null) return;
         if (root is not JObject sections)
         {
             Error($"{Source}: expected an object with one section per manager or component, found {SettingsReader.Describe(root)}; every value keeps its default.");

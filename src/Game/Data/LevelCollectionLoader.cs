@@ -108,8 +108,7 @@ public static partial class LevelCollectionLoader
         JObject root;
         try
         {
-            using var reader = new JsonTextReader(new StringReader(text)) { MaxDepth = 8, DateParseHandling = DateParseHandling.None };
-            root = JObject.Load(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
+            root = StrictJson.ReadObject(text, 8);
         }
         catch (JsonReaderException e)
         {

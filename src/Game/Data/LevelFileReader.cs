@@ -160,9 +160,10 @@ public static class LevelFileReader
     {
         try
         {
-            using var reader = new JsonTextReader(new StringReader(json)) { MaxDepth = 32, DateParseHandling = DateParseHandling.None };
-            var token = JToken.ReadFrom(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-            if (reader.Read()) throw new LevelDataException(source, At(reader) + "text follows the level object");
+            var token = StrictJson.ReadValue(json, 32, reader =>
+            {
+                if (reader.Read()) throw new LevelDataException(source, At(reader) + "text follows the level object");
+            });
             return token as JObject ?? throw new LevelDataException(source, "the file must hold one JSON object");
         }
         catch (JsonReaderException e)

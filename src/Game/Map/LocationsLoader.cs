@@ -1,5 +1,4 @@
 using System.Globalization;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Quillo.Engine;
 using Quillo.Game.Data;
@@ -53,17 +52,8 @@ public static class LocationsLoader
     {
         var content = new LocationsContent(source);
         reader ??= ContentSettings.Reader();
-        JObject root;
-        try
-        {
-            using var text = new JsonTextReader(new StringReader(json)) { MaxDepth = 16, DateParseHandling = DateParseHandling.None };
-            root = JObject.Load(text, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-        }
-        catch (JsonException e)
-        {
-            Fault(content, $"{source}: not a locations file ({e.Message}); the map shows no location.");
-            return content;
-        }
+        var root = StrictJson.TryReadObject(json, 16, e => Fault(content, $"{source}: not a locations file ({e.Message}); the map shows no location."));
+        if (root == null) return content;
         foreach (var key in root.Properties())
         {
             if (key.Name != "locations")

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Quillo.Engine;
 using Quillo.Game.Data;
@@ -76,17 +75,8 @@ public static class TutorialStepLoader
     public static TutorialStepsCollection Parse(string json, string source, IAssetCatalogue catalogue)
     {
         var steps = new TutorialStepsCollection();
-        JObject root;
-        try
-        {
-            using var text = new JsonTextReader(new StringReader(json)) { MaxDepth = 32, DateParseHandling = DateParseHandling.None };
-            root = JObject.Load(text, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-        }
-        catch (JsonException e)
-        {
-            Error(steps, $"{source}: not a tutorial step file ({e.Message}); no step is known.");
-            return steps;
-        }
+        var root = StrictJson.TryReadObject(json, 32, e => Error(steps, $"{source}: not a tutorial step file ({e.Message}); no step is known."));
+        if (root == null) return steps;
         if (root["steps"] is not JArray entries || root.Count != 1)
         {
             Error(steps, $"{source}: expected {{\"steps\": [...]}}, a list of steps; no step is known.");
