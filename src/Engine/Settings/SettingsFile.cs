@@ -44,17 +44,8 @@ public sealed class SettingsFile
             file.Error(file.Source + " is not a file of the content folder; every value keeps its default.");
             return file;
         }
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            file.Error(file.Source + " cannot be read (" + e.Message + "); every value keeps its default.");
-            return file;
-        }
-        file.ReadSections(text);
+        var text = FileText.TryRead(path, e => file.Error(file.Source + " cannot be read (" + e.Message + "); every value keeps its default."));
+        if (text != null) file.ReadSections(text);
         return file;
     }
 

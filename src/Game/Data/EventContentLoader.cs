@@ -43,16 +43,8 @@ public static partial class EventContentLoader
     {
         var path = Path.Combine(Application.ContentPath, FileName);
         if (!File.Exists(path)) return new EventCollection();
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"{FileName}: the events cannot be read ({e.Message}); no event is known.");
-            return new EventCollection();
-        }
+        var text = FileText.TryRead(path, e => Debug.LogError($"{FileName}: the events cannot be read ({e.Message}); no event is known."));
+        if (text == null) return new EventCollection();
         return Parse(text, FileName, ContentSettings.EconomyReader(catalogue));
     }
 

@@ -59,15 +59,7 @@ public static class LevelFileReader
     public static LevelDataProfile ReadFile(string path, IAssetCatalogue catalogue)
     {
         var source = Path.GetFileName(path);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelDataException(source, "the file cannot be read: " + e.Message, e);
-        }
+        var text = FileText.Read(path, e => new LevelDataException(source, "the file cannot be read: " + e.Message, e));
         return Parse(text, source, catalogue);
     }
 

@@ -156,15 +156,7 @@ public static class SeasonContentLoader
     {
         var path = Path.Combine(Application.ContentPath, relativePath);
         if (!File.Exists(path)) return null;
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"{relativePath}: the file cannot be read ({e.Message}); nothing of it is known.");
-            return null;
-        }
+        return FileText.TryRead(path, e => Debug.LogError($"{relativePath}: the file cannot be read ({e.Message}); nothing of it is known."));
     }
 
     // The entries of {"<listName>": [...]}; a file of another shape yields none, with its error.

@@ -23,16 +23,8 @@ public static class ShopPackLoader
     public static List<ShopItemData> LoadFile(string path, IAssetCatalogue catalogue)
     {
         if (!File.Exists(path)) return new List<ShopItemData>();
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"{FileName}: the packs cannot be read ({e.Message}); the shop sells nothing.");
-            return new List<ShopItemData>();
-        }
+        var text = FileText.TryRead(path, e => Debug.LogError($"{FileName}: the packs cannot be read ({e.Message}); the shop sells nothing."));
+        if (text == null) return new List<ShopItemData>();
         return Parse(text, FileName, ContentSettings.PackReader(catalogue), catalogue);
     }
 

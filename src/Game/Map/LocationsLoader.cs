@@ -33,18 +33,9 @@ public static class LocationsLoader
     {
         var relative = LevelCollectionLoader.FolderName + "/" + map + "/" + FileName;
         var path = Path.Combine(Application.ContentPath, LevelCollectionLoader.FolderName, map, FileName);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            var content = new LocationsContent(relative);
-            Fault(content, $"{relative}: the locations cannot be read ({e.Message}); the map shows no location.");
-            return content;
-        }
-        return Parse(text, relative, isEvent, levelCount, reader);
+        var unread = new LocationsContent(relative);
+        var text = FileText.TryRead(path, e => Fault(unread, $"{relative}: the locations cannot be read ({e.Message}); the map shows no location."));
+        return text == null ? unread : Parse(text, relative, isEvent, levelCount, reader);
     }
 
     /// <summary>The locations in <paramref name="json"/>; <paramref name="source"/> names the file in messages.</summary>

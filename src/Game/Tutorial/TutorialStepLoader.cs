@@ -57,18 +57,9 @@ public static class TutorialStepLoader
     public static TutorialStepsCollection LoadContent(IAssetCatalogue catalogue)
     {
         var path = Path.Combine(Application.ContentPath, StepsFile);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            var steps = new TutorialStepsCollection();
-            Error(steps, $"{StepsFile}: the tutorial steps cannot be read ({e.Message}); no level shows its tutorial.");
-            return steps;
-        }
-        return Parse(text, StepsFile, catalogue);
+        var unread = new TutorialStepsCollection();
+        var text = FileText.TryRead(path, e => Error(unread, $"{StepsFile}: the tutorial steps cannot be read ({e.Message}); no level shows its tutorial."));
+        return text == null ? unread : Parse(text, StepsFile, catalogue);
     }
 
     /// <summary>The steps in <paramref name="json"/>; <paramref name="source"/> names the file in messages.</summary>
