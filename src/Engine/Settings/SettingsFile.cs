@@ -121,10 +121,12 @@ public sealed class SettingsFile
 
     private void ReadSections(string json)
     {
-        var root = StrictJson.TryReadValue(json, 32, e => Error($"{Source}: not a settings file ({e.Message}); every value keeps its default."), reader =>
-        {
-            if (reader.Read() && reader.TokenType != JsonToken.Comment) throw new JsonReaderException("more text follows the settings");
-        });
+        var root = StrictJson.TryReadValue(json, 32,
+            e => Error($"{Source}: not a settings file ({e.Message}); every value keeps its default."),
+            reader =>
+            {
+                if (reader.Read() && reader.TokenType != JsonToken.Comment) throw new JsonReaderException("more text follows the settings");
+            });
         if (root == null) return;
         if (root is not JObject sections)
         {
