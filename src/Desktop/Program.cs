@@ -2,6 +2,7 @@ using Quillo.Engine.Raylib;
 using Quillo.Game;
 using Quillo.Game.Data;
 using Quillo.Scenes;
+using Quillo.Scenes.Shell;
 
 namespace Quillo.Desktop;
 
@@ -77,6 +78,13 @@ public static class Program
         ContentCatalogues.Prepare();
         Quillo.Game.Saves.PlayerDataLoader.WarmUpSaveForm = true;
         var hostOptions = new RaylibHostOptions { Width = options.Width, Height = options.Height, TargetFps = options.Fps };
+        if (first == SceneIndex.Entry)
+        {
+            // The loading screen's sprites and text sizes are made on workers while the window opens.
+            LoadingArt.PrepareSprites();
+            var scale = Quillo.Engine.UI.Canvas.ExpandScale(UiKit.ReferenceResolution, options.Width, options.Height);
+            hostOptions = hostOptions with { FontsToPrepare = LoadingArt.TextSizes(withTitle: true).Select(t => (t.Size * scale, t.Bold)).ToArray() };
+        }
         // A script counts frames: on a fixed step they mean the same game time at any speed, so it need not wait.
         if (script != null && !options.Realtime) hostOptions = hostOptions with { FixedStep = 1f / 60f, TargetFps = 0 };
         using var host = new RaylibHost(hostOptions);
