@@ -73,6 +73,15 @@ internal static class MipLevels
 
         public uint Upload(PixelFormat format) => Rlgl.LoadTexture(Data, Width, Height, format, Count);
 
+        /// <summary>The pixels of one level (rows top to bottom).</summary>
+        internal ReadOnlySpan<byte> Level(int level)
+        {
+            long at = 0;
+            int w = Width, h = Height;
+            for (int i = 0; i < level; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) at += (long)w * h * Channels;
+            return new ReadOnlySpan<byte>(Data + at, w * h * Channels);
+        }
+
         public void Free() => NativeMemory.Free(Data);
     }
 
