@@ -73,6 +73,7 @@ public static class Program
             return 1;
         }
         // What start-up reads from files is read on workers while the window opens.
+        WarmUpRuntime();
         if (options.Offline) Quillo.Platform.PlatformServices.GoOffline();
         Quillo.Platform.PlatformServices.PrepareBackend();
         ContentCatalogues.Prepare();
@@ -100,6 +101,19 @@ public static class Program
         Console.Out.WriteLine(StateLine(loadTimer.LoadMilliseconds) + " " + host.Runtime.FrameStats.Describe());
         return runner is { Failures: > 0 } ? 1 : 0;
     }
+
+    /// <summary>
+    /// Pays on a worker, while the window opens, the runtime's one-time costs that this thread would pay in the first
+    /// frame or at the end: the local time of the log's stamps, the console's writer, the process's own figures of the
+    /// state line. Each is made once, for any thread.
+    /// </summary>
+    private static void WarmUpRuntime() => Task.Run(() =>
+    {
+        _ = DateTime.Now.ToString("dd/MM/yyyy HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        _ = Console.Out;
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        _ = process.PeakWorkingSet64;
+    });
 
     /// <summary>Why the main map cannot start level <paramref name="id"/>, naming the ids it holds; none when it can.</summary>
     private static string? LevelProblem(int id)
