@@ -78,6 +78,7 @@ public static class Program
         Quillo.Platform.PlatformServices.PrepareBackend();
         ContentCatalogues.Prepare();
         Quillo.Game.Saves.PlayerDataLoader.WarmUpSaveForm = true;
+        _ = Quillo.Game.Saves.PlayerDataSerializer.WarmUpReading();
         var hostOptions = new RaylibHostOptions { Width = options.Width, Height = options.Height, TargetFps = options.Fps };
         if (first == SceneIndex.Entry)
         {
