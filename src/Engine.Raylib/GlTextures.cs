@@ -5,7 +5,8 @@ namespace Quillo.Engine.Raylib;
 
 /// <summary>
 /// The few OpenGL calls the window library does not offer: writing a rectangle of one mip level of a texture, so an
-/// atlas page takes a new sprite at every level without the driver making the page's levels again.
+/// atlas page takes a new sprite at every level without the driver making the page's levels again, and reading a
+/// one-channel texture as white with alpha.
 /// </summary>
 internal static class GlTextures
 {
@@ -15,6 +16,9 @@ internal static class GlTextures
     private const int UnsignedByte = 0x1401;
     private const int UnpackRowLength = 0x0CF2;
     private const int UnpackAlignment = 0x0CF5;
+    private const int TextureSwizzleRgba = 0x8E46;
+    private const int One = 1;
+    private const int Red = 0x1903;
 
     static GlTextures() => NativeLibrary.SetDllImportResolver(typeof(GlTextures).Assembly, Resolve);
 
@@ -33,6 +37,15 @@ internal static class GlTextures
         glBindTexture(Texture2DTarget, 0);
     }
 
+    /// <summary>A one-channel texture read as white with that channel as its alpha (a font's coverage).</summary>
+    public static unsafe void WhiteWithAlpha(uint texture)
+    {
+        var swizzle = stackalloc int[] { One, One, One, Red };
+        glBindTexture(Texture2DTarget, texture);
+        glTexParameteriv(Texture2DTarget, TextureSwizzleRgba, swizzle);
+        glBindTexture(Texture2DTarget, 0);
+    }
+
     private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
     {
         if (name != Library) return IntPtr.Zero;
@@ -46,6 +59,9 @@ internal static class GlTextures
 
     [DllImport(Library)]
     private static extern void glBindTexture(int target, uint texture);
+
+    [DllImport(Library)]
+    private static extern unsafe void glTexParameteriv(int target, int name, int* values);
 
     [DllImport(Library)]
     private static extern void glPixelStorei(int name, int value);

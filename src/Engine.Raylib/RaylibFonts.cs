@@ -128,10 +128,33 @@ internal sealed class RaylibFonts : IDisposable
         }
         Rectangle* recs = null;
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, GlyphPadding, 0);
-        // The atlas is grey and alpha, two bytes a pixel.
-        var chain = MipLevels.Make(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2);
+        var chain = CoverageLevels(atlas, recs, _codepoints.Length);
         RL.UnloadImage(atlas);
+        // Each glyph's own image is in the atlas now; text is drawn and measured from the atlas and the glyph metrics.
+        for (int i = 0; i < _codepoints.Length; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         return new Glyphs(size, glyphs, recs, chain);
+    }
+
+    /// <summary>
+    /// The atlas's levels as one byte of coverage a pixel, cut below its last row of glyphs. The window library's
+    /// atlas is grey and alpha with the grey always white, in a square of the next power of two (often half empty):
+    /// drawn as white with this coverage (<see cref="GlTextures.WhiteWithAlpha"/>) it looks the same in a quarter to a
+    /// half of the memory. The height kept is a multiple of 64, so every level text is drawn from is made as before.
+    /// </summary>
+    private static unsafe MipLevels.Chain CoverageLevels(Image atlas, Rectangle* recs, int count)
+    {
+        var used = 0;
+        for (int i = 0; i < count; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
+        var height = Math.Clamp((used + 63) / 64 * 64, 1, atlas.Height);
+        // In place: each pixel's alpha moves to the front, never over a byte still to be read.
+        var pixels = new Span<byte>(atlas.Data, atlas.Width * height * 2);
+        var n = atlas.Width * height;
+        for (int i = 0; i < n; i++) pixels[i] = pixels[2 * i + 1];
+        return MipLevels.Make(pixels[..n], atlas.Width, height, 1);
     }
 
     private unsafe Font Upload(Glyphs glyphs)
@@ -139,10 +162,11 @@ internal sealed class RaylibFonts : IDisposable
         var chain = glyphs.Atlas;
         var texture = new Raylib_cs.Texture2D
         {
-            Id = chain.Upload(PixelFormat.UncompressedGrayAlpha), Width = chain.Width, Height = chain.Height, Mipmaps = chain.Count,
-            Format = PixelFormat.UncompressedGrayAlpha,
+            Id = chain.Upload(PixelFormat.UncompressedGrayscale), Width = chain.Width, Height = chain.Height, Mipmaps = chain.Count,
+            Format = PixelFormat.UncompressedGrayscale,
         };
         chain.Free();
+        GlTextures.WhiteWithAlpha(texture.Id);
         RL.SetTextureFilter(texture, chain.Count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return new Font
         {
