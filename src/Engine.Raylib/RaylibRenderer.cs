@@ -20,6 +20,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public int Version;
         /// <summary>An atlas page's own copy of its last exactly made mip level (see <see cref="MipLevels.UpdateRect"/>).</summary>
         public byte[] Top = Array.Empty<byte>();
+        /// <summary>The frame an atlas page last took a change.</summary>
+        public int LastChanged;
     }
 
     /// <summary>
@@ -30,6 +32,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Frames between two looks for textures to let go.</summary>
     private const int LetGoEvery = 60;
+
+    /// <summary>
+    /// Frames an atlas page goes without a new texture before its own copy of the pixels is let go (4 MiB a page; the
+    /// window holds them too, and they are read back from it when the page next takes a texture).
+    /// </summary>
+    private const int PageIdleFrames = 30;
+
+    /// <summary>Frames a texture is kept after it was last drawn when room is made for a new one past the budget.</summary>
+    private const int MakeRoomKeepFrames = 3;
 
     private readonly RaylibFonts _fonts = new();
     // Textures past the budget and not drawn for two seconds are let go; they come back from the sprite cache.
@@ -75,6 +86,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _waiting = 0;
             if (++_frame % LetGoEvery == 0)
                 foreach (var texture in _held.ToLetGo(_frame)) ReleaseTexture(texture);
+            if (_frame % PageIdleFrames == 0) ForgetIdlePages();
         }
         // Mirrored sprites turn their quads around; nothing here is meant to be culled.
         Rlgl.DisableBackfaceCulling();
@@ -325,6 +337,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return u.Texture;
         }
         var loading = Stopwatch.GetTimestamp();
+        // Past the budget, what was not drawn in the last few frames (a screen just left) goes before the new one comes.
+        var incoming = (long)texture.Width * texture.Height * 4;
+        foreach (var old in _held.ToMakeRoom(_frame, incoming, MakeRoomKeepFrames)) ReleaseTexture(old);
         var tex = Load(texture);
         _uploadTicks += Stopwatch.GetTimestamp() - loading;
         texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version };
@@ -362,7 +377,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var tex = new RlTexture { Id = id, Width = page.Size, Height = page.Size, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
             RL.SetTextureFilter(tex, TextureFilter.Trilinear);
             RL.SetTextureWrap(tex, TextureWrap.Clamp);
-            u = new Uploaded { Texture = tex, Top = top };
+            u = new Uploaded { Texture = tex, Top = top, LastChanged = _frame };
             page.NativeHandle = u;
             page.ClearDirty();
         }
@@ -371,8 +386,30 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var (x, y, w, h) = page.Dirty;
             MipLevels.UpdateRect(u.Texture.Id, page.Pixels, page.Size, x, y, w, h, u.Top);
             page.ClearDirty();
+            u.LastChanged = _frame;
         }
         return u.Texture;
+    }
+
+    private void ForgetIdlePages()
+    {
+        foreach (var page in _atlas.Pages)
+            if (page.NativeHandle is Uploaded u && page.HoldsPixels && _frame - u.LastChanged >= PageIdleFrames)
+                page.ForgetPixels(() => ReadBack(u.Texture));
+    }
+
+    /// <summary>A texture's level 0 as the window holds it (exactly the pixels it was given).</summary>
+    private static unsafe byte[] ReadBack(RlTexture texture)
+    {
+        var image = RL.LoadImageFromTexture(texture);
+        try
+        {
+            return new ReadOnlySpan<byte>(image.Data, texture.Width * texture.Height * 4).ToArray();
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     private void ApplyClip(RectF rect)
