@@ -139,12 +139,31 @@ internal sealed class RaylibFonts : IDisposable
         Rectangle* recs = null;
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, all.Length, size, GlyphPadding, 0);
         // The atlas is grey and alpha, two bytes a pixel, the grey white throughout: the alpha alone is kept where the
-        // window can read it back as white (half the bytes to upload and hold, the same text drawn).
-        var pixels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
-        var chain = (GlTextures.CanSwizzle ? MipLevels.MakeOfChannel(pixels, atlas.Width, atlas.Height, 2, channel: 1, otherValue: 255) : null)
-            ?? MipLevels.Make(pixels, atlas.Width, atlas.Height, 2);
+        // window can read it back as white (half the bytes to upload and hold, the same text drawn). The rows below the
+        // last row of glyphs are left out too (the atlas is a square of the next power of two, often half empty).
+        var height = UsedHeight(recs, all.Length, atlas.Height);
+        var pixels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * height * 2);
+        var chain = (GlTextures.CanSwizzle ? MipLevels.MakeOfChannel(pixels, atlas.Width, height, 2, channel: 1, otherValue: 255) : null)
+            ?? MipLevels.Make(pixels, atlas.Width, height, 2);
         RL.UnloadImage(atlas);
+        // Each glyph's own image is in the atlas now; text is drawn and measured from the atlas and the glyph metrics.
+        for (int i = 0; i < all.Length; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         return new Glyphs(size, glyphs, recs, chain);
+    }
+
+    /// <summary>
+    /// The atlas's height down to its last row of glyphs, a multiple of 64 so every level text is drawn from is made as
+    /// from the whole atlas.
+    /// </summary>
+    private static unsafe int UsedHeight(Rectangle* recs, int count, int atlasHeight)
+    {
+        var used = 0;
+        for (int i = 0; i < count; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
+        return Math.Clamp((used + 63) / 64 * 64, 1, atlasHeight);
     }
 
     private unsafe Font Upload(Glyphs glyphs)

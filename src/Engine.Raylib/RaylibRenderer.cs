@@ -20,6 +20,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public int Version;
         /// <summary>An atlas page's own copy of its last exactly made mip level (see <see cref="MipLevels.UpdateRect"/>).</summary>
         public byte[] Top = Array.Empty<byte>();
+        /// <summary>The frame an atlas page last took a change.</summary>
+        public int LastChanged;
     }
 
     /// <summary>
@@ -30,6 +32,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Frames between two looks for textures to let go.</summary>
     private const int LetGoEvery = 60;
+
+    /// <summary>
+    /// Frames an atlas page goes without a new texture before its own copy of the pixels is let go (4 MiB a page; the
+    /// window holds them too, and they are read back from it when the page next takes a texture).
+    /// </summary>
+    private const int PageIdleFrames = 30;
+
+    /// <summary>Frames a texture is kept after it was last drawn when room is made for a new one past the budget.</summary>
+    private const int MakeRoomKeepFrames = 3;
 
     private readonly RaylibFonts _fonts;
     // Textures past the budget and not drawn for two seconds are let go; they come back from the sprite cache.
@@ -77,6 +88,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _waiting = 0;
             if (++_frame % LetGoEvery == 0)
                 foreach (var texture in _held.ToLetGo(_frame)) ReleaseTexture(texture);
+            if (_frame % PageIdleFrames == 0) ForgetIdlePages();
         }
         // Mirrored sprites turn their quads around; nothing here is meant to be culled.
         Rlgl.DisableBackfaceCulling();
@@ -328,6 +340,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return u.Texture;
         }
         var loading = Stopwatch.GetTimestamp();
+        // Past the budget, what was not drawn in the last few frames (a screen just left) goes before the new one comes.
+        var incoming = (long)texture.Width * texture.Height * 4;
+        foreach (var old in _held.ToMakeRoom(_frame, incoming, MakeRoomKeepFrames)) ReleaseTexture(old);
         var tex = TakeChain(texture) is { } made ? Load(texture, made) : Load(texture);
         _uploadTicks += Stopwatch.GetTimestamp() - loading;
         texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version };
@@ -418,7 +433,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 : MipLevels.Upload(page.Pixels, page.Size, page.Size, PixelFormat.UncompressedR8G8B8A8, 4,
                     keepLevel: Math.Min(MipLevels.ExactLevels, MipLevels.LevelsOf(page.Size) - 1));
             if (!page.BlankOutsideDirty) page.ClearDirty();
-            u = new Uploaded { Texture = PageTexture(id, page.Size, count), Top = top };
+            u = new Uploaded { Texture = PageTexture(id, page.Size, count), Top = top, LastChanged = _frame };
             page.NativeHandle = u;
         }
         if (page.IsDirty)
@@ -426,6 +441,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var (x, y, w, h) = page.Dirty;
             MipLevels.UpdateRect(u.Texture.Id, page.Pixels, page.Size, x, y, w, h, u.Top);
             page.ClearDirty();
+            u.LastChanged = _frame;
         }
         return u.Texture;
     }
@@ -436,6 +452,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
+    }
+
+    private void ForgetIdlePages()
+    {
+        foreach (var page in _atlas.Pages)
+            if (page.NativeHandle is Uploaded u && page.HoldsPixels && _frame - u.LastChanged >= PageIdleFrames)
+                page.ForgetPixels(() => ReadBack(u.Texture));
+    }
+
+    /// <summary>A texture's level 0 as the window holds it (exactly the pixels it was given).</summary>
+    private static unsafe byte[] ReadBack(RlTexture texture)
+    {
+        var image = RL.LoadImageFromTexture(texture);
+        try
+        {
+            return new ReadOnlySpan<byte>(image.Data, texture.Width * texture.Height * 4).ToArray();
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     private void ApplyClip(RectF rect)

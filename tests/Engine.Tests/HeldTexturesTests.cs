@@ -39,4 +39,18 @@ public sealed class HeldTexturesTests
         Assert.Equal((1, 400L), (held.Count, held.Bytes));
         Assert.Empty(held.ToLetGo(frame: 230));
     }
+
+    [Fact]
+    public void Room_for_a_new_texture_is_made_from_those_not_drawn_in_the_last_few_frames_only_while_it_would_not_fit()
+    {
+        var held = new HeldTextures(budgetBytes: 1000, keepFrames: 120);
+        Texture2D a = Texture("a"), b = Texture("b");
+        held.Add(a, frame: 10);
+        held.Add(b, frame: 10);
+        held.Drawn(b, frame: 49);
+        Assert.Empty(held.ToMakeRoom(frame: 50, incomingBytes: 200, keepFrames: 3));
+        // A screen just left (a, last drawn 40 frames ago) goes before its two seconds are up; b, drawn a frame ago, stays.
+        Assert.Equal(new[] { a }, held.ToMakeRoom(frame: 50, incomingBytes: 400, keepFrames: 3));
+        Assert.Equal(new[] { a }, held.ToMakeRoom(frame: 50, incomingBytes: 4000, keepFrames: 3));
+    }
 }

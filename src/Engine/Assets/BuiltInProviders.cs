@@ -76,16 +76,18 @@ public sealed class TextFileProvider : AssetProvider<TextAsset>
     public override TextAsset Create(string key, object data) => new(key, (string)data);
 }
 
-/// <summary>Decoded pixels of an image file, waiting to become a texture on the main thread.</summary>
-internal sealed record ImageFile(int Width, int Height, byte[] Pixels)
+/// <summary>Decoded pixels of an image file (and its packed bytes), waiting to become a texture on the main thread.</summary>
+internal sealed record ImageFile(string Path, int Width, int Height, byte[] Pixels, byte[] Packed)
 {
     public static ImageFile? Read(string key)
     {
         var path = ContentFiles.Find(key, ".png");
         if (path == null) return null;
-        var decoded = PngDecoder.Decode(File.ReadAllBytes(path), key);
-        return new ImageFile(decoded.Width, decoded.Height, decoded.Pixels);
+        var packed = File.ReadAllBytes(path);
+        var (width, height, pixels) = PngDecoder.DecodePixels(packed);
+        return new ImageFile(path, width, height, pixels, packed);
     }
 
-    public Texture2D ToTexture(string name) => new(Width, Height, Pixels, name);
+    /// <summary>A texture that the window may let go of once uploaded: its pixels are unpacked again when read again.</summary>
+    public Texture2D ToTexture(string name) => new(Width, Height, Pixels, () => PngDecoder.PixelsOrTransparent(Path, Packed, Width, Height), name);
 }

@@ -38,6 +38,25 @@ public static class PngDecoder
         return (width, height);
     }
 
+    /// <summary>
+    /// The RGBA pixels of <paramref name="file"/>'s image of <paramref name="width"/>×<paramref name="height"/> (its
+    /// header read already), unpacked when first drawn; a body that turns out damaged draws transparent, with an error.
+    /// </summary>
+    public static byte[] PixelsOrTransparent(string file, byte[] data, int width, int height)
+    {
+        try
+        {
+            var (w, h, pixels) = DecodePixels(data);
+            if (w == width && h == height) return pixels;
+            throw new InvalidDataException($"it is {w}x{h}, not {width}x{height}");
+        }
+        catch (InvalidDataException e)
+        {
+            Debug.LogError($"Sprite image {file} could not be read ({e.Message}); it is drawn transparent.");
+            return new byte[width * height * 4];
+        }
+    }
+
     /// <summary>The image's size and RGBA pixels (rows top to bottom).</summary>
     public static (int Width, int Height, byte[] Pixels) DecodePixels(byte[] data)
     {

@@ -231,20 +231,6 @@ public static class SpriteCatalogue
         }
     }
 
-    /// <summary>An image file's pixels; a file whose body turns out damaged draws transparent, with an error.</summary>
-    private static byte[] Unpack(string file, byte[] data, int width, int height)
-    {
-        try
-        {
-            return PngDecoder.DecodePixels(data).Pixels;
-        }
-        catch (InvalidDataException e)
-        {
-            Debug.LogError($"Sprite image {file} could not be read ({e.Message}); it is drawn transparent.");
-            return new byte[width * height * 4];
-        }
-    }
-
     private static Sprite? Make(string key)
     {
         if (key.Length == 0) return null;
@@ -255,7 +241,7 @@ public static class SpriteCatalogue
                 // Only the header now: the image is unpacked when it is first drawn, as drawn sprites are.
                 var data = File.ReadAllBytes(file);
                 var (width, height) = PngDecoder.ReadSize(data);
-                return new Sprite(key, new Texture2D(width, height, () => Unpack(file, data, width, height), key));
+                return new Sprite(key, new Texture2D(width, height, () => PngDecoder.PixelsOrTransparent(file, data, width, height), key));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {

@@ -50,15 +50,24 @@ public sealed class HeldTextures
     /// The textures to let go now to come back within the budget, oldest first; the caller frees them (and removes
     /// them). Empty while within the budget. The list is reused by the next call.
     /// </summary>
-    public IReadOnlyList<Texture2D> ToLetGo(int frame)
+    public IReadOnlyList<Texture2D> ToLetGo(int frame) => ToLetGo(frame, 0, KeepFrames);
+
+    /// <summary>
+    /// Before a texture of <paramref name="incomingBytes"/> is taken in: the textures not drawn in the last
+    /// <paramref name="keepFrames"/> frames to let go now, oldest first, so that it comes within the budget (as far as
+    /// they allow), rather than being held beside them until the next look. Empty while it fits. Reused as above.
+    /// </summary>
+    public IReadOnlyList<Texture2D> ToMakeRoom(int frame, long incomingBytes, int keepFrames) => ToLetGo(frame, incomingBytes, keepFrames);
+
+    private IReadOnlyList<Texture2D> ToLetGo(int frame, long incomingBytes, int keepFrames)
     {
         _letGo.Clear();
-        if (Bytes <= BudgetBytes) return _letGo;
+        if (Bytes + incomingBytes <= BudgetBytes) return _letGo;
         _candidates.Clear();
         foreach (var (texture, last) in _lastDrawn)
-            if (last < frame - KeepFrames) _candidates.Add(texture);
+            if (last < frame - keepFrames) _candidates.Add(texture);
         _candidates.Sort((a, b) => _lastDrawn[a].CompareTo(_lastDrawn[b]));
-        var bytes = Bytes;
+        var bytes = Bytes + incomingBytes;
         foreach (var texture in _candidates)
         {
             if (bytes <= BudgetBytes) break;

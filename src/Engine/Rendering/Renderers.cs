@@ -236,8 +236,9 @@ public enum TextAnchor
 /// <summary>A line of text in the world (labels over board pieces, map numbers).</summary>
 public sealed class TextRenderer : WorldRenderer
 {
-    // Text is measured at this size and scaled, which holds for the window's fonts to within a few per cent.
-    private const float MeasureSize = 100f;
+    // Text is measured at this size and scaled, which holds for the window's fonts to within a few per cent. A size
+    // the window makes anyway: a larger one would make a font atlas of its own only to measure with.
+    private const float MeasureSize = 32f;
     private const float MeasureSlack = 1.15f;
 
     private string _text = "";

@@ -30,6 +30,17 @@ public sealed class Texture2D
         _source = source ?? throw new ArgumentNullException(nameof(source));
     }
 
+    /// <summary>
+    /// A texture given its pixels now that <paramref name="source"/> can make again (an image file's, from its packed
+    /// bytes): a host may let them go once it holds its own copy.
+    /// </summary>
+    public Texture2D(int width, int height, byte[] pixels, Func<byte[]> source, string name = "")
+        : this(width, height, source, name)
+    {
+        CheckLength(pixels);
+        _pixels = pixels;
+    }
+
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }

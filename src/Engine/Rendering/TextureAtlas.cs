@@ -54,16 +54,44 @@ internal sealed class TextureAtlas
     /// <summary>One page: its pixels (rows top to bottom), its shelves, and the part changed since the host last copied it.</summary>
     public sealed class Page
     {
+        private byte[]? _pixels;
+        private Func<byte[]>? _restore;
+
         internal Page(int index, int size)
         {
             Index = index;
             Size = size;
-            Pixels = new byte[size * size * 4];
+            _pixels = new byte[size * size * 4];
         }
 
         public int Index { get; }
         public int Size { get; }
-        public byte[] Pixels { get; }
+
+        /// <summary>The page's own copy of its pixels, read back first if it was let go.</summary>
+        public byte[] Pixels => _pixels ??= Restore();
+
+        /// <summary>False while the page's copy is let go (see <see cref="ForgetPixels"/>).</summary>
+        public bool HoldsPixels => _pixels != null;
+
+        /// <summary>
+        /// Lets go of the page's own copy of a page with nothing left to copy to the host, which holds the same pixels;
+        /// <paramref name="readBack"/> gives them back when a texture is next placed on the page.
+        /// </summary>
+        public void ForgetPixels(Func<byte[]> readBack)
+        {
+            if (IsDirty || _pixels == null) return;
+            _restore = readBack;
+            _pixels = null;
+        }
+
+        private byte[] Restore()
+        {
+            var pixels = _restore!();
+            if (pixels.Length != Size * Size * 4)
+                throw new InvalidOperationException($"Atlas page {Index} read back {pixels.Length} bytes, not {Size * Size * 4}.");
+            _restore = null;
+            return pixels;
+        }
 
         /// <summary>Whatever the host made for this page.</summary>
         public object? NativeHandle { get; set; }
@@ -103,7 +131,10 @@ internal sealed class TextureAtlas
         {
             Shelves.Clear();
             NextShelfY = 0;
-            Array.Clear(Pixels);
+            // An empty page need not be read back.
+            if (_pixels == null) _pixels = new byte[Size * Size * 4];
+            else Array.Clear(_pixels);
+            _restore = null;
             MarkDirty(0, 0, Size, Size);
             BlankOutsideDirty = true;
         }

@@ -52,6 +52,32 @@ public class AssetLoadingTests
     }
 
     [Fact]
+    public void Image_file_textures_and_sprites_let_their_pixels_go_for_the_host_and_unpack_the_same_ones_when_read_again()
+    {
+        using var content = new TempContentFolder();
+        content.WritePng("textures/board.png", 3, 2, r: 10, g: 20, b: 30);
+        content.WritePng("backgrounds/Meadow.png", 4, 4, r: 40, g: 50, b: 60);
+        using var host = new HeadlessHost();
+        var texture = Assets.LoadAsync<Texture2D>("textures/board.png");
+        var sprite = Assets.LoadAsync<Sprite>("backgrounds/Meadow");
+        host.RunUntil(() => texture.IsDone && sprite.IsDone, what: "the image files load");
+
+        foreach (var (loaded, first) in new[] { (texture.Result!, new byte[] { 10, 20, 30, 255 }), (sprite.Result!.Texture, new byte[] { 40, 50, 60, 255 }) })
+        {
+            // Decoded on the worker: the pixels are there at once.
+            Assert.True(loaded.HasPixels);
+            var before = loaded.Pixels.ToArray();
+            loaded.ForgetPixelsUntilNeeded();
+            Assert.False(loaded.HasPixels);
+            Assert.Equal(before, loaded.Pixels);
+            Assert.Equal(first, loaded.Pixels[..4]);
+        }
+        Assert.DoesNotContain(host.Logs, l => l.Kind == LogType.Error);
+        texture.Release();
+        sprite.Release();
+    }
+
+    [Fact]
     public void Completion_ComesOnTheMainThreadAtTheEndOfALaterFrame()
     {
         using var content = new TempContentFolder();

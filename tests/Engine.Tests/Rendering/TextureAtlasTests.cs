@@ -42,6 +42,45 @@ public class TextureAtlasTests
     }
 
     [Fact]
+    public void A_page_lets_its_copy_go_only_with_nothing_left_to_copy_and_reads_it_back_before_the_next_texture_goes_on()
+    {
+        var atlas = new TextureAtlas(128);
+        var first = Patterned(10, 10, 1);
+        atlas.TryGet(first, out var slot);
+        var page = slot.Page;
+        var held = page.Pixels.ToArray();
+        var readBacks = 0;
+        byte[] ReadBack()
+        {
+            readBacks++;
+            return held.ToArray();
+        }
+
+        // Changed since the host last copied it: kept.
+        page.ForgetPixels(ReadBack);
+        Assert.True(page.HoldsPixels);
+        page.ClearDirty();
+        page.ForgetPixels(ReadBack);
+        Assert.False(page.HoldsPixels);
+        Assert.Equal(0, readBacks);
+
+        var second = Patterned(12, 8, 2);
+        Assert.True(atlas.TryGet(second, out var next));
+        Assert.Same(page, next.Page);
+        Assert.Equal(1, readBacks);
+        Assert.Equal(TexturePixel(first, 3, 4), PagePixel(page, slot.X + 3, slot.Y + 4));
+        Assert.Equal(TexturePixel(second, 5, 6), PagePixel(page, next.X + 5, next.Y + 6));
+
+        // A page whose textures are all gone starts empty without reading anything back.
+        page.ClearDirty();
+        page.ForgetPixels(ReadBack);
+        atlas.Release(first);
+        atlas.Release(second);
+        Assert.All(page.Pixels, b => Assert.Equal(0, b));
+        Assert.Equal(1, readBacks);
+    }
+
+    [Fact]
     public void A_quads_source_rectangle_maps_onto_the_same_pixels_of_the_page()
     {
         var atlas = new TextureAtlas(128);
