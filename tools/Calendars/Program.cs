@@ -31,9 +31,10 @@ public static class Program
         new(2, Day(2025, 1, 8), 14, 14),
     };
 
-    // Four-week seasons, one-week passive events, Wednesday to Wednesday.
-    private static readonly Rota Seasons = new(1, Day(2025, 1, 1), 28, 28);
-    private static readonly Rota Passive = new(1, Day(2025, 1, 1), 7, 7);
+    // Four-week seasons from a Monday at 10:00, the hour their dailies are replaced; one-week passive events from
+    // Friday to Friday. Each kind changes on a day of its own, so no two countdowns on the map read alike.
+    private static readonly Rota Seasons = new(1, Day(2024, 12, 30).AddHours(10), 28, 28);
+    private static readonly Rota Passive = new(1, Day(2025, 1, 3), 7, 7);
 
     // The timed offer (pack 701) over each weekend, Friday to Monday; picked at most once a run, so each run has its
     // own purchase id (its first day).
