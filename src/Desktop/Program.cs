@@ -76,6 +76,7 @@ public static class Program
         Quillo.Platform.PlatformServices.PrepareBackend();
         ContentCatalogues.Prepare();
         Quillo.Game.Saves.PlayerDataLoader.WarmUpSaveForm = true;
+        _ = Quillo.Game.Saves.PlayerDataSerializer.WarmUpReading();
         var hostOptions = new RaylibHostOptions { Width = options.Width, Height = options.Height, TargetFps = options.Fps };
         // A script counts frames: on a fixed step they mean the same game time at any speed, so it need not wait.
         if (script != null && !options.Realtime) hostOptions = hostOptions with { FixedStep = 1f / 60f, TargetFps = 0 };

@@ -111,8 +111,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         var placed = UseAtlas && _atlas.Holds(texture);
         // While uploads are spread over frames, a texture not yet in the window waits for a later one: past the
-        // frame's budget, or while a worker makes its pixels.
-        if (texture.NativeHandle == null && !placed && Spreading && (OverUploadBudget() || !texture.PixelsReadyOrStarted()))
+        // frame's budget, or while a worker makes its pixels (and, for one of its own, its mip levels).
+        if (texture.NativeHandle == null && !placed && Spreading && (OverUploadBudget() || !ReadyToUpload(texture)))
         {
             _waiting++;
             id = 0;
@@ -306,6 +306,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void ReleaseTexture(Texture2D texture)
     {
         _atlas.Release(texture);
+        if (_chains.Remove(texture, out var chain)) Discard(chain.Made);
         if (texture.NativeHandle is not Uploaded u) return;
         RL.UnloadTexture(u.Texture);
         texture.NativeHandle = null;
@@ -325,7 +326,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return u.Texture;
         }
         var loading = Stopwatch.GetTimestamp();
-        var tex = Load(texture);
+        var tex = TakeChain(texture) is { } made ? Load(texture, made) : Load(texture);
         _uploadTicks += Stopwatch.GetTimestamp() - loading;
         texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version };
         _held.Add(texture, _frame);
@@ -336,6 +337,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         // Sprites are mostly drawn smaller than their image: mip levels keep them smooth.
         var (id, count, _) = MipLevels.Upload(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 4);
+        return Loaded(texture, id, count);
+    }
+
+    // A texture whose levels a worker made (see ReadyToUpload): only the copy to the window is left for this frame.
+    private static RlTexture Load(Texture2D texture, Task<MipLevels.Chain> made)
+    {
+        var chain = made.GetAwaiter().GetResult();
+        try
+        {
+            return Loaded(texture, chain.Upload(PixelFormat.UncompressedR8G8B8A8), chain.Count);
+        }
+        finally
+        {
+            chain.Free();
+        }
+    }
+
+    private static RlTexture Loaded(Texture2D texture, uint id, int count)
+    {
         // The window holds the image now; pixels that can be made again are not kept twice.
         texture.ForgetPixelsUntilNeeded();
         var tex = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -343,6 +363,38 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
+
+    // Mip levels of textures of their own, made on workers while uploads are spread, by texture.
+    private readonly Dictionary<Texture2D, (Task<MipLevels.Chain> Made, int Version)> _chains = new();
+
+    /// <summary>
+    /// Whether a texture not in the window yet can go there within this frame's budget: an atlas sprite once its pixels
+    /// are made, a texture of its own once a worker has made its pixels and mip levels too (started here, once). A
+    /// worker that failed leaves the texture to be made here, where the fault shows.
+    /// </summary>
+    private bool ReadyToUpload(Texture2D texture)
+    {
+        if (UseAtlas && _atlas.Accepts(texture)) return texture.PixelsReadyOrStarted();
+        if (!_chains.TryGetValue(texture, out var chain))
+        {
+            _chains[texture] = (Workers.Run(() => MipLevels.Make(texture.Pixels, texture.Width, texture.Height, 4)), texture.Version);
+            return false;
+        }
+        return chain.Made.IsCompleted;
+    }
+
+    // The levels a worker made for the texture as it is now; null when there are none (or they failed, or are of
+    // pixels the game has changed since), so that the texture is made here.
+    private Task<MipLevels.Chain>? TakeChain(Texture2D texture)
+    {
+        if (!_chains.Remove(texture, out var chain)) return null;
+        if (chain.Made.IsCompletedSuccessfully && chain.Version == texture.Version) return chain.Made;
+        Discard(chain.Made);
+        return null;
+    }
+
+    private static void Discard(Task<MipLevels.Chain> made) =>
+        made.ContinueWith(t => t.Result.Free(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
 
     private static bool Spreading => EngineRuntime.IsRunning && EngineRuntime.Current.TextureUploadBudgetMilliseconds != null;
 
@@ -396,6 +448,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         foreach (var t in _held.All.ToArray()) ReleaseTexture(t);
+        foreach (var (made, _) in _chains.Values) Discard(made);
+        _chains.Clear();
         foreach (var page in _atlas.Pages)
         {
             if (page.NativeHandle is Uploaded u) RL.UnloadTexture(u.Texture);

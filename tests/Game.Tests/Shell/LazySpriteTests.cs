@@ -71,6 +71,7 @@ public sealed class LazySpriteTests : IDisposable
         _shell.Host.Runtime.FrameEnded += () => budgets.Add(_shell.Host.Runtime.TextureUploadBudgetMilliseconds);
         _shell.Boot(ShellHost.Record(5), new ScriptedLogin { SucceedAtOnce = true });
         _shell.RunUntilLoaded();
+        _shell.RunUntilLoadingScreenGone();
         _shell.Host.Step();
 
         // The loading screen's own first frame is drawn whole; the frames after it, while it shows, spread their uploads.
