@@ -31,7 +31,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Frames between two looks for textures to let go.</summary>
     private const int LetGoEvery = 60;
 
-    private readonly RaylibFonts _fonts = new();
+    private readonly RaylibFonts _fonts;
     // Textures past the budget and not drawn for two seconds are let go; they come back from the sprite cache.
     private readonly HeldTextures _held = new(budgetBytes: 12L * 1024 * 1024, keepFrames: 120);
     private readonly Stack<RectF> _clips = new();
@@ -43,6 +43,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private int _frame;
     private long _uploadTicks;
     private int _waiting;
+
+    internal RaylibRenderer(RaylibFonts fonts) => _fonts = fonts;
 
     /// <summary>Whether small shareable textures are drawn from atlas pages (on by default).</summary>
     public bool UseAtlas { get; set; } = true;
@@ -409,14 +411,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (page.NativeHandle is not Uploaded u)
         {
-            var (id, count, top) = MipLevels.Upload(page.Pixels, page.Size, page.Size, PixelFormat.UncompressedR8G8B8A8, 4,
-                keepLevel: Math.Min(MipLevels.ExactLevels, MipLevels.LevelsOf(page.Size) - 1));
-            var tex = new RlTexture { Id = id, Width = page.Size, Height = page.Size, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
-            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-            RL.SetTextureWrap(tex, TextureWrap.Clamp);
-            u = new Uploaded { Texture = tex, Top = top };
+            // A new page holds nothing but what was just placed on it: blank levels, then that part made below as any
+            // later change is, rather than all its levels made from mostly empty pixels.
+            var (id, count, top) = page.BlankOutsideDirty
+                ? MipLevels.UploadBlank(page.Size, PixelFormat.UncompressedR8G8B8A8, 4)
+                : MipLevels.Upload(page.Pixels, page.Size, page.Size, PixelFormat.UncompressedR8G8B8A8, 4,
+                    keepLevel: Math.Min(MipLevels.ExactLevels, MipLevels.LevelsOf(page.Size) - 1));
+            if (!page.BlankOutsideDirty) page.ClearDirty();
+            u = new Uploaded { Texture = PageTexture(id, page.Size, count), Top = top };
             page.NativeHandle = u;
-            page.ClearDirty();
         }
         if (page.IsDirty)
         {
@@ -425,6 +428,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             page.ClearDirty();
         }
         return u.Texture;
+    }
+
+    private static RlTexture PageTexture(uint id, int size, int count)
+    {
+        var tex = new RlTexture { Id = id, Width = size, Height = size, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 
     private void ApplyClip(RectF rect)
