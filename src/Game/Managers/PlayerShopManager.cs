@@ -101,7 +101,7 @@ public class PlayerShopManager : AGeneralManager
     }
 
     /// <summary>
-    /// Grants the entries in order: a stored item's count goes into its inventory (an event's items into the first
+    /// Grants the entries in order: a stored item's count goes into its inventory (an event's items into the latest
     /// record of that event, skipped when there is none), a consumable acts at once. Gold not bought counts as earned.
     /// Requests no save of its own: the activations that change the record request theirs, callers the rest.
     /// </summary>
@@ -139,11 +139,14 @@ public class PlayerShopManager : AGeneralManager
         }
     }
 
+    // The latest run of the event: when one run hands over to the next, the old record is still listed (for a frame,
+    // or while its reward waits), and the new run's start pack belongs to the new one.
     private PlayerEventData? FindEventRecord(int eventId)
     {
-        foreach (var record in Data.EventsData)
+        var records = Data.EventsData;
+        for (var i = records.Count - 1; i >= 0; i--)
         {
-            if (record.EventSettings != null && record.EventSettings.Id == eventId) return record;
+            if (records[i].EventSettings is { } settings && settings.Id == eventId) return records[i];
         }
         return null;
     }

@@ -348,7 +348,9 @@ public class SpecialRewardsManager : ABoardManager
             Data.Save();
             return;
         }
-        var entry = SpecialOffersInfo?.SpecialOfferDateTimes.Find(o => o.LocalId == pack.ID);
+        // The pack's run on show now, before any other run of it on the calendar (a past one would be marked bought
+        // and the one on show kept).
+        var entry = CurrentlyActiveTimedSpecialOffers?.Find(o => o.LocalId == pack.ID) ?? SpecialOffersInfo?.SpecialOfferDateTimes.Find(o => o.LocalId == pack.ID);
         if (entry == null) return;
         Data.PlayerData.SpecialOfferData.PurchasedSpecialOfferIds.Add(entry.PurchaseId);
         EndOffer(entry);

@@ -105,6 +105,35 @@ public class OffersTests
         Assert.Empty(world.Rewards.CurrentlyActiveTimedSpecialOffers!);
     }
 
+    [Fact]
+    public void Each_weekend_run_of_the_timed_offer_is_picked_and_bought_on_its_own()
+    {
+        // Three-day runs a week apart, as the shipped calendar has them.
+        using var world = LoggedIn(40, Calendar((TimedOffer, 20300104, "2030-01-01T00:00:00Z", "2030-01-04T00:00:00Z"),
+            (TimedOffer, 20300111, "2030-01-08T00:00:00Z", "2030-01-11T00:00:00Z")));
+        var bought = world.Data.PlayerData.SpecialOfferData.PurchasedSpecialOfferIds;
+        var removed = new List<int>();
+        world.Rewards.OfferRemoved += o => removed.Add(o.PurchaseId);
+
+        foreach (var (day, run) in new[] { (1, 20300104), (8, 20300111) })
+        {
+            world.Clock.UtcNow = new DateTime(2030, 1, day, 12, 0, 0, DateTimeKind.Utc);
+            world.Host.Step();
+            PlayGames(world, 3);
+            var pack = world.Rewards.CanShowIap(null, false)!;
+            var shown = Assert.Single(world.Rewards.CurrentlyActiveTimedSpecialOffers!);
+            Assert.Equal(run, shown.PurchaseId);
+            Assert.InRange(shown.EndDateTime - world.Clock.UtcNow, TimeSpan.FromDays(2), TimeSpan.FromDays(3));
+
+            world.Shop.AquireBuy(pack);
+
+            Assert.Equal(run, bought[^1]);
+            Assert.Empty(world.Rewards.CurrentlyActiveTimedSpecialOffers!);
+            Assert.Equal(run, removed[^1]);
+        }
+        Assert.Equal(new[] { 20300104, 20300111 }, bought);
+    }
+
     [Theory]
     // the passed level has a reward, the first draw → whether the on-sale offer is added
     [InlineData(false, 50, true)]

@@ -162,6 +162,61 @@ public class EventLifeTests
         }
     }
 
+    [Theory]
+    // the first run's last level passed before its end → whether its reward waits past the handover
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_that_ends_hands_over_to_the_next_run_of_its_event_with_its_own_pack_and_countdown_and_its_reward_once(bool completed)
+    {
+        // Two-week runs back to back, as the shipped calendar has them: the first ends a day from now.
+        using var world = new EventsWorld();
+        var handover = world.Now.AddDays(1);
+        world.LogIn(EventsWorld.Calendar((11, EventsWorld.EventId, handover.AddDays(-14), handover), (12, EventsWorld.EventId, handover, handover.AddDays(14))));
+        world.Host.Step();
+        var first = Assert.Single(world.Records);
+        Assert.True(first.EndDateTime - world.Now <= TimeSpan.FromDays(1));
+        if (completed)
+        {
+            world.Maps.SwitchToEventMap(first);
+            world.Host.StepSeconds(1.8f);
+            first.LevelData.CurrentLevel = EventsWorld.LastLevelId + 1;
+            world.Events.OnBoardQuit();
+            world.Maps.SwitchToMainGame();
+            world.Host.StepSeconds(1.8f);
+        }
+        var gold = world.Gold;
+        var packs = world.CountOf(first, EventsWorld.EventBoosterId);
+
+        world.Clock.UtcNow = handover.AddSeconds(1);
+        world.Host.Step();
+
+        var second = Assert.Single(world.Records, r => r.UniqueEventId == 12);
+        Assert.True(second.IsActive);
+        Assert.Equal(new[] { 11, 12 }, world.Started.Select(r => r.UniqueEventId));
+        // The new run's pack is its own; the old run keeps what it had.
+        Assert.Equal(3, world.CountOf(second, EventsWorld.EventBoosterId));
+        Assert.Equal(packs, world.CountOf(first, EventsWorld.EventBoosterId));
+        var left = second.EndDateTime - world.Now;
+        Assert.InRange(left, TimeSpan.FromDays(13), TimeSpan.FromDays(14));
+        Assert.True(first.TimeExpired);
+        Assert.True(world.Events.ShowEventUi(false));
+        Assert.True(second.EventIntroduced);
+
+        if (completed)
+        {
+            Assert.Same(first, world.Records[0]);
+            world.Events.ReceiveEventReward(first, null);
+            world.Events.ReceiveEventReward(first, null);
+            world.Host.StepFrames(3);
+        }
+        world.Host.StepFrames(10);
+        Assert.Equal(gold + (completed ? EventsWorld.RewardGold : 0), world.Gold);
+        Assert.Equal(new[] { 12 }, world.Records.Where(r => r.IsActive).Select(r => r.UniqueEventId));
+        // An old run whose reward was taken after its end stays listed, inactive; one with nothing to take is gone.
+        Assert.Equal(completed ? new[] { 11, 12 } : new[] { 12 }, world.Records.Select(r => r.UniqueEventId));
+        Assert.Equal(completed ? Array.Empty<int>() : new[] { 11 }, world.Data.PlayerData.FinishedEventIds);
+    }
+
     // A run whose last level has just been won: the board's quit completes it.
     private static PlayerEventData LastLevelPassed(int uniqueId)
     {

@@ -133,6 +133,13 @@ public class EventViewsTests
         world.Host.Step();
         Assert.Equal("2d 3:03:00", welcome.eventTimer.Text);
         Assert.Equal("2d 3:03:00", Buttons(world)[0]._timerText!.Text);
+
+        // Past the end, a run and a season both stand at zero; they do not count up again.
+        world.Clock.UtcNow = record.EndDateTime.AddMinutes(3);
+        welcome.SetTargetEvent(record);
+        Assert.Equal("00:00", welcome.eventTimer.Text);
+        welcome.SetTargetEvent(new Season(TimeSpan.FromMinutes(-3)));
+        Assert.Equal("00:00", welcome.eventTimer.Text);
     }
 
     [Theory]

@@ -53,7 +53,7 @@ public class ItemGrantTests
     }
 
     [Fact]
-    public void An_event_item_goes_to_the_first_record_of_its_event_and_is_dropped_when_the_player_has_none()
+    public void An_event_item_goes_to_the_latest_run_of_its_event_and_is_dropped_when_the_player_has_none()
     {
         using var h = Fresh();
         var booster = new BoosterData { ID = 500, isForEvent = true, eventId = 7 };
@@ -65,11 +65,12 @@ public class ItemGrantTests
         Assert.DoesNotContain(h.PlayerData.EventsData, e => e.ItemsData.Items.Count > 0);
         Assert.Null(h.PlayerData.GetItem(500));
 
+        // An older run of the event still listed (ending, or its reward waiting) gets nothing: the run started last does.
         h.PlayerData.EventsData.Add(first);
         h.PlayerData.EventsData.Add(second);
         Shop.AquireItemList(Entries((booster, 2)), isBought: false);
-        Assert.Equal(2, Assert.Single(first.ItemsData.Items).Count);
-        Assert.Empty(second.ItemsData.Items);
+        Assert.Equal(2, Assert.Single(second.ItemsData.Items).Count);
+        Assert.Empty(first.ItemsData.Items);
         Assert.Null(h.PlayerData.GetItem(500));
         Assert.Equal(2, h.Host.Logs.Count(l => l.Kind == LogType.Error && l.Message == EventItemError));
     }

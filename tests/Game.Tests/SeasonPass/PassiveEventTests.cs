@@ -128,4 +128,24 @@ public class PassiveEventTests
         Assert.Equal(40, world.Data.Money);
         Assert.Empty(started);
     }
+
+    [Fact]
+    public void A_week_that_ends_hands_over_to_the_next_run_with_a_fresh_chain_and_the_old_rewards_granted_once()
+    {
+        // One-week runs back to back, as the shipped calendar has them: the first ends a day from now.
+        var calendar = SeasonPassWorld.Calendar("EventsDates", (20291226, SeasonPassWorld.Passive, -6, 1), (20300102, SeasonPassWorld.Passive, 1, 8));
+        using var world = new SeasonPassWorld(passive: calendar);
+        var records = world.Data.PlayerData.PassiveEventData;
+        var old = Assert.Single(records);
+        // The first quest of the sample chain is done; its bundle is 40 gold.
+        old.QuestIndex = 1;
+
+        world.World.Clock.UtcNow = EconomyWorld.Now.AddDays(1).AddSeconds(1);
+        world.Step(100);
+
+        var next = Assert.Single(records);
+        Assert.Equal((20300102, 0, 0), (next.UniqueId, next.QuestIndex, next.RewardIndex));
+        Assert.InRange(next.EndDateTime - world.World.Clock.UtcNow, TimeSpan.FromDays(6.9), TimeSpan.FromDays(7));
+        Assert.Equal(40, world.Data.Money);
+    }
 }

@@ -55,6 +55,30 @@ public class SeasonCalendarTests
     }
 
     [Fact]
+    public void A_season_that_ends_hands_over_to_the_next_four_week_run_which_counts_down_from_its_own_end()
+    {
+        // Four-week runs back to back, as the shipped calendar has them: the first ends a day from now.
+        var calendar = SeasonPassWorld.Calendar("BattlePassDates", (20291204, SeasonPassWorld.Season, -27, 1), (20300102, SeasonPassWorld.Season, 1, 29));
+        using var world = new SeasonPassWorld(seasons: calendar);
+        var old = world.Pass!;
+        Assert.InRange(old.TimeLeft(), TimeSpan.FromHours(23), TimeSpan.FromDays(1));
+        // Level 1's free reward is 25 gold.
+        old.AddScore(60);
+
+        world.World.Clock.UtcNow = EconomyWorld.Now.AddDays(1);
+        world.Step(100);
+
+        Assert.Equal(BattlePassState.Pending, old.State);
+        var next = world.Pass!;
+        Assert.Equal((20300102, BattlePassState.Active), (next.UniqueId, next.State));
+        Assert.Equal(TimeSpan.FromDays(28), next.TimeLeft());
+        Assert.Equal(25, world.Data.Money);
+        Assert.Equal(new[] { 20291204, 20300102 }, world.Data.PlayerData.StartedBattlePassIds);
+        // The new season welcomes the player at the next start.
+        Assert.False(next.BattlePassIntroduced);
+    }
+
+    [Fact]
     public void A_run_naming_no_season_is_skipped_and_the_current_pass_goes_on()
     {
         var calendar = SeasonPassWorld.Calendar("BattlePassDates", (1, SeasonPassWorld.Season, -10, 100), (2, 999, -1, 100));

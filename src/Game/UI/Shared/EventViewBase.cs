@@ -1,6 +1,7 @@
 using Quillo.Engine;
 using Quillo.Engine.UI;
 using Quillo.Game.BattlePassLogic;
+using Quillo.Game.Player;
 using Quillo.WindowFramework;
 
 namespace Quillo.Game.UI.Shared;
@@ -29,12 +30,14 @@ public abstract class EventViewBase : WindowView
 
     /// <summary>
     /// The time an event has left, whichever way it counts: a map event's run counts up to its end (negative while it
-    /// lasts), a season counts down (positive); both show the same distance to the end.
+    /// lasts), a season counts down (positive); both show the same distance to the end, and none once it has passed
+    /// (a run that ends while its map or welcome is shown stops at zero rather than counting up again).
     /// </summary>
     public static TimeSpan Remaining(IBasicTemporalEvent target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return target.TimeLeft().Duration();
+        var left = target is PlayerEventData run ? -run.TimeLeft() : target.TimeLeft();
+        return left > TimeSpan.Zero ? left : TimeSpan.Zero;
     }
 
     protected override void Update()
