@@ -148,6 +148,9 @@ internal sealed class TextureAtlas
         var h = texture.Height + 2 * Gutter;
         foreach (var page in _pages)
             if (TryPlace(page, w, h, out var x, out var y)) return Made(page, texture, x, y);
+        // Rather than a new page (as much memory again, in the window and here), room left on a taller shelf.
+        foreach (var page in _pages)
+            if (TryPlaceOnTallerShelf(page, w, h, out var x, out var y)) return Made(page, texture, x, y);
         var fresh = new Page(_pages.Count, PageSize);
         _pages.Add(fresh);
         if (!TryPlace(fresh, w, h, out var fx, out var fy))
@@ -189,6 +192,25 @@ internal sealed class TextureAtlas
         y = page.NextShelfY;
         page.Shelves.Add((y, height, w));
         page.NextShelfY += height;
+        return true;
+    }
+
+    /// <summary>The least tall shelf with room for the texture, however much taller than it.</summary>
+    private static bool TryPlaceOnTallerShelf(Page page, int w, int h, out int x, out int y)
+    {
+        var best = -1;
+        for (int i = 0; i < page.Shelves.Count; i++)
+        {
+            var (_, sh, sx) = page.Shelves[i];
+            if (sh < h || sx + w > page.Size) continue;
+            if (best < 0 || sh < page.Shelves[best].Height) best = i;
+        }
+        x = y = 0;
+        if (best < 0) return false;
+        var (shelfY, shelfHeight, shelfX) = page.Shelves[best];
+        x = shelfX;
+        y = shelfY;
+        page.Shelves[best] = (shelfY, shelfHeight, shelfX + w);
         return true;
     }
 
