@@ -164,14 +164,20 @@ internal sealed class TextureAtlas
         return new Slot(page, x + Gutter, y + Gutter, texture.Width, texture.Height, texture.Version);
     }
 
-    /// <summary>Shelf packing: the lowest shelf tall enough with room left, else a new shelf as tall as the texture (rounded up).</summary>
+    /// <summary>
+    /// Shelf packing: the lowest shelf tall enough with room left and at most a quarter taller than the texture or its
+    /// own shelf would be (a laxer fit wastes the height above every short sprite), else a new shelf as tall as the
+    /// texture (rounded up).
+    /// </summary>
     private static bool TryPlace(Page page, int w, int h, out int x, out int y)
     {
         var best = -1;
+        var height = (h + 15) / 16 * 16;
+        var tallest = Math.Max(height, h * 5 / 4);
         for (int i = 0; i < page.Shelves.Count; i++)
         {
             var (sy, sh, sx) = page.Shelves[i];
-            if (sh < h || sh > h * 2 || sx + w > page.Size) continue;
+            if (sh < h || sh > tallest || sx + w > page.Size) continue;
             if (best < 0 || sh < page.Shelves[best].Height) best = i;
         }
         if (best >= 0)
@@ -182,7 +188,6 @@ internal sealed class TextureAtlas
             page.Shelves[best] = (sy, sh, sx + w);
             return true;
         }
-        var height = (h + 15) / 16 * 16;
         if (page.NextShelfY + height > page.Size || w > page.Size)
         {
             x = y = 0;
