@@ -12,6 +12,8 @@ public sealed class LoadTimer : IDisposable
 {
     private readonly EngineRuntime _runtime;
     private readonly bool _quit;
+    // Read on a worker: finding the process's start takes the system's boot time, a file read and parse.
+    private readonly Task<DateTime> _processStart = Task.Run(() => Process.GetCurrentProcess().StartTime);
     private bool _heard;
 
     public LoadTimer(EngineRuntime runtime, bool quitWhenLoaded)
@@ -31,7 +33,8 @@ public sealed class LoadTimer : IDisposable
     {
         // A new player's level 1 keeps the loading screen up until its game starts.
         if (!_heard || LoadMilliseconds != null || LoadingScreen.Instance is { IsDestroyed: false } screen && screen.EngineObject.ActiveInHierarchy) return;
-        LoadMilliseconds = (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var now = DateTime.Now;
+        LoadMilliseconds = (long)(now - _processStart.GetAwaiter().GetResult()).TotalMilliseconds;
         if (_quit) Application.Quit();
     }
 

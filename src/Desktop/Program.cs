@@ -2,6 +2,7 @@ using Quillo.Engine.Raylib;
 using Quillo.Game;
 using Quillo.Game.Data;
 using Quillo.Scenes;
+using Quillo.Scenes.Shell;
 
 namespace Quillo.Desktop;
 
@@ -72,11 +73,20 @@ public static class Program
             return 1;
         }
         // What start-up reads from files is read on workers while the window opens.
+        WarmUpRuntime();
         if (options.Offline) Quillo.Platform.PlatformServices.GoOffline();
         Quillo.Platform.PlatformServices.PrepareBackend();
         ContentCatalogues.Prepare();
         Quillo.Game.Saves.PlayerDataLoader.WarmUpSaveForm = true;
+        _ = Quillo.Game.Saves.PlayerDataSerializer.WarmUpReading();
         var hostOptions = new RaylibHostOptions { Width = options.Width, Height = options.Height, TargetFps = options.Fps };
+        if (first == SceneIndex.Entry)
+        {
+            // The loading screen's sprites and text sizes are made on workers while the window opens.
+            LoadingArt.PrepareSprites();
+            var scale = Quillo.Engine.UI.Canvas.ExpandScale(UiKit.ReferenceResolution, options.Width, options.Height);
+            hostOptions = hostOptions with { FontsToPrepare = LoadingArt.TextSizes(withTitle: true).Select(t => (t.Size * scale, t.Bold)).ToArray() };
+        }
         // A script counts frames: on a fixed step they mean the same game time at any speed, so it need not wait.
         if (script != null && !options.Realtime) hostOptions = hostOptions with { FixedStep = 1f / 60f, TargetFps = 0 };
         using var host = new RaylibHost(hostOptions);
@@ -92,6 +102,19 @@ public static class Program
         Console.Out.WriteLine(StateLine(loadTimer.LoadMilliseconds) + " " + host.Runtime.FrameStats.Describe());
         return runner is { Failures: > 0 } ? 1 : 0;
     }
+
+    /// <summary>
+    /// Pays on a worker, while the window opens, the runtime's one-time costs that this thread would pay in the first
+    /// frame or at the end: the local time of the log's stamps, the console's writer, the process's own figures of the
+    /// state line. Each is made once, for any thread.
+    /// </summary>
+    private static void WarmUpRuntime() => Task.Run(() =>
+    {
+        _ = DateTime.Now.ToString("dd/MM/yyyy HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        _ = Console.Out;
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        _ = process.PeakWorkingSet64;
+    });
 
     /// <summary>Why the main map cannot start level <paramref name="id"/>, naming the ids it holds; none when it can.</summary>
     private static string? LevelProblem(int id)

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace Quillo.Engine.Raylib;
 
@@ -15,6 +16,9 @@ internal static class GlTextures
     private const int UnsignedByte = 0x1401;
     private const int UnpackRowLength = 0x0CF2;
     private const int UnpackAlignment = 0x0CF5;
+    private const int SwizzleR = 0x8E42;
+    private const int One = 1;
+    private const int Red = 0x1903;
 
     static GlTextures() => NativeLibrary.SetDllImportResolver(typeof(GlTextures).Assembly, Resolve);
 
@@ -33,6 +37,23 @@ internal static class GlTextures
         glBindTexture(Texture2DTarget, 0);
     }
 
+    /// <summary>
+    /// Makes a one-channel texture read as white with that channel as its alpha (where it held grey and alpha, the
+    /// grey always white: half the bytes, the same colours drawn). Needs OpenGL 3.3 or later.
+    /// </summary>
+    public static void ReadAsWhiteWithAlpha(uint texture)
+    {
+        glBindTexture(Texture2DTarget, texture);
+        glTexParameteri(Texture2DTarget, SwizzleR, One);
+        glTexParameteri(Texture2DTarget, SwizzleR + 1, One);
+        glTexParameteri(Texture2DTarget, SwizzleR + 2, One);
+        glTexParameteri(Texture2DTarget, SwizzleR + 3, Red);
+        glBindTexture(Texture2DTarget, 0);
+    }
+
+    /// <summary>Whether the window's OpenGL can read a texture's channels in another order (3.3 and later).</summary>
+    public static bool CanSwizzle => Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;
+
     private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
     {
         if (name != Library) return IntPtr.Zero;
@@ -49,6 +70,9 @@ internal static class GlTextures
 
     [DllImport(Library)]
     private static extern void glPixelStorei(int name, int value);
+
+    [DllImport(Library)]
+    private static extern void glTexParameteri(int target, int name, int value);
 
     [DllImport(Library)]
     private static extern unsafe void glTexSubImage2D(int target, int level, int x, int y, int width, int height, int format, int type, void* pixels);

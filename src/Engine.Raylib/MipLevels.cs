@@ -27,14 +27,39 @@ internal static class MipLevels
         }
     }
 
+    /// <summary>
+    /// A texture of <paramref name="size"/>² transparent pixels with every mip level (a power-of-two side), its level
+    /// count, and the zero copy of level <see cref="ExactLevels"/> that <see cref="UpdateRect"/> keeps: a new atlas
+    /// page, which then takes what was placed on it as any later change, instead of having all its (mostly empty)
+    /// levels made.
+    /// </summary>
+    public static unsafe (uint Id, int Count, byte[] Top) UploadBlank(int size, PixelFormat format, int channels)
+    {
+        // Zeroed by the system as it maps the pages in: nothing to fill.
+        var data = Allocate(size, size, channels, out var count, zeroed: true);
+        try
+        {
+            var top = size >> Math.Min(ExactLevels, count - 1);
+            return (Rlgl.LoadTexture(data, size, size, format, count), count, new byte[top * top * 4]);
+        }
+        finally
+        {
+            NativeMemory.Free(data);
+        }
+    }
+
+    /// <summary>Writes a rectangle of one mip level: its rows are <paramref name="rowPixels"/> pixels apart in <paramref name="pixels"/>.</summary>
+    public delegate void LevelWriter(int level, int x, int y, int width, int height, ReadOnlySpan<byte> pixels, int rowPixels);
+
     /// <summary>An image's levels one after the other outside the managed heap, made on any thread, uploaded on the window's.</summary>
     public readonly unsafe struct Chain
     {
-        internal Chain(byte* data, int width, int height, int count, byte[] kept)
+        internal Chain(byte* data, int width, int height, int channels, int count, byte[] kept)
         {
             Data = data;
             Width = width;
             Height = height;
+            Channels = channels;
             Count = count;
             Kept = kept;
         }
@@ -42,10 +67,20 @@ internal static class MipLevels
         private readonly byte* Data;
         public int Width { get; }
         public int Height { get; }
+        public int Channels { get; }
         public int Count { get; }
         public byte[] Kept { get; }
 
         public uint Upload(PixelFormat format) => Rlgl.LoadTexture(Data, Width, Height, format, Count);
+
+        /// <summary>The pixels of one level (rows top to bottom).</summary>
+        internal ReadOnlySpan<byte> Level(int level)
+        {
+            long at = 0;
+            int w = Width, h = Height;
+            for (int i = 0; i < level; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) at += (long)w * h * Channels;
+            return new ReadOnlySpan<byte>(Data + at, w * h * Channels);
+        }
 
         public void Free() => NativeMemory.Free(Data);
     }
@@ -53,16 +88,48 @@ internal static class MipLevels
     /// <summary>The levels of <paramref name="pixels"/>; free them once uploaded.</summary>
     public static unsafe Chain Make(ReadOnlySpan<byte> pixels, int width, int height, int channels, int keepLevel = -1)
     {
+        var data = Allocate(width, height, channels, out var count);
+        pixels[..(width * height * channels)].CopyTo(new Span<byte>(data, width * height * channels));
+        return MakeLevels(data, width, height, channels, count, keepLevel);
+    }
+
+    /// <summary>
+    /// The one-channel levels of channel <paramref name="channel"/> of <paramref name="pixels"/> (of
+    /// <paramref name="channels"/> a pixel), or null when another channel is not <paramref name="otherValue"/> everywhere.
+    /// </summary>
+    public static unsafe Chain? MakeOfChannel(ReadOnlySpan<byte> pixels, int width, int height, int channels, int channel, byte otherValue)
+    {
+        var data = Allocate(width, height, 1, out var count);
+        var level0 = new Span<byte>(data, width * height);
+        for (int i = 0, at = 0; i < level0.Length; i++, at += channels)
+        {
+            for (int c = 0; c < channels; c++)
+            {
+                if (c == channel || pixels[at + c] == otherValue) continue;
+                NativeMemory.Free(data);
+                return null;
+            }
+            level0[i] = pixels[at + channel];
+        }
+        return MakeLevels(data, width, height, 1, count, -1);
+    }
+
+    private static unsafe byte* Allocate(int width, int height, int channels, out int count, bool zeroed = false)
+    {
         nuint total = 0;
-        var count = 0;
+        count = 0;
         for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
             total += (nuint)(w * h * channels);
             count++;
             if (w == 1 && h == 1) break;
         }
-        var data = (byte*)NativeMemory.Alloc(total);
-        pixels[..(width * height * channels)].CopyTo(new Span<byte>(data, width * height * channels));
+        return (byte*)(zeroed ? NativeMemory.AllocZeroed(total) : NativeMemory.Alloc(total));
+    }
+
+    // Each level from the one before, level 0 being filled already.
+    private static unsafe Chain MakeLevels(byte* data, int width, int height, int channels, int count, int keepLevel)
+    {
         long from = 0, to = width * height * channels;
         int sw = width, sh = height;
         var kept = Array.Empty<byte>();
@@ -77,7 +144,7 @@ internal static class MipLevels
             sw = dw;
             sh = dh;
         }
-        return new Chain(data, width, height, count, kept);
+        return new Chain(data, width, height, channels, count, kept);
     }
 
     /// <summary>
@@ -87,7 +154,11 @@ internal static class MipLevels
     /// the whole (small) level is made again from <paramref name="top"/>, the page's copy of level
     /// <see cref="ExactLevels"/>, which this keeps.
     /// </summary>
-    public static void UpdateRect(uint texture, byte[] pixels, int size, int x, int y, int width, int height, byte[] top)
+    public static void UpdateRect(uint texture, byte[] pixels, int size, int x, int y, int width, int height, byte[] top) =>
+        UpdateRect((level, lx, ly, w, h, data, row) => GlTextures.WriteRect(texture, level, lx, ly, w, h, data, row), pixels, size, x, y, width, height, top);
+
+    /// <inheritdoc cref="UpdateRect(uint, byte[], int, int, int, int, int, byte[])"/>
+    internal static void UpdateRect(LevelWriter write, byte[] pixels, int size, int x, int y, int width, int height, byte[] top)
     {
         var levels = Math.Min(ExactLevels, LevelsOf(size) - 1);
         var align = 1 << levels;
@@ -95,7 +166,7 @@ internal static class MipLevels
         var y0 = y / align * align;
         var x1 = Math.Min(size, (x + width + align - 1) / align * align);
         var y1 = Math.Min(size, (y + height + align - 1) / align * align);
-        GlTextures.WriteRect(texture, 0, x, y, width, height, pixels.AsSpan((y * size + x) * 4), size);
+        write(0, x, y, width, height, pixels.AsSpan((y * size + x) * 4), size);
 
         // Level by level over the widened rectangle, from a copy of it at level 0.
         int w = x1 - x0, h = y1 - y0;
@@ -106,7 +177,7 @@ internal static class MipLevels
             int lw = Math.Max(1, w / 2), lh = Math.Max(1, h / 2);
             var made = new byte[lw * lh * 4];
             Halve(below, w, h, made, lw, lh, 4);
-            GlTextures.WriteRect(texture, level, x0 >> level, y0 >> level, lw, lh, made, lw);
+            write(level, x0 >> level, y0 >> level, lw, lh, made, lw);
             below = made;
             w = lw;
             h = lh;
@@ -123,7 +194,7 @@ internal static class MipLevels
             var made = new byte[sourceSize / 2 * (sourceSize / 2) * 4];
             Halve(source, sourceSize, sourceSize, made, sourceSize / 2, sourceSize / 2, 4);
             sourceSize /= 2;
-            GlTextures.WriteRect(texture, level, 0, 0, sourceSize, sourceSize, made, sourceSize);
+            write(level, 0, 0, sourceSize, sourceSize, made, sourceSize);
             source = made;
         }
     }

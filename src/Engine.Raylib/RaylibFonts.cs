@@ -7,7 +7,8 @@ namespace Quillo.Engine.Raylib;
 /// <summary>
 /// The game font (DejaVu Sans, regular and bold) rasterised at a few sizes on demand, so text of any size is drawn
 /// from glyphs close to it; each size is made once, with only the characters the game can show, and shared by every
-/// label. Falls back to the window library's built-in font when the font files are missing.
+/// label. Falls back to the window library's built-in font when the font files are missing. Nothing here needs the
+/// window until a size is uploaded, so sizes can be started on workers before it opens (<see cref="Prepare"/>).
 /// </summary>
 internal sealed class RaylibFonts : IDisposable
 {
@@ -25,7 +26,8 @@ internal sealed class RaylibFonts : IDisposable
     private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     // Sizes whose glyphs a worker is drawing.
     private readonly Dictionary<(int Size, bool Bold), Task<Glyphs?>> _making = new();
-    private readonly int[] _codepoints = GameCodepoints();
+    // Found on a worker: the scan of the language files need not hold the window's opening.
+    private readonly Task<int[]> _codepointsMaking = Workers.Run(GameCodepoints);
     private readonly string? _regular;
     private readonly string? _bold;
 
@@ -38,6 +40,34 @@ internal sealed class RaylibFonts : IDisposable
 
     public bool HasGameFont => _regular != null;
 
+    private int[] Codepoints => _codepointsMaking.GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Starts making the size <paramref name="size"/>-pixel text is drawn with on a worker, unless it is made or being
+    /// made: for sizes known to be drawn soon (the first screen's), so they are ready when first asked for.
+    /// </summary>
+    public void Prepare(float size, bool bold)
+    {
+        var path = bold ? _bold : _regular;
+        if (path == null) return;
+        var key = (Bucket(size), bold);
+        if (!_loaded.ContainsKey(key) && !_making.ContainsKey(key)) Start(key, path);
+    }
+
+    private Task<Glyphs?> Start((int Size, bool Bold) key, string path) =>
+        _making[key] = Workers.Run(() => Make(path, key.Size));
+
+    // Null (the built-in font then) when the file cannot be read or loaded.
+    private Glyphs? Make(string path, int size) => FileOf(path) is { } file ? Rasterise(path, file, size) : null;
+
+    /// <summary>The smallest size made that is not below <paramref name="size"/> (the largest for larger text).</summary>
+    private static int Bucket(float size)
+    {
+        foreach (var s in Sizes)
+            if (s >= size) return s;
+        return Sizes[^1];
+    }
+
     /// <summary>
     /// The font to draw <paramref name="size"/>-pixel text with, and the letter spacing to use. A size not made yet is
     /// made now, unless <paramref name="wait"/> is false: then its glyphs are drawn on a worker and this answers null
@@ -47,27 +77,13 @@ internal sealed class RaylibFonts : IDisposable
     {
         var path = bold ? _bold : _regular;
         if (path == null) return (RL.GetFontDefault(), MathF.Max(1f, size / 10f));
-        var bucket = Sizes[^1];
-        foreach (var s in Sizes)
-        {
-            if (s >= size)
-            {
-                bucket = s;
-                break;
-            }
-        }
+        var bucket = Bucket(size);
         var key = (bucket, bold);
         if (_loaded.TryGetValue(key, out var font)) return (font, 0f);
         if (!_making.TryGetValue(key, out var making))
         {
-            if (FileOf(path) is not { } file)
-            {
-                _loaded[key] = RL.GetFontDefault();
-                return (RL.GetFontDefault(), 0f);
-            }
-            if (wait) return (Keep(key, Rasterise(path, file, bucket)), 0f);
-            making = Workers.Run(() => Rasterise(path, file, bucket));
-            _making[key] = making;
+            if (wait) return (Keep(key, Make(path, bucket)), 0f);
+            making = Start(key, path);
         }
         if (!wait && !making.IsCompleted) return null;
         _making.Remove(key);
@@ -81,17 +97,21 @@ internal sealed class RaylibFonts : IDisposable
         return font;
     }
 
+    // Workers making sizes read the files too.
     private byte[]? FileOf(string path)
     {
-        if (_files.TryGetValue(path, out var file)) return file;
-        try { file = System.IO.File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        lock (_files)
         {
-            Debug.LogWarning($"Font {path} could not be read ({e.Message}); text uses the built-in font.");
-            return null;
+            if (_files.TryGetValue(path, out var file)) return file;
+            try { file = System.IO.File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Font {path} could not be read ({e.Message}); text uses the built-in font.");
+                return null;
+            }
+            _files[path] = file;
+            return file;
         }
-        _files[path] = file;
-        return file;
     }
 
     /// <summary>A size's glyphs and their atlas with its mip levels, made on any thread; uploaded by <see cref="Upload"/>.</summary>
@@ -118,18 +138,22 @@ internal sealed class RaylibFonts : IDisposable
     private unsafe Glyphs? Rasterise(string path, byte[] file, int size)
     {
         GlyphInfo* glyphs;
+        var all = Codepoints;
         fixed (byte* data = file)
-        fixed (int* codepoints = _codepoints)
-            glyphs = RL.LoadFontData(data, file.Length, size, codepoints, _codepoints.Length, FontType.Default);
+        fixed (int* codepoints = all)
+            glyphs = RL.LoadFontData(data, file.Length, size, codepoints, all.Length, FontType.Default);
         if (glyphs == null)
         {
             Debug.LogWarning($"Font {path} could not be loaded; text uses the built-in font.");
             return null;
         }
         Rectangle* recs = null;
-        var atlas = RL.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, GlyphPadding, 0);
-        // The atlas is grey and alpha, two bytes a pixel.
-        var chain = MipLevels.Make(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2);
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, all.Length, size, GlyphPadding, 0);
+        // The atlas is grey and alpha, two bytes a pixel, the grey white throughout: the alpha alone is kept where the
+        // window can read it back as white (half the bytes to upload and hold, the same text drawn).
+        var pixels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
+        var chain = (GlTextures.CanSwizzle ? MipLevels.MakeOfChannel(pixels, atlas.Width, atlas.Height, 2, channel: 1, otherValue: 255) : null)
+            ?? MipLevels.Make(pixels, atlas.Width, atlas.Height, 2);
         RL.UnloadImage(atlas);
         return new Glyphs(size, glyphs, recs, chain);
     }
@@ -137,17 +161,18 @@ internal sealed class RaylibFonts : IDisposable
     private unsafe Font Upload(Glyphs glyphs)
     {
         var chain = glyphs.Atlas;
+        var format = chain.Channels == 1 ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
         var texture = new Raylib_cs.Texture2D
         {
-            Id = chain.Upload(PixelFormat.UncompressedGrayAlpha), Width = chain.Width, Height = chain.Height, Mipmaps = chain.Count,
-            Format = PixelFormat.UncompressedGrayAlpha,
+            Id = chain.Upload(format), Width = chain.Width, Height = chain.Height, Mipmaps = chain.Count, Format = format,
         };
         chain.Free();
+        if (chain.Channels == 1) GlTextures.ReadAsWhiteWithAlpha(texture.Id);
         RL.SetTextureFilter(texture, chain.Count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return new Font
         {
             BaseSize = glyphs.Size,
-            GlyphCount = _codepoints.Length,
+            GlyphCount = Codepoints.Length,
             GlyphPadding = GlyphPadding,
             Texture = texture,
             Recs = glyphs.Recs,
@@ -186,7 +211,7 @@ internal sealed class RaylibFonts : IDisposable
         {
             if (making.GetAwaiter().GetResult() is not { } glyphs) continue;
             glyphs.Atlas.Free();
-            RL.UnloadFontData(glyphs.Info, _codepoints.Length);
+            RL.UnloadFontData(glyphs.Info, Codepoints.Length);
             RL.MemFree(glyphs.Recs);
         }
         _making.Clear();

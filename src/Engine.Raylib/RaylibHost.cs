@@ -23,6 +23,12 @@ public sealed record RaylibHostOptions
     /// time at any speed); null feeds the measured frame time.
     /// </summary>
     public float? FixedStep { get; init; }
+
+    /// <summary>
+    /// Text sizes (pixels, and whether bold) the first frames draw: their glyphs are made on workers while the window
+    /// opens, so the first frame does not wait for them.
+    /// </summary>
+    public IReadOnlyList<(float Size, bool Bold)> FontsToPrepare { get; init; } = Array.Empty<(float, bool)>();
 }
 
 /// <summary>The wall-clock time between frames, or a fixed step.</summary>
@@ -51,6 +57,8 @@ public sealed class RaylibHost : IDisposable
 {
     private bool _disposed;
     private bool _audioStarted;
+    // The sound device, opened on a worker while the window opens; the game has it once the first frame is on screen.
+    private readonly Task<RaylibAudioBackend> _audioOpening;
 
     public RaylibHost(RaylibHostOptions? options = null)
     {
@@ -64,8 +72,17 @@ public sealed class RaylibHost : IDisposable
         CMemory.KeepLargeBlocksReturnable();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Opening the window takes a while and needs this thread; the sound device and the fonts' glyphs do not.
+        _audioOpening = Workers.Run(() => new RaylibAudioBackend());
+        var fonts = new RaylibFonts();
+        foreach (var (size, bold) in Options.FontsToPrepare) fonts.Prepare(size, bold);
         RL.InitWindow(Options.Width, Options.Height, Options.Title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        if (!RL.IsWindowReady())
+        {
+            fonts.Dispose();
+            _audioOpening.GetAwaiter().GetResult().Dispose();
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        }
         RL.SetWindowMinSize(180, 320);
         // Escape belongs to the game (it is the back key), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
@@ -74,7 +91,7 @@ public sealed class RaylibHost : IDisposable
         Application.ResetQuit();
         Screen.DefaultWidth = Options.Width;
         Screen.DefaultHeight = Options.Height;
-        Renderer = new RaylibRenderer();
+        Renderer = new RaylibRenderer(fonts);
         Input = new RaylibInput();
         Runtime = new EngineRuntime(new HostTimeSource(Options.FixedStep), Input, Renderer);
     }
@@ -133,13 +150,17 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>
-    /// Opens the sound device once the first frame is on screen: finding it (or finding there is none) takes a while,
-    /// and nothing plays before the game has loaded. Falls back to silence, with one warning, without a device.
+    /// Gives the game the sound device once the first frame is on screen: finding it (or finding there is none) takes
+    /// a while, so a worker has been at it since the window began to open, and nothing plays before the game has
+    /// loaded. Falls back to silence, with one warning, without a device.
     /// </summary>
     private void StartAudio()
     {
         _audioStarted = true;
-        Audio.UseBackend(new RaylibAudioBackend());
+        var backend = _audioOpening.GetAwaiter().GetResult();
+        // Its warning, if any, is passed on now rather than at the next frame.
+        Debug.EmitFromWorkers();
+        Audio.UseBackend(backend);
     }
 
     /// <summary>A point in window pixels (origin top-left, as in screenshots) as an engine screen point (y up).</summary>
@@ -177,6 +198,8 @@ public sealed class RaylibHost : IDisposable
         _disposed = true;
         Runtime.Shutdown();
         Audio.Shutdown();
+        // A device opened for a game that never drew a frame.
+        if (!_audioStarted) _audioOpening.GetAwaiter().GetResult().Dispose();
         Renderer.Dispose();
         RL.CloseWindow();
     }

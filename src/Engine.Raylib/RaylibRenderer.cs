@@ -31,7 +31,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Frames between two looks for textures to let go.</summary>
     private const int LetGoEvery = 60;
 
-    private readonly RaylibFonts _fonts = new();
+    private readonly RaylibFonts _fonts;
     // Textures past the budget and not drawn for two seconds are let go; they come back from the sprite cache.
     private readonly HeldTextures _held = new(budgetBytes: 12L * 1024 * 1024, keepFrames: 120);
     private readonly Stack<RectF> _clips = new();
@@ -43,6 +43,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private int _frame;
     private long _uploadTicks;
     private int _waiting;
+
+    internal RaylibRenderer(RaylibFonts fonts) => _fonts = fonts;
 
     /// <summary>Whether small shareable textures are drawn from atlas pages (on by default).</summary>
     public bool UseAtlas { get; set; } = true;
@@ -111,8 +113,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         var placed = UseAtlas && _atlas.Holds(texture);
         // While uploads are spread over frames, a texture not yet in the window waits for a later one: past the
-        // frame's budget, or while a worker makes its pixels.
-        if (texture.NativeHandle == null && !placed && Spreading && (OverUploadBudget() || !texture.PixelsReadyOrStarted()))
+        // frame's budget, or while a worker makes its pixels (and, for one of its own, its mip levels).
+        if (texture.NativeHandle == null && !placed && Spreading && (OverUploadBudget() || !ReadyToUpload(texture)))
         {
             _waiting++;
             id = 0;
@@ -306,6 +308,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void ReleaseTexture(Texture2D texture)
     {
         _atlas.Release(texture);
+        if (_chains.Remove(texture, out var chain)) Discard(chain.Made);
         if (texture.NativeHandle is not Uploaded u) return;
         RL.UnloadTexture(u.Texture);
         texture.NativeHandle = null;
@@ -325,7 +328,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return u.Texture;
         }
         var loading = Stopwatch.GetTimestamp();
-        var tex = Load(texture);
+        var tex = TakeChain(texture) is { } made ? Load(texture, made) : Load(texture);
         _uploadTicks += Stopwatch.GetTimestamp() - loading;
         texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version };
         _held.Add(texture, _frame);
@@ -336,6 +339,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         // Sprites are mostly drawn smaller than their image: mip levels keep them smooth.
         var (id, count, _) = MipLevels.Upload(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 4);
+        return Loaded(texture, id, count);
+    }
+
+    // A texture whose levels a worker made (see ReadyToUpload): only the copy to the window is left for this frame.
+    private static RlTexture Load(Texture2D texture, Task<MipLevels.Chain> made)
+    {
+        var chain = made.GetAwaiter().GetResult();
+        try
+        {
+            return Loaded(texture, chain.Upload(PixelFormat.UncompressedR8G8B8A8), chain.Count);
+        }
+        finally
+        {
+            chain.Free();
+        }
+    }
+
+    private static RlTexture Loaded(Texture2D texture, uint id, int count)
+    {
         // The window holds the image now; pixels that can be made again are not kept twice.
         texture.ForgetPixelsUntilNeeded();
         var tex = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -343,6 +365,38 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
+
+    // Mip levels of textures of their own, made on workers while uploads are spread, by texture.
+    private readonly Dictionary<Texture2D, (Task<MipLevels.Chain> Made, int Version)> _chains = new();
+
+    /// <summary>
+    /// Whether a texture not in the window yet can go there within this frame's budget: an atlas sprite once its pixels
+    /// are made, a texture of its own once a worker has made its pixels and mip levels too (started here, once). A
+    /// worker that failed leaves the texture to be made here, where the fault shows.
+    /// </summary>
+    private bool ReadyToUpload(Texture2D texture)
+    {
+        if (UseAtlas && _atlas.Accepts(texture)) return texture.PixelsReadyOrStarted();
+        if (!_chains.TryGetValue(texture, out var chain))
+        {
+            _chains[texture] = (Workers.Run(() => MipLevels.Make(texture.Pixels, texture.Width, texture.Height, 4)), texture.Version);
+            return false;
+        }
+        return chain.Made.IsCompleted;
+    }
+
+    // The levels a worker made for the texture as it is now; null when there are none (or they failed, or are of
+    // pixels the game has changed since), so that the texture is made here.
+    private Task<MipLevels.Chain>? TakeChain(Texture2D texture)
+    {
+        if (!_chains.Remove(texture, out var chain)) return null;
+        if (chain.Made.IsCompletedSuccessfully && chain.Version == texture.Version) return chain.Made;
+        Discard(chain.Made);
+        return null;
+    }
+
+    private static void Discard(Task<MipLevels.Chain> made) =>
+        made.ContinueWith(t => t.Result.Free(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
 
     private static bool Spreading => EngineRuntime.IsRunning && EngineRuntime.Current.TextureUploadBudgetMilliseconds != null;
 
@@ -357,14 +411,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (page.NativeHandle is not Uploaded u)
         {
-            var (id, count, top) = MipLevels.Upload(page.Pixels, page.Size, page.Size, PixelFormat.UncompressedR8G8B8A8, 4,
-                keepLevel: Math.Min(MipLevels.ExactLevels, MipLevels.LevelsOf(page.Size) - 1));
-            var tex = new RlTexture { Id = id, Width = page.Size, Height = page.Size, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
-            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-            RL.SetTextureWrap(tex, TextureWrap.Clamp);
-            u = new Uploaded { Texture = tex, Top = top };
+            // A new page holds nothing but what was just placed on it: blank levels, then that part made below as any
+            // later change is, rather than all its levels made from mostly empty pixels.
+            var (id, count, top) = page.BlankOutsideDirty
+                ? MipLevels.UploadBlank(page.Size, PixelFormat.UncompressedR8G8B8A8, 4)
+                : MipLevels.Upload(page.Pixels, page.Size, page.Size, PixelFormat.UncompressedR8G8B8A8, 4,
+                    keepLevel: Math.Min(MipLevels.ExactLevels, MipLevels.LevelsOf(page.Size) - 1));
+            if (!page.BlankOutsideDirty) page.ClearDirty();
+            u = new Uploaded { Texture = PageTexture(id, page.Size, count), Top = top };
             page.NativeHandle = u;
-            page.ClearDirty();
         }
         if (page.IsDirty)
         {
@@ -373,6 +428,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             page.ClearDirty();
         }
         return u.Texture;
+    }
+
+    private static RlTexture PageTexture(uint id, int size, int count)
+    {
+        var tex = new RlTexture { Id = id, Width = size, Height = size, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 
     private void ApplyClip(RectF rect)
@@ -396,6 +459,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         foreach (var t in _held.All.ToArray()) ReleaseTexture(t);
+        foreach (var (made, _) in _chains.Values) Discard(made);
+        _chains.Clear();
         foreach (var page in _atlas.Pages)
         {
             if (page.NativeHandle is Uploaded u) RL.UnloadTexture(u.Texture);

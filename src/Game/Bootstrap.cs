@@ -124,8 +124,10 @@ public class Bootstrap : Component
         Debug.Log("Time spend waiting for login:" + waited.ToString(CultureInfo.InvariantCulture));
 
         // A first start of level 1 shows the loading screen until its game starts; hiding it here would show an empty
-        // map in between.
-        if (!GameManager.isWaiting) LoadingScreen.Instance?.EngineObject.SetActive(false);
+        // map in between. Otherwise it goes once the map's screens (and the popups the load opens) have been drawn
+        // whole behind it, so their pictures upload a little each frame rather than in one long first frame.
+        if (!GameManager.isWaiting && LoadingScreen.Instance is { } screen)
+            screen.HideOnceOpen(RootUI.MainUI, GameManager.GeneralManagers.GetDirect<UIManager>()?.ScreensOpenedOnLoad() ?? Array.Empty<string>());
         foreach (var manager in GameManager.GeneralManagers) manager.OnLoadFinished();
         GameContext.Current.loadFinished?.Invoke();
     }

@@ -53,10 +53,15 @@ public static class PlatformServices
         set => World.SocialPrompt = value;
     }
 
-    /// <summary>The stand-ins' settings, read on first use.</summary>
+    /// <summary>The stand-ins' settings, read on first use (or taken from <see cref="PrepareBackend"/>'s worker).</summary>
     public static PlatformSettings Settings
     {
-        get => World.Settings ??= PlatformSettings.Load(Application.PersistentDataPath);
+        get
+        {
+            var world = World;
+            if (world.Settings == null && world.SettingsMaking is { } making) world.Settings ??= making.GetAwaiter().GetResult();
+            return world.Settings ??= PlatformSettings.Load(Application.PersistentDataPath);
+        }
         set => World.Settings = value ?? throw new ArgumentNullException(nameof(value));
     }
 
@@ -81,8 +86,12 @@ public static class PlatformServices
     {
         var world = World;
         if (world.Backend != null || world.BackendMaking != null) return;
-        // Read here, not on the worker: the settings are the world's, made on first use.
-        _ = Settings;
+        // The settings are read on a worker too; whichever thread asks for them first waits for that one reading.
+        if (world.Settings == null && world.SettingsMaking == null)
+        {
+            var dataFolder = Application.PersistentDataPath;
+            world.SettingsMaking = Workers.Run(() => PlatformSettings.Load(dataFolder));
+        }
         world.BackendMaking = Workers.Run(() => CreateBackend(world));
     }
 
@@ -208,6 +217,7 @@ public static class PlatformServices
         public IPushNotificationService? Push;
         public ISocialConnectPrompt? SocialPrompt;
         public PlatformSettings? Settings;
+        public Task<PlatformSettings>? SettingsMaking;
         public string? DeviceId;
         public bool Offline;
         public bool MemoryStore;

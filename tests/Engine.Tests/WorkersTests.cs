@@ -101,4 +101,40 @@ public sealed class WorkersTests
         Assert.False(made.Single().TryGetTarget(out _));
         GC.KeepAlive(texture);
     }
+    // Values of types no world has asked for yet, more of them than a new world has room for.
+    private sealed class Value<T>;
+
+    // Steps prime to the 48 types: each worker visits all of them, in its own order.
+    private static readonly int[] Steps = { 1, 5, 7, 11 };
+
+    [Fact]
+    public void Values_the_world_and_its_workers_ask_for_at_once_are_made_once_and_none_is_lost_as_the_world_grows()
+    {
+        var types = new Type[48];
+        for (int i = 0; i < types.Length; i++) types[i] = typeof(Value<>).MakeGenericType(i == 0 ? typeof(int) : types[i - 1]);
+        var get = typeof(WorldState).GetMethod(nameof(WorldState.Get))!;
+        for (int round = 0; round < 20; round++)
+        {
+            using var host = new HeadlessHost();
+            var world = WorldState.Current;
+            var seen = new object[4, types.Length];
+            using var start = new Barrier(4);
+            Workers.For(4, worker =>
+            {
+                start.SignalAndWait();
+                // The workers meet on the same types and on the growing array.
+                for (int k = 0; k < types.Length; k++)
+                {
+                    var i = (k * Steps[worker] + worker * 13) % types.Length;
+                    seen[worker, i] = get.MakeGenericMethod(types[i]).Invoke(world, null)!;
+                }
+            });
+
+            for (int i = 0; i < types.Length; i++)
+            {
+                var kept = get.MakeGenericMethod(types[i]).Invoke(world, null);
+                for (int worker = 0; worker < 4; worker++) Assert.Same(kept, seen[worker, i]);
+            }
+        }
+    }
 }

@@ -19,7 +19,8 @@ public static class Program
         "                    (default: a new player's save moved on to the board level)\n" +
         "  --board-level N   the level whose board's peak memory is measured (default 9)\n" +
         "  --board-frames N  frames the board run lasts (default 300)\n" +
-        "Both programs are published as the game ships (Release, compiled ahead of time) into a temporary folder first.";
+        "Both programs are published as the game ships (Release, with the runtime, compiled ahead of time into one image)\n" +
+        "into a temporary folder first.";
 
     /// <summary>The shortest time the transition before a level shows, a wait the game's own rules set.</summary>
     private const double TransitionWaitSeconds = 1.5;
@@ -244,8 +245,10 @@ public static class Program
     }
 
     /// <summary>
-    /// Publishes the project as the game ships: Release, for this machine, compiled ahead of time (ReadyToRun), so
-    /// neither program spends its start compiling its code.
+    /// Publishes the project as the game ships: Release, for this machine, with the runtime, compiled ahead of time
+    /// into one image with it (ReadyToRun composite), so neither program spends its start compiling its code, the
+    /// runtime's generic collections over the game's own types included. Its build files go to a folder of its own,
+    /// so the repository's Release builds are left as they were.
     /// </summary>
     private static string Publish(string project, string output, string name)
     {
@@ -254,7 +257,8 @@ public static class Program
         foreach (var a in new[]
                  {
                      "publish", project, "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
-                     "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output, "--nologo", "-v", "q",
+                     "--self-contained", "true", "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true",
+                     "--artifacts-path", output + "-build", "-o", output, "--nologo", "-v", "q",
                  })
             start.ArgumentList.Add(a);
         using var process = Process.Start(start) ?? throw new BenchException("dotnet could not be started.");

@@ -173,20 +173,22 @@ public static class SpriteCatalogue
     private static void ReadInto(string folder)
     {
         var read = new Catalogue(folder);
+        ReadFolder(read);
+        // Only once filled: another thread of the world may look at it without the lock.
         World.Catalogue = read;
         Read[folder] = read;
-        ReadFolder(folder);
     }
 
-    private static void ReadFolder(string folder)
+    private static void ReadFolder(Catalogue read)
     {
+        var folder = read.Folder;
         if (!Directory.Exists(folder))
         {
             Debug.LogWarning($"Sprite folder {folder} does not exist; no sprites are available.");
             return;
         }
         foreach (var file in Directory.EnumerateFiles(folder, "*.png", SearchOption.TopDirectoryOnly))
-            ImageFiles[Path.GetFileNameWithoutExtension(file)] = file;
+            read.ImageFiles[Path.GetFileNameWithoutExtension(file)] = file;
 
         var path = Path.Combine(folder, FileName);
         if (!File.Exists(path))
@@ -207,7 +209,7 @@ public static class SpriteCatalogue
         }
         try
         {
-            foreach (var (name, colour) in SpriteDefinition.ParsePalette(root["palette"])) PaletteColours[name] = colour;
+            foreach (var (name, colour) in SpriteDefinition.ParsePalette(root["palette"])) read.PaletteColours[name] = colour;
         }
         catch (FormatException e)
         {
@@ -225,7 +227,7 @@ public static class SpriteCatalogue
                 Debug.LogError($"Sprite catalogue entry \"{p.Name}\" is not an object; skipped.");
                 continue;
             }
-            try { Definitions[p.Name] = SpriteDefinition.Parse(entry, PaletteColours); }
+            try { read.Definitions[p.Name] = SpriteDefinition.Parse(entry, read.PaletteColours); }
             catch (FormatException e) { Debug.LogError($"Sprite catalogue entry \"{p.Name}\": {e.Message}; skipped."); }
         }
     }

@@ -27,13 +27,27 @@ public sealed class WorldState
         return Make<T>(index);
     }
 
+    // Workers lent the world ask for its values too: one of each is made, and a grown array loses none.
     private T Make<T>(int index) where T : class, new()
     {
-        if (index >= _slots.Length) Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
-        var made = new T();
-        _slots[index] = made;
-        return made;
+        lock (_gate)
+        {
+            var slots = _slots;
+            if (index < slots.Length && slots[index] is T found) return found;
+            if (index >= slots.Length)
+            {
+                var grown = new object?[Math.Max(index + 1, slots.Length * 2)];
+                slots.CopyTo(grown, 0);
+                slots = grown;
+            }
+            var made = new T();
+            slots[index] = made;
+            Volatile.Write(ref _slots, slots);
+            return made;
+        }
     }
+
+    private readonly object _gate = new();
 
     /// <summary>This thread's world, handed to an engine starting on it; the thread keeps none until it asks again.</summary>
     internal static WorldState TakeDetached()

@@ -73,6 +73,12 @@ internal sealed class TextureAtlas
 
         public bool IsDirty => _dirtyX1 > _dirtyX0;
 
+        /// <summary>
+        /// True while every pixel outside <see cref="Dirty"/> is transparent black (a new or emptied page the host has
+        /// not copied yet): a host may start its copy from a blank one and copy the dirty part alone.
+        /// </summary>
+        public bool BlankOutsideDirty { get; private set; } = true;
+
         internal readonly List<(int Y, int Height, int X)> Shelves = new();
         internal int NextShelfY;
         internal int Live;
@@ -80,6 +86,7 @@ internal sealed class TextureAtlas
 
         public void ClearDirty()
         {
+            BlankOutsideDirty = false;
             _dirtyX0 = _dirtyY0 = int.MaxValue;
             _dirtyX1 = _dirtyY1 = 0;
         }
@@ -98,6 +105,7 @@ internal sealed class TextureAtlas
             NextShelfY = 0;
             Array.Clear(Pixels);
             MarkDirty(0, 0, Size, Size);
+            BlankOutsideDirty = true;
         }
     }
 

@@ -119,12 +119,16 @@ public sealed class Canvas : Component
         if (EngineRuntime.IsRunning) UISystem.For(EngineRuntime.Current).FitCanvases();
     }
 
+    /// <summary>Screen pixels per canvas unit of an <see cref="CanvasScaleMode.Expand"/> canvas on a screen of that size.</summary>
+    public static float ExpandScale(Vector2 referenceResolution, float screenWidth, float screenHeight) =>
+        MathF.Min(screenWidth / referenceResolution.X, screenHeight / referenceResolution.Y);
+
     internal float ComputeScale()
     {
         if (_scaleMode == CanvasScaleMode.ConstantPixelSize) return _constantScale;
         var w = MathF.Max(1f, Screen.Width);
         var h = MathF.Max(1f, Screen.Height);
-        if (_scaleMode == CanvasScaleMode.Expand) return MathF.Min(w / _referenceResolution.X, h / _referenceResolution.Y);
+        if (_scaleMode == CanvasScaleMode.Expand) return ExpandScale(_referenceResolution, w, h);
         var logW = MathF.Log(w / _referenceResolution.X);
         var logH = MathF.Log(h / _referenceResolution.Y);
         return MathF.Exp(logW + (logH - logW) * _match);

@@ -56,6 +56,20 @@ public static class ContentCatalogues
                 if (registry.ShopItems.Count == 0) registry.ShopItems = read.Registry.ShopItems;
                 // The levels name these very items.
                 context.preparedLevels = read;
+                // So do the garden's buildings, the tutorial's steps and the seasons: taken over with them.
+                if (registry.AllGardenPieces.GardenPieces.Count == 0 && registry.GardenBuildings.Count == 0)
+                {
+                    registry.GardenBuildings = read.Registry.GardenBuildings;
+                    registry.AllGardenPieces = read.Registry.AllGardenPieces;
+                }
+                registry.TutorialSteps ??= read.Registry.TutorialSteps;
+                if (registry.AllQuests.Quests.Count == 0 && registry.AllBattlePasses.BattlePassSettings.Count == 0 && registry.AllPassiveEvents.Events.Count == 0)
+                {
+                    // The lists stay the registry's own, which the save reader holds.
+                    registry.AllQuests.Quests.AddRange(read.Registry.AllQuests.Quests);
+                    registry.AllBattlePasses.BattlePassSettings.AddRange(read.Registry.AllBattlePasses.BattlePassSettings);
+                    registry.AllPassiveEvents.Events.AddRange(read.Registry.AllPassiveEvents.Events);
+                }
             }
             if (registry.AllEvents.Events.Count == 0) registry.AllEvents.Events.AddRange(read.Registry.AllEvents.Events);
         }

@@ -61,6 +61,15 @@ public class UIManager : AGeneralManager
         OpenMainWindow();
     }
 
+    /// <summary>The screens <see cref="OnLoadFinished"/> opens over the map, none when level 1 comes first.</summary>
+    public IReadOnlyList<string> ScreensOpenedOnLoad()
+    {
+        if (GameManager.GeneralManagers.Get<PlayerDataManager>().IsFirstLevelLoaded()) return Array.Empty<string>();
+        var names = new List<string>(mapScreenNames);
+        if (HasName(CurrentMainWindowName)) names.Add(CurrentMainWindowName);
+        return names;
+    }
+
     /// <summary>The event screen while an event map is played, else the main map's screen.</summary>
     public UIWindow? GetCurrentMainWindow()
     {

@@ -60,6 +60,24 @@ public sealed class PlayerDataSerializer
         }
     });
 
+    /// <summary>
+    /// Writes and reads back a new player's record once on a worker, with a serializer of its own, so that the first
+    /// read of the save (at start-up, while the window opens) finds the library's caches of the record types filled
+    /// and their code compiled.
+    /// </summary>
+    public static Task WarmUpReading() => Workers.Run(() =>
+    {
+        try
+        {
+            var serializer = new PlayerDataSerializer(new AssetRegistry());
+            _ = serializer.Read(serializer.Serialize(new PlayerData()));
+        }
+        catch (Exception e) when (e is SaveUnreadableException or JsonException)
+        {
+            // Only a warm-up: the game's own read reports what is wrong with the form.
+        }
+    });
+
     /// <summary>The version this build stamps on the record.</summary>
     public string CurrentVersion { get; init; } = Application.Version;
 

@@ -32,6 +32,13 @@ public class ItemCatalogueTests
         var prizes = levels.Where(l => l != null).SelectMany(l => l!.Component<LevelMapComponent>()?.PrizeItems ?? new()).ToList();
         Assert.NotEmpty(prizes);
         Assert.All(prizes, p => Assert.Same(registry.FindItem(p.Item!.ID), p.Item));
+        // The catalogues read after the items were taken over with them: the seasons' quests and packs are the
+        // registry's own, and the garden and the tutorial's steps are there.
+        Assert.NotEmpty(registry.GardenBuildings);
+        Assert.NotNull(registry.TutorialSteps);
+        var season = Assert.Single(registry.AllBattlePasses.BattlePassSettings.Take(1));
+        Assert.All(season.Quests, q => Assert.Same(registry.FindQuest(q.Id), q));
+        Assert.Same(registry.FindShopItem(season.BattlePassIap!.ID), season.BattlePassIap);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quillo.Engine.UI;
+using Quillo.Scenes.Shell;
 
 namespace Quillo.Game.Tests.Shell;
 
@@ -71,6 +73,7 @@ public sealed class LazySpriteTests : IDisposable
         _shell.Host.Runtime.FrameEnded += () => budgets.Add(_shell.Host.Runtime.TextureUploadBudgetMilliseconds);
         _shell.Boot(ShellHost.Record(5), new ScriptedLogin { SucceedAtOnce = true });
         _shell.RunUntilLoaded();
+        _shell.RunUntilLoadingScreenGone();
         _shell.Host.Step();
 
         // The loading screen's own first frame is drawn whole; the frames after it, while it shows, spread their uploads.
@@ -78,5 +81,22 @@ public sealed class LazySpriteTests : IDisposable
         Assert.Equal(8f, budgets[1]);
         Assert.Null(budgets[^1]);
         Assert.Null(_shell.Host.Runtime.TextureUploadBudgetMilliseconds);
+    }
+    [Fact]
+    public void The_loading_screens_sprites_and_text_sizes_made_before_the_window_opens_are_what_its_first_frame_draws()
+    {
+        LoadingArt.PrepareSprites();
+        var prepared = LoadingArt.SpriteKeys.Select(k => SpriteCatalogue.Get(k)!.Texture).ToList();
+        Assert.True(SpinWait.SpinUntil(() => prepared.All(t => t.HasPixels), TimeSpan.FromSeconds(20)), "the workers made the loading screen's sprites");
+
+        _shell.Boot(ShellHost.Record(5), new ScriptedLogin { SucceedAtOnce = true });
+        _shell.Host.Step();
+
+        var drawn = SpriteCatalogue.HandedOut.Where(s => _renderer.Drawn.Contains(s.Texture)).Select(s => s.Name).Order();
+        Assert.Equal(LoadingArt.SpriteKeys.Order(), drawn);
+        // Made once, on the workers: the first frame made none of its own.
+        Assert.Equal(prepared.Count, SpritePixelCache.DrawnCount + SpritePixelCache.ReadCount);
+        var sizes = Engine.Scenes.FindAll<Label>(includeInactive: true).Select(l => (l.FontSize, l.Bold)).Distinct().Order();
+        Assert.Equal(LoadingArt.TextSizes(withTitle: true).Order(), sizes);
     }
 }

@@ -45,7 +45,9 @@ public class StartUpTests
         Assert.InRange(Engine.Scenes.FindFirst<Bootstrap>()!.LoginWaitSeconds, 0f, 1.5f / 60f);
         Assert.Equal(new[] { "G1.Init", "G1.OnLoadFinished" }, shell.Log.Calls);
         Assert.Contains("Boot game", File.ReadAllText(Log.LogPath));
-        Assert.False(LoadingScreen.Instance!.EngineObject.ActiveSelf);
+        // The screen goes once the screens the load opened have been drawn whole behind it.
+        Assert.True(LoadingScreen.Instance!.IsHiding);
+        shell.RunUntilLoadingScreenGone();
         Assert.True(shell.IsOpen("TooltipWindow"));
         Assert.Same(Engine.Scenes.GetByBuildIndex(5), GameManager.Instance.EngineObject.Scene);
     }
@@ -108,7 +110,7 @@ public class StartUpTests
         shell.Host.Step();
 
         Assert.True(Engine.Scenes.FindFirst<ShellState>()!.LoadFinished);
-        Assert.False(LoadingScreen.Instance!.EngineObject.ActiveSelf);
+        shell.RunUntilLoadingScreenGone();
         var waited = Engine.Scenes.FindFirst<Bootstrap>()!.LoginWaitSeconds;
         Assert.InRange(waited, 2.8f, 3.1f);
     }
@@ -191,7 +193,7 @@ public class StartUpTests
 
         Assert.False(GameManager.isWaiting);
         Assert.False(GameManager.isLoading);
-        Assert.False(LoadingScreen.Instance!.EngineObject.ActiveSelf);
+        shell.RunUntilLoadingScreenGone();
     }
 
     [Fact]
@@ -246,6 +248,7 @@ public class StartUpTests
         using var shell = new ShellHost();
         shell.Boot(ShellHost.Record(5), new ScriptedLogin { SucceedAtOnce = true });
         shell.RunUntilLoaded();
+        shell.RunUntilLoadingScreenGone();
         shell.Host.Step();
 
         var (ms, frame) = LoadingScreen.Instance!.LongestFrame;

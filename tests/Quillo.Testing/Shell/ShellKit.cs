@@ -202,6 +202,10 @@ public sealed class ShellHost : IDisposable
     public void RunUntilLoaded(float maxSeconds = 20f) =>
         Host.RunUntil(() => Engine.Scenes.FindFirst<ShellState>()?.LoadFinished == true, maxSeconds, "the end of loading");
 
+    /// <summary>Steps until the loading screen has gone (it waits for the screens behind it to be drawn whole).</summary>
+    public void RunUntilLoadingScreenGone(float maxSeconds = 2f) =>
+        Host.RunUntil(() => LoadingScreen.Instance is not { } loading || !loading.EngineObject.ActiveSelf, maxSeconds, "the loading screen to go");
+
     public bool IsOpen(string window) => UI.CurrentOpenedWindows.Any(w => w.Name == window);
 
     // The game's state is the world's: it ends with the host.
