@@ -179,28 +179,9 @@ internal sealed class TextureAtlas
     /// </summary>
     private static bool TryPlace(Page page, int w, int h, out int x, out int y)
     {
-        var best = -1;
         var height = (h + 15) / 16 * 16;
-        var tallest = Math.Max(height, h * 5 / 4);
-        for (int i = 0; i < page.Shelves.Count; i++)
-        {
-            var (sy, sh, sx) = page.Shelves[i];
-            if (sh < h || sh > tallest || sx + w > page.Size) continue;
-            if (best < 0 || sh < page.Shelves[best].Height) best = i;
-        }
-        if (best >= 0)
-        {
-            var (sy, sh, sx) = page.Shelves[best];
-            x = sx;
-            y = sy;
-            page.Shelves[best] = (sy, sh, sx + w);
-            return true;
-        }
-        if (page.NextShelfY + height > page.Size || w > page.Size)
-        {
-            x = y = 0;
-            return false;
-        }
+        if (TryPlaceOnShelf(page, w, h, Math.Max(height, h * 5 / 4), out x, out y)) return true;
+        if (page.NextShelfY + height > page.Size || w > page.Size) return false;
         x = 0;
         y = page.NextShelfY;
         page.Shelves.Add((y, height, w));
@@ -209,13 +190,17 @@ internal sealed class TextureAtlas
     }
 
     /// <summary>The least tall shelf with room for the texture, however much taller than it.</summary>
-    private static bool TryPlaceOnTallerShelf(Page page, int w, int h, out int x, out int y)
+    private static bool TryPlaceOnTallerShelf(Page page, int w, int h, out int x, out int y) =>
+        TryPlaceOnShelf(page, w, h, int.MaxValue, out x, out y);
+
+    /// <summary>The least tall shelf from <paramref name="h"/> to <paramref name="tallest"/> pixels with room left.</summary>
+    private static bool TryPlaceOnShelf(Page page, int w, int h, int tallest, out int x, out int y)
     {
         var best = -1;
         for (int i = 0; i < page.Shelves.Count; i++)
         {
             var (_, sh, sx) = page.Shelves[i];
-            if (sh < h || sx + w > page.Size) continue;
+            if (sh < h || sh > tallest || sx + w > page.Size) continue;
             if (best < 0 || sh < page.Shelves[best].Height) best = i;
         }
         x = y = 0;
