@@ -85,7 +85,11 @@ public static class Program
             // The loading screen's sprites and text sizes are made on workers while the window opens.
             LoadingArt.PrepareSprites();
             var scale = Quillo.Engine.UI.Canvas.ExpandScale(UiKit.ReferenceResolution, options.Width, options.Height);
-            hostOptions = hostOptions with { FontsToPrepare = LoadingArt.TextSizes(withTitle: true).Select(t => (t.Size * scale, t.Bold)).ToArray() };
+            // The loading screen's sizes first, then those of the screens behind it.
+            hostOptions = hostOptions with
+            {
+                FontsToPrepare = LoadingArt.TextSizes(withTitle: true).Concat(UiKit.FirstScreensTextSizes).Select(t => (t.Size * scale, t.Bold)).ToArray(),
+            };
         }
         // A script counts frames: on a fixed step they mean the same game time at any speed, so it need not wait.
         if (script != null && !options.Realtime) hostOptions = hostOptions with { FixedStep = 1f / 60f, TargetFps = 0 };

@@ -16,9 +16,6 @@ internal sealed class RaylibFonts : IDisposable
     public static readonly string RegularPath = Path.Combine(FontFolder, "DejaVuSans.ttf");
     public static readonly string BoldPath = Path.Combine(FontFolder, "DejaVuSans-Bold.ttf");
 
-    /// <summary>Pixel sizes the glyphs are rasterised at; text is drawn from the smallest one not below its size.</summary>
-    private static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128 };
-
     /// <summary>Pixels left around each glyph in the atlas, as the window library's own loader does.</summary>
     private const int GlyphPadding = 4;
 
@@ -50,7 +47,7 @@ internal sealed class RaylibFonts : IDisposable
     {
         var path = bold ? _bold : _regular;
         if (path == null) return;
-        var key = (Bucket(size), bold);
+        var key = (GlyphSizes.For(size), bold);
         if (!_loaded.ContainsKey(key) && !_making.ContainsKey(key)) Start(key, path);
     }
 
@@ -59,14 +56,6 @@ internal sealed class RaylibFonts : IDisposable
 
     // Null (the built-in font then) when the file cannot be read or loaded.
     private Glyphs? Make(string path, int size) => FileOf(path) is { } file ? Rasterise(path, file, size) : null;
-
-    /// <summary>The smallest size made that is not below <paramref name="size"/> (the largest for larger text).</summary>
-    private static int Bucket(float size)
-    {
-        foreach (var s in Sizes)
-            if (s >= size) return s;
-        return Sizes[^1];
-    }
 
     /// <summary>
     /// The font to draw <paramref name="size"/>-pixel text with, and the letter spacing to use. A size not made yet is
@@ -77,7 +66,7 @@ internal sealed class RaylibFonts : IDisposable
     {
         var path = bold ? _bold : _regular;
         if (path == null) return (RL.GetFontDefault(), MathF.Max(1f, size / 10f));
-        var bucket = Bucket(size);
+        var bucket = GlyphSizes.For(size);
         var key = (bucket, bold);
         if (_loaded.TryGetValue(key, out var font)) return (font, 0f);
         if (!_making.TryGetValue(key, out var making))

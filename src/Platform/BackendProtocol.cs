@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Quillo.Engine;
 
 namespace Quillo.Platform;
 
@@ -36,9 +37,10 @@ public static class BackendProtocol
     /// <summary>Reads a JSON object sent from outside: no dates guessed, a bounded depth, nothing after it.</summary>
     public static JObject ParseObject(string text, int maxDepth = MaxDepth)
     {
-        using var reader = new JsonTextReader(new StringReader(text)) { MaxDepth = maxDepth, DateParseHandling = DateParseHandling.None, FloatParseHandling = FloatParseHandling.Decimal };
-        var token = JToken.ReadFrom(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-        if (reader.Read()) throw new FormatException("More text follows the answer.");
+        var token = StrictJson.ReadValue(text, maxDepth, reader =>
+        {
+            if (reader.Read()) throw new FormatException("More text follows the answer.");
+        }, FloatParseHandling.Decimal);
         return token as JObject ?? throw new FormatException("An object is expected, not " + token.Type + ".");
     }
 

@@ -25,14 +25,11 @@ public sealed class BoardWindowTests : IDisposable
         using var display = DesktopProcess.OpenOrSkip();
         var start = Path.Combine(_dir, "start.png");
         var board = Path.Combine(_dir, "board.png");
-        var script = Path.Combine(_dir, "board.txt");
         // Level 9 opens its start window; its play button sits at the panel's foot, and closing the window spawns the chips.
-        File.WriteAllText(script, string.Join("\n", "wait 240", "screenshot " + start, "click 270 719", "wait 200", "screenshot " + board, "quit"));
+        var script = new[] { "wait 240", "screenshot " + start, "click 270 719", "wait 200", "screenshot " + board };
 
-        var run = display.Run(new[] { "--level", "9", "--script", script, "--data-dir", Path.Combine(_dir, "data") }, _dir, Timeout);
-        _log.WriteLine(run.Output + run.Errors);
+        var run = display.RunScript(_dir, Path.Combine(_dir, "data"), "board", script, Timeout, _log.WriteLine, new[] { "--level", "9" });
 
-        Assert.Equal(0, run.ExitCode);
         Assert.Equal("9", Screenshots.StateWord(run.Output, "level"));
         var before = Screenshots.Read(start, Width, Height);
         var after = Screenshots.Read(board, Width, Height);

@@ -28,15 +28,10 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains("--data-dir needs a folder, not an empty text.", result.Errors);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_second_copy_on_the_folder_exits_with_1_and_a_killed_copys_lock_does_not_hold_the_next_start()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         var data = Path.Combine(_dir, "data");
         var lockFile = Path.Combine(data, Quillo.Engine.DataFolderLock.FileName);
 

@@ -38,8 +38,8 @@ public sealed class DemoWindowTests : IDisposable
         var chipY = height / 2f - DemoScene.TapChipPosition.Y * ppu; // window pixels from the top
         var before = Path.Combine(_dir, "shots", "before.png");
         var after = Path.Combine(_dir, "shots", "after.png");
-        var script = Path.Combine(_dir, "tap.txt");
-        File.WriteAllText(script, string.Join("\n",
+        var script = new[]
+        {
             "# tap beside the chip (nothing happens), then on it",
             "wait 3",
             "screenshot " + before,
@@ -47,15 +47,13 @@ public sealed class DemoWindowTests : IDisposable
             $"click {Inv(chipX)} {Inv(chipY)}",
             "wait 20",
             "screenshot " + after,
-            "quit"));
+        };
 
         var untouched = display.Run(new[] { "--scene", Demo, "--frames", "3", "--width", Inv(width), "--height", Inv(height), "--data-dir", dataDir }, _dir, Timeout);
-        var tapped = display.Run(new[] { "--scene", Demo, "--script", script, "--width", Inv(width), "--height", Inv(height), "--data-dir", dataDir }, _dir, Timeout);
-        _log.WriteLine(tapped.Output + tapped.Errors);
+        var tapped = display.RunScript(_dir, dataDir, "tap", script, Timeout, _log.WriteLine, new[] { "--scene", Demo, "--width", Inv(width), "--height", Inv(height) });
 
         Assert.Equal(0, untouched.ExitCode);
         Assert.Equal("0", Screenshots.StateWord(untouched.Output, "demo-clicks"));
-        Assert.Equal(0, tapped.ExitCode);
         Assert.Equal("1", Screenshots.StateWord(tapped.Output, "demo-clicks"));
         Assert.True(Directory.Exists(dataDir), "the data folder is created");
 
@@ -69,26 +67,17 @@ public sealed class DemoWindowTests : IDisposable
         Assert.True(g1 > r1 + 40, $"the tapped chip turns green, got {r1},{g1}");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_scripted_run_ends_with_its_median_and_95th_percentile_frame_times_split_into_update_and_draw(bool realtime)
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
-        var script = Path.Combine(_dir, "frames.txt");
-        File.WriteAllText(script, "wait 40\nquit\n");
-        var args = new List<string> { "--scene", Demo, "--script", script, "--data-dir", Path.Combine(_dir, "data") };
+        using var display = DesktopProcess.OpenOrSkip();
+        var args = new List<string> { "--scene", Demo };
         if (realtime) args.Add("--realtime");
 
-        var run = display.Run(args, _dir, Timeout);
-        _log.WriteLine(run.Output + run.Errors);
+        var run = display.RunScript(_dir, Path.Combine(_dir, "data"), "frames", new[] { "wait 40" }, Timeout, _log.WriteLine, args);
 
-        Assert.Equal(0, run.ExitCode);
         float Ms(string name)
         {
             var text = Screenshots.StateWord(run.Output, name);
@@ -100,15 +89,10 @@ public sealed class DemoWindowTests : IDisposable
         Assert.True(Ms("draw-median-ms") > 0f, "drawing a frame takes time");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_screenshot_into_a_folder_that_cannot_be_made_fails_with_exit_code_1_and_a_message()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         // A file where the folder should be.
         var blocker = Path.Combine(_dir, "blocker");
         File.WriteAllText(blocker, "");

@@ -22,11 +22,7 @@ public sealed class EconomyWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("QUILLO_KEEP_SCREENSHOTS") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var shot in Directory.GetFiles(_dir, "*.png")) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
-        }
+        Screenshots.KeepIfAsked(_dir);
         Directory.Delete(_dir, true);
     }
 
@@ -47,29 +43,17 @@ public sealed class EconomyWindowTests : IDisposable
 
     private Dictionary<string, string> Run(DesktopProcess display, string name, string save, IEnumerable<string> script, params string[] args)
     {
-        var path = Path.Combine(_dir, name + ".txt");
-        File.WriteAllText(path, string.Join("\n", script));
-        var data = Path.Combine(_dir, name);
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "localV2.data"), save);
+        var data = SaveText.DataFolder(_dir, name, save);
         SaveText.WithoutEventCalendar(data);
-        var run = display.Run(args.Concat(new[] { "--script", path, "--data-dir", data }), _dir, Timeout);
-        _log.WriteLine(run.Output + run.Errors);
-        Assert.Equal(0, run.ExitCode);
-        return Screenshots.State(run.Output);
+        return display.PlayScript(_dir, data, name, script, Timeout, _log.WriteLine, args);
     }
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
-    [Fact]
+    [SkippableFact]
     public void A_pending_level_reward_opens_at_start_up_its_chest_opens_on_a_tap_and_the_gold_lands_once()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         var script = new[]
         {
             "wait 150", "screenshot " + Shot("reward-chest"), "wait 120", "screenshot " + Shot("reward-waits"),
@@ -89,15 +73,10 @@ public sealed class EconomyWindowTests : IDisposable
         Assert.True(Screenshots.ChangedPixels(waiting, done, 270, 420, 200, 160) > 5000, "the chest and the shade are gone");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_won_new_level_sends_its_stars_to_the_chest_and_play_can_go_on()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         var win = RecordedWin.Of(5);
         var look = Run(display, "look", Save(5, 0), new[] { "wait 360", "quit" }, "--level", "5", "--seed", win.Seed);
         var script = new List<string> { "wait 360", "click 270 719", "wait 180" };

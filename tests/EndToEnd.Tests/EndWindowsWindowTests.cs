@@ -40,17 +40,10 @@ public sealed class EndWindowsWindowTests : IDisposable
     internal static Dictionary<string, string> PlayLevel(DesktopProcess display, string dir, string save, int level, string name,
         IEnumerable<string> script, string seed, ITestOutputHelper log, TimeSpan? timeout = null, params string[] more)
     {
-        var path = Path.Combine(dir, name + ".txt");
-        File.WriteAllText(path, string.Join("\n", script.Append("quit")));
-        var data = Path.Combine(dir, name);
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "localV2.data"), save);
+        var data = SaveText.DataFolder(dir, name, save);
         SaveText.WithoutEventCalendar(data);
-        var args = new[] { "--level", level.ToString(CultureInfo.InvariantCulture), "--seed", seed, "--script", path, "--data-dir", data }.Concat(more);
-        var run = display.Run(args, dir, timeout ?? Timeout);
-        log.WriteLine(run.Output + run.Errors);
-        Assert.Equal(0, run.ExitCode);
-        return Screenshots.State(run.Output);
+        var args = new[] { "--level", level.ToString(CultureInfo.InvariantCulture), "--seed", seed }.Concat(more);
+        return display.PlayScript(dir, data, name, script, timeout ?? Timeout, log.WriteLine, args);
     }
 
     /// <summary>Through the start window onto the board.</summary>

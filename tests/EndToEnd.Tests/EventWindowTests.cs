@@ -25,23 +25,12 @@ public sealed class EventWindowTests : IDisposable
     private Dictionary<string, string> Run(DesktopProcess display, string data, string name, params string[] script) =>
         display.PlayScript(_dir, data, name, script, Timeout, _log.WriteLine);
 
-    private string Folder(string name)
-    {
-        var data = Path.Combine(_dir, name);
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "localV2.data"), Save);
-        return data;
-    }
+    private string Folder(string name) => SaveText.DataFolder(_dir, name, Save);
 
-    [Fact]
+    [SkippableFact]
     public void A_player_on_level_3_is_welcomed_once_and_enters_the_event_map_by_ok_and_leaves_it_by_its_back_button()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
 
         var once = Folder("once");
         var first = Run(display, once, "first", "wait 300");

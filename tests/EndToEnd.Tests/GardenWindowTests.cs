@@ -37,15 +37,10 @@ public sealed class GardenWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    [Fact]
+    [SkippableFact]
     public void The_player_enters_the_garden_selects_a_building_drags_it_three_cells_pans_and_leaves()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         var boot = Run(display, "boot", new[] { "wait 300", "quit" }).State;
         Assert.Equal(("in", "no", "none"), (boot["garden"], boot["inspecting"], boot["garden-selected"]));
         var tap = boot["garden-tap"].Split(':').Select(int.Parse).ToArray();
@@ -83,21 +78,13 @@ public sealed class GardenWindowTests : IDisposable
             .Select(b => ((int)b["Position"]!["X"]!, (int)b["Position"]!["Y"]!)).ToList();
     }
 
-    private static string Shot(string name) => "screenshot " + name + ".png";
+    private string Shot(string name) => "screenshot " + Path.Combine(_dir, name + ".png");
 
     private (Dictionary<string, string> State, string Data) Run(DesktopProcess display, string name, IEnumerable<string> script)
     {
-        var path = Path.Combine(_dir, name + ".txt");
-        File.WriteAllText(path, string.Join("\n", script.Select(l => l.StartsWith("screenshot ", StringComparison.Ordinal)
-            ? "screenshot " + Path.Combine(_dir, l["screenshot ".Length..]) : l)));
-        var data = Path.Combine(_dir, name);
-        Directory.CreateDirectory(data);
         var record = SaveText.Record(currentLevel: 11, gold: 100, nectar: 40)
             .Replace("\"GardenData\": {}", "\"GardenData\": " + Garden, StringComparison.Ordinal);
-        File.WriteAllText(Path.Combine(data, "localV2.data"), record);
-        var run = display.Run(new[] { "--script", path, "--data-dir", data, "--garden", "--offline" }, _dir, Timeout);
-        _log.WriteLine(run.Output + run.Errors);
-        Assert.Equal(0, run.ExitCode);
-        return (Screenshots.State(run.Output), data);
+        var data = SaveText.DataFolder(_dir, name, record);
+        return (display.PlayScript(_dir, data, name, script, Timeout, _log.WriteLine, new[] { "--garden", "--offline" }), data);
     }
 }

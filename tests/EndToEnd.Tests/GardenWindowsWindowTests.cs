@@ -21,15 +21,10 @@ public sealed class GardenWindowsWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    [Fact]
+    [SkippableFact]
     public void A_level_7_record_buys_a_gold_tree_from_the_build_window_places_it_and_selects_it()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         // Where the build button is once the garden is in; a loaded machine spreads the boot over more frames.
         var boot = Run(display, "boot", new[] { "wait 300", "quit" });
         Assert.Equal(("in", "open", "closed"), (boot["garden"], boot["gardenwindow"], boot["buildwindow"]));
@@ -57,21 +52,13 @@ public sealed class GardenWindowsWindowTests : IDisposable
         Assert.True(Dark(selected, 300, 270) > 15000, "the tree's selection window");
     }
 
-    private static string Shot(string name) => "screenshot " + name + ".png";
+    private string Shot(string name) => "screenshot " + Path.Combine(_dir, name + ".png");
 
     private Dictionary<string, string> Run(DesktopProcess display, string name, IEnumerable<string> script)
     {
-        var path = Path.Combine(_dir, name + ".txt");
-        File.WriteAllText(path, string.Join("\n", script.Select(l => l.StartsWith("screenshot ", StringComparison.Ordinal)
-            ? "screenshot " + Path.Combine(_dir, l["screenshot ".Length..]) : l)));
-        var data = Path.Combine(_dir, name);
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "localV2.data"), SaveText.Record(currentLevel: 7, gold: 100, nectar: 8)
+        var data = SaveText.DataFolder(_dir, name, SaveText.Record(currentLevel: 7, gold: 100, nectar: 8)
             .Replace("\"Nectar\": { \"Amount\": 8 }", "\"Nectar\": { \"Amount\": 8, \"CompensatedForPlayedLevels\": true }", StringComparison.Ordinal));
-        var run = display.Run(new[] { "--script", path, "--data-dir", data, "--garden", "--offline" }, _dir, Timeout);
-        _log.WriteLine(run.Output + run.Errors);
-        Assert.Equal(0, run.ExitCode);
-        return Screenshots.State(run.Output);
+        return display.PlayScript(_dir, data, name, script, Timeout, _log.WriteLine, new[] { "--garden", "--offline" });
     }
 
     // The window panels' deep blue in a box round a point.

@@ -23,13 +23,8 @@ public sealed class LevelPlayWindowTests : IDisposable
 
     private DesktopProcess.Result PlaySeeded(DesktopProcess display, string name, string seed, params string[] script)
     {
-        var path = Path.Combine(_dir, name + ".txt");
-        File.WriteAllText(path, string.Join("\n", script));
         // Seeded, so the chips and the next chips of the level are the same at every run.
-        var run = display.Run(new[] { "--level", "1", "--seed", seed, "--script", path, "--data-dir", Path.Combine(_dir, name) }, _dir, Timeout);
-        _log.WriteLine(run.Output + run.Errors);
-        Assert.Equal(0, run.ExitCode);
-        return run;
+        return display.RunScript(_dir, Path.Combine(_dir, name), name, script, Timeout, _log.WriteLine, new[] { "--level", "1", "--seed", seed });
     }
 
     [SkippableFact]
@@ -71,15 +66,10 @@ public sealed class LevelPlayWindowTests : IDisposable
         Assert.True(Count(shot, 0.78f, 1f, IsFrame) > 500, "the next chip's frame shows");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Level_1s_recorded_line_tapped_in_the_window_reaches_the_win_window()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         var win = RecordedWin.Of(1);
         var seed = win.Seed;
 
@@ -112,15 +102,10 @@ public sealed class LevelPlayWindowTests : IDisposable
         Assert.Matches(@"there is no level 999: the main map holds levels 0 to \d+\.", run.Errors);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Level_0_the_development_level_starts_in_the_window()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
 
         var run = display.Run(new[] { "--level", "0", "--frames", "300", "--data-dir", Path.Combine(_dir, "zero") }, _dir, Timeout);
         _log.WriteLine(run.Output + run.Errors);

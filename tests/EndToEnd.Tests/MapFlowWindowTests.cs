@@ -56,15 +56,10 @@ public sealed class MapFlowWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    [Fact]
+    [SkippableFact]
     public void A_record_at_level_10_wins_it_and_the_map_opens_location_2_walks_the_marker_on_and_previews_level_11()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         // Where the marker stands, then where the board's input cell is, before the run that plays it all.
         // A loaded machine spreads the boot over more frames: the first tap waits well past it.
         var boot = Run(display, "boot", new[] { "wait 300", "quit" }).State;
@@ -116,24 +111,17 @@ public sealed class MapFlowWindowTests : IDisposable
         Assert.True(Screenshots.ChangedPixels(shots["far"], shots["play"], 270, 480, 540, 960) > 50000, "the play button brought the view back");
     }
 
-    private static string Shot(string name) => "screenshot " + name + ".png";
+    private string Shot(string name) => "screenshot " + Path.Combine(_dir, name + ".png");
 
     private (Dictionary<string, string> State, string Data) Run(DesktopProcess display, string name, IEnumerable<string> script)
     {
-        var path = Path.Combine(_dir, name + ".txt");
-        File.WriteAllText(path, string.Join("\n", script.Select(l => l.StartsWith("screenshot ", StringComparison.Ordinal)
-            ? "screenshot " + Path.Combine(_dir, l["screenshot ".Length..]) : l)));
-        var data = Path.Combine(_dir, name);
-        Directory.CreateDirectory(data);
         var won = string.Join(", ", Enumerable.Range(1, 9).Select(i =>
             $$"""{ "ID": {{i}}, "Stars": {{1 + i % 3}}, "Score": {{(100 * i).ToString(CultureInfo.InvariantCulture)}}, "IsCompleted": true }"""));
-        File.WriteAllText(Path.Combine(data, "localV2.data"), SaveText.Record(currentLevel: 10, gold: 100, levels: won, nectar: 9));
+        var data = SaveText.DataFolder(_dir, name, SaveText.Record(currentLevel: 10, gold: 100, levels: won, nectar: 9));
         SaveText.WithoutEventCalendar(data);
-        var run = display.Run(new[] { "--script", path, "--data-dir", data }, _dir, Timeout,
+        var state = display.PlayScript(_dir, data, name, script, Timeout, _log.WriteLine,
             environment: new Dictionary<string, string> { [Quillo.Desktop.DesktopIdentity.ContentDirVariable] = _content });
-        _log.WriteLine(run.Output + run.Errors);
-        Assert.Equal(0, run.ExitCode);
-        return (Screenshots.State(run.Output), data);
+        return (state, data);
     }
 
     private static void Copy(string from, string to)

@@ -53,27 +53,15 @@ public sealed class MapWindowTests : IDisposable
 
     private Dictionary<string, string> Run(DesktopProcess display, string name, int level, IEnumerable<string> script, params string[] args)
     {
-        var path = Path.Combine(_dir, name + ".txt");
-        File.WriteAllText(path, string.Join("\n", script));
-        var data = Path.Combine(_dir, name);
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "localV2.data"), Save(level));
+        var data = SaveText.DataFolder(_dir, name, Save(level));
         SaveText.WithoutEventCalendar(data);
-        var run = display.Run(args.Concat(new[] { "--script", path, "--data-dir", data }), _dir, Timeout);
-        _log.WriteLine(run.Output + run.Errors);
-        Assert.Equal(0, run.ExitCode);
-        return Screenshots.State(run.Output);
+        return display.PlayScript(_dir, data, name, script, Timeout, _log.WriteLine, args);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_record_at_level_8_boots_to_the_main_map_with_the_marker_on_level_8()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         var shot = Path.Combine(_dir, "boot.png");
 
         var state = Run(display, "boot", 8, new[] { "wait 150", "screenshot " + shot, "quit" });
@@ -86,15 +74,10 @@ public sealed class MapWindowTests : IDisposable
         Assert.True(Green(image) > image.Width * image.Height / 4, "the meadow fills the view");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Level_5_played_out_and_left_returns_to_the_map()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         var win = RecordedWin.Of(5);
         var look = Run(display, "look", 8, new[] { "wait 360", "quit" }, "--level", "5", "--seed", win.Seed);
         // From level 4 on, the level's start window comes first: its play button starts the level.
@@ -113,15 +96,10 @@ public sealed class MapWindowTests : IDisposable
         Assert.True(Green(image) > image.Width * image.Height / 4, "the map is back");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Each_location_of_both_maps_is_shown_in_its_own_colours()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         var views = new (string Name, string Command)[]
         {
             ("main-1", "mapheight " + (Band / 2f).ToString(CultureInfo.InvariantCulture)),

@@ -30,15 +30,10 @@ public sealed class OnlineWindowTests : IDisposable
         return run;
     }
 
-    [Fact]
+    [SkippableFact]
     public void With_the_local_save_deleted_between_two_starts_the_second_takes_the_cloud_copy()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "localV2.data"), Save);
@@ -53,15 +48,10 @@ public sealed class OnlineWindowTests : IDisposable
         Assert.DoesNotContain("The cloud copy of the save is not available", second.Output);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Offline_the_game_plays_with_one_plain_line_for_the_login()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         var data = Path.Combine(_dir, "offline");
 
         var run = Run(display, data, "--offline", "--level", "1", "--frames", "300");
@@ -72,15 +62,10 @@ public sealed class OnlineWindowTests : IDisposable
         Assert.False(File.Exists(Path.Combine(data, "localbackend.db")));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_newer_version_in_the_title_data_opens_its_window()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         var data = Path.Combine(_dir, "version");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "title_data.json"), """{ "Version": "99.0" }""");

@@ -29,19 +29,12 @@ public sealed class ProfileWindowTests : IDisposable
 
     private DesktopProcess.Result Run(DesktopProcess display, params string[] lines)
     {
-        var data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(data);
         // Named, with the garden's tutorial seen and no event calendar, so that nothing opens over the map at the start.
-        File.WriteAllText(Path.Combine(data, "localV2.data"), SaveText.Record(12, 100)
+        var data = SaveText.DataFolder(_dir, "data", SaveText.Record(12, 100)
             .Replace("\"PlayerProfileData\": {}", "\"PlayerProfileData\": { \"DisplayName\": \"Sam\" }")
             .Replace("\"TutorialData\": {}", "\"TutorialData\": { \"MetaTutorShown\": true }"));
         SaveText.WithoutEventCalendar(data);
-        var script = Path.Combine(_dir, "script.txt");
-        File.WriteAllText(script, string.Join("\n", lines.Append("quit")));
-        var run = display.Run(new[] { "--script", script, "--data-dir", data }, _dir, Timeout);
-        _log.WriteLine(run.Output + run.Errors);
-        Assert.Equal(0, run.ExitCode);
-        return run;
+        return display.RunScript(_dir, data, "script", lines, Timeout, _log.WriteLine);
     }
 
     [SkippableFact]

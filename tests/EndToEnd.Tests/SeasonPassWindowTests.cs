@@ -25,15 +25,10 @@ public sealed class SeasonPassWindowTests : IDisposable
     private Dictionary<string, string> Run(DesktopProcess display, string data, string name, params string[] script) =>
         display.PlayScript(_dir, data, name, script, Timeout, _log.WriteLine);
 
-    [Fact]
+    [SkippableFact]
     public void A_player_past_the_opening_level_is_welcomed_to_the_season_once_and_its_button_opens_the_pass()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         var data = Path.Combine(_dir, "season");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "localV2.data"), Save);

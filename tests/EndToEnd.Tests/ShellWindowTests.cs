@@ -28,13 +28,10 @@ public sealed class ShellWindowTests : IDisposable
         var dataDir = Path.Combine(_dir, "data");
         var loading = Path.Combine(_dir, "loading.png");
         var loaded = Path.Combine(_dir, "loaded.png");
-        var script = Path.Combine(_dir, "boot.txt");
-        File.WriteAllText(script, string.Join("\n", "wait 1", "screenshot " + loading, "wait 180", "screenshot " + loaded, "quit"));
 
-        var run = display.Run(new[] { "--script", script, "--data-dir", dataDir }, _dir, Timeout);
-        _log.WriteLine(run.Output + run.Errors);
+        var run = display.RunScript(_dir, dataDir, "boot", new[] { "wait 1", "screenshot " + loading, "wait 180", "screenshot " + loaded },
+            Timeout, _log.WriteLine);
 
-        Assert.Equal(0, run.ExitCode);
         Assert.Contains("loaded=yes", StateLine(run.Output));
         foreach (var scene in new[] { "Boot", "Board", "Garden", "Map", "Windows", "Game" })
             Assert.Contains("Scene loaded " + scene, run.Output);
@@ -55,15 +52,10 @@ public sealed class ShellWindowTests : IDisposable
         Assert.Contains("level=3", StateLine(run.Output));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Quit_when_loaded_stops_once_the_loading_screen_is_gone_telling_the_load_time_and_the_frame_log_has_a_row_a_frame()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         var frames = Path.Combine(_dir, "frames.tsv");
         var run = display.Run(new[] { "--quit-when-loaded", "--fps", "0", "--frame-log", frames, "--data-dir", Path.Combine(_dir, "data") }, _dir, Timeout);
         _log.WriteLine(run.Output + run.Errors);

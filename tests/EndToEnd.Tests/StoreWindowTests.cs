@@ -21,11 +21,7 @@ public sealed class StoreWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("QUILLO_KEEP_SCREENSHOTS") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var shot in Directory.GetFiles(_dir, "*.png")) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
-        }
+        Screenshots.KeepIfAsked(_dir);
         Directory.Delete(_dir, true);
     }
 
@@ -46,15 +42,10 @@ public sealed class StoreWindowTests : IDisposable
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
-    [Fact]
+    [SkippableFact]
     public void The_shop_opens_from_the_map_shows_more_and_a_bought_gold_pack_lands_through_the_reward_window()
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         var script = new[]
         {
             // The shop button over the star chest in the lower left; "More offers" under the short page.
@@ -63,17 +54,10 @@ public sealed class StoreWindowTests : IDisposable
             "drag 270 850 270 250 20", "wait 60", "screenshot " + Shot("store-long"), "click 420 166", "wait 90",
             "screenshot " + Shot("store-reward"), "click 270 430", "wait 400", "screenshot " + Shot("store-gold"), "quit",
         };
-        var path = Path.Combine(_dir, "store.txt");
-        File.WriteAllText(path, string.Join("\n", script));
-        var data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "localV2.data"), Save());
+        var data = SaveText.DataFolder(_dir, "data", Save());
         SaveText.WithoutEventCalendar(data);
 
-        var run = display.Run(new[] { "--script", path, "--data-dir", data }, _dir, Timeout);
-        _log.WriteLine(run.Output + run.Errors);
-        Assert.Equal(0, run.ExitCode);
-        var state = Screenshots.State(run.Output);
+        var state = display.PlayScript(_dir, data, "store", script, Timeout, _log.WriteLine);
 
         Assert.Equal("6740", state["gold"]);
         var shortPage = Screenshots.Read(Shot("store-short"), 540, 960);

@@ -21,15 +21,8 @@ public sealed class TutorialWindowTests : IDisposable
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
     /// <summary>A fresh record: the game goes straight into level 1.</summary>
-    private Dictionary<string, string> Play(DesktopProcess display, string name, params string[] script)
-    {
-        var path = Path.Combine(_dir, name + ".txt");
-        File.WriteAllText(path, string.Join("\n", script.Append("quit")));
-        var run = display.Run(new[] { "--seed", "1", "--script", path, "--data-dir", Path.Combine(_dir, name) }, _dir, Timeout);
-        _log.WriteLine(run.Output + run.Errors);
-        Assert.Equal(0, run.ExitCode);
-        return Screenshots.State(run.Output);
-    }
+    private Dictionary<string, string> Play(DesktopProcess display, string name, params string[] script) =>
+        display.PlayScript(_dir, Path.Combine(_dir, name), name, script, Timeout, _log.WriteLine, new[] { "--seed", "1" });
 
     [SkippableFact]
     public void Level_1s_guide_is_tapped_through_then_only_the_pointed_input_takes_a_tap_and_its_move_leads_to_the_next_step()

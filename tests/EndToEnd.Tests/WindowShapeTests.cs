@@ -38,18 +38,13 @@ public sealed class WindowShapeTests : IDisposable
     private static bool IsChip((int R, int G, int B) p) => Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 70;
 
     // 1080 x 1920 is 540 x 960 at twice the scale; it is left to the screenshots, to keep the run short.
-    [Theory]
+    [SkippableTheory]
     [InlineData(540, 960)]
     [InlineData(400, 900)]
     [InlineData(960, 600)]
     public void The_board_the_top_bar_and_the_next_chip_lie_apart_inside_the_window_and_the_arriving_chip_is_round(int width, int height)
     {
-        using var display = DesktopProcess.Open();
-        if (display.Display == null)
-        {
-            _log.WriteLine("Skipped: " + display.SkipReason + ".");
-            return;
-        }
+        using var display = DesktopProcess.OpenOrSkip();
         // A new player goes into level 1; around the loading screen's end the first next chip slides into its frame.
         var shots = Path.Combine(_dir, $"{width}x{height}");
         // The slide takes 21 frames; one shot every third frame from before the earliest start to past the latest.
@@ -60,14 +55,9 @@ public sealed class WindowShapeTests : IDisposable
             script.Add($"screenshot {Path.Combine(shots, i.ToString(CultureInfo.InvariantCulture))}.png");
             script.Add("wait 3");
         }
-        script.Add("quit");
-        var path = Path.Combine(_dir, $"shape-{width}x{height}.txt");
-        File.WriteAllLines(path, script);
 
-        var run = display.Run(new[] { "--script", path, "--width", width.ToString(CultureInfo.InvariantCulture),
-            "--height", height.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_dir, $"data-{width}x{height}") }, _dir, Timeout);
-        _log.WriteLine(run.Output + run.Errors);
-        Assert.Equal(0, run.ExitCode);
+        var run = display.RunScript(_dir, Path.Combine(_dir, $"data-{width}x{height}"), $"shape-{width}x{height}", script, Timeout, _log.WriteLine,
+            new[] { "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture) });
 
         var board = Rect(run.Output, "board");
         var bar = Rect(run.Output, "topbar");

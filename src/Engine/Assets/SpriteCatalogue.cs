@@ -199,8 +199,7 @@ public static class SpriteCatalogue
         JObject root;
         try
         {
-            using var reader = new JsonTextReader(new StringReader(File.ReadAllText(path))) { DateParseHandling = DateParseHandling.None, MaxDepth = 16 };
-            root = JObject.Load(reader, SpriteDefinition.LoadSettings);
+            root = StrictJson.ReadObject(File.ReadAllText(path), 16);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

@@ -1,4 +1,3 @@
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Quillo.Engine;
@@ -187,6 +186,4 @@ public sealed class SpriteDefinition
         }
         return result;
     }
-
-    internal static JsonLoadSettings LoadSettings => new() { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error };
 }

@@ -44,17 +44,8 @@ public sealed class SettingsFile
             file.Error(file.Source + " is not a file of the content folder; every value keeps its default.");
             return file;
         }
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            file.Error(file.Source + " cannot be read (" + e.Message + "); every value keeps its default.");
-            return file;
-        }
-        file.ReadSections(text);
+        var text = FileText.TryRead(path, e => file.Error(file.Source + " cannot be read (" + e.Message + "); every value keeps its default."));
+        if (text != null) file.ReadSections(text);
         return file;
     }
 
@@ -130,18 +121,13 @@ public sealed class SettingsFile
 
     private void ReadSections(string json)
     {
-        JToken root;
-        try
-        {
-            using var reader = new JsonTextReader(new StringReader(json)) { MaxDepth = 32, DateParseHandling = DateParseHandling.None };
-            root = JToken.ReadFrom(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-            if (reader.Read() && reader.TokenType != JsonToken.Comment) throw new JsonReaderException("more text follows the settings");
-        }
-        catch (JsonException e)
-        {
-            Error($"{Source}: not a settings file ({e.Message}); every value keeps its default.");
-            return;
-        }
+        var root = StrictJson.TryReadValue(json, 32,
+            e => Error($"{Source}: not a settings file ({e.Message}); every value keeps its default."),
+            reader =>
+            {
+                if (reader.Read() && reader.TokenType != JsonToken.Comment) throw new JsonReaderException("more text follows the settings");
+            });
+        if (root == null) return;
         if (root is not JObject sections)
         {
             Error($"{Source}: expected an object with one section per manager or component, found {SettingsReader.Describe(root)}; every value keeps its default.");

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Quillo.Engine;
 using Quillo.Game.BattlePassLogic;
@@ -44,16 +43,8 @@ public static partial class EventContentLoader
     {
         var path = Path.Combine(Application.ContentPath, FileName);
         if (!File.Exists(path)) return new EventCollection();
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"{FileName}: the events cannot be read ({e.Message}); no event is known.");
-            return new EventCollection();
-        }
+        var text = FileText.TryRead(path, e => Debug.LogError($"{FileName}: the events cannot be read ({e.Message}); no event is known."));
+        if (text == null) return new EventCollection();
         return Parse(text, FileName, ContentSettings.EconomyReader(catalogue));
     }
 
@@ -61,17 +52,8 @@ public static partial class EventContentLoader
     public static EventCollection Parse(string json, string source, SettingsReader reader)
     {
         var events = new EventCollection();
-        JObject root;
-        try
-        {
-            using var text = new JsonTextReader(new StringReader(json)) { MaxDepth = 16, DateParseHandling = DateParseHandling.None };
-            root = JObject.Load(text, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-        }
-        catch (JsonException e)
-        {
-            Debug.LogError($"{source}: not an events file ({e.Message}); no event is known.");
-            return events;
-        }
+        var root = StrictJson.TryReadObject(json, 16, e => Debug.LogError($"{source}: not an events file ({e.Message}); no event is known."));
+        if (root == null) return events;
         if (root["events"] is not JArray entries || root.Count != 1)
         {
             Debug.LogError($"{source}: expected {{\"events\": [...]}}, a list of events; no event is known.");

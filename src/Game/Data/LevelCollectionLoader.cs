@@ -71,17 +71,10 @@ public static partial class LevelCollectionLoader
     private static LevelCollection ReadCollection(string folder, out string source, out List<string> files)
     {
         var path = Path.Combine(folder, CollectionFileName);
-        source = Path.GetFileName(folder) + "/" + CollectionFileName;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelDataException(source, "the level collection cannot be read: " + e.Message, e);
-        }
-        return ParseCollection(text, source, out files);
+        var name = Path.GetFileName(folder) + "/" + CollectionFileName;
+        source = name;
+        var text = FileText.Read(path, e => new LevelDataException(name, "the level collection cannot be read: " + e.Message, e));
+        return ParseCollection(text, name, out files);
     }
 
     /// <summary>
@@ -108,8 +101,7 @@ public static partial class LevelCollectionLoader
         JObject root;
         try
         {
-            using var reader = new JsonTextReader(new StringReader(text)) { MaxDepth = 8, DateParseHandling = DateParseHandling.None };
-            root = JObject.Load(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
+            root = StrictJson.ReadObject(text, 8);
         }
         catch (JsonReaderException e)
         {

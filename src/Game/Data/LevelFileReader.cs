@@ -59,15 +59,7 @@ public static class LevelFileReader
     public static LevelDataProfile ReadFile(string path, IAssetCatalogue catalogue)
     {
         var source = Path.GetFileName(path);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelDataException(source, "the file cannot be read: " + e.Message, e);
-        }
+        var text = FileText.Read(path, e => new LevelDataException(source, "the file cannot be read: " + e.Message, e));
         return Parse(text, source, catalogue);
     }
 
@@ -160,9 +152,10 @@ public static class LevelFileReader
     {
         try
         {
-            using var reader = new JsonTextReader(new StringReader(json)) { MaxDepth = 32, DateParseHandling = DateParseHandling.None };
-            var token = JToken.ReadFrom(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-            if (reader.Read()) throw new LevelDataException(source, At(reader) + "text follows the level object");
+            var token = StrictJson.ReadValue(json, 32, reader =>
+            {
+                if (reader.Read()) throw new LevelDataException(source, At(reader) + "text follows the level object");
+            });
             return token as JObject ?? throw new LevelDataException(source, "the file must hold one JSON object");
         }
         catch (JsonReaderException e)

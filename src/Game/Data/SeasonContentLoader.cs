@@ -1,5 +1,4 @@
 using System.Globalization;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Quillo.Engine;
 using Quillo.Game.BattlePassLogic;
@@ -157,31 +156,14 @@ public static class SeasonContentLoader
     {
         var path = Path.Combine(Application.ContentPath, relativePath);
         if (!File.Exists(path)) return null;
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"{relativePath}: the file cannot be read ({e.Message}); nothing of it is known.");
-            return null;
-        }
+        return FileText.TryRead(path, e => Debug.LogError($"{relativePath}: the file cannot be read ({e.Message}); nothing of it is known."));
     }
 
     // The entries of {"<listName>": [...]}; a file of another shape yields none, with its error.
     private static IEnumerable<(JToken Entry, string At)> Entries(string json, string source, string listName)
     {
-        JObject root;
-        try
-        {
-            using var text = new JsonTextReader(new StringReader(json)) { MaxDepth = 16, DateParseHandling = DateParseHandling.None };
-            root = JObject.Load(text, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-        }
-        catch (JsonException e)
-        {
-            Debug.LogError($"{source}: not a {listName} file ({e.Message}); nothing of it is known.");
-            yield break;
-        }
+        var root = StrictJson.TryReadObject(json, 16, e => Debug.LogError($"{source}: not a {listName} file ({e.Message}); nothing of it is known."));
+        if (root == null) yield break;
         if (root[listName] is not JArray entries || root.Count != 1)
         {
             Debug.LogError($"{source}: expected {{\"{listName}\": [...]}}; nothing of it is known.");

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Quillo.Engine;
 using Quillo.Game.Items;
@@ -24,16 +23,8 @@ public static class ShopPackLoader
     public static List<ShopItemData> LoadFile(string path, IAssetCatalogue catalogue)
     {
         if (!File.Exists(path)) return new List<ShopItemData>();
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"{FileName}: the packs cannot be read ({e.Message}); the shop sells nothing.");
-            return new List<ShopItemData>();
-        }
+        var text = FileText.TryRead(path, e => Debug.LogError($"{FileName}: the packs cannot be read ({e.Message}); the shop sells nothing."));
+        if (text == null) return new List<ShopItemData>();
         return Parse(text, FileName, ContentSettings.PackReader(catalogue), catalogue);
     }
 
@@ -43,17 +34,8 @@ public static class ShopPackLoader
     {
         ArgumentNullException.ThrowIfNull(reader);
         var packs = new List<ShopItemData>();
-        JObject root;
-        try
-        {
-            using var text = new JsonTextReader(new StringReader(json)) { MaxDepth = 16, DateParseHandling = DateParseHandling.None };
-            root = JObject.Load(text, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-        }
-        catch (JsonException e)
-        {
-            Debug.LogError($"{source}: not a packs file ({e.Message}); the shop sells nothing.");
-            return packs;
-        }
+        var root = StrictJson.TryReadObject(json, 16, e => Debug.LogError($"{source}: not a packs file ({e.Message}); the shop sells nothing."));
+        if (root == null) return packs;
         if (root["packs"] is not JArray entries || root.Count != 1)
         {
             Debug.LogError($"{source}: expected {{\"packs\": [...]}}, a list of packs; the shop sells nothing.");

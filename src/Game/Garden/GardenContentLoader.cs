@@ -428,17 +428,9 @@ public static class GardenContentLoader
 
     private static JArray? ParseList(string json, string source, ICollection<string> errors)
     {
-        try
-        {
-            using var reader = new JsonTextReader(new StringReader(json)) { MaxDepth = 32, DateParseHandling = DateParseHandling.None };
-            var token = JToken.ReadFrom(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-            if (token is JArray list) return list;
-            Refuse(errors, source + ": expected a list, found " + token.Type + "; the garden has none of what it would hold.");
-        }
-        catch (JsonException e)
-        {
-            Refuse(errors, source + ": not valid JSON (" + e.Message + "); the garden has none of what it would hold.");
-        }
+        var token = StrictJson.TryReadValue(json, 32, e => Refuse(errors, source + ": not valid JSON (" + e.Message + "); the garden has none of what it would hold."));
+        if (token is JArray list) return list;
+        if (token != null) Refuse(errors, source + ": expected a list, found " + token.Type + "; the garden has none of what it would hold.");
         return null;
     }
 

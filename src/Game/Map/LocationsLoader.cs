@@ -1,5 +1,4 @@
 using System.Globalization;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Quillo.Engine;
 using Quillo.Game.Data;
@@ -34,18 +33,9 @@ public static class LocationsLoader
     {
         var relative = LevelCollectionLoader.FolderName + "/" + map + "/" + FileName;
         var path = Path.Combine(Application.ContentPath, LevelCollectionLoader.FolderName, map, FileName);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            var content = new LocationsContent(relative);
-            Fault(content, $"{relative}: the locations cannot be read ({e.Message}); the map shows no location.");
-            return content;
-        }
-        return Parse(text, relative, isEvent, levelCount, reader);
+        var unread = new LocationsContent(relative);
+        var text = FileText.TryRead(path, e => Fault(unread, $"{relative}: the locations cannot be read ({e.Message}); the map shows no location."));
+        return text == null ? unread : Parse(text, relative, isEvent, levelCount, reader);
     }
 
     /// <summary>The locations in <paramref name="json"/>; <paramref name="source"/> names the file in messages.</summary>
@@ -53,17 +43,8 @@ public static class LocationsLoader
     {
         var content = new LocationsContent(source);
         reader ??= ContentSettings.Reader();
-        JObject root;
-        try
-        {
-            using var text = new JsonTextReader(new StringReader(json)) { MaxDepth = 16, DateParseHandling = DateParseHandling.None };
-            root = JObject.Load(text, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-        }
-        catch (JsonException e)
-        {
-            Fault(content, $"{source}: not a locations file ({e.Message}); the map shows no location.");
-            return content;
-        }
+        var root = StrictJson.TryReadObject(json, 16, e => Fault(content, $"{source}: not a locations file ({e.Message}); the map shows no location."));
+        if (root == null) return content;
         foreach (var key in root.Properties())
         {
             if (key.Name != "locations")

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Quillo.Engine;
 using Quillo.Game.Data;
@@ -58,35 +57,17 @@ public static class TutorialStepLoader
     public static TutorialStepsCollection LoadContent(IAssetCatalogue catalogue)
     {
         var path = Path.Combine(Application.ContentPath, StepsFile);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            var steps = new TutorialStepsCollection();
-            Error(steps, $"{StepsFile}: the tutorial steps cannot be read ({e.Message}); no level shows its tutorial.");
-            return steps;
-        }
-        return Parse(text, StepsFile, catalogue);
+        var unread = new TutorialStepsCollection();
+        var text = FileText.TryRead(path, e => Error(unread, $"{StepsFile}: the tutorial steps cannot be read ({e.Message}); no level shows its tutorial."));
+        return text == null ? unread : Parse(text, StepsFile, catalogue);
     }
 
     /// <summary>The steps in <paramref name="json"/>; <paramref name="source"/> names the file in messages.</summary>
     public static TutorialStepsCollection Parse(string json, string source, IAssetCatalogue catalogue)
     {
         var steps = new TutorialStepsCollection();
-        JObject root;
-        try
-        {
-            using var text = new JsonTextReader(new StringReader(json)) { MaxDepth = 32, DateParseHandling = DateParseHandling.None };
-            root = JObject.Load(text, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-        }
-        catch (JsonException e)
-        {
-            Error(steps, $"{source}: not a tutorial step file ({e.Message}); no step is known.");
-            return steps;
-        }
+        var root = StrictJson.TryReadObject(json, 32, e => Error(steps, $"{source}: not a tutorial step file ({e.Message}); no step is known."));
+        if (root == null) return steps;
         if (root["steps"] is not JArray entries || root.Count != 1)
         {
             Error(steps, $"{source}: expected {{\"steps\": [...]}}, a list of steps; no step is known.");

@@ -10,6 +10,17 @@ public static class UiKit
     /// <summary>The screen the layouts are made for (a tall phone); canvases fit it to any window.</summary>
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
+    /// <summary>
+    /// The text sizes (canvas units) and weights the screens after the loading screen draw, one for each size of glyphs
+    /// the window makes for them (the map's and the board's counters, buttons, titles and texts): made on workers while
+    /// the window opens, so the first screens do not wait for them. Every start, whichever screen comes first, makes
+    /// all of them within its first seconds.
+    /// </summary>
+    public static IReadOnlyList<(float Size, bool Bold)> FirstScreensTextSizes { get; } = new[]
+    {
+        (128f, true), (64f, true), (48f, true), (32f, true), (96f, true), (256f, true), (48f, false),
+    };
+
     public static Color Cream => Colour("cream", new Color(1f, 0.96f, 0.9f));
     public static Color Haze => Colour("haze", new Color(0.68f, 0.71f, 0.9f));
     public static Color Ink => Colour("ink", new Color(0.11f, 0.12f, 0.23f));

@@ -36,6 +36,20 @@ public class DrawingTests
         else Assert.Equal(expectedAlpha, Assert.Single(quads).Tint.A, 4);
     }
 
+    // A 200 x 50 bar at (100, 100), filled by the amount from the origin; its one quad and the texture it draws.
+    private static (RecordingRenderer.QuadCommand Quad, Texture2D? Texture) DrawFilledBar(float fill, FillOrigin origin)
+    {
+        using var ui = new UIScene();
+        var image = ImageAt(ui.PixelCanvas(), "Bar", 100, 100, 200, 50);
+        image.Sprite = new Sprite("bar", new Texture2D(8, 8));
+        image.FillAmount = fill;
+        image.Origin = origin;
+
+        ui.Draw();
+
+        return (Assert.Single(ui.Renderer.Quads), image.Sprite.Texture);
+    }
+
     [Theory]
     [InlineData(1f, FillOrigin.Left, 100, 200, 0, 1)]
     [InlineData(0.25f, FillOrigin.Left, 100, 50, 0, 0.25f)]
@@ -43,20 +57,12 @@ public class DrawingTests
     [InlineData(0.5f, FillOrigin.Left, 100, 100, 0, 0.5f)]
     public void FillAmountShrinksTheQuadHorizontally(float fill, FillOrigin origin, float x, float width, float uvX, float uvWidth)
     {
-        using var ui = new UIScene();
-        var canvas = ui.PixelCanvas();
-        var image = ImageAt(canvas, "Bar", 100, 100, 200, 50);
-        image.Sprite = new Sprite("bar", new Texture2D(8, 8));
-        image.FillAmount = fill;
-        image.Origin = origin;
+        var (quad, texture) = DrawFilledBar(fill, origin);
 
-        ui.Draw();
-
-        var quad = Assert.Single(ui.Renderer.Quads);
         LayoutTests.AssertRect(new RectF(x, 100, width, 50), quad.Rect);
         Assert.Equal(uvX, quad.Quad.Uv.X, 4);
         Assert.Equal(uvWidth, quad.Quad.Uv.Width, 4);
-        Assert.Same(image.Sprite.Texture, quad.Texture);
+        Assert.Same(texture, quad.Texture);
     }
 
     [Theory]
@@ -66,16 +72,8 @@ public class DrawingTests
     [InlineData(1f, FillOrigin.Bottom, 100, 50, 0, 1)]
     public void FillAmountShrinksTheQuadVertically(float fill, FillOrigin origin, float y, float height, float uvY, float uvHeight)
     {
-        using var ui = new UIScene();
-        var canvas = ui.PixelCanvas();
-        var image = ImageAt(canvas, "Bar", 100, 100, 200, 50);
-        image.Sprite = new Sprite("bar", new Texture2D(8, 8));
-        image.FillAmount = fill;
-        image.Origin = origin;
+        var (quad, _) = DrawFilledBar(fill, origin);
 
-        ui.Draw();
-
-        var quad = Assert.Single(ui.Renderer.Quads);
         LayoutTests.AssertRect(new RectF(100, y, 200, height), quad.Rect);
         Assert.Equal(uvY, quad.Quad.Uv.Y, 4);
         Assert.Equal(uvHeight, quad.Quad.Uv.Height, 4);

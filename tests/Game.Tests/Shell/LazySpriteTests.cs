@@ -22,8 +22,17 @@ public sealed class LazySpriteTests : IDisposable
             _ = texture.Pixels;
         }
 
-        public void DrawText(string text, Vector2 topLeft, float size, Color color, float rotationDegrees = 0f, bool bold = false) { }
-        public Vector2 MeasureText(string text, float size, bool bold = false) => new(text.Length * size * 0.55f, size);
+        /// <summary>The glyph sizes (and weights) text was drawn or measured at: each one the window would make.</summary>
+        public HashSet<(int Size, bool Bold)> GlyphSizesUsed { get; } = new();
+
+        public void DrawText(string text, Vector2 topLeft, float size, Color color, float rotationDegrees = 0f, bool bold = false) =>
+            GlyphSizesUsed.Add((GlyphSizes.For(size), bold));
+
+        public Vector2 MeasureText(string text, float size, bool bold = false)
+        {
+            GlyphSizesUsed.Add((GlyphSizes.For(size), bold));
+            return new(text.Length * size * 0.55f, size);
+        }
         public void PushClip(RectF screenRect) { }
         public void PopClip() { }
         public void EndFrame() { }
@@ -98,5 +107,23 @@ public sealed class LazySpriteTests : IDisposable
         Assert.Equal(prepared.Count, SpritePixelCache.DrawnCount + SpritePixelCache.ReadCount);
         var sizes = Engine.Scenes.FindAll<Label>(includeInactive: true).Select(l => (l.FontSize, l.Bold)).Distinct().Order();
         Assert.Equal(LoadingArt.TextSizes(withTitle: true).Order(), sizes);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(1)]
+    public void The_text_sizes_made_while_the_window_opens_are_the_ones_the_loading_screen_and_the_first_screens_draw(int level)
+    {
+        _shell.Boot(ShellHost.Record(level), new ScriptedLogin { SucceedAtOnce = true });
+        _shell.RunUntilLoaded();
+        _shell.RunUntilLoadingScreenGone(5f);
+        _shell.Host.StepSeconds(2f);
+
+        // As the desktop program hands them to the window, at its window's size.
+        var scale = Canvas.ExpandScale(UiKit.ReferenceResolution, _renderer.ScreenWidth, _renderer.ScreenHeight);
+        var prepared = LoadingArt.TextSizes(withTitle: true).Concat(UiKit.FirstScreensTextSizes)
+            .Select(t => (GlyphSizes.For(t.Size * scale), t.Bold)).ToHashSet();
+        // None made while a screen waits for it, and none made for nothing.
+        Assert.Equal(prepared.Order(), _renderer.GlyphSizesUsed.Order());
     }
 }

@@ -85,18 +85,26 @@ public sealed class DesktopProcess : IDisposable
     }
 
     /// <summary>
-    /// Plays <paramref name="script"/> (then "quit") on the data folder <paramref name="dataDir"/>, the script written as
-    /// NAME.txt in <paramref name="workDir"/>; logs the output, expects a clean exit and answers the state line's words.
+    /// Plays <paramref name="script"/> (then "quit", unless it ends so) on the data folder <paramref name="dataDir"/>,
+    /// the script written as NAME.txt in <paramref name="workDir"/>; logs the output, expects a clean exit and answers
+    /// the state line's words.
     /// </summary>
     public Dictionary<string, string> PlayScript(string workDir, string dataDir, string name, IEnumerable<string> script, TimeSpan timeout,
-        Action<string> log)
+        Action<string> log, IEnumerable<string>? args = null, IReadOnlyDictionary<string, string>? environment = null) =>
+        Screenshots.State(RunScript(workDir, dataDir, name, script, timeout, log, args, environment).Output);
+
+    /// <summary>As <see cref="PlayScript"/> (with any further arguments and variables), answering the whole run.</summary>
+    public Result RunScript(string workDir, string dataDir, string name, IEnumerable<string> script, TimeSpan timeout,
+        Action<string> log, IEnumerable<string>? args = null, IReadOnlyDictionary<string, string>? environment = null)
     {
+        var lines = script.ToList();
+        if (lines.Count == 0 || lines[^1] != "quit") lines.Add("quit");
         var path = Path.Combine(workDir, name + ".txt");
-        File.WriteAllText(path, string.Join("\n", script.Append("quit")));
-        var run = Run(new[] { "--script", path, "--data-dir", dataDir }, workDir, timeout);
+        File.WriteAllText(path, string.Join("\n", lines));
+        var run = Run((args ?? Array.Empty<string>()).Concat(new[] { "--script", path, "--data-dir", dataDir }), workDir, timeout, environment: environment);
         log(run.Output + run.Errors);
         Xunit.Assert.Equal(0, run.ExitCode);
-        return Screenshots.State(run.Output);
+        return run;
     }
 
     /// <summary>Starts Quillo.Desktop and leaves it running; the caller ends it (disposing kills it).</summary>

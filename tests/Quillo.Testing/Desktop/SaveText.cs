@@ -28,6 +28,15 @@ public static class SaveText
         }
         """;
 
+    /// <summary>A data folder NAME in <paramref name="parent"/> holding <paramref name="record"/> as its save; answers its path.</summary>
+    public static string DataFolder(string parent, string name, string record)
+    {
+        var data = Path.Combine(parent, name);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "localV2.data"), record);
+        return data;
+    }
+
     /// <summary>
     /// Title data for the data folder that clears the shipped event calendars (map events, the season pass, passive
     /// events), for runs that want the main map as it is, without a welcome over it or a season's buttons on it.

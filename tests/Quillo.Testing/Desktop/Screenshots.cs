@@ -63,6 +63,14 @@ public static class Screenshots
             for (int x = x0; x < x1; x++) yield return (x, y);
     }
 
+    /// <summary>Copies the pictures in <paramref name="dir"/> to the folder QUILLO_KEEP_SCREENSHOTS names, when it is set.</summary>
+    public static void KeepIfAsked(string dir)
+    {
+        if (Environment.GetEnvironmentVariable("QUILLO_KEEP_SCREENSHOTS") is not { Length: > 0 } keep) return;
+        Directory.CreateDirectory(keep);
+        foreach (var shot in Directory.GetFiles(dir, "*.png")) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
+    }
+
     /// <summary>The value of one "name=value" word of the last STATE line, or null.</summary>
     public static string? StateWord(string output, string name)
     {
