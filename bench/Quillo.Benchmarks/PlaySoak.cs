@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime;
 using Quillo.Engine;
 using Quillo.Engine.Raylib;
 using Quillo.Game;
@@ -27,6 +28,9 @@ public static class PlaySoak
 
     /// <summary>Frames the end of a level is shown before the board is left.</summary>
     private const int EndShown = 120;
+
+    /// <summary>Frames on the map after a level before its memory is read (the window's two seconds and a little more).</summary>
+    private const int SettleFrames = 150;
 
     public static int Run(int frames)
     {
@@ -68,11 +72,19 @@ public static class PlaySoak
                 soak.Play(level, frames);
                 levels++;
                 var raw = ResidentMiB();
+                // Read where the map settles, not in the middle of letting go: the window lets go of the board's
+                // textures once they were not drawn for two seconds, and the collector hands back the space it freed
+                // over its next collections.
+                for (int i = 0; i < SettleFrames; i++) soak.Step();
+                // Large arrays (pixels made and let go) are moved too, so the free space between them does not count.
+                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
                 GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
                 GC.WaitForPendingFinalizers();
                 var rss = ResidentMiB();
-                samples.Add((soak.Frame, level, raw, rss, GC.GetGCMemoryInfo().HeapSizeBytes / (1024d * 1024d), host.Renderer.Held.Count,
-                    host.Renderer.Held.Bytes / (1024d * 1024d), $"atlas pages={host.Renderer.AtlasPages} " + Mappings()));
+                var gc = GC.GetGCMemoryInfo();
+                samples.Add((soak.Frame, level, raw, rss, gc.HeapSizeBytes / (1024d * 1024d), host.Renderer.Held.Count,
+                    host.Renderer.Held.Bytes / (1024d * 1024d),
+                    string.Format(CultureInfo.InvariantCulture, "atlas pages={0} gc committed={1:0.0} ", host.Renderer.AtlasPages, gc.TotalCommittedBytes / (1024d * 1024d)) + Mappings()));
                 if (afterFirst == null) afterFirst = rss;
                 else highest = Math.Max(highest, rss);
                 if (levels == LevelsToPlay()) afterRound = rss;

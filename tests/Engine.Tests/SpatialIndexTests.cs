@@ -87,6 +87,39 @@ public class SpatialIndexTests
     }
 
     [Fact]
+    public void Colliders_moved_and_destroyed_while_nothing_queries_are_let_go_and_the_survivors_are_still_found()
+    {
+        using var host = new HeadlessHost();
+        var kept = new EngineObject("kept").AddComponent<BoxCollider2D>();
+        var gone = new List<WeakReference>();
+        // Like a board's chips while no pointer moves: each one moves, and is destroyed, without a query between.
+        MakeAndDestroy(host, kept, gone);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.True(gone.Count(w => w.IsAlive) <= 70, $"{gone.Count(w => w.IsAlive)} of {gone.Count} destroyed colliders are still held");
+        Assert.Same(kept, Physics2D.OverlapPoint(new Vector2(30f, 0f)));
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+    }
+
+    // Not inlined, so no local of the test keeps a destroyed collider alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void MakeAndDestroy(HeadlessHost host, Collider2D kept, List<WeakReference> gone)
+    {
+        for (int i = 0; i < 1000; i++)
+        {
+            var c = new EngineObject("chip " + i).AddComponent<BoxCollider2D>();
+            host.Step();
+            c.Transform.Position = new Vector3(i % 7, 0f, 0f);
+            kept.Transform.Position = new Vector3(30f, i % 3, 0f);
+            EngineObject.Destroy(c.EngineObject);
+            host.Step();
+            gone.Add(new WeakReference(c));
+        }
+    }
+
+    [Fact]
     public void A_query_sees_a_collider_moved_earlier_in_the_same_frame()
     {
         using var host = new HeadlessHost();

@@ -34,6 +34,8 @@ internal sealed class SpatialEntry
     public bool Filed;
     public bool Bounded;
     public bool Dirty;
+    /// <summary>Whether it is in the grid's queue of moved entries (at most once).</summary>
+    public bool Queued;
     public bool Big;
     public int X0, Y0, X1, Y1;
     public int Stamp;
@@ -68,6 +70,7 @@ internal sealed class SpatialGrid
     private readonly float _cellSize;
     private readonly float _inverseCell;
     private int _stamp;
+    private bool _flushing;
 
     public SpatialGrid(float cellSize, SpatialPlane plane = SpatialPlane.XY)
     {
@@ -125,19 +128,45 @@ internal sealed class SpatialGrid
         entry.Transform = null;
     }
 
-    internal void EnqueueDirty(SpatialEntry entry) => _dirty.Add(entry);
+    internal void EnqueueDirty(SpatialEntry entry)
+    {
+        if (entry.Queued) return;
+        entry.Queued = true;
+        _dirty.Add(entry);
+        // A grid nobody queries for a while (colliders while no pointer moves) would keep every entry removed since
+        // its last query, and their objects with them: past twice what it files, those are dropped from the queue.
+        if (!_flushing && _dirty.Count > 2 * _all.Count + 64) DropUnfiledFromQueue();
+    }
+
+    private void DropUnfiledFromQueue()
+    {
+        var kept = 0;
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var e = _dirty[i];
+            if (e.Filed) _dirty[kept++] = e;
+            else e.Queued = false;
+        }
+        _dirty.RemoveRange(kept, _dirty.Count - kept);
+    }
 
     /// <summary>Re-files everything that moved since the last query.</summary>
     public void Flush()
     {
         // Index loop: re-filing never adds to the queue, but a caller's bounds code could.
-        for (int i = 0; i < _dirty.Count; i++)
+        _flushing = true;
+        try
         {
-            var e = _dirty[i];
-            if (!e.Dirty || !e.Filed) continue;
-            e.Dirty = false;
-            Refile(e);
+            for (int i = 0; i < _dirty.Count; i++)
+            {
+                var e = _dirty[i];
+                e.Queued = false;
+                if (!e.Dirty || !e.Filed) continue;
+                e.Dirty = false;
+                Refile(e);
+            }
         }
+        finally { _flushing = false; }
         _dirty.Clear();
     }
 

@@ -187,6 +187,9 @@ internal sealed class TextureAtlas
         var h = texture.Height + 2 * Gutter;
         foreach (var page in _pages)
             if (TryPlace(page, w, h, out var x, out var y)) return Made(page, texture, x, y);
+        // Rather than a new page (as much memory again, in the window and here), room left on a taller shelf.
+        foreach (var page in _pages)
+            if (TryPlaceOnTallerShelf(page, w, h, out var x, out var y)) return Made(page, texture, x, y);
         var fresh = new Page(_pages.Count, PageSize);
         _pages.Add(fresh);
         if (!TryPlace(fresh, w, h, out var fx, out var fy))
@@ -200,34 +203,43 @@ internal sealed class TextureAtlas
         return new Slot(page, x + Gutter, y + Gutter, texture.Width, texture.Height, texture.Version);
     }
 
-    /// <summary>Shelf packing: the lowest shelf tall enough with room left, else a new shelf as tall as the texture (rounded up).</summary>
+    /// <summary>
+    /// Shelf packing: the lowest shelf tall enough with room left and at most a quarter taller than the texture or its
+    /// own shelf would be (a laxer fit wastes the height above every short sprite), else a new shelf as tall as the
+    /// texture (rounded up).
+    /// </summary>
     private static bool TryPlace(Page page, int w, int h, out int x, out int y)
     {
-        var best = -1;
-        for (int i = 0; i < page.Shelves.Count; i++)
-        {
-            var (sy, sh, sx) = page.Shelves[i];
-            if (sh < h || sh > h * 2 || sx + w > page.Size) continue;
-            if (best < 0 || sh < page.Shelves[best].Height) best = i;
-        }
-        if (best >= 0)
-        {
-            var (sy, sh, sx) = page.Shelves[best];
-            x = sx;
-            y = sy;
-            page.Shelves[best] = (sy, sh, sx + w);
-            return true;
-        }
         var height = (h + 15) / 16 * 16;
-        if (page.NextShelfY + height > page.Size || w > page.Size)
-        {
-            x = y = 0;
-            return false;
-        }
+        if (TryPlaceOnShelf(page, w, h, Math.Max(height, h * 5 / 4), out x, out y)) return true;
+        if (page.NextShelfY + height > page.Size || w > page.Size) return false;
         x = 0;
         y = page.NextShelfY;
         page.Shelves.Add((y, height, w));
         page.NextShelfY += height;
+        return true;
+    }
+
+    /// <summary>The least tall shelf with room for the texture, however much taller than it.</summary>
+    private static bool TryPlaceOnTallerShelf(Page page, int w, int h, out int x, out int y) =>
+        TryPlaceOnShelf(page, w, h, int.MaxValue, out x, out y);
+
+    /// <summary>The least tall shelf from <paramref name="h"/> to <paramref name="tallest"/> pixels with room left.</summary>
+    private static bool TryPlaceOnShelf(Page page, int w, int h, int tallest, out int x, out int y)
+    {
+        var best = -1;
+        for (int i = 0; i < page.Shelves.Count; i++)
+        {
+            var (_, sh, sx) = page.Shelves[i];
+            if (sh < h || sh > tallest || sx + w > page.Size) continue;
+            if (best < 0 || sh < page.Shelves[best].Height) best = i;
+        }
+        x = y = 0;
+        if (best < 0) return false;
+        var (shelfY, shelfHeight, shelfX) = page.Shelves[best];
+        x = shelfX;
+        y = shelfY;
+        page.Shelves[best] = (shelfY, shelfHeight, shelfX + w);
         return true;
     }
 

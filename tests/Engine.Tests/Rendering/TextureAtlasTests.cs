@@ -111,6 +111,25 @@ public class TextureAtlasTests
     }
 
     [Fact]
+    public void A_texture_that_finds_no_shelf_of_its_height_goes_on_a_taller_shelf_with_room_before_a_new_page_is_made()
+    {
+        var atlas = new TextureAtlas(512);
+        // A shelf of 128 pixels with one picture on it, then shelves of 48 filled to the page's foot (32 pixels left on each).
+        Assert.True(atlas.TryGet(Patterned(120, 120, 1), out var tall));
+        for (int i = 0; i < 80; i++) Assert.True(atlas.TryGet(Patterned(40, 40, 10 + i), out _));
+        Assert.Single(atlas.Pages);
+
+        // Too wide for what the short shelves have left, and no height left for a shelf of its own.
+        var small = Patterned(40, 16, 99);
+        Assert.True(atlas.TryGet(small, out var slot));
+
+        Assert.Single(atlas.Pages);
+        Assert.Same(tall.Page, slot.Page);
+        Assert.Equal((tall.X + tall.Width + 2 * TextureAtlas.Gutter, tall.Y), (slot.X, slot.Y));
+        Assert.Equal(TexturePixel(small, 5, 7), PagePixel(slot.Page, slot.X + 5, slot.Y + 7));
+    }
+
+    [Fact]
     public void A_changed_texture_is_copied_again_and_a_page_whose_textures_are_all_released_starts_empty()
     {
         var atlas = new TextureAtlas(128);
