@@ -18,7 +18,7 @@ public static class UiKit
     /// </summary>
     public static IReadOnlyList<(float Size, bool Bold)> FirstScreensTextSizes { get; } = new[]
     {
-        (128f, true), (64f, true), (48f, true), (32f, true), (96f, true), (256f, true), (48f, false),
+        (128f, true), (64f, true), (48f, true), (32f, true), (96f, true), (48f, false),
     };
 
     public static Color Cream => Colour("cream", new Color(1f, 0.96f, 0.9f));
