@@ -97,6 +97,8 @@ public static class PlaySoak
             if (afterRound != null && highestAfterRound > 0)
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "After the first round of {0} levels: {1:0.0} MiB, highest after it {2:0.0} MiB: {3:+0.0;-0.0} MiB",
                     LevelsToPlay(), afterRound, highestAfterRound, highestAfterRound - afterRound.Value));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "The game gave freed memory back {0} times behind its transitions, the longest in {1:0.0} ms.",
+                host.Runtime.FreedMemory.Asks, host.Runtime.FreedMemory.LongestMilliseconds));
             Console.WriteLine("at the end of each level: frame, level, resident MiB as it played, after a full collection, managed heap MiB, textures held, their MiB, resident MiB by kind of mapping");
             foreach (var (frame, level, raw, mib, managed, textures, textureMiB, where) in samples)
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}\t{1}\t{2:0.0}\t{3:0.0}\t{4:0.0}\t{5}\t{6:0.0}\t{7}", frame, level, raw, mib, managed, textures, textureMiB, where));

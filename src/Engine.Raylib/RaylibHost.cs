@@ -94,6 +94,8 @@ public sealed class RaylibHost : IDisposable
         Renderer = new RaylibRenderer(fonts);
         Input = new RaylibInput();
         Runtime = new EngineRuntime(new HostTimeSource(Options.FixedStep), Input, Renderer);
+        // The game in its window is the whole process: a collection stops nobody else's world.
+        Runtime.FreedMemory.Collects = true;
     }
 
     public RaylibHostOptions Options { get; }

@@ -212,18 +212,29 @@ public class GameManager : Component
 
     private IEnumerator BoardQuitWait() => TransitionWait(() => OpenWindow(TransitionWindowName), ForceQuitBoard);
 
-    /// <summary>Keeps the screen covered while loading and for at least <see cref="minLoadTime"/>, then finishes.</summary>
+    /// <summary>
+    /// Keeps the screen covered while loading and for at least <see cref="minLoadTime"/>, then finishes. Once the
+    /// transition window has covered a frame and the board is built or taken down, the memory the last screen let go
+    /// is given back: the pause falls inside a wait the player sits through anyway.
+    /// </summary>
     private static IEnumerator TransitionWait(Action cover, Action finish)
     {
         isLoading = true;
         isWaiting = true;
         cover();
+        var givenBack = false;
         // The first addition happens in this first step, inside the call that starts the wait.
         var elapsed = 0f;
         while (isLoading || elapsed < minLoadTime)
         {
             elapsed += Time.DeltaTime;
             yield return null;
+            // Not while the loading screen is up (a new player's level 1): its frames are the player's way in.
+            if (!givenBack && !isLoading && LoadingScreen.Instance is not { EngineObject.ActiveInHierarchy: true })
+            {
+                givenBack = true;
+                EngineRuntime.Current.FreedMemory.GiveBack();
+            }
         }
         isWaiting = false;
         finish();

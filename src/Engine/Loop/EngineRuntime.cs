@@ -102,6 +102,9 @@ public sealed class EngineRuntime
     /// <summary>Wall-clock time of every frame run so far, split into update and draw.</summary>
     public FrameTimeStats FrameStats { get; } = new();
 
+    /// <summary>Gives the system back what the collector holds for objects let go (asked for behind a cover).</summary>
+    public FreedMemory FreedMemory { get; } = new();
+
     /// <summary>Live objects and running routines (diagnostics).</summary>
     public int ObjectCount => Objects.Count;
     public IReadOnlyList<RoutineHandle> RunningRoutines => Routines.Running;

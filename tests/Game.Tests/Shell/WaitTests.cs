@@ -147,6 +147,56 @@ public class WaitTests
         Assert.False(LoadingScreen.Instance!.EngineObject.ActiveSelf);
     }
 
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void Each_wait_gives_freed_memory_back_once_after_the_transition_window_has_covered_a_frame(string name, Action start, string end)
+    {
+        using var shell = new ShellHost().BuildWorld();
+        // As the end of loading does (the world here is built without it).
+        LoadingScreen.Instance!.Hide();
+        shell.Host.Step(Frame);
+        var freed = EngineRuntime.Current.FreedMemory;
+        var before = freed.Asks;
+
+        start();
+        Assert.True(before == freed.Asks, name + ": not before the cover has been drawn");
+        shell.Host.Step(Frame);
+        Assert.True(before + 1 == freed.Asks, name + ": on the frame after");
+        FramesUntil(shell, end);
+        Assert.True(before + 1 == freed.Asks, name + ": once a wait");
+    }
+
+    [Fact]
+    public void A_brand_new_players_level_1_behind_the_loading_screen_gives_nothing_back_and_the_next_wait_does()
+    {
+        using var shell = new ShellHost().BuildWorld(level: 1);
+        var freed = EngineRuntime.Current.FreedMemory;
+        shell.Host.StepSeconds(2f);
+        Assert.False(LoadingScreen.Instance!.EngineObject.ActiveSelf);
+        Assert.Equal(0, freed.Asks);
+
+        GameManager.QuitBoard();
+        shell.Host.StepSeconds(2f);
+        Assert.Equal(1, freed.Asks);
+    }
+
+    [Fact]
+    public void A_level_started_while_the_loading_screen_is_still_up_gives_back_once_it_has_gone()
+    {
+        using var shell = new ShellHost().BuildWorld(level: 2);
+        var freed = EngineRuntime.Current.FreedMemory;
+        shell.Host.Step(Frame);
+        Assert.True(LoadingScreen.Instance!.EngineObject.ActiveSelf);
+
+        GameManager.InitStartLevel(8);
+        shell.Host.Step(Frame);
+        shell.Host.Step(Frame);
+        Assert.Equal(0, freed.Asks);
+        LoadingScreen.Instance.Hide();
+        shell.Host.Step(Frame);
+        Assert.Equal(1, freed.Asks);
+    }
+
     [Fact]
     public void A_returning_player_is_not_taken_into_a_level_on_the_first_frame()
     {
