@@ -62,6 +62,7 @@ internal sealed class TextureAtlas
             Index = index;
             Size = size;
             _pixels = new byte[size * size * 4];
+            Skyline.Add((0, size, 0));
         }
 
         public int Index { get; }
@@ -107,8 +108,8 @@ internal sealed class TextureAtlas
         /// </summary>
         public bool BlankOutsideDirty { get; private set; } = true;
 
-        internal readonly List<(int Y, int Height, int X)> Shelves = new();
-        internal int NextShelfY;
+        /// <summary>The page's filled outline: runs of columns, left to right, each filled from the top down to its Y.</summary>
+        internal readonly List<(int X, int Width, int Y)> Skyline = new();
         internal int Live;
         private int _dirtyX0 = int.MaxValue, _dirtyY0 = int.MaxValue, _dirtyX1, _dirtyY1;
 
@@ -129,8 +130,8 @@ internal sealed class TextureAtlas
 
         internal void Reset()
         {
-            Shelves.Clear();
-            NextShelfY = 0;
+            Skyline.Clear();
+            Skyline.Add((0, Size, 0));
             // An empty page need not be read back.
             if (_pixels == null) _pixels = new byte[Size * Size * 4];
             else Array.Clear(_pixels);
@@ -187,9 +188,6 @@ internal sealed class TextureAtlas
         var h = texture.Height + 2 * Gutter;
         foreach (var page in _pages)
             if (TryPlace(page, w, h, out var x, out var y)) return Made(page, texture, x, y);
-        // Rather than a new page (as much memory again, in the window and here), room left on a taller shelf.
-        foreach (var page in _pages)
-            if (TryPlaceOnTallerShelf(page, w, h, out var x, out var y)) return Made(page, texture, x, y);
         var fresh = new Page(_pages.Count, PageSize);
         _pages.Add(fresh);
         if (!TryPlace(fresh, w, h, out var fx, out var fy))
@@ -204,43 +202,58 @@ internal sealed class TextureAtlas
     }
 
     /// <summary>
-    /// Shelf packing: the lowest shelf tall enough with room left and at most a quarter taller than the texture or its
-    /// own shelf would be (a laxer fit wastes the height above every short sprite), else a new shelf as tall as the
-    /// texture (rounded up).
+    /// Skyline packing: the place nearest the page's top (then its left) where the texture rests on what is already
+    /// there. Sprites of every size come in any order as screens first draw them; shelves of one height each left the
+    /// room above short sprites empty, and the same sprites took a page more.
     /// </summary>
     private static bool TryPlace(Page page, int w, int h, out int x, out int y)
     {
-        var height = (h + 15) / 16 * 16;
-        if (TryPlaceOnShelf(page, w, h, Math.Max(height, h * 5 / 4), out x, out y)) return true;
-        if (page.NextShelfY + height > page.Size || w > page.Size) return false;
-        x = 0;
-        y = page.NextShelfY;
-        page.Shelves.Add((y, height, w));
-        page.NextShelfY += height;
+        var sky = page.Skyline;
+        int best = -1, bestX = 0, bestY = int.MaxValue;
+        for (int i = 0; i < sky.Count; i++)
+        {
+            var left = sky[i].X;
+            if (left + w > page.Size) break;
+            // The texture rests on the lowest point under it: the deepest run it spans.
+            int top = 0, covered = 0;
+            for (int j = i; covered < w; j++)
+            {
+                top = Math.Max(top, sky[j].Y);
+                covered += sky[j].Width;
+            }
+            if (top + h > page.Size || top >= bestY) continue;
+            (best, bestX, bestY) = (i, left, top);
+        }
+        x = bestX;
+        y = bestY;
+        if (best < 0) return false;
+        Fill(sky, x, w, y + h);
         return true;
     }
 
-    /// <summary>The least tall shelf with room for the texture, however much taller than it.</summary>
-    private static bool TryPlaceOnTallerShelf(Page page, int w, int h, out int x, out int y) =>
-        TryPlaceOnShelf(page, w, h, int.MaxValue, out x, out y);
-
-    /// <summary>The least tall shelf from <paramref name="h"/> to <paramref name="tallest"/> pixels with room left.</summary>
-    private static bool TryPlaceOnShelf(Page page, int w, int h, int tallest, out int x, out int y)
+    /// <summary>Lays the run [x, x + w) at <paramref name="bottom"/> over the runs it covers, merging equal neighbours.</summary>
+    private static void Fill(List<(int X, int Width, int Y)> sky, int x, int w, int bottom)
     {
-        var best = -1;
-        for (int i = 0; i < page.Shelves.Count; i++)
+        var i = 0;
+        while (sky[i].X + sky[i].Width <= x) i++;
+        // The covered runs go; a run cut at the right end keeps its rest.
+        var first = i;
+        while (i < sky.Count && sky[i].X < x + w) i++;
+        var last = sky[i - 1];
+        sky.RemoveRange(first, i - first);
+        var end = last.X + last.Width;
+        if (end > x + w) sky.Insert(first, (x + w, end - x - w, last.Y));
+        sky.Insert(first, (x, w, bottom));
+        if (first + 1 < sky.Count && sky[first + 1].Y == bottom)
         {
-            var (_, sh, sx) = page.Shelves[i];
-            if (sh < h || sh > tallest || sx + w > page.Size) continue;
-            if (best < 0 || sh < page.Shelves[best].Height) best = i;
+            sky[first] = (x, w + sky[first + 1].Width, bottom);
+            sky.RemoveAt(first + 1);
         }
-        x = y = 0;
-        if (best < 0) return false;
-        var (shelfY, shelfHeight, shelfX) = page.Shelves[best];
-        x = shelfX;
-        y = shelfY;
-        page.Shelves[best] = (shelfY, shelfHeight, shelfX + w);
-        return true;
+        if (first > 0 && sky[first - 1].Y == bottom)
+        {
+            sky[first - 1] = (sky[first - 1].X, sky[first - 1].Width + sky[first].Width, bottom);
+            sky.RemoveAt(first);
+        }
     }
 
     /// <summary>Copies the texture into its place and repeats its edge pixels across the gutter.</summary>

@@ -111,22 +111,64 @@ public class TextureAtlasTests
     }
 
     [Fact]
-    public void A_texture_that_finds_no_shelf_of_its_height_goes_on_a_taller_shelf_with_room_before_a_new_page_is_made()
+    public void A_texture_rests_in_the_room_left_beside_taller_ones_before_going_lower_or_onto_a_new_page()
     {
         var atlas = new TextureAtlas(512);
-        // A shelf of 128 pixels with one picture on it, then shelves of 48 filled to the page's foot (32 pixels left on each).
-        Assert.True(atlas.TryGet(Patterned(120, 120, 1), out var tall));
-        for (int i = 0; i < 80; i++) Assert.True(atlas.TryGet(Patterned(40, 40, 10 + i), out _));
-        Assert.Single(atlas.Pages);
+        // Three tall ones along the top and a short one beside them fill the page's width: room is left under the short one.
+        var talls = Enumerable.Range(1, 3).Select(i => { Assert.True(atlas.TryGet(Patterned(120, 120, i), out var t)); return t; }).ToList();
+        Assert.True(atlas.TryGet(Patterned(120, 20, 4), out var low));
+        Assert.Equal((talls[2].X + 120 + 2 * TextureAtlas.Gutter, 0 + TextureAtlas.Gutter), (low.X, low.Y));
 
-        // Too wide for what the short shelves have left, and no height left for a shelf of its own.
-        var small = Patterned(40, 16, 99);
+        var small = Patterned(60, 60, 5);
         Assert.True(atlas.TryGet(small, out var slot));
 
         Assert.Single(atlas.Pages);
-        Assert.Same(tall.Page, slot.Page);
-        Assert.Equal((tall.X + tall.Width + 2 * TextureAtlas.Gutter, tall.Y), (slot.X, slot.Y));
+        Assert.Equal((low.X, low.Y + low.Height + 2 * TextureAtlas.Gutter), (slot.X, slot.Y));
         Assert.Equal(TexturePixel(small, 5, 7), PagePixel(slot.Page, slot.X + 5, slot.Y + 7));
+    }
+
+    /// <summary>The sizes of the small sprites levels 1 to 4 and their screens draw, in the order they first did.</summary>
+    private static readonly (int W, int H)[] PlayedSprites =
+    {
+        (108, 192), (96, 96), (96, 96), (96, 96), (96, 96), (96, 96), (96, 96), (44, 44), (128, 128), (128, 128),
+        (46, 46), (128, 128), (64, 64), (122, 122), (122, 122), (8, 8), (8, 64), (90, 36), (100, 100), (96, 96),
+        (132, 132), (82, 82), (96, 96), (80, 80), (130, 128), (172, 172), (132, 146), (172, 172), (146, 132),
+        (132, 132), (146, 132), (172, 172), (132, 146), (172, 172), (122, 122), (122, 122), (100, 36), (64, 64),
+        (64, 64), (56, 36), (64, 64), (150, 120), (88, 88), (120, 120), (200, 84), (132, 132), (180, 180), (96, 96),
+        (48, 48), (164, 164), (200, 200), (200, 56), (200, 200), (150, 150), (190, 190), (150, 160), (220, 250),
+        (54, 54), (214, 76), (112, 112), (112, 112), (112, 112), (40, 40), (96, 96), (120, 120), (108, 108),
+        (120, 120), (150, 160), (120, 120), (150, 160), (210, 72), (136, 110), (96, 66), (64, 64), (220, 250),
+        (150, 150), (150, 150), (80, 80), (220, 250), (70, 84), (96, 74), (150, 150), (112, 112), (112, 112),
+        (112, 112), (84, 84), (128, 128), (150, 160), (150, 150), (112, 112)
+    };
+
+    [Fact]
+    public void The_small_sprites_of_a_few_levels_fit_two_pages_in_whatever_order_screens_first_draw_them()
+    {
+        // The order follows which picture is ready first, so it changes from run to run; a third page would cost
+        // 4 MiB here and more in the window, for a sprite or two.
+        for (int order = 0; order < 40; order++)
+        {
+            var atlas = new TextureAtlas(1024);
+            var sizes = PlayedSprites.ToArray();
+            if (order > 0) new Random(order).Shuffle(sizes);
+            var slots = new List<TextureAtlas.Slot>();
+            foreach (var (w, h) in sizes)
+            {
+                Assert.True(atlas.TryGet(new Texture2D(w, h) { SharesAtlas = true }, out var slot));
+                slots.Add(slot);
+            }
+            Assert.True(atlas.Pages.Count == 2, $"order {order}: {atlas.Pages.Count} pages");
+            // Places with their gutters stay on the page and apart.
+            const int g = TextureAtlas.Gutter;
+            foreach (var a in slots)
+            {
+                Assert.True(a.X >= g && a.Y >= g && a.X + a.Width + g <= 1024 && a.Y + a.Height + g <= 1024, $"order {order}: off the page");
+                foreach (var b in slots)
+                    Assert.True(a == b || a.Page != b.Page || a.X + a.Width + 2 * g <= b.X || b.X + b.Width + 2 * g <= a.X
+                        || a.Y + a.Height + 2 * g <= b.Y || b.Y + b.Height + 2 * g <= a.Y, $"order {order}: two places overlap");
+            }
+        }
     }
 
     [Fact]
