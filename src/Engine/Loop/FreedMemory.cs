@@ -1,14 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Quillo.Engine;
 
 /// <summary>
-/// Hands the system back the memory the collector keeps for objects already let go. Loading and each board make and
-/// drop large pixel arrays; the collector keeps the large regions they emptied committed until those have aged through
-/// many full collections, which in play can take most of a session (tens of MiB). A collection in the collector's
-/// aggressive mode compacts everything and returns every free region at once, but it stops every thread for tens of
-/// milliseconds, so the game asks for it only while a cover it shows anyway hides the screen.
+/// Hands the system back the memory kept for objects already let go. Loading and each board make and drop large pixel
+/// arrays; the collector keeps the large regions they emptied committed until those have aged through many full
+/// collections, which in play can take most of a session (tens of MiB). A collection in the collector's aggressive
+/// mode compacts everything and returns every free region at once; the C heaps' free pages go back after it. It stops
+/// every thread for tens of milliseconds, so the game asks for it only where the player waits or looks at a still
+/// screen: behind a transition, and once as the map first shows.
 /// </summary>
 public sealed class FreedMemory
 {
@@ -32,9 +34,32 @@ public sealed class FreedMemory
         var resident = Environment.WorkingSet;
         var start = Stopwatch.GetTimestamp();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        TrimCHeap();
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         LongestMilliseconds = Math.Max(LongestMilliseconds, ms);
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "Freed memory given back in {0:0.0} ms: resident {1:0.0} → {2:0.0} MiB, {3:0.0} MiB in use by objects.",
             ms, resident / (1024d * 1024d), Environment.WorkingSet / (1024d * 1024d), GC.GetGCMemoryInfo().HeapSizeBytes / (1024d * 1024d)));
     }
+
+    private static bool _noTrim;
+
+    /// <summary>
+    /// The C library's heaps (the window's, the driver's, the workers') keep what was freed in their middle for later
+    /// blocks; glibc gives those pages back when asked. Nothing happens with another C library.
+    /// </summary>
+    private static void TrimCHeap()
+    {
+        if (_noTrim || !OperatingSystem.IsLinux()) return;
+        try
+        {
+            malloc_trim(0);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            _noTrim = true;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int malloc_trim(nuint pad);
 }
