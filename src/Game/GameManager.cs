@@ -178,29 +178,13 @@ public class GameManager : Component
     // ---- first frame ----
 
     /// <summary>The first frame that follows the world's building (start-up spreads the building over frames).</summary>
-    protected override void Start()
-    {
-        StartRoutine(FirstFrame());
-        StartRoutine(GiveBackAfterLoading());
-    }
+    protected override void Start() => StartRoutine(FirstFrame());
 
     private IEnumerator FirstFrame()
     {
         while (!IsWorldBuilt) yield return null;
         // A brand-new player goes from the loading screen straight into level 1.
         if (GeneralManagers.Get<PlayerDataManager>().MainMapCurrentLevel == 1) InitStartLevel(1);
-    }
-
-    /// <summary>
-    /// Once the loading screen has gone and the map has shown, what loading let go (tens of MiB of pixel arrays) goes
-    /// back to the system: one pause of tens of milliseconds on a map just shown, which neither the loading screen's
-    /// frames nor the load time pay. A level started behind the loading screen gives back from its own wait instead.
-    /// </summary>
-    private IEnumerator GiveBackAfterLoading()
-    {
-        while (!IsWorldBuilt || LoadingScreen.Instance is { EngineObject.ActiveInHierarchy: true }) yield return null;
-        yield return null;
-        if (!isWaiting && BoardManagers.GetDirect<GameBoardManager>() is not { IsBoardActive: true }) EngineRuntime.Current.FreedMemory.GiveBack();
     }
 
     // ---- the three waits ----

@@ -152,9 +152,8 @@ public class WaitTests
     public void Each_wait_gives_freed_memory_back_once_after_the_transition_window_has_covered_a_frame(string name, Action start, string end)
     {
         using var shell = new ShellHost().BuildWorld();
-        // As the end of loading does (the world here is built without it); the map gives back what loading let go.
+        // As the end of loading does (the world here is built without it).
         LoadingScreen.Instance!.Hide();
-        shell.Host.Step(Frame);
         shell.Host.Step(Frame);
         var freed = EngineRuntime.Current.FreedMemory;
         var before = freed.Asks;
@@ -165,23 +164,6 @@ public class WaitTests
         Assert.True(before + 1 == freed.Asks, name + ": on the frame after");
         FramesUntil(shell, end);
         Assert.True(before + 1 == freed.Asks, name + ": once a wait");
-    }
-
-    [Fact]
-    public void A_returning_player_gives_back_once_on_the_map_a_frame_after_the_loading_screen_has_gone()
-    {
-        using var shell = new ShellHost().BuildWorld(level: 5);
-        var freed = EngineRuntime.Current.FreedMemory;
-        shell.Host.StepSeconds(1f);
-        Assert.Equal(0, freed.Asks);
-
-        LoadingScreen.Instance!.Hide();
-        shell.Host.Step(Frame);
-        Assert.Equal(0, freed.Asks);
-        shell.Host.Step(Frame);
-        Assert.Equal(1, freed.Asks);
-        shell.Host.StepSeconds(1f);
-        Assert.Equal(1, freed.Asks);
     }
 
     [Fact]
