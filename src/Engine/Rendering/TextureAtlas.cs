@@ -214,7 +214,7 @@ internal sealed class TextureAtlas
         {
             var left = sky[i].X;
             if (left + w > page.Size) break;
-            // The texture rests on the lowest point under it: the deepest run it spans.
+            // Pages fill from the top: the texture goes just below the most filled run it spans.
             int top = 0, covered = 0;
             for (int j = i; covered < w; j++)
             {
@@ -224,9 +224,9 @@ internal sealed class TextureAtlas
             if (top + h > page.Size || top >= bestY) continue;
             (best, bestX, bestY) = (i, left, top);
         }
-        x = bestX;
-        y = bestY;
+        x = y = 0;
         if (best < 0) return false;
+        (x, y) = (bestX, bestY);
         Fill(sky, x, w, y + h);
         return true;
     }
