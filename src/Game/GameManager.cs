@@ -190,6 +190,8 @@ public class GameManager : Component
 
     // ---- the three waits ----
 
+    // A new player's level 1 starts behind the loading screen itself, whose frames are the player's way in: that wait
+    // gives nothing back (the board quit after it does).
     private IEnumerator LevelStartWait() => TransitionWait(
         () =>
         {
@@ -205,7 +207,8 @@ public class GameManager : Component
             GeneralManagers.Get<SoundManager>().PlayEventSound(ESoundEvents.LevelStart);
             ForceGameStart();
             OpenStartPopup();
-        });
+        },
+        givesBack: GeneralManagers.Get<PlayerDataManager>().MainMapCurrentLevel != 1);
 
     private IEnumerator RestartWait() => TransitionWait(
         () => OpenWindow(TransitionWindowName),
@@ -218,26 +221,24 @@ public class GameManager : Component
     private IEnumerator BoardQuitWait() => TransitionWait(() => OpenWindow(TransitionWindowName), ForceQuitBoard);
 
     /// <summary>
-    /// Keeps the screen covered while loading and for at least <see cref="minLoadTime"/>, then finishes. Once the
-    /// transition window has covered a frame and the board is built or taken down, the memory the last screen let go
-    /// is given back: the pause falls inside a wait the player sits through anyway.
+    /// Keeps the screen covered while loading and for at least <see cref="minLoadTime"/>, then finishes. When
+    /// <paramref name="givesBack"/>, once the cover has been drawn and the board is built or taken down, the memory the
+    /// last screen let go is given back: the pause falls inside a wait the player sits through anyway.
     /// </summary>
-    private static IEnumerator TransitionWait(Action cover, Action finish)
+    private static IEnumerator TransitionWait(Action cover, Action finish, bool givesBack = true)
     {
         isLoading = true;
         isWaiting = true;
         cover();
-        var givenBack = false;
         // The first addition happens in this first step, inside the call that starts the wait.
         var elapsed = 0f;
         while (isLoading || elapsed < minLoadTime)
         {
             elapsed += Time.DeltaTime;
             yield return null;
-            // Not while the loading screen is up (a new player's level 1): its frames are the player's way in.
-            if (!givenBack && !isLoading && LoadingScreen.Instance is not { EngineObject.ActiveInHierarchy: true })
+            if (givesBack && !isLoading)
             {
-                givenBack = true;
+                givesBack = false;
                 EngineRuntime.Current.FreedMemory.GiveBack();
             }
         }

@@ -181,7 +181,7 @@ public class WaitTests
     }
 
     [Fact]
-    public void A_level_started_while_the_loading_screen_is_still_up_gives_back_once_it_has_gone()
+    public void A_level_started_while_the_loading_screen_is_still_up_gives_back_behind_its_transition_window_all_the_same()
     {
         using var shell = new ShellHost().BuildWorld(level: 2);
         var freed = EngineRuntime.Current.FreedMemory;
@@ -189,11 +189,9 @@ public class WaitTests
         Assert.True(LoadingScreen.Instance!.EngineObject.ActiveSelf);
 
         GameManager.InitStartLevel(8);
+        Assert.True(shell.IsOpen(GameManager.TransitionWindowName));
         shell.Host.Step(Frame);
-        shell.Host.Step(Frame);
-        Assert.Equal(0, freed.Asks);
-        LoadingScreen.Instance.Hide();
-        shell.Host.Step(Frame);
+
         Assert.Equal(1, freed.Asks);
     }
 
