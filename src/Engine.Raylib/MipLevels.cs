@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -91,6 +92,35 @@ internal static class MipLevels
         var data = Allocate(width, height, channels, out var count);
         pixels[..(width * height * channels)].CopyTo(new Span<byte>(data, width * height * channels));
         return MakeLevels(data, width, height, channels, count, keepLevel);
+    }
+
+    /// <summary>
+    /// The levels of <paramref name="texture"/>, its pixels written straight into level 0 (a sprite drawn or a file
+    /// unpacked there, with no managed copy); free them once uploaded.
+    /// </summary>
+    public static unsafe Chain Make(Texture2D texture)
+    {
+        var data = Allocate(texture.Width, texture.Height, 4, out var count);
+        try
+        {
+            using var level0 = new NativeBytes(data, texture.Width * texture.Height * 4);
+            texture.CopyPixelsTo(level0.Memory);
+        }
+        catch
+        {
+            NativeMemory.Free(data);
+            throw;
+        }
+        return MakeLevels(data, texture.Width, texture.Height, 4, count, -1);
+    }
+
+    // Native bytes as Memory, for writers that take it; good only while the bytes are.
+    private sealed unsafe class NativeBytes(byte* data, int length) : MemoryManager<byte>
+    {
+        public override Span<byte> GetSpan() => new(data, length);
+        public override MemoryHandle Pin(int elementIndex = 0) => new(data + elementIndex);
+        public override void Unpin() { }
+        protected override void Dispose(bool disposing) { }
     }
 
     /// <summary>

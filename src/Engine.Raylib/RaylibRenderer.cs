@@ -350,17 +350,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return tex;
     }
 
-    private static RlTexture Load(Texture2D texture)
-    {
-        // Sprites are mostly drawn smaller than their image: mip levels keep them smooth.
-        var (id, count, _) = MipLevels.Upload(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 4);
-        return Loaded(texture, id, count);
-    }
+    // Sprites are mostly drawn smaller than their image: mip levels keep them smooth.
+    private static RlTexture Load(Texture2D texture) => Load(texture, MipLevels.Make(texture));
 
     // A texture whose levels a worker made (see ReadyToUpload): only the copy to the window is left for this frame.
-    private static RlTexture Load(Texture2D texture, Task<MipLevels.Chain> made)
+    private static RlTexture Load(Texture2D texture, Task<MipLevels.Chain> made) => Load(texture, made.GetAwaiter().GetResult());
+
+    private static RlTexture Load(Texture2D texture, MipLevels.Chain chain)
     {
-        var chain = made.GetAwaiter().GetResult();
         try
         {
             return Loaded(texture, chain.Upload(PixelFormat.UncompressedR8G8B8A8), chain.Count);
@@ -394,7 +391,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (UseAtlas && _atlas.Accepts(texture)) return texture.PixelsReadyOrStarted();
         if (!_chains.TryGetValue(texture, out var chain))
         {
-            _chains[texture] = (Workers.Run(() => MipLevels.Make(texture.Pixels, texture.Width, texture.Height, 4)), texture.Version);
+            _chains[texture] = (Workers.Run(() => MipLevels.Make(texture)), texture.Version);
             return false;
         }
         return chain.Made.IsCompleted;
