@@ -132,43 +132,7 @@ public static class PngDecoder
                 throw new InvalidDataException("the image data is shorter than its size");
             var line = row.AsSpan(1);
             Unfilter(row[0], line, above, channels);
-            var pixels = into.Slice(y * width * 4, width * 4);
-            for (int x = 0; x < width; x++)
-            {
-                var o = x * 4;
-                var s = x * channels;
-                switch (colourType)
-                {
-                    case 0:
-                        pixels[o] = pixels[o + 1] = pixels[o + 2] = line[s];
-                        pixels[o + 3] = 255;
-                        break;
-                    case 2:
-                        pixels[o] = line[s];
-                        pixels[o + 1] = line[s + 1];
-                        pixels[o + 2] = line[s + 2];
-                        pixels[o + 3] = 255;
-                        break;
-                    case 3:
-                        var index = line[s];
-                        if (index * 3 + 2 >= palette!.Length) throw new InvalidDataException($"palette index {index} out of range");
-                        pixels[o] = palette[index * 3];
-                        pixels[o + 1] = palette[index * 3 + 1];
-                        pixels[o + 2] = palette[index * 3 + 2];
-                        pixels[o + 3] = paletteAlpha != null && index < paletteAlpha.Length ? paletteAlpha[index] : (byte)255;
-                        break;
-                    case 4:
-                        pixels[o] = pixels[o + 1] = pixels[o + 2] = line[s];
-                        pixels[o + 3] = line[s + 1];
-                        break;
-                    default:
-                        pixels[o] = line[s];
-                        pixels[o + 1] = line[s + 1];
-                        pixels[o + 2] = line[s + 2];
-                        pixels[o + 3] = line[s + 3];
-                        break;
-                }
-            }
+            ToRgba(colourType, line, into.Slice(y * width * 4, width * 4), palette, paletteAlpha);
             line.CopyTo(above);
         }
     }
@@ -191,21 +155,73 @@ public static class PngDecoder
     /// <summary>Undoes a row's filter in place, given the row above it (zeros above the first).</summary>
     private static void Unfilter(byte filter, Span<byte> line, ReadOnlySpan<byte> above, int bpp)
     {
-        if (filter > 4) throw new InvalidDataException($"unknown row filter {filter}");
-        for (int i = 0; i < line.Length; i++)
+        // Left of the first pixel counts as zero: there the filters reduce to the byte above (or nothing).
+        switch (filter)
         {
-            int a = i >= bpp ? line[i - bpp] : 0;
-            int b = above[i];
-            int c = i >= bpp ? above[i - bpp] : 0;
-            int add = filter switch
-            {
-                0 => 0,
-                1 => a,
-                2 => b,
-                3 => (a + b) >> 1,
-                _ => Paeth(a, b, c),
-            };
-            line[i] = (byte)(line[i] + add);
+            case 0:
+                return;
+            case 1:
+                for (int i = bpp; i < line.Length; i++) line[i] += line[i - bpp];
+                return;
+            case 2:
+                for (int i = 0; i < line.Length; i++) line[i] += above[i];
+                return;
+            case 3:
+                for (int i = 0; i < bpp; i++) line[i] += (byte)(above[i] >> 1);
+                for (int i = bpp; i < line.Length; i++) line[i] += (byte)((line[i - bpp] + above[i]) >> 1);
+                return;
+            case 4:
+                for (int i = 0; i < bpp; i++) line[i] += above[i];
+                for (int i = bpp; i < line.Length; i++) line[i] += (byte)Paeth(line[i - bpp], above[i], above[i - bpp]);
+                return;
+            default:
+                throw new InvalidDataException($"unknown row filter {filter}");
+        }
+    }
+
+    /// <summary>One unfiltered row of the colour type's samples as RGBA.</summary>
+    private static void ToRgba(int colourType, ReadOnlySpan<byte> line, Span<byte> pixels, byte[]? palette, byte[]? paletteAlpha)
+    {
+        var width = pixels.Length / 4;
+        switch (colourType)
+        {
+            case 6:
+                line.CopyTo(pixels);
+                break;
+            case 2:
+                for (int x = 0, o = 0, s = 0; x < width; x++, o += 4, s += 3)
+                {
+                    pixels[o] = line[s];
+                    pixels[o + 1] = line[s + 1];
+                    pixels[o + 2] = line[s + 2];
+                    pixels[o + 3] = 255;
+                }
+                break;
+            case 3:
+                for (int x = 0, o = 0; x < width; x++, o += 4)
+                {
+                    var index = line[x];
+                    if (index * 3 + 2 >= palette!.Length) throw new InvalidDataException($"palette index {index} out of range");
+                    pixels[o] = palette[index * 3];
+                    pixels[o + 1] = palette[index * 3 + 1];
+                    pixels[o + 2] = palette[index * 3 + 2];
+                    pixels[o + 3] = paletteAlpha != null && index < paletteAlpha.Length ? paletteAlpha[index] : (byte)255;
+                }
+                break;
+            case 4:
+                for (int x = 0, o = 0, s = 0; x < width; x++, o += 4, s += 2)
+                {
+                    pixels[o] = pixels[o + 1] = pixels[o + 2] = line[s];
+                    pixels[o + 3] = line[s + 1];
+                }
+                break;
+            default:
+                for (int x = 0, o = 0; x < width; x++, o += 4)
+                {
+                    pixels[o] = pixels[o + 1] = pixels[o + 2] = line[x];
+                    pixels[o + 3] = 255;
+                }
+                break;
         }
     }
 
