@@ -188,7 +188,7 @@ internal static class MipLevels
         UpdateRect((level, lx, ly, w, h, data, row) => GlTextures.WriteRect(texture, level, lx, ly, w, h, data, row), pixels, size, x, y, width, height, top);
 
     /// <inheritdoc cref="UpdateRect(uint, byte[], int, int, int, int, int, byte[])"/>
-    internal static void UpdateRect(LevelWriter write, byte[] pixels, int size, int x, int y, int width, int height, byte[] top)
+    internal static unsafe void UpdateRect(LevelWriter write, byte[] pixels, int size, int x, int y, int width, int height, byte[] top)
     {
         var levels = Math.Min(ExactLevels, LevelsOf(size) - 1);
         var align = 1 << levels;
@@ -198,25 +198,38 @@ internal static class MipLevels
         var y1 = Math.Min(size, (y + height + align - 1) / align * align);
         write(0, x, y, width, height, pixels.AsSpan((y * size + x) * 4), size);
 
-        // Level by level over the widened rectangle, from a copy of it at level 0.
+        // Level by level over the widened rectangle, from a copy of it at level 0: all of them in one block outside
+        // the managed heap, where the larger ones would be left for the collector as large objects.
         int w = x1 - x0, h = y1 - y0;
-        var below = new byte[w * h * 4];
-        for (int row = 0; row < h; row++) pixels.AsSpan(((y0 + row) * size + x0) * 4, w * 4).CopyTo(below.AsSpan(row * w * 4));
-        for (int level = 1; level <= levels; level++)
-        {
-            int lw = Math.Max(1, w / 2), lh = Math.Max(1, h / 2);
-            var made = new byte[lw * lh * 4];
-            Halve(below, w, h, made, lw, lh, 4);
-            write(level, x0 >> level, y0 >> level, lw, lh, made, lw);
-            below = made;
-            w = lw;
-            h = lh;
-        }
-        if (levels == LevelsOf(size) - 1) return;
-
-        // The small levels above: from the page's own copy of the last exact level, with this rectangle in it.
+        long total = 0;
+        for (int level = 0, lw = w, lh = h; level <= levels; level++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) total += (long)lw * lh * 4;
         var topSize = size >> levels;
-        for (int row = 0; row < h; row++) below.AsSpan(row * w * 4, w * 4).CopyTo(top.AsSpan((((y0 >> levels) + row) * topSize + (x0 >> levels)) * 4));
+        var block = (byte*)NativeMemory.Alloc((nuint)total);
+        try
+        {
+            var below = new Span<byte>(block, w * h * 4);
+            for (int row = 0; row < h; row++) pixels.AsSpan(((y0 + row) * size + x0) * 4, w * 4).CopyTo(below[(row * w * 4)..]);
+            var at = below.Length;
+            for (int level = 1; level <= levels; level++)
+            {
+                int lw = Math.Max(1, w / 2), lh = Math.Max(1, h / 2);
+                var made = new Span<byte>(block + at, lw * lh * 4);
+                Halve(below, w, h, made, lw, lh, 4);
+                write(level, x0 >> level, y0 >> level, lw, lh, made, lw);
+                at += made.Length;
+                below = made;
+                w = lw;
+                h = lh;
+            }
+            if (levels == LevelsOf(size) - 1) return;
+
+            // The small levels above: from the page's own copy of the last exact level, with this rectangle in it.
+            for (int row = 0; row < h; row++) below.Slice(row * w * 4, w * 4).CopyTo(top.AsSpan((((y0 >> levels) + row) * topSize + (x0 >> levels)) * 4));
+        }
+        finally
+        {
+            NativeMemory.Free(block);
+        }
         var source = top;
         var sourceSize = topSize;
         for (int level = levels + 1; sourceSize > 1; level++)

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Quillo.Engine;
 
 /// <summary>
@@ -246,10 +248,25 @@ internal sealed class TextureAtlas
     /// <summary>Copies the texture into its place and repeats its edge pixels across the gutter.</summary>
     private static void Copy(Texture2D texture, Slot slot)
     {
+        int w = texture.Width, h = texture.Height;
+        // Pixels not made yet are made into a lent buffer rather than kept by the texture, which the page would copy.
+        var src = ArrayPool<byte>.Shared.Rent(w * h * 4);
+        try
+        {
+            texture.CopyPixelsTo(src.AsMemory(0, w * h * 4));
+            CopyWithGutter(src, w, h, slot);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(src);
+        }
+    }
+
+    private static void CopyWithGutter(byte[] src, int w, int h, Slot slot)
+    {
         var page = slot.Page;
-        var src = texture.Pixels;
         var dst = page.Pixels;
-        int w = texture.Width, h = texture.Height, size = page.Size;
+        var size = page.Size;
         for (int row = -Gutter; row < h + Gutter; row++)
         {
             var sy = Math.Clamp(row, 0, h - 1);
