@@ -184,11 +184,11 @@ internal static class MipLevels
     /// the whole (small) level is made again from <paramref name="top"/>, the page's copy of level
     /// <see cref="ExactLevels"/>, which this keeps.
     /// </summary>
-    public static void UpdateRect(uint texture, byte[] pixels, int size, int x, int y, int width, int height, byte[] top) =>
+    public static void UpdateRect(uint texture, ReadOnlySpan<byte> pixels, int size, int x, int y, int width, int height, byte[] top) =>
         UpdateRect((level, lx, ly, w, h, data, row) => GlTextures.WriteRect(texture, level, lx, ly, w, h, data, row), pixels, size, x, y, width, height, top);
 
-    /// <inheritdoc cref="UpdateRect(uint, byte[], int, int, int, int, int, byte[])"/>
-    internal static unsafe void UpdateRect(LevelWriter write, byte[] pixels, int size, int x, int y, int width, int height, byte[] top)
+    /// <inheritdoc cref="UpdateRect(uint, ReadOnlySpan{byte}, int, int, int, int, int, byte[])"/>
+    internal static unsafe void UpdateRect(LevelWriter write, ReadOnlySpan<byte> pixels, int size, int x, int y, int width, int height, byte[] top)
     {
         var levels = Math.Min(ExactLevels, LevelsOf(size) - 1);
         var align = 1 << levels;
@@ -196,7 +196,7 @@ internal static class MipLevels
         var y0 = y / align * align;
         var x1 = Math.Min(size, (x + width + align - 1) / align * align);
         var y1 = Math.Min(size, (y + height + align - 1) / align * align);
-        write(0, x, y, width, height, pixels.AsSpan((y * size + x) * 4), size);
+        write(0, x, y, width, height, pixels[((y * size + x) * 4)..], size);
 
         // Level by level over the widened rectangle, from a copy of it at level 0: all of them in one block outside
         // the managed heap, where the larger ones would be left for the collector as large objects.
@@ -208,7 +208,7 @@ internal static class MipLevels
         try
         {
             var below = new Span<byte>(block, w * h * 4);
-            for (int row = 0; row < h; row++) pixels.AsSpan(((y0 + row) * size + x0) * 4, w * 4).CopyTo(below[(row * w * 4)..]);
+            for (int row = 0; row < h; row++) pixels.Slice(((y0 + row) * size + x0) * 4, w * 4).CopyTo(below[(row * w * 4)..]);
             var at = below.Length;
             for (int level = 1; level <= levels; level++)
             {

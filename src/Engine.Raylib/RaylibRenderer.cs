@@ -455,16 +455,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var page in _atlas.Pages)
             if (page.NativeHandle is Uploaded u && page.HoldsPixels && _frame - u.LastChanged >= PageIdleFrames)
-                page.ForgetPixels(() => ReadBack(u.Texture));
+                page.ForgetPixels(into => ReadBack(u.Texture, into));
     }
 
-    /// <summary>A texture's level 0 as the window holds it (exactly the pixels it was given).</summary>
-    private static unsafe byte[] ReadBack(RlTexture texture)
+    /// <summary>A texture's level 0 as the window holds it (exactly the pixels it was given), written into <paramref name="into"/>.</summary>
+    private static unsafe void ReadBack(RlTexture texture, Span<byte> into)
     {
         var image = RL.LoadImageFromTexture(texture);
         try
         {
-            return new ReadOnlySpan<byte>(image.Data, texture.Width * texture.Height * 4).ToArray();
+            if (image.Width != texture.Width || image.Height != texture.Height || into.Length != texture.Width * texture.Height * 4)
+                throw new InvalidOperationException($"Texture {texture.Id} read back {image.Width}x{image.Height}, not {texture.Width}x{texture.Height}.");
+            new ReadOnlySpan<byte>(image.Data, into.Length).CopyTo(into);
         }
         finally
         {
