@@ -117,11 +117,24 @@ public sealed class Texture2D
     /// </summary>
     public void ForgetPixelsUntilNeeded()
     {
-        lock (_gate)
+        // Pixels a worker is making right now are let go as they are done, rather than waited for here.
+        if (!Monitor.TryEnter(_gate))
         {
+            Volatile.Write(ref _forgetWhenMade, true);
+            return;
+        }
+        try
+        {
+            _forgetWhenMade = false;
             if (_source != null || _writer != null) Volatile.Write(ref _pixels, null);
         }
+        finally
+        {
+            Monitor.Exit(_gate);
+        }
     }
+
+    private bool _forgetWhenMade;
 
     /// <summary>Raised by <see cref="MarkChanged"/>: the host uploads the pixels again.</summary>
     public int Version { get; private set; }
@@ -190,7 +203,8 @@ public sealed class Texture2D
             if (_writer != null) _writer(made = new byte[Width * Height * 4]);
             else made = _source!();
             CheckLength(made);
-            Volatile.Write(ref _pixels, made);
+            if (Volatile.Read(ref _forgetWhenMade) && (_source != null || _writer != null)) _forgetWhenMade = false;
+            else Volatile.Write(ref _pixels, made);
             return made;
         }
     }
