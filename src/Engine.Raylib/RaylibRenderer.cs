@@ -86,7 +86,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _inFrame = true;
             _uploadTicks = 0;
             _waiting = 0;
-            if (++_frame % LetGoEvery == 0)
+            _frame++;
+            KeepReadied();
+            if (_frame % LetGoEvery == 0)
                 foreach (var texture in _held.ToLetGo(_frame)) ReleaseTexture(texture);
             if (_frame % PageIdleFrames == 0) ForgetIdlePages();
         }
@@ -295,7 +297,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         while (_clips.Count > 0) PopClip();
         Rlgl.DrawRenderBatchActive();
-        if (EngineRuntime.IsRunning) EngineRuntime.Current.TexturesWaiting = _waiting;
+        UploadPrepared();
+        // Those asked for ahead and not in the window yet count as waiting too.
+        if (EngineRuntime.IsRunning) EngineRuntime.Current.TexturesWaiting = _waiting + _prepared.Count;
         TextureSwitches = _switches;
         QuadsDrawn = _quads;
     }
@@ -315,6 +319,46 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var image = RL.LoadImageFromScreen();
         try { return RL.ExportImage(image, path); }
         finally { RL.UnloadImage(image); }
+    }
+
+    // Textures asked for ahead of their first draw (Prepare), uploaded in what the frame's budget leaves while uploads
+    // are spread; once they are not, the rest wait for their first draw like any other.
+    private readonly List<Texture2D> _prepared = new();
+    // Those of their own already in the window: kept as if drawn while uploads are spread, so that neither the budget's
+    // let-go nor the room made for another takes them before the screen they were readied for opens.
+    private readonly List<Texture2D> _readied = new();
+
+    private void KeepReadied()
+    {
+        if (!Spreading) _readied.Clear();
+        foreach (var texture in _readied) _held.Drawn(texture, _frame);
+    }
+
+    public void Prepare(Texture2D texture)
+    {
+        if (!Spreading || texture.NativeHandle != null || texture.IsReleased || UseAtlas && _atlas.Holds(texture)) return;
+        if (!_prepared.Contains(texture)) _prepared.Add(texture);
+    }
+
+    private void UploadPrepared()
+    {
+        if (_prepared.Count == 0) return;
+        if (!Spreading)
+        {
+            _prepared.Clear();
+            return;
+        }
+        _prepared.RemoveAll(t => t.IsReleased || t.NativeHandle != null || UseAtlas && _atlas.Holds(t));
+        for (int i = 0; i < _prepared.Count && !OverUploadBudget(); i++)
+        {
+            var texture = _prepared[i];
+            if (!ReadyToUpload(texture)) continue;
+            _prepared.RemoveAt(i--);
+            // A texture that cannot be made is left to its first draw, which reports the fault where it shows.
+            try { Source(texture, new RectF(0, 0, 1, 1), out _, out _); }
+            catch (Exception) { continue; }
+            if (texture.NativeHandle != null) _readied.Add(texture);
+        }
     }
 
     public void ReleaseTexture(Texture2D texture)
