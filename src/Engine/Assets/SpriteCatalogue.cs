@@ -56,6 +56,16 @@ public static class SpriteCatalogue
         }
     }
 
+    /// <summary>One named colour of the catalogue, without copying the palette.</summary>
+    public static bool TryGetPaletteColour(string name, out Color colour)
+    {
+        lock (Gate)
+        {
+            EnsureLoaded();
+            return PaletteColours.TryGetValue(name, out colour);
+        }
+    }
+
     /// <summary>The named colours of the catalogue, for code that wants to match the art.</summary>
     public static IReadOnlyDictionary<string, Color> Palette
     {
