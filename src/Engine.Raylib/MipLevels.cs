@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -94,6 +95,35 @@ internal static class MipLevels
     }
 
     /// <summary>
+    /// The levels of <paramref name="texture"/>, its pixels written straight into level 0 (a sprite drawn or a file
+    /// unpacked there, with no managed copy); free them once uploaded.
+    /// </summary>
+    public static unsafe Chain Make(Texture2D texture)
+    {
+        var data = Allocate(texture.Width, texture.Height, 4, out var count);
+        try
+        {
+            using var level0 = new NativeBytes(data, texture.Width * texture.Height * 4);
+            texture.CopyPixelsTo(level0.Memory);
+        }
+        catch
+        {
+            NativeMemory.Free(data);
+            throw;
+        }
+        return MakeLevels(data, texture.Width, texture.Height, 4, count, -1);
+    }
+
+    // Native bytes as Memory, for writers that take it; good only while the bytes are.
+    private sealed unsafe class NativeBytes(byte* data, int length) : MemoryManager<byte>
+    {
+        public override Span<byte> GetSpan() => new(data, length);
+        public override MemoryHandle Pin(int elementIndex = 0) => new(data + elementIndex);
+        public override void Unpin() { }
+        protected override void Dispose(bool disposing) { }
+    }
+
+    /// <summary>
     /// The one-channel levels of channel <paramref name="channel"/> of <paramref name="pixels"/> (of
     /// <paramref name="channels"/> a pixel), or null when another channel is not <paramref name="otherValue"/> everywhere.
     /// </summary>
@@ -154,11 +184,11 @@ internal static class MipLevels
     /// the whole (small) level is made again from <paramref name="top"/>, the page's copy of level
     /// <see cref="ExactLevels"/>, which this keeps.
     /// </summary>
-    public static void UpdateRect(uint texture, byte[] pixels, int size, int x, int y, int width, int height, byte[] top) =>
+    public static void UpdateRect(uint texture, ReadOnlySpan<byte> pixels, int size, int x, int y, int width, int height, byte[] top) =>
         UpdateRect((level, lx, ly, w, h, data, row) => GlTextures.WriteRect(texture, level, lx, ly, w, h, data, row), pixels, size, x, y, width, height, top);
 
-    /// <inheritdoc cref="UpdateRect(uint, byte[], int, int, int, int, int, byte[])"/>
-    internal static void UpdateRect(LevelWriter write, byte[] pixels, int size, int x, int y, int width, int height, byte[] top)
+    /// <inheritdoc cref="UpdateRect(uint, ReadOnlySpan{byte}, int, int, int, int, int, byte[])"/>
+    internal static unsafe void UpdateRect(LevelWriter write, ReadOnlySpan<byte> pixels, int size, int x, int y, int width, int height, byte[] top)
     {
         var levels = Math.Min(ExactLevels, LevelsOf(size) - 1);
         var align = 1 << levels;
@@ -166,27 +196,40 @@ internal static class MipLevels
         var y0 = y / align * align;
         var x1 = Math.Min(size, (x + width + align - 1) / align * align);
         var y1 = Math.Min(size, (y + height + align - 1) / align * align);
-        write(0, x, y, width, height, pixels.AsSpan((y * size + x) * 4), size);
+        write(0, x, y, width, height, pixels[((y * size + x) * 4)..], size);
 
-        // Level by level over the widened rectangle, from a copy of it at level 0.
+        // Level by level over the widened rectangle, from a copy of it at level 0: all of them in one block outside
+        // the managed heap, where the larger ones would be left for the collector as large objects.
         int w = x1 - x0, h = y1 - y0;
-        var below = new byte[w * h * 4];
-        for (int row = 0; row < h; row++) pixels.AsSpan(((y0 + row) * size + x0) * 4, w * 4).CopyTo(below.AsSpan(row * w * 4));
-        for (int level = 1; level <= levels; level++)
-        {
-            int lw = Math.Max(1, w / 2), lh = Math.Max(1, h / 2);
-            var made = new byte[lw * lh * 4];
-            Halve(below, w, h, made, lw, lh, 4);
-            write(level, x0 >> level, y0 >> level, lw, lh, made, lw);
-            below = made;
-            w = lw;
-            h = lh;
-        }
-        if (levels == LevelsOf(size) - 1) return;
-
-        // The small levels above: from the page's own copy of the last exact level, with this rectangle in it.
+        long total = 0;
+        for (int level = 0, lw = w, lh = h; level <= levels; level++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) total += (long)lw * lh * 4;
         var topSize = size >> levels;
-        for (int row = 0; row < h; row++) below.AsSpan(row * w * 4, w * 4).CopyTo(top.AsSpan((((y0 >> levels) + row) * topSize + (x0 >> levels)) * 4));
+        var block = (byte*)NativeMemory.Alloc((nuint)total);
+        try
+        {
+            var below = new Span<byte>(block, w * h * 4);
+            for (int row = 0; row < h; row++) pixels.Slice(((y0 + row) * size + x0) * 4, w * 4).CopyTo(below[(row * w * 4)..]);
+            var at = below.Length;
+            for (int level = 1; level <= levels; level++)
+            {
+                int lw = Math.Max(1, w / 2), lh = Math.Max(1, h / 2);
+                var made = new Span<byte>(block + at, lw * lh * 4);
+                Halve(below, w, h, made, lw, lh, 4);
+                write(level, x0 >> level, y0 >> level, lw, lh, made, lw);
+                at += made.Length;
+                below = made;
+                w = lw;
+                h = lh;
+            }
+            if (levels == LevelsOf(size) - 1) return;
+
+            // The small levels above: from the page's own copy of the last exact level, with this rectangle in it.
+            for (int row = 0; row < h; row++) below.Slice(row * w * 4, w * 4).CopyTo(top.AsSpan((((y0 >> levels) + row) * topSize + (x0 >> levels)) * 4));
+        }
+        finally
+        {
+            NativeMemory.Free(block);
+        }
         var source = top;
         var sourceSize = topSize;
         for (int level = levels + 1; sourceSize > 1; level++)

@@ -394,17 +394,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return tex;
     }
 
-    private static RlTexture Load(Texture2D texture)
-    {
-        // Sprites are mostly drawn smaller than their image: mip levels keep them smooth.
-        var (id, count, _) = MipLevels.Upload(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 4);
-        return Loaded(texture, id, count);
-    }
+    // Sprites are mostly drawn smaller than their image: mip levels keep them smooth.
+    private static RlTexture Load(Texture2D texture) => Load(texture, MipLevels.Make(texture));
 
     // A texture whose levels a worker made (see ReadyToUpload): only the copy to the window is left for this frame.
-    private static RlTexture Load(Texture2D texture, Task<MipLevels.Chain> made)
+    private static RlTexture Load(Texture2D texture, Task<MipLevels.Chain> made) => Load(texture, made.GetAwaiter().GetResult());
+
+    private static RlTexture Load(Texture2D texture, MipLevels.Chain chain)
     {
-        var chain = made.GetAwaiter().GetResult();
         try
         {
             return Loaded(texture, chain.Upload(PixelFormat.UncompressedR8G8B8A8), chain.Count);
@@ -438,7 +435,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (UseAtlas && _atlas.Accepts(texture)) return texture.PixelsReadyOrStarted();
         if (!_chains.TryGetValue(texture, out var chain))
         {
-            _chains[texture] = (Workers.Run(() => MipLevels.Make(texture.Pixels, texture.Width, texture.Height, 4)), texture.Version);
+            _chains[texture] = (Workers.Run(() => MipLevels.Make(texture)), texture.Version);
             return false;
         }
         return chain.Made.IsCompleted;
@@ -502,16 +499,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var page in _atlas.Pages)
             if (page.NativeHandle is Uploaded u && page.HoldsPixels && _frame - u.LastChanged >= PageIdleFrames)
-                page.ForgetPixels(() => ReadBack(u.Texture));
+                page.ForgetPixels(into => ReadBack(u.Texture, into));
     }
 
-    /// <summary>A texture's level 0 as the window holds it (exactly the pixels it was given).</summary>
-    private static unsafe byte[] ReadBack(RlTexture texture)
+    /// <summary>A texture's level 0 as the window holds it (exactly the pixels it was given), written into <paramref name="into"/>.</summary>
+    private static unsafe void ReadBack(RlTexture texture, Span<byte> into)
     {
         var image = RL.LoadImageFromTexture(texture);
         try
         {
-            return new ReadOnlySpan<byte>(image.Data, texture.Width * texture.Height * 4).ToArray();
+            if (image.Width != texture.Width || image.Height != texture.Height || into.Length != texture.Width * texture.Height * 4)
+                throw new InvalidOperationException($"Texture {texture.Id} read back {image.Width}x{image.Height}, not {texture.Width}x{texture.Height}.");
+            new ReadOnlySpan<byte>(image.Data, into.Length).CopyTo(into);
         }
         finally
         {

@@ -57,6 +57,29 @@ public sealed class MipLevelsTests
     }
 
     [Fact]
+    public void A_texture_written_straight_into_its_chain_has_the_levels_of_its_pixels_and_keeps_none_of_them()
+    {
+        const int w = 90, h = 61;
+        var pixels = new byte[w * h * 4];
+        new Random(5).NextBytes(pixels);
+        var texture = new Engine.Texture2D(w, h, into => pixels.CopyTo(into));
+        var written = MipLevels.Make(texture);
+        var copied = MipLevels.Make(pixels, w, h, 4);
+        try
+        {
+            Assert.False(texture.HasPixels);
+            Assert.Equal(copied.Count, written.Count);
+            for (int level = 0; level < copied.Count; level++)
+                Assert.True(copied.Level(level).SequenceEqual(written.Level(level)), $"level {level} differs");
+        }
+        finally
+        {
+            written.Free();
+            copied.Free();
+        }
+    }
+
+    [Fact]
     public void A_fonts_alpha_alone_has_the_levels_of_its_grey_and_alpha_atlas_alpha_and_a_grey_not_white_keeps_both()
     {
         const int w = 64, h = 32;

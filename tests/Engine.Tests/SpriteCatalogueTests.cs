@@ -97,6 +97,18 @@ public sealed class SpriteCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void A_named_colour_is_looked_up_as_the_whole_palette_has_it()
+    {
+        using var host = new HeadlessHost();
+        WriteCatalogue("\"B\": { \"shape\": \"rect\", \"size\": 8, \"fill\": \"blue\" }", "{ \"blue\": \"#0000FF\", \"gold\": \"#FFC83D\" }");
+        SpriteCatalogue.Load(_folder);
+
+        Assert.True(SpriteCatalogue.TryGetPaletteColour("gold", out var gold));
+        Assert.Equal(SpriteCatalogue.Palette["gold"], gold);
+        Assert.False(SpriteCatalogue.TryGetPaletteColour("Gold", out _));
+    }
+
+    [Fact]
     public void Entry_CarriesGlyphSizeAndPivotToTheSprite()
     {
         using var host = new HeadlessHost();

@@ -101,6 +101,33 @@ public sealed class WorkersTests
         Assert.False(made.Single().TryGetTarget(out _));
         GC.KeepAlive(texture);
     }
+    [Fact]
+    public void Pixels_forgotten_while_a_worker_makes_them_are_not_waited_for_and_not_kept_once_made()
+    {
+        using var host = new HeadlessHost();
+        using var started = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var texture = new Texture2D(2, 2, into =>
+        {
+            started.Set();
+            release.Wait();
+            into.Span.Fill(7);
+        });
+
+        Assert.False(texture.PixelsReadyOrStarted());
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        texture.ForgetPixelsUntilNeeded();
+        release.Set();
+        // A copy waits for the worker to be done, and then makes its own.
+        var copy = new byte[16];
+        texture.CopyPixelsTo(copy);
+
+        Assert.False(texture.HasPixels);
+        Assert.All(copy, b => Assert.Equal(7, b));
+        Assert.All(texture.Pixels, b => Assert.Equal(7, b));
+        Assert.True(texture.HasPixels);
+    }
+
     // Values of types no world has asked for yet, more of them than a new world has room for.
     private sealed class Value<T>;
 

@@ -76,18 +76,21 @@ public sealed class TextFileProvider : AssetProvider<TextAsset>
     public override TextAsset Create(string key, object data) => new(key, (string)data);
 }
 
-/// <summary>Decoded pixels of an image file (and its packed bytes), waiting to become a texture on the main thread.</summary>
-internal sealed record ImageFile(string Path, int Width, int Height, byte[] Pixels, byte[] Packed)
+/// <summary>An image file's packed bytes and size (its header read), waiting to become a texture on the main thread.</summary>
+internal sealed record ImageFile(string Path, int Width, int Height, byte[] Packed)
 {
     public static ImageFile? Read(string key)
     {
         var path = ContentFiles.Find(key, ".png");
         if (path == null) return null;
         var packed = File.ReadAllBytes(path);
-        var (width, height, pixels) = PngDecoder.DecodePixels(packed);
-        return new ImageFile(path, width, height, pixels, packed);
+        var (width, height) = PngDecoder.ReadSize(packed);
+        return new ImageFile(path, width, height, packed);
     }
 
-    /// <summary>A texture that the window may let go of once uploaded: its pixels are unpacked again when read again.</summary>
-    public Texture2D ToTexture(string name) => new(Width, Height, Pixels, () => PngDecoder.PixelsOrTransparent(Path, Packed, Width, Height), name);
+    /// <summary>
+    /// A texture unpacked when first drawn, straight into the window's memory, and again whenever read again; a body
+    /// that turns out damaged draws transparent, with an error.
+    /// </summary>
+    public Texture2D ToTexture(string name) => new(Width, Height, into => PngDecoder.WriteOrTransparent(Path, Packed, into.Span), name);
 }

@@ -44,21 +44,39 @@ public static class PngDecoder
     /// </summary>
     public static byte[] PixelsOrTransparent(string file, byte[] data, int width, int height)
     {
+        var pixels = new byte[width * height * 4];
+        WriteOrTransparent(file, data, pixels);
+        return pixels;
+    }
+
+    /// <summary><see cref="PixelsOrTransparent"/> unpacked straight into <paramref name="into"/> (the image's size × 4 bytes).</summary>
+    public static void WriteOrTransparent(string file, byte[] data, Span<byte> into)
+    {
         try
         {
-            var (w, h, pixels) = DecodePixels(data);
-            if (w == width && h == height) return pixels;
-            throw new InvalidDataException($"it is {w}x{h}, not {width}x{height}");
+            DecodeInto(data, into);
         }
         catch (InvalidDataException e)
         {
             Debug.LogError($"Sprite image {file} could not be read ({e.Message}); it is drawn transparent.");
-            return new byte[width * height * 4];
+            into.Clear();
         }
     }
 
     /// <summary>The image's size and RGBA pixels (rows top to bottom).</summary>
     public static (int Width, int Height, byte[] Pixels) DecodePixels(byte[] data)
+    {
+        var (width, height) = ReadSize(data);
+        var pixels = new byte[width * height * 4];
+        DecodeInto(data, pixels);
+        return (width, height, pixels);
+    }
+
+    /// <summary>
+    /// Unpacks the image straight into <paramref name="into"/>, which must hold exactly its RGBA pixels (rows top to
+    /// bottom): only a row or two of the packed form is held at a time.
+    /// </summary>
+    public static void DecodeInto(byte[] data, Span<byte> into)
     {
         if (data.Length < Signature.Length || !data.AsSpan(0, Signature.Length).SequenceEqual(Signature))
             throw new InvalidDataException("not a PNG file");
@@ -66,7 +84,7 @@ public static class PngDecoder
         int width = 0, height = 0, colourType = -1;
         byte[]? palette = null;
         byte[]? paletteAlpha = null;
-        using var compressed = new MemoryStream();
+        var compressed = new List<(int At, int Length)>();
         var pos = Signature.Length;
         var seenEnd = false;
         while (!seenEnd)
@@ -89,7 +107,7 @@ public static class PngDecoder
                     paletteAlpha = body.ToArray();
                     break;
                 case "IDAT":
-                    compressed.Write(body);
+                    compressed.Add((pos + 8, length));
                     break;
                 case "IEND":
                     seenEnd = true;
@@ -99,65 +117,24 @@ public static class PngDecoder
         }
         if (colourType < 0) throw new InvalidDataException("the IHDR chunk is missing");
         if (colourType == 3 && palette == null) throw new InvalidDataException("the palette is missing");
+        if (into.Length != width * height * 4)
+            throw new ArgumentException($"Expected {width * height * 4} bytes for {width}x{height} RGBA, got {into.Length}.", nameof(into));
 
         var channels = colourType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
         var stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
-        compressed.Position = 0;
-        using (var z = new ZLibStream(compressed, CompressionMode.Decompress))
-        {
-            var read = 0;
-            while (read < raw.Length)
-            {
-                var n = z.Read(raw, read, raw.Length - read);
-                if (n == 0) throw new InvalidDataException("the image data is shorter than its size");
-                read += n;
-            }
-        }
-
-        Unfilter(raw, stride, height, channels);
-        var pixels = new byte[width * height * 4];
+        // Each row is its filter byte and its bytes; a filter reads the row above, so two rows are kept.
+        var row = new byte[stride + 1];
+        var above = new byte[stride];
+        using var z = new ZLibStream(new ChunkStream(data, compressed), CompressionMode.Decompress);
         for (int y = 0; y < height; y++)
         {
-            var src = y * (stride + 1) + 1;
-            for (int x = 0; x < width; x++)
-            {
-                var o = (y * width + x) * 4;
-                var s = src + x * channels;
-                switch (colourType)
-                {
-                    case 0:
-                        pixels[o] = pixels[o + 1] = pixels[o + 2] = raw[s];
-                        pixels[o + 3] = 255;
-                        break;
-                    case 2:
-                        pixels[o] = raw[s];
-                        pixels[o + 1] = raw[s + 1];
-                        pixels[o + 2] = raw[s + 2];
-                        pixels[o + 3] = 255;
-                        break;
-                    case 3:
-                        var index = raw[s];
-                        if (index * 3 + 2 >= palette!.Length) throw new InvalidDataException($"palette index {index} out of range");
-                        pixels[o] = palette[index * 3];
-                        pixels[o + 1] = palette[index * 3 + 1];
-                        pixels[o + 2] = palette[index * 3 + 2];
-                        pixels[o + 3] = paletteAlpha != null && index < paletteAlpha.Length ? paletteAlpha[index] : (byte)255;
-                        break;
-                    case 4:
-                        pixels[o] = pixels[o + 1] = pixels[o + 2] = raw[s];
-                        pixels[o + 3] = raw[s + 1];
-                        break;
-                    default:
-                        pixels[o] = raw[s];
-                        pixels[o + 1] = raw[s + 1];
-                        pixels[o + 2] = raw[s + 2];
-                        pixels[o + 3] = raw[s + 3];
-                        break;
-                }
-            }
+            if (z.ReadAtLeast(row, row.Length, throwOnEndOfStream: false) < row.Length)
+                throw new InvalidDataException("the image data is shorter than its size");
+            var line = row.AsSpan(1);
+            Unfilter(row[0], line, above, channels);
+            ToRgba(colourType, line, into.Slice(y * width * 4, width * 4), palette, paletteAlpha);
+            line.CopyTo(above);
         }
-        return (width, height, pixels);
     }
 
     private static (int Width, int Height, int ColourType) ReadHeader(ReadOnlySpan<byte> body)
@@ -175,31 +152,76 @@ public static class PngDecoder
         return (width, height, colourType);
     }
 
-    /// <summary>Undoes the per-row filters in place (each row starts with its filter byte).</summary>
-    private static void Unfilter(byte[] raw, int stride, int height, int bpp)
+    /// <summary>Undoes a row's filter in place, given the row above it (zeros above the first).</summary>
+    private static void Unfilter(byte filter, Span<byte> line, ReadOnlySpan<byte> above, int bpp)
     {
-        for (int y = 0; y < height; y++)
+        // Left of the first pixel counts as zero: there the filters reduce to the byte above (or nothing).
+        switch (filter)
         {
-            var row = y * (stride + 1);
-            var filter = raw[row];
-            var cur = row + 1;
-            var prev = cur - (stride + 1);
-            for (int i = 0; i < stride; i++)
-            {
-                int a = i >= bpp ? raw[cur + i - bpp] : 0;
-                int b = y > 0 ? raw[prev + i] : 0;
-                int c = i >= bpp && y > 0 ? raw[prev + i - bpp] : 0;
-                int add = filter switch
+            case 0:
+                return;
+            case 1:
+                for (int i = bpp; i < line.Length; i++) line[i] += line[i - bpp];
+                return;
+            case 2:
+                for (int i = 0; i < line.Length; i++) line[i] += above[i];
+                return;
+            case 3:
+                for (int i = 0; i < bpp; i++) line[i] += (byte)(above[i] >> 1);
+                for (int i = bpp; i < line.Length; i++) line[i] += (byte)((line[i - bpp] + above[i]) >> 1);
+                return;
+            case 4:
+                for (int i = 0; i < bpp; i++) line[i] += above[i];
+                for (int i = bpp; i < line.Length; i++) line[i] += (byte)Paeth(line[i - bpp], above[i], above[i - bpp]);
+                return;
+            default:
+                throw new InvalidDataException($"unknown row filter {filter}");
+        }
+    }
+
+    /// <summary>One unfiltered row of the colour type's samples as RGBA.</summary>
+    private static void ToRgba(int colourType, ReadOnlySpan<byte> line, Span<byte> pixels, byte[]? palette, byte[]? paletteAlpha)
+    {
+        var width = pixels.Length / 4;
+        switch (colourType)
+        {
+            case 6:
+                line.CopyTo(pixels);
+                break;
+            case 2:
+                for (int x = 0, o = 0, s = 0; x < width; x++, o += 4, s += 3)
                 {
-                    0 => 0,
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) >> 1,
-                    4 => Paeth(a, b, c),
-                    _ => throw new InvalidDataException($"unknown row filter {filter}"),
-                };
-                raw[cur + i] = (byte)(raw[cur + i] + add);
-            }
+                    pixels[o] = line[s];
+                    pixels[o + 1] = line[s + 1];
+                    pixels[o + 2] = line[s + 2];
+                    pixels[o + 3] = 255;
+                }
+                break;
+            case 3:
+                for (int x = 0, o = 0; x < width; x++, o += 4)
+                {
+                    var index = line[x];
+                    if (index * 3 + 2 >= palette!.Length) throw new InvalidDataException($"palette index {index} out of range");
+                    pixels[o] = palette[index * 3];
+                    pixels[o + 1] = palette[index * 3 + 1];
+                    pixels[o + 2] = palette[index * 3 + 2];
+                    pixels[o + 3] = paletteAlpha != null && index < paletteAlpha.Length ? paletteAlpha[index] : (byte)255;
+                }
+                break;
+            case 4:
+                for (int x = 0, o = 0, s = 0; x < width; x++, o += 4, s += 2)
+                {
+                    pixels[o] = pixels[o + 1] = pixels[o + 2] = line[s];
+                    pixels[o + 3] = line[s + 1];
+                }
+                break;
+            default:
+                for (int x = 0, o = 0; x < width; x++, o += 4)
+                {
+                    pixels[o] = pixels[o + 1] = pixels[o + 2] = line[x];
+                    pixels[o + 3] = 255;
+                }
+                break;
         }
     }
 
@@ -210,5 +232,38 @@ public static class PngDecoder
         var pb = Math.Abs(p - b);
         var pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    /// <summary>The bodies of the IDAT chunks read one after the other, where they lie in the file's bytes.</summary>
+    private sealed class ChunkStream(byte[] data, List<(int At, int Length)> chunks) : Stream
+    {
+        private int _chunk, _offset;
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            while (_chunk < chunks.Count && _offset == chunks[_chunk].Length)
+            {
+                _chunk++;
+                _offset = 0;
+            }
+            if (_chunk == chunks.Count || buffer.Length == 0) return 0;
+            var (at, length) = chunks[_chunk];
+            var n = Math.Min(buffer.Length, length - _offset);
+            data.AsSpan(at + _offset, n).CopyTo(buffer);
+            _offset += n;
+            return n;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

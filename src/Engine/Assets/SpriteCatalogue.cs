@@ -56,6 +56,16 @@ public static class SpriteCatalogue
         }
     }
 
+    /// <summary>One named colour of the catalogue, without copying the palette.</summary>
+    public static bool TryGetPaletteColour(string name, out Color colour)
+    {
+        lock (Gate)
+        {
+            EnsureLoaded();
+            return PaletteColours.TryGetValue(name, out colour);
+        }
+    }
+
     /// <summary>The named colours of the catalogue, for code that wants to match the art.</summary>
     public static IReadOnlyDictionary<string, Color> Palette
     {
@@ -241,7 +251,7 @@ public static class SpriteCatalogue
                 // Only the header now: the image is unpacked when it is first drawn, as drawn sprites are.
                 var data = File.ReadAllBytes(file);
                 var (width, height) = PngDecoder.ReadSize(data);
-                return new Sprite(key, new Texture2D(width, height, () => PngDecoder.PixelsOrTransparent(file, data, width, height), key));
+                return new Sprite(key, new Texture2D(width, height, into => PngDecoder.WriteOrTransparent(file, data, into.Span), key));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
@@ -249,7 +259,7 @@ public static class SpriteCatalogue
             }
         }
         if (!Definitions.TryGetValue(key, out var def)) return null;
-        var tex = new Texture2D(def.Width, def.Height, () => SpritePixelCache.Pixels(key, def), key)
+        var tex = new Texture2D(def.Width, def.Height, into => SpritePixelCache.Write(key, def, into), key)
         {
             // Drawn sprites are small and many: the window draws them from shared pages, filled as they are first drawn.
             SharesAtlas = true,

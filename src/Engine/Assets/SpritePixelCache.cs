@@ -60,94 +60,101 @@ public static class SpritePixelCache
     /// <summary>The pixels of the sprite: from its cache file when that is sound and current, else drawn (and kept).</summary>
     public static byte[] Pixels(string key, SpriteDefinition definition)
     {
+        var pixels = new byte[definition.Width * definition.Height * 4];
+        Write(key, definition, pixels);
+        return pixels;
+    }
+
+    /// <summary>
+    /// <see cref="Pixels"/> written into <paramref name="into"/> (Width × Height × 4 bytes): the file is unpacked, or
+    /// the sprite drawn, straight there.
+    /// </summary>
+    public static void Write(string key, SpriteDefinition definition, Memory<byte> into)
+    {
         var folder = Folder;
         var file = Path.Combine(folder, SafeName(key) + Extension);
         var content = ContentHash(definition);
         var counts = World;
-        if (TryRead(file, key, definition, content) is { } kept)
+        if (TryRead(file, key, definition, content, into.Span))
         {
             Interlocked.Increment(ref counts.Read);
-            return kept;
+            return;
         }
-        var pixels = SpriteRasteriser.RenderPixels(definition);
+        SpriteRasteriser.RenderInto(definition, into);
         Interlocked.Increment(ref counts.Drawn);
-        TryWrite(folder, file, definition, content, pixels);
-        return pixels;
+        TryWrite(folder, file, definition, content, into.Span);
     }
 
     // A fast non-cryptographic hash is enough: the files are the game's own, and a stray match only redraws a sprite.
     private static byte[] ContentHash(SpriteDefinition definition) =>
         XxHash128.Hash(Encoding.UTF8.GetBytes($"v{SpriteRasteriser.Version};{definition.PixelDescription()}"));
 
-    private static byte[]? TryRead(string file, string key, SpriteDefinition definition, byte[] content)
+    // Pixels of a file that fails a check may be left in <paramref name="into"/>: the caller draws over all of them.
+    private static bool TryRead(string file, string key, SpriteDefinition definition, byte[] content, Span<byte> into)
     {
-        byte[] bytes;
+        string? fault;
         try
         {
-            if (!File.Exists(file)) return null;
-            bytes = File.ReadAllBytes(file);
+            if (!File.Exists(file)) return false;
+            using var input = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (Decode(input, definition, content, into, out fault)) return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"Sprite cache file {file} cannot be read ({e.Message}); \"{key}\" is drawn again.");
-            return null;
+            return false;
         }
-        string? fault;
-        var pixels = Decode(bytes, definition, content, out var changed, out fault);
-        if (pixels != null || changed) return pixels;
-        Debug.LogWarning($"Sprite cache file {file} is damaged ({fault}); \"{key}\" is drawn again.");
-        return null;
+        if (fault != null) Debug.LogWarning($"Sprite cache file {file} is damaged ({fault}); \"{key}\" is drawn again.");
+        return false;
     }
 
-    /// <summary>The file's pixels; null with <paramref name="changed"/> when it holds another version of the entry, or with the fault.</summary>
-    private static byte[]? Decode(byte[] bytes, SpriteDefinition definition, byte[] content, out bool changed, out string? fault)
+    /// <summary>
+    /// Unpacks the file's pixels into <paramref name="into"/>; false with a null <paramref name="fault"/> when it holds
+    /// another version of the entry, or with the fault.
+    /// </summary>
+    private static bool Decode(FileStream input, SpriteDefinition definition, byte[] content, Span<byte> into, out string? fault)
     {
-        changed = false;
         fault = null;
-        var span = bytes.AsSpan();
-        if (span.Length < HeaderLength || BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic)
+        Span<byte> header = stackalloc byte[HeaderLength];
+        if (input.ReadAtLeast(header, HeaderLength, throwOnEndOfStream: false) < HeaderLength || BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic)
         {
             fault = "not a sprite cache file";
-            return null;
+            return false;
         }
-        if (BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != FormatVersion || !span.Slice(KeyAt, 16).SequenceEqual(content))
-        {
-            changed = true;
-            return null;
-        }
-        var width = BinaryPrimitives.ReadInt32LittleEndian(span[8..]);
-        var height = BinaryPrimitives.ReadInt32LittleEndian(span[12..]);
-        var length = BinaryPrimitives.ReadInt32LittleEndian(span[LengthAt..]);
-        if (width != definition.Width || height != definition.Height || length != span.Length - HeaderLength)
+        if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != FormatVersion || !header.Slice(KeyAt, 16).SequenceEqual(content))
+            return false;
+        var width = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+        var height = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+        var length = BinaryPrimitives.ReadInt32LittleEndian(header[LengthAt..]);
+        if (width != definition.Width || height != definition.Height || length != input.Length - HeaderLength)
         {
             fault = "cut short or of the wrong size";
-            return null;
+            return false;
         }
-        var pixels = new byte[width * height * 4];
         try
         {
-            using var input = new ZLibStream(new MemoryStream(bytes, HeaderLength, length), CompressionMode.Decompress);
-            input.ReadExactly(pixels);
-            if (input.ReadByte() != -1)
+            using var unpacked = new ZLibStream(input, CompressionMode.Decompress, leaveOpen: true);
+            unpacked.ReadExactly(into);
+            if (unpacked.ReadByte() != -1)
             {
                 fault = "more pixels than the sprite has";
-                return null;
+                return false;
             }
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
         {
             fault = "its pixels cannot be unpacked";
-            return null;
+            return false;
         }
-        if (!XxHash128.Hash(pixels).AsSpan().SequenceEqual(span.Slice(ChecksumAt, 16)))
+        if (!XxHash128.Hash(into).AsSpan().SequenceEqual(header.Slice(ChecksumAt, 16)))
         {
             fault = "its pixels do not match their checksum";
-            return null;
+            return false;
         }
-        return pixels;
+        return true;
     }
 
-    private static void TryWrite(string folder, string file, SpriteDefinition definition, byte[] content, byte[] pixels)
+    private static void TryWrite(string folder, string file, SpriteDefinition definition, byte[] content, ReadOnlySpan<byte> pixels)
     {
         lock (Gate)
         {

@@ -25,14 +25,22 @@ public static class SpriteRasteriser
     public static byte[] RenderPixels(SpriteDefinition def)
     {
         var pixels = new byte[def.Width * def.Height * 4];
-        var shape = Build(def);
-        var slices = (def.Height + RowsPerSlice - 1) / RowsPerSlice;
-        if (slices == 1) DrawRows(def, shape, pixels, 0, def.Height);
-        else Parallel.For(0, slices, s => DrawRows(def, shape, pixels, s * RowsPerSlice, Math.Min(def.Height, (s + 1) * RowsPerSlice)));
+        RenderInto(def, pixels);
         return pixels;
     }
 
-    private static void DrawRows(SpriteDefinition def, Func<Vector2, float> shape, byte[] pixels, int fromRow, int toRow)
+    /// <summary>Draws the definition into <paramref name="pixels"/> (Width × Height × 4 bytes), every byte of it.</summary>
+    public static void RenderInto(SpriteDefinition def, Memory<byte> pixels)
+    {
+        if (pixels.Length != def.Width * def.Height * 4)
+            throw new ArgumentException($"Expected {def.Width * def.Height * 4} bytes for {def.Width}x{def.Height} RGBA, got {pixels.Length}.", nameof(pixels));
+        var shape = Build(def);
+        var slices = (def.Height + RowsPerSlice - 1) / RowsPerSlice;
+        if (slices == 1) DrawRows(def, shape, pixels.Span, 0, def.Height);
+        else Parallel.For(0, slices, s => DrawRows(def, shape, pixels.Span, s * RowsPerSlice, Math.Min(def.Height, (s + 1) * RowsPerSlice)));
+    }
+
+    private static void DrawRows(SpriteDefinition def, Func<Vector2, float> shape, Span<byte> pixels, int fromRow, int toRow)
     {
         var w = def.Width;
         var h = def.Height;

@@ -9,6 +9,13 @@ public sealed class Texture2D
     private readonly object _gate = new();
     private byte[]? _pixels;
     private Func<byte[]>? _source;
+    private PixelWriter? _writer;
+
+    /// <summary>
+    /// Writes an image's RGBA pixels (rows top to bottom) into <paramref name="into"/>, which holds exactly that many
+    /// bytes and may lie outside the managed heap: it is not to be kept once the call returns.
+    /// </summary>
+    public delegate void PixelWriter(Memory<byte> into);
 
     public Texture2D(int width, int height, byte[]? pixels = null, string name = "")
     {
@@ -31,6 +38,19 @@ public sealed class Texture2D
     }
 
     /// <summary>
+    /// A texture whose pixels <paramref name="writer"/> makes when first needed: straight into a host's own memory when
+    /// the host copies them away (<see cref="CopyPixelsTo"/>), so a large image need not pass through a managed array.
+    /// </summary>
+    public Texture2D(int width, int height, PixelWriter writer, string name = "")
+    {
+        CheckSize(width, height);
+        Width = width;
+        Height = height;
+        Name = name;
+        _writer = writer ?? throw new ArgumentNullException(nameof(writer));
+    }
+
+    /// <summary>
     /// A texture given its pixels now that <paramref name="source"/> can make again (an image file's, from its packed
     /// bytes): a host may let them go once it holds its own copy.
     /// </summary>
@@ -47,6 +67,27 @@ public sealed class Texture2D
 
     /// <summary>The pixels, made now if they were not yet.</summary>
     public byte[] Pixels => Volatile.Read(ref _pixels) ?? MakePixels();
+
+    /// <summary>
+    /// Copies the pixels into <paramref name="into"/> (exactly Width × Height × 4 bytes, on any thread): those held, else
+    /// made there and not kept, as a host that holds its own copy would let them go anyway.
+    /// </summary>
+    public void CopyPixelsTo(Memory<byte> into)
+    {
+        if (into.Length != Width * Height * 4)
+            throw new ArgumentException($"Expected {Width * Height * 4} bytes for {Width}x{Height} RGBA, got {into.Length}.", nameof(into));
+        lock (_gate)
+        {
+            if (_pixels != null) _pixels.CopyTo(into);
+            else if (_writer != null) _writer(into);
+            else
+            {
+                var made = _source!();
+                CheckLength(made);
+                made.CopyTo(into);
+            }
+        }
+    }
 
     /// <summary>False until the pixels of a texture made on first use have been made (or after they were forgotten).</summary>
     public bool HasPixels => Volatile.Read(ref _pixels) != null;
@@ -76,11 +117,24 @@ public sealed class Texture2D
     /// </summary>
     public void ForgetPixelsUntilNeeded()
     {
-        lock (_gate)
+        // Pixels a worker is making right now are let go as they are done, rather than waited for here.
+        if (!Monitor.TryEnter(_gate))
         {
-            if (_source != null) Volatile.Write(ref _pixels, null);
+            Volatile.Write(ref _forgetWhenMade, true);
+            return;
+        }
+        try
+        {
+            _forgetWhenMade = false;
+            if (_source != null || _writer != null) Volatile.Write(ref _pixels, null);
+        }
+        finally
+        {
+            Monitor.Exit(_gate);
         }
     }
+
+    private bool _forgetWhenMade;
 
     /// <summary>Raised by <see cref="MarkChanged"/>: the host uploads the pixels again.</summary>
     public int Version { get; private set; }
@@ -131,11 +185,12 @@ public sealed class Texture2D
 
     private void KeepPixels()
     {
-        if (_source == null) return;
+        if (_source == null && _writer == null) return;
         lock (_gate)
         {
             _ = Pixels;
             _source = null;
+            _writer = null;
         }
     }
 
@@ -144,9 +199,12 @@ public sealed class Texture2D
         lock (_gate)
         {
             if (_pixels != null) return _pixels;
-            var made = _source!();
+            byte[] made;
+            if (_writer != null) _writer(made = new byte[Width * Height * 4]);
+            else made = _source!();
             CheckLength(made);
-            Volatile.Write(ref _pixels, made);
+            if (Volatile.Read(ref _forgetWhenMade) && (_source != null || _writer != null)) _forgetWhenMade = false;
+            else Volatile.Write(ref _pixels, made);
             return made;
         }
     }

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Quillo.Engine;
 
 /// <summary>
@@ -54,42 +56,53 @@ internal sealed class TextureAtlas
     /// <summary>One page: its pixels (rows top to bottom), its shelves, and the part changed since the host last copied it.</summary>
     public sealed class Page
     {
-        private byte[]? _pixels;
-        private Func<byte[]>? _restore;
+        private NativeBytes? _pixels;
+        private Action<Span<byte>>? _restore;
 
         internal Page(int index, int size)
         {
             Index = index;
             Size = size;
-            _pixels = new byte[size * size * 4];
+            _pixels = new NativeBytes(size * size * 4, zeroed: true);
             Skyline.Add((0, size, 0));
         }
 
         public int Index { get; }
         public int Size { get; }
 
-        /// <summary>The page's own copy of its pixels, read back first if it was let go.</summary>
-        public byte[] Pixels => _pixels ??= Restore();
+        /// <summary>
+        /// The page's own copy of its pixels (outside the managed heap: a page's copy comes and goes, see
+        /// <see cref="ForgetPixels"/>), read back first if it was let go.
+        /// </summary>
+        public Span<byte> Pixels => (_pixels ??= Restore()).Span;
 
         /// <summary>False while the page's copy is let go (see <see cref="ForgetPixels"/>).</summary>
         public bool HoldsPixels => _pixels != null;
 
         /// <summary>
         /// Lets go of the page's own copy of a page with nothing left to copy to the host, which holds the same pixels;
-        /// <paramref name="readBack"/> gives them back when a texture is next placed on the page.
+        /// <paramref name="readBack"/> writes them back when a texture is next placed on the page.
         /// </summary>
-        public void ForgetPixels(Func<byte[]> readBack)
+        public void ForgetPixels(Action<Span<byte>> readBack)
         {
             if (IsDirty || _pixels == null) return;
             _restore = readBack;
+            _pixels.Dispose();
             _pixels = null;
         }
 
-        private byte[] Restore()
+        private NativeBytes Restore()
         {
-            var pixels = _restore!();
-            if (pixels.Length != Size * Size * 4)
-                throw new InvalidOperationException($"Atlas page {Index} read back {pixels.Length} bytes, not {Size * Size * 4}.");
+            var pixels = new NativeBytes(Size * Size * 4, zeroed: false);
+            try
+            {
+                _restore!(pixels.Span);
+            }
+            catch
+            {
+                pixels.Dispose();
+                throw;
+            }
             _restore = null;
             return pixels;
         }
@@ -133,8 +146,8 @@ internal sealed class TextureAtlas
             Skyline.Clear();
             Skyline.Add((0, Size, 0));
             // An empty page need not be read back.
-            if (_pixels == null) _pixels = new byte[Size * Size * 4];
-            else Array.Clear(_pixels);
+            if (_pixels == null) _pixels = new NativeBytes(Size * Size * 4, zeroed: true);
+            else _pixels.Span.Clear();
             _restore = null;
             MarkDirty(0, 0, Size, Size);
             BlankOutsideDirty = true;
@@ -259,21 +272,36 @@ internal sealed class TextureAtlas
     /// <summary>Copies the texture into its place and repeats its edge pixels across the gutter.</summary>
     private static void Copy(Texture2D texture, Slot slot)
     {
+        int w = texture.Width, h = texture.Height;
+        // Pixels not made yet are made into a lent buffer rather than kept by the texture, which the page would copy.
+        var src = ArrayPool<byte>.Shared.Rent(w * h * 4);
+        try
+        {
+            texture.CopyPixelsTo(src.AsMemory(0, w * h * 4));
+            CopyWithGutter(src, w, h, slot);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(src);
+        }
+    }
+
+    private static void CopyWithGutter(byte[] src, int w, int h, Slot slot)
+    {
         var page = slot.Page;
-        var src = texture.Pixels;
         var dst = page.Pixels;
-        int w = texture.Width, h = texture.Height, size = page.Size;
+        var size = page.Size;
         for (int row = -Gutter; row < h + Gutter; row++)
         {
             var sy = Math.Clamp(row, 0, h - 1);
-            var dy = slot.Y + row;
-            var dRow = dy * size;
+            var line = src.AsSpan(sy * w * 4, w * 4);
+            var dRow = (slot.Y + row) * size;
             // The row itself, then its first and last pixels repeated to each side.
-            Buffer.BlockCopy(src, sy * w * 4, dst, (dRow + slot.X) * 4, w * 4);
+            line.CopyTo(dst[((dRow + slot.X) * 4)..]);
             for (int g = 1; g <= Gutter; g++)
             {
-                Buffer.BlockCopy(src, sy * w * 4, dst, (dRow + slot.X - g) * 4, 4);
-                Buffer.BlockCopy(src, (sy * w + w - 1) * 4, dst, (dRow + slot.X + w - 1 + g) * 4, 4);
+                line[..4].CopyTo(dst[((dRow + slot.X - g) * 4)..]);
+                line[^4..].CopyTo(dst[((dRow + slot.X + w - 1 + g) * 4)..]);
             }
         }
         page.MarkDirty(slot.X - Gutter, slot.Y - Gutter, w + 2 * Gutter, h + 2 * Gutter);

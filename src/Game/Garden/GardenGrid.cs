@@ -1,5 +1,5 @@
+using System.Globalization;
 using System.Numerics;
-using Quillo.Common;
 using Quillo.Engine;
 
 namespace Quillo.Game.Garden;
@@ -18,13 +18,13 @@ public class GardenGrid
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A garden grid has at least one cell.");
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), "The cell size must be positive.");
         CellSize = cellSize;
-        Cells = new Array2D<Cll>(width, height, true);
+        Cells = new GardenCells(width, height);
     }
 
     /// <summary>World units per cell.</summary>
     public float CellSize { get; }
 
-    public Array2D<Cll> Cells { get; }
+    public GardenCells Cells { get; }
 
     public int Width => Cells.Width;
     public int Height => Cells.Height;
@@ -47,4 +47,34 @@ public class GardenGrid
 
     /// <summary>The lower corner of a cell on the ground plane.</summary>
     public Vector3 CoordinatesToWorldPosition(Vector2Int position) => new(position.X * CellSize, 0f, position.Y * CellSize);
+}
+
+/// <summary>
+/// A grid's cells, each made when first asked for: the own garden's grid is built at start-up, opened or not, and most
+/// of its 90,000 cells never lie in a piece or under a building.
+/// </summary>
+public sealed class GardenCells
+{
+    private readonly Cll?[] _cells;
+
+    public GardenCells(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _cells = new Cll?[width * height];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    public Cll this[int x, int y]
+    {
+        get
+        {
+            if (x < 0 || y < 0 || x >= Width || y >= Height)
+                throw new IndexOutOfRangeException(string.Format(CultureInfo.InvariantCulture,
+                    "Trying to get X={0} and Y={1}. But max is X={2} and Y={3}", x, y, Width - 1, Height - 1));
+            return _cells[x + y * Width] ??= new Cll { X = x, Y = y };
+        }
+    }
 }

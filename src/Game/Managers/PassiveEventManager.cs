@@ -95,7 +95,7 @@ public class PassiveEventManager : AGeneralManager
         {
             var entry = dates[i];
             if (!entry.IsOpenAt(now)) continue;
-            if (records.Exists(r => r.UniqueId == entry.UniqueId))
+            if (HasRecord(records, entry.UniqueId))
             {
                 dates.RemoveAt(i);
                 continue;
@@ -113,6 +113,15 @@ public class PassiveEventManager : AGeneralManager
             Data.Save();
             PassiveEventStarted?.Invoke(record);
         }
+    }
+
+    // A loop, not a lambda: this runs every frame over the whole calendar, and a lambda capturing the entry would be
+    // made anew for each date.
+    private static bool HasRecord(List<PassiveEventData> records, int uniqueId)
+    {
+        foreach (var record in records)
+            if (record.UniqueId == uniqueId) return true;
+        return false;
     }
 
     private void EndRuns()

@@ -30,7 +30,7 @@ public static class UiKit
     public static Color Shade => Colour("shade", new Color(0.05f, 0.06f, 0.19f, 0.67f));
 
     public static Color Colour(string name, Color fallback) =>
-        SpriteCatalogue.Palette.TryGetValue(name, out var c) ? c : fallback;
+        SpriteCatalogue.TryGetPaletteColour(name, out var c) ? c : fallback;
 
     /// <summary>
     /// A root canvas that fits the reference layout inside the window, whatever its shape: scaled by the limiting side

@@ -57,24 +57,33 @@ public class AssetLoadingTests
         using var content = new TempContentFolder();
         content.WritePng("textures/board.png", 3, 2, r: 10, g: 20, b: 30);
         content.WritePng("backgrounds/Meadow.png", 4, 4, r: 40, g: 50, b: 60);
+        // A whole header that promises two rows over the image data of one.
+        var damaged = TestPng.Encode(3, 1, new byte[3 * 4], colourType: 6);
+        damaged[23] = 2;
+        content.Write("textures/cut.png", damaged);
         using var host = new HeadlessHost();
         var texture = Assets.LoadAsync<Texture2D>("textures/board.png");
         var sprite = Assets.LoadAsync<Sprite>("backgrounds/Meadow");
-        host.RunUntil(() => texture.IsDone && sprite.IsDone, what: "the image files load");
+        var cut = Assets.LoadAsync<Texture2D>("textures/cut.png");
+        host.RunUntil(() => texture.IsDone && sprite.IsDone && cut.IsDone, what: "the image files load");
 
         foreach (var (loaded, first) in new[] { (texture.Result!, new byte[] { 10, 20, 30, 255 }), (sprite.Result!.Texture, new byte[] { 40, 50, 60, 255 }) })
         {
-            // Decoded on the worker: the pixels are there at once.
-            Assert.True(loaded.HasPixels);
+            // Only the header is read on the worker: the pixels are unpacked when first drawn or read.
+            Assert.False(loaded.HasPixels);
             var before = loaded.Pixels.ToArray();
+            Assert.Equal(first, before[..4]);
             loaded.ForgetPixelsUntilNeeded();
             Assert.False(loaded.HasPixels);
             Assert.Equal(before, loaded.Pixels);
-            Assert.Equal(first, loaded.Pixels[..4]);
         }
         Assert.DoesNotContain(host.Logs, l => l.Kind == LogType.Error);
+        Assert.Equal((3, 2), (cut.Result!.Width, cut.Result.Height));
+        Assert.All(cut.Result.Pixels, b => Assert.Equal(0, b));
+        Assert.Contains(host.Logs, l => l.Kind == LogType.Error && l.Message.Contains("cut.png") && l.Message.Contains("transparent"));
         texture.Release();
         sprite.Release();
+        cut.Release();
     }
 
     [Fact]

@@ -66,6 +66,24 @@ public sealed class SpriteCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_host_copying_a_sprite_away_has_it_drawn_or_read_straight_into_its_own_memory_and_none_is_kept()
+    {
+        var fresh = Fresh("{ \"shape\": \"roundedRect\", \"size\": [200, 90], \"fill\": \"#3366CC\" }");
+        foreach (var (drawn, read) in new[] { (1, 0), (0, 1) })
+        {
+            Start();
+            var texture = SpriteCatalogue.Get("Panel")!.Texture;
+            // Whatever the host's memory held before is written over.
+            var into = Enumerable.Repeat((byte)0xCD, fresh.Length).ToArray();
+            texture.CopyPixelsTo(into);
+            Assert.Equal(fresh, into);
+            Assert.False(texture.HasPixels);
+            Assert.Equal((drawn, read), (SpritePixelCache.DrawnCount, SpritePixelCache.ReadCount));
+        }
+        Assert.Empty(Warnings());
+    }
+
+    [Fact]
     public void An_entry_changed_in_the_catalogue_is_drawn_again_and_one_whose_pixels_do_not_change_is_not()
     {
         Start();

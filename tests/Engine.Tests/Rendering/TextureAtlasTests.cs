@@ -10,7 +10,7 @@ public class TextureAtlasTests
         return t;
     }
 
-    private static byte[] PagePixel(TextureAtlas.Page page, int x, int y) => page.Pixels.AsSpan((y * page.Size + x) * 4, 4).ToArray();
+    private static byte[] PagePixel(TextureAtlas.Page page, int x, int y) => page.Pixels.Slice((y * page.Size + x) * 4, 4).ToArray();
     private static byte[] TexturePixel(Texture2D t, int x, int y) => t.Pixels.AsSpan((y * t.Width + x) * 4, 4).ToArray();
 
     [Fact]
@@ -50,10 +50,10 @@ public class TextureAtlasTests
         var page = slot.Page;
         var held = page.Pixels.ToArray();
         var readBacks = 0;
-        byte[] ReadBack()
+        void ReadBack(Span<byte> into)
         {
             readBacks++;
-            return held.ToArray();
+            held.CopyTo(into);
         }
 
         // Changed since the host last copied it: kept.
@@ -76,7 +76,7 @@ public class TextureAtlasTests
         page.ForgetPixels(ReadBack);
         atlas.Release(first);
         atlas.Release(second);
-        Assert.All(page.Pixels, b => Assert.Equal(0, b));
+        Assert.All(page.Pixels.ToArray(), b => Assert.Equal(0, b));
         Assert.Equal(1, readBacks);
     }
 

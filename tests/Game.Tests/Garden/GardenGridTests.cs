@@ -47,6 +47,10 @@ public class GardenGridTests
         Assert.Equal(2, grid.Cells[5, 5]!.PieceId);
         Assert.Equal(0, grid.Cells[100, 3]!.PieceId);
         Assert.Equal(0, grid.Cells[25, 25]!.PieceId);
+        // A cell outside every piece is made when first asked for, and is the same one after.
+        Assert.Same(grid.Cells[100, 3], grid.Cells[100, 3]);
+        Assert.Equal((100, 3), (grid.Cells[100, 3].X, grid.Cells[100, 3].Y));
+        Assert.Throws<IndexOutOfRangeException>(() => grid.Cells[300, 0]);
     }
 
     [Fact]
