@@ -94,6 +94,18 @@ internal static class MipLevels
     }
 
     /// <summary>
+    /// The levels of <paramref name="pixels"/> from the second one on: the same levels <see cref="Make"/> makes, but
+    /// without the first, for a texture never drawn larger than half its size; free them once uploaded.
+    /// </summary>
+    public static unsafe Chain MakeFromHalf(ReadOnlySpan<byte> pixels, int width, int height, int channels)
+    {
+        int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
+        var data = Allocate(w, h, channels, out var count);
+        Halve(pixels[..(width * height * channels)], width, height, new Span<byte>(data, w * h * channels), w, h, channels);
+        return MakeLevels(data, w, h, channels, count, -1);
+    }
+
+    /// <summary>
     /// The one-channel levels of channel <paramref name="channel"/> of <paramref name="pixels"/> (of
     /// <paramref name="channels"/> a pixel), or null when another channel is not <paramref name="otherValue"/> everywhere.
     /// </summary>

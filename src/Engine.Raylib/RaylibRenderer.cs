@@ -22,6 +22,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public byte[] Top = Array.Empty<byte>();
         /// <summary>The frame an atlas page last took a change.</summary>
         public int LastChanged;
+        /// <summary>The mip level the window holds a texture of its own from: 1 while it is drawn at half size or less.</summary>
+        public int FromLevel;
+        /// <summary>The first and the last of the frames in a row a texture held from its second level was drawn larger.</summary>
+        public int LargerSince, LastLarger = int.MinValue;
     }
 
     /// <summary>
@@ -41,6 +45,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Frames a texture is kept after it was last drawn when room is made for a new one past the budget.</summary>
     private const int MakeRoomKeepFrames = 3;
+
+    /// <summary>
+    /// Texels a screen pixel at least for a quad to sample a mip level of 1 or more, where a texture held from its
+    /// second level draws exactly what its whole chain draws (2, less a hair for rounding).
+    /// </summary>
+    private const float HalfSizeTexels = 1.98f;
+
+    /// <summary>The least side of a texture of its own that is held from its second level while drawn at half size.</summary>
+    private const int HalfSizeLeastSide = 128;
+
+    /// <summary>
+    /// Frames in a row a texture held from its second level is drawn larger before its first level is made too: longer
+    /// than the overshoot of a window popping in, which should not cost a whole texture.
+    /// </summary>
+    private const int GrowAfterFrames = 20;
 
     private readonly RaylibFonts _fonts;
     // Textures past the budget and not drawn for two seconds are let go; they come back from the sprite cache.
@@ -109,7 +128,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     // The texture a quad draws from (an atlas page or its own) and where its picture lies in it; false for a texture
     // that is gone.
-    private bool Source(Texture2D? texture, RectF quadUv, out uint id, out RectF uv)
+    private bool Source(Texture2D? texture, in ScreenQuad quad, out uint id, out RectF uv)
     {
         if (texture == null)
         {
@@ -126,7 +145,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var placed = UseAtlas && _atlas.Holds(texture);
         // While uploads are spread over frames, a texture not yet in the window waits for a later one: past the
         // frame's budget, or while a worker makes its pixels (and, for one of its own, its mip levels).
-        if (texture.NativeHandle == null && !placed && Spreading && (OverUploadBudget() || !ReadyToUpload(texture)))
+        if (texture.NativeHandle == null && !placed && Spreading && (OverUploadBudget() || !ReadyToUpload(texture, quad)))
         {
             _waiting++;
             id = 0;
@@ -143,19 +162,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 _uploadTicks += Stopwatch.GetTimestamp() - started;
             }
             id = UploadPage(slot.Page).Id;
-            uv = TextureAtlas.MapUv(slot, texture, quadUv);
+            uv = TextureAtlas.MapUv(slot, texture, quad.Uv);
         }
         else
         {
-            id = Upload(texture).Id;
-            uv = quadUv;
+            id = Upload(texture, FromLevelFor(texture, quad)).Id;
+            uv = quad.Uv;
         }
         return true;
     }
 
     public void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint)
     {
-        if (!Source(texture, quad.Uv, out var id, out var uv)) return;
+        if (!Source(texture, quad, out var id, out var uv)) return;
         Using(id);
         _quads++;
         var h = ScreenHeight;
@@ -189,7 +208,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint, in ScreenEllipse clip)
     {
-        if (clip.Radii.X <= 0f || clip.Radii.Y <= 0f || !Source(texture, quad.Uv, out var id, out var uv)) return;
+        if (clip.Radii.X <= 0f || clip.Radii.Y <= 0f || !Source(texture, quad, out var id, out var uv)) return;
         float u0 = uv.X, v0 = uv.Y, u1 = uv.X + uv.Width, v1 = uv.Y + uv.Height;
         // Counter-clockwise with y up: bottom-left, bottom-right, top-right, top-left (v runs down the image).
         _polygon[0] = new Vector4(quad.BottomLeft, u0, v1);
@@ -327,15 +346,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _held.Remove(texture);
     }
 
-    private RlTexture Upload(Texture2D texture)
+    // A texture of its own in the window, uploaded from fromLevel (see FromLevelFor) when it first comes.
+    private RlTexture Upload(Texture2D texture, int fromLevel)
     {
         if (texture.NativeHandle is Uploaded u)
         {
             _held.Drawn(texture, _frame);
-            if (u.Version == texture.Version) return u.Texture;
+            if (u.Version == texture.Version)
+            {
+                if (u.FromLevel > fromLevel) Grow(texture, u);
+                return u.Texture;
+            }
             // Changed pixels: made again with their mip levels.
             RL.UnloadTexture(u.Texture);
-            u.Texture = Load(texture);
+            u.Texture = Load(texture, u.FromLevel);
             u.Version = texture.Version;
             return u.Texture;
         }
@@ -343,58 +367,106 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Past the budget, what was not drawn in the last few frames (a screen just left) goes before the new one comes.
         var incoming = (long)texture.Width * texture.Height * 4;
         foreach (var old in _held.ToMakeRoom(_frame, incoming, MakeRoomKeepFrames)) ReleaseTexture(old);
-        var tex = TakeChain(texture) is { } made ? Load(texture, made) : Load(texture);
+        RlTexture tex;
+        if (TakeChain(texture) is { } made) (tex, fromLevel) = (Load(texture, made.Made), made.FromLevel);
+        else tex = Load(texture, fromLevel);
         _uploadTicks += Stopwatch.GetTimestamp() - loading;
-        texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version };
+        texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version, FromLevel = fromLevel };
         _held.Add(texture, _frame);
         return tex;
     }
 
-    private static RlTexture Load(Texture2D texture)
-    {
-        // Sprites are mostly drawn smaller than their image: mip levels keep them smooth.
-        var (id, count, _) = MipLevels.Upload(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 4);
-        return Loaded(texture, id, count);
-    }
+    private static RlTexture Load(Texture2D texture, int fromLevel) => Loaded(texture, Levels(texture, fromLevel));
 
     // A texture whose levels a worker made (see ReadyToUpload): only the copy to the window is left for this frame.
-    private static RlTexture Load(Texture2D texture, Task<MipLevels.Chain> made)
+    private static RlTexture Load(Texture2D texture, Task<MipLevels.Chain> made) => Loaded(texture, made.GetAwaiter().GetResult());
+
+    // Sprites are mostly drawn smaller than their image: mip levels keep them smooth. From level 1, the texture is the
+    // half-size image with its levels, which texture coordinates address as they did the whole one.
+    private static MipLevels.Chain Levels(Texture2D texture, int fromLevel) => fromLevel > 0
+        ? MipLevels.MakeFromHalf(texture.Pixels, texture.Width, texture.Height, 4)
+        : MipLevels.Make(texture.Pixels, texture.Width, texture.Height, 4);
+
+    private static RlTexture Loaded(Texture2D texture, MipLevels.Chain chain)
     {
-        var chain = made.GetAwaiter().GetResult();
+        uint id;
         try
         {
-            return Loaded(texture, chain.Upload(PixelFormat.UncompressedR8G8B8A8), chain.Count);
+            id = chain.Upload(PixelFormat.UncompressedR8G8B8A8);
         }
         finally
         {
             chain.Free();
         }
-    }
-
-    private static RlTexture Loaded(Texture2D texture, uint id, int count)
-    {
         // The window holds the image now; pixels that can be made again are not kept twice.
         texture.ForgetPixelsUntilNeeded();
-        var tex = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var count = chain.Count;
+        var tex = new RlTexture { Id = id, Width = chain.Width, Height = chain.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
         RL.SetTextureFilter(tex, count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
 
-    // Mip levels of textures of their own, made on workers while uploads are spread, by texture.
-    private readonly Dictionary<Texture2D, (Task<MipLevels.Chain> Made, int Version)> _chains = new();
+    /// <summary>
+    /// The level a texture of its own is held from when it first comes for this quad: 1 (the half-size image and its
+    /// levels, a quarter of the memory) while the quad draws it at half size or less, as the interface's pictures are
+    /// on a window half the size they were drawn for; else 0. A later quad drawing it larger grows it (<see cref="Grow"/>).
+    /// </summary>
+    private static int FromLevelFor(Texture2D texture, in ScreenQuad quad) =>
+        texture.Width >= HalfSizeLeastSide && texture.Height >= HalfSizeLeastSide && AtHalfSizeOrLess(texture, quad) ? 1 : 0;
+
+    // The sampler picks its mip level from the texels a screen pixel moves along either screen axis; the largest single
+    // component of those moves never exceeds what it goes by, so two texels there mean level 1 or more.
+    internal static bool AtHalfSizeOrLess(Texture2D texture, in ScreenQuad quad)
+    {
+        var across = quad.TopRight - quad.TopLeft;
+        var down = quad.BottomLeft - quad.TopLeft;
+        var area = MathF.Abs(across.X * down.Y - across.Y * down.X);
+        if (area < 1e-6f) return true;
+        var u = MathF.Abs(quad.Uv.Width) * texture.Width;
+        var v = MathF.Abs(quad.Uv.Height) * texture.Height;
+        var most = MathF.Max(MathF.Max(u * MathF.Abs(down.X), u * MathF.Abs(down.Y)), MathF.Max(v * MathF.Abs(across.X), v * MathF.Abs(across.Y)));
+        return most >= HalfSizeTexels * area;
+    }
+
+    /// <summary>
+    /// A texture held from its second level drawn larger: once that has lasted longer than a pop's overshoot, its whole
+    /// chain is made on a worker and takes its place when ready (drawn a little softer till then, never waited for).
+    /// </summary>
+    private void Grow(Texture2D texture, Uploaded u)
+    {
+        if (u.LastLarger < _frame - 1) u.LargerSince = _frame;
+        u.LastLarger = _frame;
+        if (_frame - u.LargerSince < GrowAfterFrames) return;
+        if (!_chains.TryGetValue(texture, out var chain))
+        {
+            _chains[texture] = (Workers.Run(() => Levels(texture, 0)), texture.Version, 0);
+            return;
+        }
+        if (!chain.Made.IsCompleted) return;
+        var loading = Stopwatch.GetTimestamp();
+        var made = TakeChain(texture);
+        RL.UnloadTexture(u.Texture);
+        u.Texture = made is { } m && m.FromLevel == 0 ? Load(texture, m.Made) : Load(texture, 0);
+        u.FromLevel = 0;
+        _uploadTicks += Stopwatch.GetTimestamp() - loading;
+    }
+
+    // Mip levels of textures of their own, made on workers while uploads are spread (or as they grow), by texture.
+    private readonly Dictionary<Texture2D, (Task<MipLevels.Chain> Made, int Version, int FromLevel)> _chains = new();
 
     /// <summary>
     /// Whether a texture not in the window yet can go there within this frame's budget: an atlas sprite once its pixels
     /// are made, a texture of its own once a worker has made its pixels and mip levels too (started here, once). A
     /// worker that failed leaves the texture to be made here, where the fault shows.
     /// </summary>
-    private bool ReadyToUpload(Texture2D texture)
+    private bool ReadyToUpload(Texture2D texture, in ScreenQuad quad)
     {
         if (UseAtlas && _atlas.Accepts(texture)) return texture.PixelsReadyOrStarted();
         if (!_chains.TryGetValue(texture, out var chain))
         {
-            _chains[texture] = (Workers.Run(() => MipLevels.Make(texture.Pixels, texture.Width, texture.Height, 4)), texture.Version);
+            var fromLevel = FromLevelFor(texture, quad);
+            _chains[texture] = (Workers.Run(() => Levels(texture, fromLevel)), texture.Version, fromLevel);
             return false;
         }
         return chain.Made.IsCompleted;
@@ -402,10 +474,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     // The levels a worker made for the texture as it is now; null when there are none (or they failed, or are of
     // pixels the game has changed since), so that the texture is made here.
-    private Task<MipLevels.Chain>? TakeChain(Texture2D texture)
+    private (Task<MipLevels.Chain> Made, int FromLevel)? TakeChain(Texture2D texture)
     {
         if (!_chains.Remove(texture, out var chain)) return null;
-        if (chain.Made.IsCompletedSuccessfully && chain.Version == texture.Version) return chain.Made;
+        if (chain.Made.IsCompletedSuccessfully && chain.Version == texture.Version) return (chain.Made, chain.FromLevel);
         Discard(chain.Made);
         return null;
     }
@@ -496,7 +568,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         foreach (var t in _held.All.ToArray()) ReleaseTexture(t);
-        foreach (var (made, _) in _chains.Values) Discard(made);
+        foreach (var (made, _, _) in _chains.Values) Discard(made);
         _chains.Clear();
         foreach (var page in _atlas.Pages)
         {
