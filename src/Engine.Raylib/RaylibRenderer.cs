@@ -280,7 +280,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
         // While uploads are spread, a size not made yet is made on a worker and its text waits for a later frame.
-        if (_fonts.Get(size, bold, wait: !Spreading) is not var (font, spacing))
+        if (_fonts.Get(text, size, bold, wait: !Spreading) is not var (font, spacing))
         {
             _waiting++;
             return;
