@@ -105,6 +105,15 @@ internal static class MipLevels
         return MakeLevels(data, w, h, channels, count, -1);
     }
 
+    /// <summary>The first level alone, for a texture never drawn smaller than its size; free it once uploaded.</summary>
+    public static unsafe Chain MakeFirstOnly(ReadOnlySpan<byte> pixels, int width, int height, int channels)
+    {
+        var bytes = width * height * channels;
+        var data = (byte*)NativeMemory.Alloc((nuint)bytes);
+        pixels[..bytes].CopyTo(new Span<byte>(data, bytes));
+        return new Chain(data, width, height, channels, 1, Array.Empty<byte>());
+    }
+
     /// <summary>
     /// The one-channel levels of channel <paramref name="channel"/> of <paramref name="pixels"/> (of
     /// <paramref name="channels"/> a pixel), or null when another channel is not <paramref name="otherValue"/> everywhere.

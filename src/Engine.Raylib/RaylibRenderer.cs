@@ -14,6 +14,16 @@ namespace Quillo.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    /// <summary>The mip levels the window holds of a texture of its own.</summary>
+    internal enum Levels
+    {
+        All,
+        /// <summary>From the second on (the half-size image and its levels): a quarter of the memory.</summary>
+        FromSecond,
+        /// <summary>The first alone: a quarter less.</summary>
+        FirstOnly,
+    }
+
     private sealed class Uploaded
     {
         public RlTexture Texture;
@@ -22,10 +32,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public byte[] Top = Array.Empty<byte>();
         /// <summary>The frame an atlas page last took a change.</summary>
         public int LastChanged;
-        /// <summary>The mip level the window holds a texture of its own from: 1 while it is drawn at half size or less.</summary>
-        public int FromLevel;
-        /// <summary>The first and the last of the frames in a row a texture held from its second level was drawn larger.</summary>
-        public int LargerSince, LastLarger = int.MinValue;
+        /// <summary>The mip levels the window holds of a texture of its own (see <see cref="LevelsFor"/>).</summary>
+        public Levels Held;
+        /// <summary>The first and the last of the frames in a row it was drawn at a size its levels do not cover.</summary>
+        public int OutsideSince, LastOutside = int.MinValue;
     }
 
     /// <summary>
@@ -56,8 +66,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private const int HalfSizeLeastSide = 128;
 
     /// <summary>
-    /// Frames in a row a texture held from its second level is drawn larger before its first level is made too: longer
-    /// than the overshoot of a window popping in, which should not cost a whole texture.
+    /// Texels a screen pixel at most for a quad to sample the first level alone, or its own texture's first level
+    /// magnified (1, and a hair for rounding).
+    /// </summary>
+    private const float FullSizeTexels = 1.001f;
+
+    /// <summary>
+    /// Frames in a row a texture is drawn at a size its levels do not cover before they are all made: longer than the
+    /// overshoot of a window popping in, which should not cost a whole texture.
     /// </summary>
     private const int GrowAfterFrames = 20;
 
@@ -166,7 +182,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         else
         {
-            id = Upload(texture, FromLevelFor(texture, quad)).Id;
+            id = Upload(texture, LevelsFor(texture, quad)).Id;
             uv = quad.Uv;
         }
         return true;
@@ -346,20 +362,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _held.Remove(texture);
     }
 
-    // A texture of its own in the window, uploaded from fromLevel (see FromLevelFor) when it first comes.
-    private RlTexture Upload(Texture2D texture, int fromLevel)
+    // A texture of its own in the window, with the levels this quad needs (see LevelsFor) when it first comes.
+    private RlTexture Upload(Texture2D texture, Levels levels)
     {
         if (texture.NativeHandle is Uploaded u)
         {
             _held.Drawn(texture, _frame);
             if (u.Version == texture.Version)
             {
-                if (u.FromLevel > fromLevel) Grow(texture, u);
+                if (u.Held != Levels.All && levels != u.Held) Grow(texture, u);
                 return u.Texture;
             }
             // Changed pixels: made again with their mip levels.
             RL.UnloadTexture(u.Texture);
-            u.Texture = Load(texture, u.FromLevel);
+            u.Texture = Load(texture, u.Held);
             u.Version = texture.Version;
             return u.Texture;
         }
@@ -368,24 +384,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var incoming = (long)texture.Width * texture.Height * 4;
         foreach (var old in _held.ToMakeRoom(_frame, incoming, MakeRoomKeepFrames)) ReleaseTexture(old);
         RlTexture tex;
-        if (TakeChain(texture) is { } made) (tex, fromLevel) = (Load(texture, made.Made), made.FromLevel);
-        else tex = Load(texture, fromLevel);
+        if (TakeChain(texture) is { } made) (tex, levels) = (Load(texture, made.Made), made.Levels);
+        else tex = Load(texture, levels);
         _uploadTicks += Stopwatch.GetTimestamp() - loading;
-        texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version, FromLevel = fromLevel };
+        texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version, Held = levels };
         _held.Add(texture, _frame);
         return tex;
     }
 
-    private static RlTexture Load(Texture2D texture, int fromLevel) => Loaded(texture, Levels(texture, fromLevel));
+    private static RlTexture Load(Texture2D texture, Levels levels) => Loaded(texture, Made(texture, levels));
 
     // A texture whose levels a worker made (see ReadyToUpload): only the copy to the window is left for this frame.
     private static RlTexture Load(Texture2D texture, Task<MipLevels.Chain> made) => Loaded(texture, made.GetAwaiter().GetResult());
 
-    // Sprites are mostly drawn smaller than their image: mip levels keep them smooth. From level 1, the texture is the
-    // half-size image with its levels, which texture coordinates address as they did the whole one.
-    private static MipLevels.Chain Levels(Texture2D texture, int fromLevel) => fromLevel > 0
-        ? MipLevels.MakeFromHalf(texture.Pixels, texture.Width, texture.Height, 4)
-        : MipLevels.Make(texture.Pixels, texture.Width, texture.Height, 4);
+    // Sprites are mostly drawn smaller than their image: mip levels keep them smooth. From the second level, the texture
+    // is the half-size image with its levels, which texture coordinates address as they did the whole one.
+    private static MipLevels.Chain Made(Texture2D texture, Levels levels) => levels switch
+    {
+        Levels.FromSecond => MipLevels.MakeFromHalf(texture.Pixels, texture.Width, texture.Height, 4),
+        Levels.FirstOnly => MipLevels.MakeFirstOnly(texture.Pixels, texture.Width, texture.Height, 4),
+        _ => MipLevels.Make(texture.Pixels, texture.Width, texture.Height, 4),
+    };
 
     private static RlTexture Loaded(Texture2D texture, MipLevels.Chain chain)
     {
@@ -408,12 +427,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// The level a texture of its own is held from when it first comes for this quad: 1 (the half-size image and its
-    /// levels, a quarter of the memory) while the quad draws it at half size or less, as the interface's pictures are
-    /// on a window half the size they were drawn for; else 0. A later quad drawing it larger grows it (<see cref="Grow"/>).
+    /// The levels a texture of its own is held with when it first comes for this quad, those that draw exactly what its
+    /// whole chain would: from the second (a quarter of the memory) while the quad draws it at half size or less, as
+    /// the interface's pictures are on a window half the size they were drawn for; the first alone (a quarter less)
+    /// while it draws it at full size or more, as a background is; else all. A quad drawing it at a size its levels do
+    /// not cover grows it (<see cref="Grow"/>).
     /// </summary>
-    private static int FromLevelFor(Texture2D texture, in ScreenQuad quad) =>
-        texture.Width >= HalfSizeLeastSide && texture.Height >= HalfSizeLeastSide && AtHalfSizeOrLess(texture, quad) ? 1 : 0;
+    private static Levels LevelsFor(Texture2D texture, in ScreenQuad quad) =>
+        texture.Width >= HalfSizeLeastSide && texture.Height >= HalfSizeLeastSide && AtHalfSizeOrLess(texture, quad) ? Levels.FromSecond
+        : AtFullSizeOrMore(texture, quad) ? Levels.FirstOnly
+        : Levels.All;
 
     // The sampler picks its mip level from the texels a screen pixel moves along either screen axis; the largest single
     // component of those moves never exceeds what it goes by, so two texels there mean level 1 or more.
@@ -429,31 +452,47 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return most >= HalfSizeTexels * area;
     }
 
+    // The sampler picks its mip level from how far the texture moves a screen pixel along either screen axis, its
+    // length or (approximated) its largest component: at most one texel there means the first level, magnified.
+    internal static bool AtFullSizeOrMore(Texture2D texture, in ScreenQuad quad)
+    {
+        var across = quad.TopRight - quad.TopLeft;
+        var down = quad.BottomLeft - quad.TopLeft;
+        var area = MathF.Abs(across.X * down.Y - across.Y * down.X);
+        if (area < 1e-6f) return true;
+        var u = MathF.Abs(quad.Uv.Width) * texture.Width;
+        var v = MathF.Abs(quad.Uv.Height) * texture.Height;
+        var alongX = new Vector2(u * down.Y, v * across.Y).Length();
+        var alongY = new Vector2(u * down.X, v * across.X).Length();
+        return MathF.Max(alongX, alongY) <= FullSizeTexels * area;
+    }
+
     /// <summary>
-    /// A texture held from its second level drawn larger: once that has lasted longer than a pop's overshoot, its whole
-    /// chain is made on a worker and takes its place when ready (drawn a little softer till then, never waited for).
+    /// A texture drawn at a size its levels do not cover (larger than half, or smaller than whole): once that has lasted
+    /// longer than a pop's overshoot, its whole chain is made on a worker and takes its place when ready (drawn a little
+    /// softer or sharper till then, never waited for).
     /// </summary>
     private void Grow(Texture2D texture, Uploaded u)
     {
-        if (u.LastLarger < _frame - 1) u.LargerSince = _frame;
-        u.LastLarger = _frame;
-        if (_frame - u.LargerSince < GrowAfterFrames) return;
+        if (u.LastOutside < _frame - 1) u.OutsideSince = _frame;
+        u.LastOutside = _frame;
+        if (_frame - u.OutsideSince < GrowAfterFrames) return;
         if (!_chains.TryGetValue(texture, out var chain))
         {
-            _chains[texture] = (Workers.Run(() => Levels(texture, 0)), texture.Version, 0);
+            _chains[texture] = (Workers.Run(() => Made(texture, Levels.All)), texture.Version, Levels.All);
             return;
         }
         if (!chain.Made.IsCompleted) return;
         var loading = Stopwatch.GetTimestamp();
         var made = TakeChain(texture);
         RL.UnloadTexture(u.Texture);
-        u.Texture = made is { } m && m.FromLevel == 0 ? Load(texture, m.Made) : Load(texture, 0);
-        u.FromLevel = 0;
+        u.Texture = made is { } m && m.Levels == Levels.All ? Load(texture, m.Made) : Load(texture, Levels.All);
+        u.Held = Levels.All;
         _uploadTicks += Stopwatch.GetTimestamp() - loading;
     }
 
     // Mip levels of textures of their own, made on workers while uploads are spread (or as they grow), by texture.
-    private readonly Dictionary<Texture2D, (Task<MipLevels.Chain> Made, int Version, int FromLevel)> _chains = new();
+    private readonly Dictionary<Texture2D, (Task<MipLevels.Chain> Made, int Version, Levels Levels)> _chains = new();
 
     /// <summary>
     /// Whether a texture not in the window yet can go there within this frame's budget: an atlas sprite once its pixels
@@ -465,8 +504,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (UseAtlas && _atlas.Accepts(texture)) return texture.PixelsReadyOrStarted();
         if (!_chains.TryGetValue(texture, out var chain))
         {
-            var fromLevel = FromLevelFor(texture, quad);
-            _chains[texture] = (Workers.Run(() => Levels(texture, fromLevel)), texture.Version, fromLevel);
+            var levels = LevelsFor(texture, quad);
+            _chains[texture] = (Workers.Run(() => Made(texture, levels)), texture.Version, levels);
             return false;
         }
         return chain.Made.IsCompleted;
@@ -474,10 +513,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     // The levels a worker made for the texture as it is now; null when there are none (or they failed, or are of
     // pixels the game has changed since), so that the texture is made here.
-    private (Task<MipLevels.Chain> Made, int FromLevel)? TakeChain(Texture2D texture)
+    private (Task<MipLevels.Chain> Made, Levels Levels)? TakeChain(Texture2D texture)
     {
         if (!_chains.Remove(texture, out var chain)) return null;
-        if (chain.Made.IsCompletedSuccessfully && chain.Version == texture.Version) return (chain.Made, chain.FromLevel);
+        if (chain.Made.IsCompletedSuccessfully && chain.Version == texture.Version) return (chain.Made, chain.Levels);
         Discard(chain.Made);
         return null;
     }

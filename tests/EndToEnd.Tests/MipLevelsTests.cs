@@ -94,7 +94,7 @@ public sealed class MipLevelsTests
     }
 
     [Fact]
-    public void A_chain_from_the_second_level_holds_the_whole_chains_levels_after_the_first()
+    public void A_chain_from_the_second_level_holds_the_whole_chains_levels_after_the_first_and_a_first_level_alone_its_first()
     {
         foreach (var (w, h) in new[] { (300, 200), (301, 157), (129, 1024) })
         {
@@ -102,16 +102,20 @@ public sealed class MipLevelsTests
             new Random(w).NextBytes(pixels);
             var whole = MipLevels.Make(pixels, w, h, 4);
             var half = MipLevels.MakeFromHalf(pixels, w, h, 4);
+            var first = MipLevels.MakeFirstOnly(pixels, w, h, 4);
             try
             {
                 Assert.Equal((w / 2, h / 2, whole.Count - 1), (half.Width, half.Height, half.Count));
                 for (int level = 0; level < half.Count; level++)
                     Assert.True(whole.Level(level + 1).SequenceEqual(half.Level(level)), $"{w}x{h}: level {level + 1} differs");
+                Assert.Equal((w, h, 1), (first.Width, first.Height, first.Count));
+                Assert.True(whole.Level(0).SequenceEqual(first.Level(0)), $"{w}x{h}: the first level alone differs");
             }
             finally
             {
                 whole.Free();
                 half.Free();
+                first.Free();
             }
         }
     }
@@ -132,9 +136,30 @@ public sealed class MipLevelsTests
         float width, float height, float degrees, float part, bool half)
     {
         var texture = new Quillo.Engine.Texture2D(900, 600);
+        Assert.Equal(half, RaylibRenderer.AtHalfSizeOrLess(texture, Quad(width, height, degrees, part)));
+    }
+
+    [Theory]
+    // The same picture's quad: drawn at its size or larger the sampler takes its first level alone.
+    [InlineData(900f, 600f, 0f, 1f, true)]
+    [InlineData(1080f, 1920f, 0f, 1f, true)] // a background stretched to cover the window
+    [InlineData(890f, 600f, 0f, 1f, false)] // a little smaller: the second level shows through
+    [InlineData(-900f, 600f, 0f, 1f, true)] // mirrored
+    [InlineData(900f, 600f, 30f, 1f, true)] // turned at its size
+    [InlineData(900f, 600f, 0f, 0.5f, true)] // half of it at twice its size
+    [InlineData(450f, 300f, 0f, 1f, false)]
+    public void A_quad_draws_a_picture_at_its_size_or_larger_only_where_the_sampler_takes_its_first_level_alone(
+        float width, float height, float degrees, float part, bool whole)
+    {
+        var texture = new Quillo.Engine.Texture2D(900, 600);
+        Assert.Equal(whole, RaylibRenderer.AtFullSizeOrMore(texture, Quad(width, height, degrees, part)));
+    }
+
+    // A quad of the given size on screen in pixels, turned by degrees about its corner, drawing that part of the picture.
+    private static Quillo.Engine.ScreenQuad Quad(float width, float height, float degrees, float part)
+    {
         var turn = System.Numerics.Matrix3x2.CreateRotation(degrees * MathF.PI / 180f);
         System.Numerics.Vector2 At(float x, float y) => System.Numerics.Vector2.Transform(new System.Numerics.Vector2(x, y), turn) + new System.Numerics.Vector2(270f, 480f);
-        var quad = new Quillo.Engine.ScreenQuad(At(0f, 0f), At(width, 0f), At(width, height), At(0f, height), new Quillo.Engine.RectF(0f, 0f, part, part));
-        Assert.Equal(half, RaylibRenderer.AtHalfSizeOrLess(texture, quad));
+        return new Quillo.Engine.ScreenQuad(At(0f, 0f), At(width, 0f), At(width, height), At(0f, height), new Quillo.Engine.RectF(0f, 0f, part, part));
     }
 }
