@@ -36,6 +36,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public Levels Held;
         /// <summary>The first and the last of the frames in a row it was drawn at a size its levels do not cover.</summary>
         public int OutsideSince, LastOutside = int.MinValue;
+        /// <summary>Whether a quad has drawn it (one readied ahead has its levels guessed until then).</summary>
+        public bool Drawn;
     }
 
     /// <summary>
@@ -121,7 +123,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _inFrame = true;
             _uploadTicks = 0;
             _waiting = 0;
-            if (++_frame % LetGoEvery == 0)
+            _frame++;
+            KeepReadied();
+            if (_frame % LetGoEvery == 0)
                 foreach (var texture in _held.ToLetGo(_frame)) ReleaseTexture(texture);
             if (_frame % PageIdleFrames == 0) ForgetIdlePages();
         }
@@ -144,7 +148,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     // The texture a quad draws from (an atlas page or its own) and where its picture lies in it; false for a texture
     // that is gone.
-    private bool Source(Texture2D? texture, in ScreenQuad quad, out uint id, out RectF uv)
+    // With ahead, for a texture readied before any quad draws it (whose levels are guessed).
+    private bool Source(Texture2D? texture, in ScreenQuad quad, bool ahead, out uint id, out RectF uv)
     {
         if (texture == null)
         {
@@ -161,7 +166,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var placed = UseAtlas && _atlas.Holds(texture);
         // While uploads are spread over frames, a texture not yet in the window waits for a later one: past the
         // frame's budget, or while a worker makes its pixels (and, for one of its own, its mip levels).
-        if (texture.NativeHandle == null && !placed && Spreading && (OverUploadBudget() || !ReadyToUpload(texture, quad)))
+        if (texture.NativeHandle == null && !placed && Spreading && (OverUploadBudget() || !ReadyToUpload(texture, quad, ahead)))
         {
             _waiting++;
             id = 0;
@@ -182,7 +187,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         else
         {
-            id = Upload(texture, LevelsFor(texture, quad)).Id;
+            id = Upload(texture, LevelsFor(texture, quad, ahead), ahead).Id;
             uv = quad.Uv;
         }
         return true;
@@ -190,7 +195,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint)
     {
-        if (!Source(texture, quad, out var id, out var uv)) return;
+        if (!Source(texture, quad, ahead: false, out var id, out var uv)) return;
         Using(id);
         _quads++;
         var h = ScreenHeight;
@@ -224,7 +229,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint, in ScreenEllipse clip)
     {
-        if (clip.Radii.X <= 0f || clip.Radii.Y <= 0f || !Source(texture, quad, out var id, out var uv)) return;
+        if (clip.Radii.X <= 0f || clip.Radii.Y <= 0f || !Source(texture, quad, ahead: false, out var id, out var uv)) return;
         float u0 = uv.X, v0 = uv.Y, u1 = uv.X + uv.Width, v1 = uv.Y + uv.Height;
         // Counter-clockwise with y up: bottom-left, bottom-right, top-right, top-left (v runs down the image).
         _polygon[0] = new Vector4(quad.BottomLeft, u0, v1);
@@ -330,7 +335,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         while (_clips.Count > 0) PopClip();
         Rlgl.DrawRenderBatchActive();
-        if (EngineRuntime.IsRunning) EngineRuntime.Current.TexturesWaiting = _waiting;
+        UploadPrepared();
+        // Those asked for ahead and not in the window yet count as waiting too.
+        if (EngineRuntime.IsRunning) EngineRuntime.Current.TexturesWaiting = _waiting + _prepared.Count;
         TextureSwitches = _switches;
         QuadsDrawn = _quads;
     }
@@ -352,6 +359,48 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         finally { RL.UnloadImage(image); }
     }
 
+    // Textures asked for ahead of their first draw (Prepare), uploaded in what the frame's budget leaves while uploads
+    // are spread; once they are not, the rest wait for their first draw like any other.
+    private readonly List<Texture2D> _prepared = new();
+    // Those of their own already in the window: kept as if drawn while uploads are spread, so that neither the budget's
+    // let-go nor the room made for another takes them before the screen they were readied for opens.
+    private readonly List<Texture2D> _readied = new();
+
+    private static readonly ScreenQuad Whole = ScreenQuad.FromRect(new RectF(0, 0, 1, 1));
+
+    private void KeepReadied()
+    {
+        if (!Spreading) _readied.Clear();
+        foreach (var texture in _readied) _held.Drawn(texture, _frame);
+    }
+
+    public void Prepare(Texture2D texture)
+    {
+        if (!Spreading || texture.NativeHandle != null || texture.IsReleased || UseAtlas && _atlas.Holds(texture)) return;
+        if (!_prepared.Contains(texture)) _prepared.Add(texture);
+    }
+
+    private void UploadPrepared()
+    {
+        if (_prepared.Count == 0) return;
+        if (!Spreading)
+        {
+            _prepared.Clear();
+            return;
+        }
+        _prepared.RemoveAll(t => t.IsReleased || t.NativeHandle != null || UseAtlas && _atlas.Holds(t));
+        for (int i = 0; i < _prepared.Count && !OverUploadBudget(); i++)
+        {
+            var texture = _prepared[i];
+            if (!ReadyToUpload(texture, Whole, ahead: true)) continue;
+            _prepared.RemoveAt(i--);
+            // A texture that cannot be made is left to its first draw, which reports the fault where it shows.
+            try { Source(texture, Whole, ahead: true, out _, out _); }
+            catch (Exception) { continue; }
+            if (texture.NativeHandle != null) _readied.Add(texture);
+        }
+    }
+
     public void ReleaseTexture(Texture2D texture)
     {
         _atlas.Release(texture);
@@ -363,14 +412,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     // A texture of its own in the window, with the levels this quad needs (see LevelsFor) when it first comes.
-    private RlTexture Upload(Texture2D texture, Levels levels)
+    private RlTexture Upload(Texture2D texture, Levels levels, bool ahead)
     {
         if (texture.NativeHandle is Uploaded u)
         {
             _held.Drawn(texture, _frame);
             if (u.Version == texture.Version)
             {
-                if (u.Held != Levels.All && levels != u.Held) Grow(texture, u);
+                var first = !u.Drawn && !ahead;
+                u.Drawn |= !ahead;
+                if (u.Held != Levels.All && (levels != u.Held && !ahead || _chains.ContainsKey(texture))) Grow(texture, u, atOnce: first);
                 return u.Texture;
             }
             // Changed pixels: made again with their mip levels.
@@ -387,7 +438,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (TakeChain(texture) is { } made) (tex, levels) = (Load(texture, made.Made), made.Levels);
         else tex = Load(texture, levels);
         _uploadTicks += Stopwatch.GetTimestamp() - loading;
-        texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version, Held = levels };
+        texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version, Held = levels, Drawn = !ahead };
         _held.Add(texture, _frame);
         return tex;
     }
@@ -432,10 +483,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// the interface's pictures are on a window half the size they were drawn for; the first alone (a quarter less)
     /// while it draws it at full size or more, as a background is; else all. A quad drawing it at a size its levels do
     /// not cover grows it (<see cref="Grow"/>).
+    /// Readied ahead of any quad, a texture large enough is guessed to be drawn at half size, as the interface's are.
     /// </summary>
-    private static Levels LevelsFor(Texture2D texture, in ScreenQuad quad) =>
-        texture.Width >= HalfSizeLeastSide && texture.Height >= HalfSizeLeastSide && AtHalfSizeOrLess(texture, quad) ? Levels.FromSecond
-        : AtFullSizeOrMore(texture, quad) ? Levels.FirstOnly
+    private static Levels LevelsFor(Texture2D texture, in ScreenQuad quad, bool ahead) =>
+        texture.Width >= HalfSizeLeastSide && texture.Height >= HalfSizeLeastSide && (ahead || AtHalfSizeOrLess(texture, quad)) ? Levels.FromSecond
+        : !ahead && AtFullSizeOrMore(texture, quad) ? Levels.FirstOnly
         : Levels.All;
 
     // The sampler picks its mip level from the texels a screen pixel moves along either screen axis; the largest single
@@ -469,20 +521,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// A texture drawn at a size its levels do not cover (larger than half, or smaller than whole): once that has lasted
-    /// longer than a pop's overshoot, its whole chain is made on a worker and takes its place when ready (drawn a little
-    /// softer or sharper till then, never waited for).
+    /// longer than a pop's overshoot, or at once on the first draw of one readied ahead, its whole chain is made on a
+    /// worker and takes its place when ready (drawn a little softer or sharper till then, never waited for; while
+    /// uploads are spread it counts as waiting, so the loading screen stays till then).
     /// </summary>
-    private void Grow(Texture2D texture, Uploaded u)
+    private void Grow(Texture2D texture, Uploaded u, bool atOnce)
     {
-        if (u.LastOutside < _frame - 1) u.OutsideSince = _frame;
-        u.LastOutside = _frame;
-        if (_frame - u.OutsideSince < GrowAfterFrames) return;
         if (!_chains.TryGetValue(texture, out var chain))
         {
+            if (u.LastOutside < _frame - 1) u.OutsideSince = _frame;
+            u.LastOutside = _frame;
+            if (!atOnce && _frame - u.OutsideSince < GrowAfterFrames) return;
             _chains[texture] = (Workers.Run(() => Made(texture, Levels.All)), texture.Version, Levels.All);
+            if (Spreading) _waiting++;
             return;
         }
-        if (!chain.Made.IsCompleted) return;
+        if (!chain.Made.IsCompleted)
+        {
+            if (Spreading) _waiting++;
+            return;
+        }
         var loading = Stopwatch.GetTimestamp();
         var made = TakeChain(texture);
         RL.UnloadTexture(u.Texture);
@@ -499,12 +557,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// are made, a texture of its own once a worker has made its pixels and mip levels too (started here, once). A
     /// worker that failed leaves the texture to be made here, where the fault shows.
     /// </summary>
-    private bool ReadyToUpload(Texture2D texture, in ScreenQuad quad)
+    private bool ReadyToUpload(Texture2D texture, in ScreenQuad quad, bool ahead)
     {
         if (UseAtlas && _atlas.Accepts(texture)) return texture.PixelsReadyOrStarted();
         if (!_chains.TryGetValue(texture, out var chain))
         {
-            var levels = LevelsFor(texture, quad);
+            var levels = LevelsFor(texture, quad, ahead);
             _chains[texture] = (Workers.Run(() => Made(texture, levels)), texture.Version, levels);
             return false;
         }

@@ -5,6 +5,7 @@ using Quillo.Engine;
 using Quillo.Engine.Tweening;
 using Quillo.Game.Audio;
 using Quillo.Game.Managers;
+using Quillo.Game.UI.DialogueWindow;
 using Quillo.Game.UI.Loading;
 using Quillo.WindowFramework;
 
@@ -192,7 +193,11 @@ public class GameManager : Component
     private IEnumerator LevelStartWait() => TransitionWait(
         () =>
         {
-            if (GeneralManagers.Get<PlayerDataManager>().MainMapCurrentLevel == 1) ShowLoadingScreen();
+            if (GeneralManagers.Get<PlayerDataManager>().MainMapCurrentLevel == 1)
+            {
+                ShowLoadingScreen();
+                PrepareStartScreens();
+            }
             else OpenWindow(TransitionWindowName);
         },
         () =>
@@ -232,6 +237,17 @@ public class GameManager : Component
     // ---- helpers ----
 
     private static void ShowLoadingScreen() => LoadingScreen.Instance?.EngineObject.SetActive(true);
+
+    // While the loading screen waits out the transition, the pictures of the screens the game start opens (the board
+    // window, the start screen, the first level's guide) are made and uploaded in its spare frames, so it can go as
+    // soon as they open instead of several frames of uploads later.
+    private static void PrepareStartScreens()
+    {
+        if (RootUI.MainUI is not { } root) return;
+        var startScreen = HasInstance && GeneralManagers.GetDirect<UIManager>() is { } ui ? ui.levelStartScreenName : "";
+        foreach (var name in new[] { BoardUIManager.BoardWindowName, startScreen, DialogueWindowView.WindowName })
+            root.GetWindow(name)?.EngineObject.PrepareTextures();
+    }
 
     // The screen the game start leads to (the board window, or the level start window above it; both come through
     // the start window's view) is shown whole before the loading screen goes, so no frame shows a bare board or an

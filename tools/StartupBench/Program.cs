@@ -22,8 +22,11 @@ public static class Program
         "Both programs are published as the game ships (Release, with the runtime, compiled ahead of time into one image)\n" +
         "into a temporary folder first.";
 
-    /// <summary>The shortest time the transition before a level shows, a wait the game's own rules set.</summary>
-    private const double TransitionWaitSeconds = 1.5;
+    /// <summary>
+    /// The waits the game's own rules set on a new player's way into level 1: the transition before the level shows
+    /// (at least 1.5 s), then 0.25 s to the level's start screen, which the loading screen stays up for.
+    /// </summary>
+    private const double LevelStartWaitsSeconds = 1.5 + 0.25;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -130,8 +133,8 @@ public static class Program
             var firstRatio = Ratio(_first, r => r.Seconds);
             var loadedRatio = Ratio(_loaded, r => r.Seconds);
             var memoryRatio = Ratio(_board, r => r.PeakMiB);
-            // The new player's way into level 1 beyond the transition's own wait, against the returning player's load.
-            var beyondWaits = _fresh.Select((f, i) => f.Seconds - TransitionWaitSeconds - _loaded[i].Seconds).ToArray();
+            // The new player's way into level 1 beyond the level start's own waits, against the returning player's load.
+            var beyondWaits = _fresh.Select((f, i) => f.Seconds - LevelStartWaitsSeconds - _loaded[i].Seconds).ToArray();
 
             var t = new StringBuilder();
             t.AppendLine($"StartupBench: {runs} runs of each program by turns, whole processes under one display ({Environment.ProcessorCount} cores)");
@@ -143,7 +146,7 @@ public static class Program
             Row(t, "game, first frame (--frames 1)", Of(_first, r => r.Seconds), "s", firstRatio, "≤ 1.5×");
             Row(t, "returning player, loaded", Of(_loaded, r => r.Seconds), "s", loadedRatio, "≤ 4×");
             Row(t, "new player, in level 1", Of(_fresh, r => r.Seconds), "s", null, "");
-            Row(t, "  beyond the 1.5 s transition, minus the returning load", beyondWaits, "s", null, "≤ 0 s");
+            Row(t, "  beyond the waits (1.5 s + 0.25 s), minus the returning load", beyondWaits, "s", null, "≤ 0 s");
             Row(t, "bare window, peak memory", Of(_bare, r => r.PeakMiB), "MiB", null, "");
             Row(t, "game at the board, peak memory", Of(_board, r => r.PeakMiB), "MiB", memoryRatio, "≤ 2×");
             var loadMs = _loaded.Where(r => r.LoadMilliseconds != null).Select(r => r.LoadMilliseconds!.Value / 1000d).ToArray();

@@ -95,7 +95,8 @@ public sealed class EngineRuntime
 
     /// <summary>
     /// Textures the last drawn frame left for a later one while uploads were spread (their pixels still being made on
-    /// a worker, or past the budget): a screen behind a loading picture is whole once this is 0.
+    /// a worker, or past the budget), with those asked for ahead of their first draw and not in the window yet: a
+    /// screen behind a loading picture is whole once this is 0.
     /// </summary>
     public int TexturesWaiting { get; set; }
 

@@ -36,6 +36,12 @@ public interface IRenderer
 
     /// <summary>Frees whatever the host made for this texture.</summary>
     void ReleaseTexture(Texture2D texture);
+
+    /// <summary>
+    /// Asks for a texture not drawn yet to be made ready ahead of its first draw, in the frames' spare upload time; a
+    /// host that makes textures as they are drawn may ignore it.
+    /// </summary>
+    void Prepare(Texture2D texture) { }
 }
 
 /// <summary>Four screen corners with texture coordinates (u right, v down from the image's top row).</summary>

@@ -43,9 +43,14 @@ public sealed class Image : Graphic
     protected internal override void Draw(IRenderer renderer, float groupAlpha)
     {
         var color = DrawColor(groupAlpha);
-        if (color.A <= 0f || _fillAmount <= 0f) return;
         var sprite = Sprite;
         if (sprite != null && sprite.Texture.IsReleased) return;
+        if (color.A <= 0f || _fillAmount <= 0f)
+        {
+            // Not drawn while faded out, but readied, so that it shows whole from its fade's first frame.
+            if (sprite != null) renderer.Prepare(sprite.Texture);
+            return;
+        }
 
         var rt = RectTransform;
         var r = rt.Rect;

@@ -36,6 +36,27 @@ public class DrawingTests
         else Assert.Equal(expectedAlpha, Assert.Single(quads).Tint.A, 4);
     }
 
+    [Fact]
+    public void A_faded_out_image_is_not_drawn_but_its_texture_is_readied_for_its_fade_in()
+    {
+        using var ui = new UIScene();
+        var group = UIScene.FullNode(ui.PixelCanvas(), "Guide").AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var image = ImageAt(group, "Picture", 0, 0, 10, 10);
+        image.Sprite = new Sprite("guide", new Texture2D(8, 8));
+        ImageAt(group, "Plain", 0, 0, 10, 10);
+
+        ui.Draw();
+        Assert.Empty(ui.Renderer.Quads);
+        Assert.Equal(new[] { image.Sprite.Texture }, ui.Renderer.Prepared);
+
+        group.Alpha = 0.5f;
+        ui.Renderer.Prepared.Clear();
+        ui.Draw();
+        Assert.Equal(new[] { image.Sprite.Texture, null }, ui.Renderer.Quads.Select(q => q.Texture));
+        Assert.Empty(ui.Renderer.Prepared);
+    }
+
     // A 200 x 50 bar at (100, 100), filled by the amount from the origin; its one quad and the texture it draws.
     private static (RecordingRenderer.QuadCommand Quad, Texture2D? Texture) DrawFilledBar(float fill, FillOrigin origin)
     {

@@ -74,4 +74,8 @@ public sealed class RecordingRenderer : IRenderer
     }
 
     public void ReleaseTexture(Texture2D texture) => Released.Add(texture);
+
+    public List<Texture2D> Prepared { get; } = new();
+
+    public void Prepare(Texture2D texture) => Prepared.Add(texture);
 }

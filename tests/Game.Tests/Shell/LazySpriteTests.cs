@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillo.Engine.UI;
+using Quillo.Game.UI.Loading;
 using Quillo.Scenes.Shell;
 
 namespace Quillo.Game.Tests.Shell;
@@ -37,6 +38,14 @@ public sealed class LazySpriteTests : IDisposable
         public void PopClip() { }
         public void EndFrame() { }
         public void ReleaseTexture(Texture2D texture) { }
+
+        /// <summary>Textures asked for ahead of their first draw.</summary>
+        public HashSet<Texture2D> PreparedAhead { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public void Prepare(Texture2D texture)
+        {
+            if (!Drawn.Contains(texture)) PreparedAhead.Add(texture);
+        }
     }
 
     private readonly ShellHost _shell = new();
@@ -73,6 +82,21 @@ public sealed class LazySpriteTests : IDisposable
         var fromFiles = made.Count(n => File.Exists(Path.Combine(Application.ContentPath, "sprites", n + ".png")));
         Assert.Equal(made.Count - fromFiles, SpritePixelCache.DrawnCount + SpritePixelCache.ReadCount);
         Assert.True(made.Count < handedOut.Count / 2, $"{made.Count} of the {handedOut.Count} sprites handed out were drawn at boot");
+    }
+
+    [Fact]
+    public void A_new_players_level_start_asks_for_the_pictures_of_the_screens_it_opens_ahead_of_their_first_draw()
+    {
+        _shell.Boot(ShellHost.Record(1), new ScriptedLogin { SucceedAtOnce = true });
+        _shell.Host.RunUntil(() => LoadingScreen.Instance is { } loading && loading.IsHiding, what: "the level's game start");
+        var drawnBehind = _renderer.Drawn.ToHashSet(ReferenceEqualityComparer.Instance);
+        _shell.RunUntilLoadingScreenGone(5f);
+        _shell.Host.StepFrames(3);
+
+        // The board window, the start screen and the guide, first drawn as the loading screen goes.
+        var firstDrawn = _renderer.Drawn.Where(t => !drawnBehind.Contains(t)).Select(t => t.Name).Order().ToList();
+        Assert.Contains("UiTopBar", firstDrawn);
+        Assert.Equal(firstDrawn, _renderer.PreparedAhead.Where(t => _renderer.Drawn.Contains(t) && !drawnBehind.Contains(t)).Select(t => t.Name).Order());
     }
 
     [Fact]
