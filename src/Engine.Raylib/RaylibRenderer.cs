@@ -490,33 +490,36 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         : !ahead && AtFullSizeOrMore(texture, quad) ? Levels.FirstOnly
         : Levels.All;
 
-    // The sampler picks its mip level from the texels a screen pixel moves along either screen axis; the largest single
-    // component of those moves never exceeds what it goes by, so two texels there mean level 1 or more.
+    // The sampler picks its mip level from how far a screen pixel moves the texture along either screen axis: the
+    // length of that step, or (approximated) its largest component, which never exceeds the length. So a largest
+    // component of two texels or more means level 1 or more, and lengths of one texel or less the first level alone.
     internal static bool AtHalfSizeOrLess(Texture2D texture, in ScreenQuad quad)
     {
-        var across = quad.TopRight - quad.TopLeft;
-        var down = quad.BottomLeft - quad.TopLeft;
-        var area = MathF.Abs(across.X * down.Y - across.Y * down.X);
-        if (area < 1e-6f) return true;
-        var u = MathF.Abs(quad.Uv.Width) * texture.Width;
-        var v = MathF.Abs(quad.Uv.Height) * texture.Height;
-        var most = MathF.Max(MathF.Max(u * MathF.Abs(down.X), u * MathF.Abs(down.Y)), MathF.Max(v * MathF.Abs(across.X), v * MathF.Abs(across.Y)));
-        return most >= HalfSizeTexels * area;
+        if (!TexelSteps(texture, quad, out var alongX, out var alongY)) return true;
+        var most = MathF.Max(MathF.Max(MathF.Abs(alongX.X), MathF.Abs(alongX.Y)), MathF.Max(MathF.Abs(alongY.X), MathF.Abs(alongY.Y)));
+        return most >= HalfSizeTexels;
     }
 
-    // The sampler picks its mip level from how far the texture moves a screen pixel along either screen axis, its
-    // length or (approximated) its largest component: at most one texel there means the first level, magnified.
-    internal static bool AtFullSizeOrMore(Texture2D texture, in ScreenQuad quad)
+    internal static bool AtFullSizeOrMore(Texture2D texture, in ScreenQuad quad) =>
+        !TexelSteps(texture, quad, out var alongX, out var alongY) || MathF.Max(alongX.Length(), alongY.Length()) <= FullSizeTexels;
+
+    // The texels a step of one screen pixel along x and along y moves across the quad's picture; false for a quad that
+    // covers no pixel.
+    private static bool TexelSteps(Texture2D texture, in ScreenQuad quad, out Vector2 alongX, out Vector2 alongY)
     {
         var across = quad.TopRight - quad.TopLeft;
         var down = quad.BottomLeft - quad.TopLeft;
-        var area = MathF.Abs(across.X * down.Y - across.Y * down.X);
-        if (area < 1e-6f) return true;
+        var area = across.X * down.Y - across.Y * down.X;
+        if (MathF.Abs(area) < 1e-6f)
+        {
+            alongX = alongY = default;
+            return false;
+        }
         var u = MathF.Abs(quad.Uv.Width) * texture.Width;
         var v = MathF.Abs(quad.Uv.Height) * texture.Height;
-        var alongX = new Vector2(u * down.Y, v * across.Y).Length();
-        var alongY = new Vector2(u * down.X, v * across.X).Length();
-        return MathF.Max(alongX, alongY) <= FullSizeTexels * area;
+        alongX = new Vector2(u * down.Y, -v * across.Y) / area;
+        alongY = new Vector2(-u * down.X, v * across.X) / area;
+        return true;
     }
 
     /// <summary>
