@@ -79,6 +79,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     private const int GrowAfterFrames = 20;
 
+    /// <summary>How much larger than at rest a popping window is drawn at most (its ease overshoots by about a tenth).</summary>
+    private const float Overshoot = 1.15f;
+
     private readonly RaylibFonts _fonts;
     // Textures past the budget and not drawn for two seconds are let go; they come back from the sprite cache.
     private readonly HeldTextures _held = new(budgetBytes: 12L * 1024 * 1024, keepFrames: 120);
@@ -187,7 +190,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         else
         {
-            id = Upload(texture, LevelsFor(texture, quad, ahead), ahead).Id;
+            id = Upload(texture, quad, ahead).Id;
             uv = quad.Uv;
         }
         return true;
@@ -412,8 +415,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     // A texture of its own in the window, with the levels this quad needs (see LevelsFor) when it first comes.
-    private RlTexture Upload(Texture2D texture, Levels levels, bool ahead)
+    private RlTexture Upload(Texture2D texture, in ScreenQuad quad, bool ahead)
     {
+        var levels = LevelsFor(texture, quad, ahead);
         if (texture.NativeHandle is Uploaded u)
         {
             _held.Drawn(texture, _frame);
@@ -421,7 +425,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 var first = !u.Drawn && !ahead;
                 u.Drawn |= !ahead;
-                if (u.Held != Levels.All && (levels != u.Held && !ahead || _chains.ContainsKey(texture))) Grow(texture, u, atOnce: first);
+                if (u.Held != Levels.All && (levels != u.Held && !ahead || _chains.ContainsKey(texture))) Grow(texture, u, atOnce: first || FarOutside(texture, quad, u.Held));
                 return u.Texture;
             }
             // Changed pixels: made again with their mip levels.
@@ -493,15 +497,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     // The sampler picks its mip level from how far a screen pixel moves the texture along either screen axis: the
     // length of that step, or (approximated) its largest component, which never exceeds the length. So a largest
     // component of two texels or more means level 1 or more, and lengths of one texel or less the first level alone.
-    internal static bool AtHalfSizeOrLess(Texture2D texture, in ScreenQuad quad)
+    // With slack, the same for a quad drawing it that much larger (or smaller).
+    internal static bool AtHalfSizeOrLess(Texture2D texture, in ScreenQuad quad, float slack = 1f)
     {
         if (!TexelSteps(texture, quad, out var alongX, out var alongY)) return true;
         var most = MathF.Max(MathF.Max(MathF.Abs(alongX.X), MathF.Abs(alongX.Y)), MathF.Max(MathF.Abs(alongY.X), MathF.Abs(alongY.Y)));
-        return most >= HalfSizeTexels;
+        return most * slack >= HalfSizeTexels;
     }
 
-    internal static bool AtFullSizeOrMore(Texture2D texture, in ScreenQuad quad) =>
-        !TexelSteps(texture, quad, out var alongX, out var alongY) || MathF.Max(alongX.Length(), alongY.Length()) <= FullSizeTexels;
+    internal static bool AtFullSizeOrMore(Texture2D texture, in ScreenQuad quad, float slack = 1f) =>
+        !TexelSteps(texture, quad, out var alongX, out var alongY) || MathF.Max(alongX.Length(), alongY.Length()) <= FullSizeTexels * slack;
+
+    // Drawn further from what its levels cover than a pop's overshoot goes (a window popping in on a window the
+    // interface's size, not half of it): grown at once rather than drawn soft for a third of a second.
+    private static bool FarOutside(Texture2D texture, in ScreenQuad quad, Levels held) => held switch
+    {
+        Levels.FromSecond => !AtHalfSizeOrLess(texture, quad, Overshoot),
+        Levels.FirstOnly => !AtFullSizeOrMore(texture, quad, Overshoot),
+        _ => false,
+    };
 
     // The texels a step of one screen pixel along x and along y moves across the quad's picture; false for a quad that
     // covers no pixel.
