@@ -124,6 +124,64 @@ internal static class MipLevels
     }
 
     /// <summary>
+    /// The levels of <paramref name="texture"/> from the second one on (see <see cref="MakeFromHalf(ReadOnlySpan{byte}, int, int, int)"/>),
+    /// its pixels written straight into a native block that is freed once halved.
+    /// </summary>
+    public static unsafe Chain MakeFromHalf(Texture2D texture)
+    {
+        var bytes = texture.Width * texture.Height * 4;
+        var full = (byte*)NativeMemory.Alloc((nuint)bytes);
+        try
+        {
+            using (var level0 = new NativeBytes(full, bytes)) texture.CopyPixelsTo(level0.Memory);
+            return MakeFromHalf(new ReadOnlySpan<byte>(full, bytes), texture.Width, texture.Height, 4);
+        }
+        finally
+        {
+            NativeMemory.Free(full);
+        }
+    }
+
+    /// <summary>The first level alone of <paramref name="texture"/>, its pixels written straight into it.</summary>
+    public static unsafe Chain MakeFirstOnly(Texture2D texture)
+    {
+        var bytes = texture.Width * texture.Height * 4;
+        var data = (byte*)NativeMemory.Alloc((nuint)bytes);
+        try
+        {
+            using var level0 = new NativeBytes(data, bytes);
+            texture.CopyPixelsTo(level0.Memory);
+        }
+        catch
+        {
+            NativeMemory.Free(data);
+            throw;
+        }
+        return new Chain(data, texture.Width, texture.Height, 4, 1, Array.Empty<byte>());
+    }
+
+    /// <summary>
+    /// The levels of <paramref name="pixels"/> from the second one on: the same levels <see cref="Make"/> makes, but
+    /// without the first, for a texture never drawn larger than half its size; free them once uploaded.
+    /// </summary>
+    public static unsafe Chain MakeFromHalf(ReadOnlySpan<byte> pixels, int width, int height, int channels)
+    {
+        int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
+        var data = Allocate(w, h, channels, out var count);
+        Halve(pixels[..(width * height * channels)], width, height, new Span<byte>(data, w * h * channels), w, h, channels);
+        return MakeLevels(data, w, h, channels, count, -1);
+    }
+
+    /// <summary>The first level alone, for a texture never drawn smaller than its size; free it once uploaded.</summary>
+    public static unsafe Chain MakeFirstOnly(ReadOnlySpan<byte> pixels, int width, int height, int channels)
+    {
+        var bytes = width * height * channels;
+        var data = (byte*)NativeMemory.Alloc((nuint)bytes);
+        pixels[..bytes].CopyTo(new Span<byte>(data, bytes));
+        return new Chain(data, width, height, channels, 1, Array.Empty<byte>());
+    }
+
+    /// <summary>
     /// The one-channel levels of channel <paramref name="channel"/> of <paramref name="pixels"/> (of
     /// <paramref name="channels"/> a pixel), or null when another channel is not <paramref name="otherValue"/> everywhere.
     /// </summary>

@@ -9,6 +9,8 @@ namespace Quillo.Engine.Raylib;
 /// from glyphs close to it; each size is made once, with only the characters the game can show, and shared by every
 /// label. Falls back to the window library's built-in font when the font files are missing. Nothing here needs the
 /// window until a size is uploaded, so sizes can be started on workers before it opens (<see cref="Prepare"/>).
+/// A size is first made without the accented Latin letters (they are for players' names, and more than double its
+/// atlas); the first text that needs one makes the size again with them, in place of the first.
 /// </summary>
 internal sealed class RaylibFonts : IDisposable
 {
@@ -19,12 +21,14 @@ internal sealed class RaylibFonts : IDisposable
     /// <summary>Pixels left around each glyph in the atlas, as the window library's own loader does.</summary>
     private const int GlyphPadding = 4;
 
-    private readonly Dictionary<(int Size, bool Bold), Font> _loaded = new();
+    private readonly Dictionary<(int Size, bool Bold, bool Latin), Font> _loaded = new();
     private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     // Sizes whose glyphs a worker is drawing.
-    private readonly Dictionary<(int Size, bool Bold), Task<Glyphs?>> _making = new();
+    private readonly Dictionary<(int Size, bool Bold, bool Latin), Task<Glyphs?>> _making = new();
+    // Sizes made (or being made) with the accented Latin letters: a text has needed them.
+    private readonly HashSet<(int Size, bool Bold)> _latin = new();
     // Found on a worker: the scan of the language files need not hold the window's opening.
-    private readonly Task<int[]> _codepointsMaking = Workers.Run(GameCodepoints);
+    private readonly Task<(int[] Shown, int[] WithLatin)> _codepointsMaking = Workers.Run(GameCodepoints);
     private readonly string? _regular;
     private readonly string? _bold;
 
@@ -37,7 +41,7 @@ internal sealed class RaylibFonts : IDisposable
 
     public bool HasGameFont => _regular != null;
 
-    private int[] Codepoints => _codepointsMaking.GetAwaiter().GetResult();
+    private int[] Codepoints(bool latin) => latin ? _codepointsMaking.GetAwaiter().GetResult().WithLatin : _codepointsMaking.GetAwaiter().GetResult().Shown;
 
     /// <summary>
     /// Starts making the size <paramref name="size"/>-pixel text is drawn with on a worker, unless it is made or being
@@ -47,31 +51,34 @@ internal sealed class RaylibFonts : IDisposable
     {
         var path = bold ? _bold : _regular;
         if (path == null) return;
-        var key = (GlyphSizes.For(size), bold);
+        var bucket = GlyphSizes.For(size);
+        var key = (bucket, bold, _latin.Contains((bucket, bold)));
         if (!_loaded.ContainsKey(key) && !_making.ContainsKey(key)) Start(key, path);
     }
 
-    private Task<Glyphs?> Start((int Size, bool Bold) key, string path) =>
-        _making[key] = Workers.Run(() => Make(path, key.Size));
+    private Task<Glyphs?> Start((int Size, bool Bold, bool Latin) key, string path) =>
+        _making[key] = Workers.Run(() => Make(path, key.Size, key.Latin));
 
     // Null (the built-in font then) when the file cannot be read or loaded.
-    private Glyphs? Make(string path, int size) => FileOf(path) is { } file ? Rasterise(path, file, size) : null;
+    private Glyphs? Make(string path, int size, bool latin) => FileOf(path) is { } file ? Rasterise(path, file, size, Codepoints(latin)) : null;
 
     /// <summary>
     /// The font to draw <paramref name="size"/>-pixel text with, and the letter spacing to use. A size not made yet is
     /// made now, unless <paramref name="wait"/> is false: then its glyphs are drawn on a worker and this answers null
-    /// until they are ready (for frames that must stay short).
+    /// until they are ready (for frames that must stay short). The size has every character of <paramref name="text"/>
+    /// that the game can show.
     /// </summary>
-    public (Font Font, float Spacing)? Get(float size, bool bold, bool wait = true)
+    public (Font Font, float Spacing)? Get(string text, float size, bool bold, bool wait = true)
     {
         var path = bold ? _bold : _regular;
         if (path == null) return (RL.GetFontDefault(), MathF.Max(1f, size / 10f));
         var bucket = GlyphSizes.For(size);
-        var key = (bucket, bold);
+        if (!_latin.Contains((bucket, bold)) && NeedsLatin(text)) WithLatin(bucket, bold);
+        var key = (bucket, bold, _latin.Contains((bucket, bold)));
         if (_loaded.TryGetValue(key, out var font)) return (font, 0f);
         if (!_making.TryGetValue(key, out var making))
         {
-            if (wait) return (Keep(key, Make(path, bucket)), 0f);
+            if (wait) return (Keep(key, Make(path, bucket, key.Item3)), 0f);
             making = Start(key, path);
         }
         if (!wait && !making.IsCompleted) return null;
@@ -79,7 +86,32 @@ internal sealed class RaylibFonts : IDisposable
         return (Keep(key, making.GetAwaiter().GetResult()), 0f);
     }
 
-    private Font Keep((int, bool) key, Glyphs? glyphs)
+    // Whether the text has a character that only the sizes with the accented Latin letters have (plain ASCII never does).
+    internal bool NeedsLatin(string text)
+    {
+        var span = text.AsSpan();
+        if (span.IndexOfAnyExceptInRange(' ', '~') < 0) return false;
+        var (shown, withLatin) = _codepointsMaking.GetAwaiter().GetResult();
+        foreach (var c in span)
+            if (c > '~' && Array.BinarySearch(shown, (int)c) < 0 && Array.BinarySearch(withLatin, (int)c) >= 0) return true;
+        return false;
+    }
+
+    // From now on the size is drawn with the accented Latin letters; the one without them goes, made or being made.
+    private void WithLatin(int bucket, bool bold)
+    {
+        _latin.Add((bucket, bold));
+        var without = (bucket, bold, false);
+        if (_loaded.Remove(without, out var font) && font.Texture.Id != RL.GetFontDefault().Texture.Id)
+        {
+            // Text drawn with it earlier in this frame goes out first.
+            Rlgl.DrawRenderBatchActive();
+            RL.UnloadFont(font);
+        }
+        if (_making.Remove(without, out var making)) making.ContinueWith(t => Free(t.Result), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+    }
+
+    private Font Keep((int, bool, bool) key, Glyphs? glyphs)
     {
         var font = glyphs is { } g ? Upload(g) : RL.GetFontDefault();
         _loaded[key] = font;
@@ -106,15 +138,17 @@ internal sealed class RaylibFonts : IDisposable
     /// <summary>A size's glyphs and their atlas with its mip levels, made on any thread; uploaded by <see cref="Upload"/>.</summary>
     private readonly unsafe struct Glyphs
     {
-        public Glyphs(int size, GlyphInfo* info, Rectangle* recs, MipLevels.Chain atlas)
+        public Glyphs(int size, int count, GlyphInfo* info, Rectangle* recs, MipLevels.Chain atlas)
         {
             Size = size;
+            Count = count;
             Info = info;
             Recs = recs;
             Atlas = atlas;
         }
 
         public readonly int Size;
+        public readonly int Count;
         public readonly GlyphInfo* Info;
         public readonly Rectangle* Recs;
         public readonly MipLevels.Chain Atlas;
@@ -124,10 +158,9 @@ internal sealed class RaylibFonts : IDisposable
     /// The glyphs at <paramref name="size"/> pixels with the atlas's mip levels made here (the driver's own take far
     /// longer on a software renderer); null, with a warning, when the file cannot be loaded.
     /// </summary>
-    private unsafe Glyphs? Rasterise(string path, byte[] file, int size)
+    private static unsafe Glyphs? Rasterise(string path, byte[] file, int size, int[] all)
     {
         GlyphInfo* glyphs;
-        var all = Codepoints;
         fixed (byte* data = file)
         fixed (int* codepoints = all)
             glyphs = RL.LoadFontData(data, file.Length, size, codepoints, all.Length, FontType.Default);
@@ -152,7 +185,7 @@ internal sealed class RaylibFonts : IDisposable
             RL.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        return new Glyphs(size, glyphs, recs, chain);
+        return new Glyphs(size, all.Length, glyphs, recs, chain);
     }
 
     /// <summary>
@@ -180,7 +213,7 @@ internal sealed class RaylibFonts : IDisposable
         return new Font
         {
             BaseSize = glyphs.Size,
-            GlyphCount = Codepoints.Length,
+            GlyphCount = glyphs.Count,
             GlyphPadding = GlyphPadding,
             Texture = texture,
             Recs = glyphs.Recs,
@@ -190,7 +223,7 @@ internal sealed class RaylibFonts : IDisposable
 
     public Vector2 Measure(string text, float size, bool bold)
     {
-        var (font, spacing) = Get(size, bold)!.Value;
+        var (font, spacing) = Get(text, size, bold)!.Value;
         return RL.MeasureTextEx(font, text, size, spacing);
     }
 
@@ -199,29 +232,30 @@ internal sealed class RaylibFonts : IDisposable
 
     /// <summary>
     /// Plain ASCII, the symbols the code writes and every other character of the shipped texts: the glyphs the game
-    /// can draw, and no more (each one costs time when a size is made).
+    /// draws, and no more (each one costs time when a size is made, and room in its atlas); then the same with the
+    /// accented letters of the Latin alphabets, for players' names. Both sorted.
     /// </summary>
-    internal static int[] GameCodepoints()
+    internal static (int[] Shown, int[] WithLatin) GameCodepoints()
     {
-        var list = new List<int>();
-        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
-        var extra = new SortedSet<int>(CodeSymbols.Select(c => (int)c));
-        // Players' names: the accented letters of the Latin alphabets.
-        for (int c = 0xC0; c <= 0x17F; c++) extra.Add(c);
-        foreach (var c in Localization.CharactersBeyondAscii()) extra.Add(c);
-        list.AddRange(extra);
-        return list.ToArray();
+        var shown = new SortedSet<int>(CodeSymbols.Select(c => (int)c));
+        for (int c = 0x20; c <= 0x7E; c++) shown.Add(c);
+        foreach (var c in Localization.CharactersBeyondAscii()) shown.Add(c);
+        var withLatin = new SortedSet<int>(shown);
+        for (int c = 0xC0; c <= 0x17F; c++) withLatin.Add(c);
+        return (shown.ToArray(), withLatin.ToArray());
     }
 
-    public unsafe void Dispose()
+    private static unsafe void Free(Glyphs? made)
     {
-        foreach (var making in _making.Values)
-        {
-            if (making.GetAwaiter().GetResult() is not { } glyphs) continue;
-            glyphs.Atlas.Free();
-            RL.UnloadFontData(glyphs.Info, Codepoints.Length);
-            RL.MemFree(glyphs.Recs);
-        }
+        if (made is not { } glyphs) return;
+        glyphs.Atlas.Free();
+        RL.UnloadFontData(glyphs.Info, glyphs.Count);
+        RL.MemFree(glyphs.Recs);
+    }
+
+    public void Dispose()
+    {
+        foreach (var making in _making.Values) Free(making.GetAwaiter().GetResult());
         _making.Clear();
         var defaultId = RL.GetFontDefault().Texture.Id;
         foreach (var font in _loaded.Values)

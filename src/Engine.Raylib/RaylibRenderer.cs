@@ -14,6 +14,16 @@ namespace Quillo.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    /// <summary>The mip levels the window holds of a texture of its own.</summary>
+    internal enum Levels
+    {
+        All,
+        /// <summary>From the second on (the half-size image and its levels): a quarter of the memory.</summary>
+        FromSecond,
+        /// <summary>The first alone: a quarter less.</summary>
+        FirstOnly,
+    }
+
     private sealed class Uploaded
     {
         public RlTexture Texture;
@@ -22,6 +32,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public byte[] Top = Array.Empty<byte>();
         /// <summary>The frame an atlas page last took a change.</summary>
         public int LastChanged;
+        /// <summary>The mip levels the window holds of a texture of its own (see <see cref="LevelsFor"/>).</summary>
+        public Levels Held;
+        /// <summary>The first and the last of the frames in a row it was drawn at a size its levels do not cover.</summary>
+        public int OutsideSince, LastOutside = int.MinValue;
+        /// <summary>Whether a quad has drawn it (one readied ahead has its levels guessed until then).</summary>
+        public bool Drawn;
     }
 
     /// <summary>
@@ -41,6 +57,30 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Frames a texture is kept after it was last drawn when room is made for a new one past the budget.</summary>
     private const int MakeRoomKeepFrames = 3;
+
+    /// <summary>
+    /// Texels a screen pixel at least for a quad to sample a mip level of 1 or more, where a texture held from its
+    /// second level draws exactly what its whole chain draws (2, less a hair for rounding).
+    /// </summary>
+    private const float HalfSizeTexels = 1.98f;
+
+    /// <summary>The least side of a texture of its own that is held from its second level while drawn at half size.</summary>
+    private const int HalfSizeLeastSide = 128;
+
+    /// <summary>
+    /// Texels a screen pixel at most for a quad to sample the first level alone, or its own texture's first level
+    /// magnified (1, and a hair for rounding).
+    /// </summary>
+    private const float FullSizeTexels = 1.001f;
+
+    /// <summary>
+    /// Frames in a row a texture is drawn at a size its levels do not cover before they are all made: longer than the
+    /// overshoot of a window popping in, which should not cost a whole texture.
+    /// </summary>
+    private const int GrowAfterFrames = 20;
+
+    /// <summary>How much larger than at rest a popping window is drawn at most (its ease overshoots by about a tenth).</summary>
+    private const float Overshoot = 1.15f;
 
     private readonly RaylibFonts _fonts;
     // Textures past the budget and not drawn for two seconds are let go; they come back from the sprite cache.
@@ -111,7 +151,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     // The texture a quad draws from (an atlas page or its own) and where its picture lies in it; false for a texture
     // that is gone.
-    private bool Source(Texture2D? texture, RectF quadUv, out uint id, out RectF uv)
+    // With ahead, for a texture readied before any quad draws it (whose levels are guessed).
+    private bool Source(Texture2D? texture, in ScreenQuad quad, bool ahead, out uint id, out RectF uv)
     {
         if (texture == null)
         {
@@ -128,7 +169,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var placed = UseAtlas && _atlas.Holds(texture);
         // While uploads are spread over frames, a texture not yet in the window waits for a later one: past the
         // frame's budget, or while a worker makes its pixels (and, for one of its own, its mip levels).
-        if (texture.NativeHandle == null && !placed && Spreading && (OverUploadBudget() || !ReadyToUpload(texture)))
+        if (texture.NativeHandle == null && !placed && Spreading && (OverUploadBudget() || !ReadyToUpload(texture, quad, ahead)))
         {
             _waiting++;
             id = 0;
@@ -145,19 +186,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 _uploadTicks += Stopwatch.GetTimestamp() - started;
             }
             id = UploadPage(slot.Page).Id;
-            uv = TextureAtlas.MapUv(slot, texture, quadUv);
+            uv = TextureAtlas.MapUv(slot, texture, quad.Uv);
         }
         else
         {
-            id = Upload(texture).Id;
-            uv = quadUv;
+            id = Upload(texture, quad, ahead).Id;
+            uv = quad.Uv;
         }
         return true;
     }
 
     public void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint)
     {
-        if (!Source(texture, quad.Uv, out var id, out var uv)) return;
+        if (!Source(texture, quad, ahead: false, out var id, out var uv)) return;
         Using(id);
         _quads++;
         var h = ScreenHeight;
@@ -191,7 +232,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawQuad(Texture2D? texture, in ScreenQuad quad, Color tint, in ScreenEllipse clip)
     {
-        if (clip.Radii.X <= 0f || clip.Radii.Y <= 0f || !Source(texture, quad.Uv, out var id, out var uv)) return;
+        if (clip.Radii.X <= 0f || clip.Radii.Y <= 0f || !Source(texture, quad, ahead: false, out var id, out var uv)) return;
         float u0 = uv.X, v0 = uv.Y, u1 = uv.X + uv.Width, v1 = uv.Y + uv.Height;
         // Counter-clockwise with y up: bottom-left, bottom-right, top-right, top-left (v runs down the image).
         _polygon[0] = new Vector4(quad.BottomLeft, u0, v1);
@@ -263,7 +304,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
         // While uploads are spread, a size not made yet is made on a worker and its text waits for a later frame.
-        if (_fonts.Get(size, bold, wait: !Spreading) is not var (font, spacing))
+        if (_fonts.Get(text, size, bold, wait: !Spreading) is not var (font, spacing))
         {
             _waiting++;
             return;
@@ -328,6 +369,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     // let-go nor the room made for another takes them before the screen they were readied for opens.
     private readonly List<Texture2D> _readied = new();
 
+    private static readonly ScreenQuad Whole = ScreenQuad.FromRect(new RectF(0, 0, 1, 1));
+
     private void KeepReadied()
     {
         if (!Spreading) _readied.Clear();
@@ -352,10 +395,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < _prepared.Count && !OverUploadBudget(); i++)
         {
             var texture = _prepared[i];
-            if (!ReadyToUpload(texture)) continue;
+            if (!ReadyToUpload(texture, Whole, ahead: true)) continue;
             _prepared.RemoveAt(i--);
             // A texture that cannot be made is left to its first draw, which reports the fault where it shows.
-            try { Source(texture, new RectF(0, 0, 1, 1), out _, out _); }
+            try { Source(texture, Whole, ahead: true, out _, out _); }
             catch (Exception) { continue; }
             if (texture.NativeHandle != null) _readied.Add(texture);
         }
@@ -371,15 +414,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _held.Remove(texture);
     }
 
-    private RlTexture Upload(Texture2D texture)
+    // A texture of its own in the window, with the levels this quad needs (see LevelsFor) when it first comes.
+    private RlTexture Upload(Texture2D texture, in ScreenQuad quad, bool ahead)
     {
+        var levels = LevelsFor(texture, quad, ahead);
         if (texture.NativeHandle is Uploaded u)
         {
             _held.Drawn(texture, _frame);
-            if (u.Version == texture.Version) return u.Texture;
+            if (u.Version == texture.Version)
+            {
+                var first = !u.Drawn && !ahead;
+                u.Drawn |= !ahead;
+                if (u.Held != Levels.All && (levels != u.Held && !ahead || _chains.ContainsKey(texture))) Grow(texture, u, atOnce: first || FarOutside(texture, quad, u.Held));
+                return u.Texture;
+            }
             // Changed pixels: made again with their mip levels.
             RL.UnloadTexture(u.Texture);
-            u.Texture = Load(texture);
+            u.Texture = Load(texture, u.Held);
             u.Version = texture.Version;
             return u.Texture;
         }
@@ -387,55 +438,149 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Past the budget, what was not drawn in the last few frames (a screen just left) goes before the new one comes.
         var incoming = (long)texture.Width * texture.Height * 4;
         foreach (var old in _held.ToMakeRoom(_frame, incoming, MakeRoomKeepFrames)) ReleaseTexture(old);
-        var tex = TakeChain(texture) is { } made ? Load(texture, made) : Load(texture);
+        RlTexture tex;
+        if (TakeChain(texture) is { } made) (tex, levels) = (Load(texture, made.Made), made.Levels);
+        else tex = Load(texture, levels);
         _uploadTicks += Stopwatch.GetTimestamp() - loading;
-        texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version };
+        texture.NativeHandle = new Uploaded { Texture = tex, Version = texture.Version, Held = levels, Drawn = !ahead };
         _held.Add(texture, _frame);
         return tex;
     }
 
-    // Sprites are mostly drawn smaller than their image: mip levels keep them smooth.
-    private static RlTexture Load(Texture2D texture) => Load(texture, MipLevels.Make(texture));
+    private static RlTexture Load(Texture2D texture, Levels levels) => Loaded(texture, Made(texture, levels));
 
     // A texture whose levels a worker made (see ReadyToUpload): only the copy to the window is left for this frame.
-    private static RlTexture Load(Texture2D texture, Task<MipLevels.Chain> made) => Load(texture, made.GetAwaiter().GetResult());
+    private static RlTexture Load(Texture2D texture, Task<MipLevels.Chain> made) => Loaded(texture, made.GetAwaiter().GetResult());
 
-    private static RlTexture Load(Texture2D texture, MipLevels.Chain chain)
+    // Sprites are mostly drawn smaller than their image: mip levels keep them smooth. From the second level, the texture
+    // is the half-size image with its levels, which texture coordinates address as they did the whole one.
+    private static MipLevels.Chain Made(Texture2D texture, Levels levels) => levels switch
     {
+        Levels.FromSecond => MipLevels.MakeFromHalf(texture),
+        Levels.FirstOnly => MipLevels.MakeFirstOnly(texture),
+        _ => MipLevels.Make(texture),
+    };
+
+    private static RlTexture Loaded(Texture2D texture, MipLevels.Chain chain)
+    {
+        uint id;
         try
         {
-            return Loaded(texture, chain.Upload(PixelFormat.UncompressedR8G8B8A8), chain.Count);
+            id = chain.Upload(PixelFormat.UncompressedR8G8B8A8);
         }
         finally
         {
             chain.Free();
         }
-    }
-
-    private static RlTexture Loaded(Texture2D texture, uint id, int count)
-    {
         // The window holds the image now; pixels that can be made again are not kept twice.
         texture.ForgetPixelsUntilNeeded();
-        var tex = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var count = chain.Count;
+        var tex = new RlTexture { Id = id, Width = chain.Width, Height = chain.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
         RL.SetTextureFilter(tex, count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
 
-    // Mip levels of textures of their own, made on workers while uploads are spread, by texture.
-    private readonly Dictionary<Texture2D, (Task<MipLevels.Chain> Made, int Version)> _chains = new();
+    /// <summary>
+    /// The levels a texture of its own is held with when it first comes for this quad, those that draw exactly what its
+    /// whole chain would: from the second (a quarter of the memory) while the quad draws it at half size or less, as
+    /// the interface's pictures are on a window half the size they were drawn for; the first alone (a quarter less)
+    /// while it draws it at full size or more, as a background is; else all. A quad drawing it at a size its levels do
+    /// not cover grows it (<see cref="Grow"/>).
+    /// Readied ahead of any quad, a texture large enough is guessed to be drawn at half size, as the interface's are.
+    /// </summary>
+    private static Levels LevelsFor(Texture2D texture, in ScreenQuad quad, bool ahead) =>
+        texture.Width >= HalfSizeLeastSide && texture.Height >= HalfSizeLeastSide && (ahead || AtHalfSizeOrLess(texture, quad)) ? Levels.FromSecond
+        : !ahead && AtFullSizeOrMore(texture, quad) ? Levels.FirstOnly
+        : Levels.All;
+
+    // The sampler picks its mip level from how far a screen pixel moves the texture along either screen axis: the
+    // length of that step, or (approximated) its largest component, which never exceeds the length. So a largest
+    // component of two texels or more means level 1 or more, and lengths of one texel or less the first level alone.
+    // With slack, the same for a quad drawing it that much larger (or smaller).
+    internal static bool AtHalfSizeOrLess(Texture2D texture, in ScreenQuad quad, float slack = 1f)
+    {
+        if (!TexelSteps(texture, quad, out var alongX, out var alongY)) return true;
+        var most = MathF.Max(MathF.Max(MathF.Abs(alongX.X), MathF.Abs(alongX.Y)), MathF.Max(MathF.Abs(alongY.X), MathF.Abs(alongY.Y)));
+        return most * slack >= HalfSizeTexels;
+    }
+
+    internal static bool AtFullSizeOrMore(Texture2D texture, in ScreenQuad quad, float slack = 1f) =>
+        !TexelSteps(texture, quad, out var alongX, out var alongY) || MathF.Max(alongX.Length(), alongY.Length()) <= FullSizeTexels * slack;
+
+    // Drawn further from what its levels cover than a pop's overshoot goes (a window popping in on a window the
+    // interface's size, not half of it): grown at once rather than drawn soft for a third of a second.
+    private static bool FarOutside(Texture2D texture, in ScreenQuad quad, Levels held) => held switch
+    {
+        Levels.FromSecond => !AtHalfSizeOrLess(texture, quad, Overshoot),
+        Levels.FirstOnly => !AtFullSizeOrMore(texture, quad, Overshoot),
+        _ => false,
+    };
+
+    // The texels a step of one screen pixel along x and along y moves across the quad's picture; false for a quad that
+    // covers no pixel.
+    private static bool TexelSteps(Texture2D texture, in ScreenQuad quad, out Vector2 alongX, out Vector2 alongY)
+    {
+        var across = quad.TopRight - quad.TopLeft;
+        var down = quad.BottomLeft - quad.TopLeft;
+        var area = across.X * down.Y - across.Y * down.X;
+        if (MathF.Abs(area) < 1e-6f)
+        {
+            alongX = alongY = default;
+            return false;
+        }
+        var u = MathF.Abs(quad.Uv.Width) * texture.Width;
+        var v = MathF.Abs(quad.Uv.Height) * texture.Height;
+        alongX = new Vector2(u * down.Y, -v * across.Y) / area;
+        alongY = new Vector2(-u * down.X, v * across.X) / area;
+        return true;
+    }
+
+    /// <summary>
+    /// A texture drawn at a size its levels do not cover (larger than half, or smaller than whole): once that has lasted
+    /// longer than a pop's overshoot, or at once on the first draw of one readied ahead, its whole chain is made on a
+    /// worker and takes its place when ready (drawn a little softer or sharper till then, never waited for; while
+    /// uploads are spread it counts as waiting, so the loading screen stays till then).
+    /// </summary>
+    private void Grow(Texture2D texture, Uploaded u, bool atOnce)
+    {
+        if (!_chains.TryGetValue(texture, out var chain))
+        {
+            if (u.LastOutside < _frame - 1) u.OutsideSince = _frame;
+            u.LastOutside = _frame;
+            if (!atOnce && _frame - u.OutsideSince < GrowAfterFrames) return;
+            _chains[texture] = (Workers.Run(() => Made(texture, Levels.All)), texture.Version, Levels.All);
+            if (Spreading) _waiting++;
+            return;
+        }
+        if (!chain.Made.IsCompleted)
+        {
+            if (Spreading) _waiting++;
+            return;
+        }
+        var loading = Stopwatch.GetTimestamp();
+        var made = TakeChain(texture);
+        RL.UnloadTexture(u.Texture);
+        u.Texture = made is { } m && m.Levels == Levels.All ? Load(texture, m.Made) : Load(texture, Levels.All);
+        u.Held = Levels.All;
+        _uploadTicks += Stopwatch.GetTimestamp() - loading;
+    }
+
+    // Mip levels of textures of their own, made on workers while uploads are spread (or as they grow), by texture.
+    private readonly Dictionary<Texture2D, (Task<MipLevels.Chain> Made, int Version, Levels Levels)> _chains = new();
 
     /// <summary>
     /// Whether a texture not in the window yet can go there within this frame's budget: an atlas sprite once its pixels
     /// are made, a texture of its own once a worker has made its pixels and mip levels too (started here, once). A
     /// worker that failed leaves the texture to be made here, where the fault shows.
     /// </summary>
-    private bool ReadyToUpload(Texture2D texture)
+    private bool ReadyToUpload(Texture2D texture, in ScreenQuad quad, bool ahead)
     {
         if (UseAtlas && _atlas.Accepts(texture)) return texture.PixelsReadyOrStarted();
         if (!_chains.TryGetValue(texture, out var chain))
         {
-            _chains[texture] = (Workers.Run(() => MipLevels.Make(texture)), texture.Version);
+            var levels = LevelsFor(texture, quad, ahead);
+            _chains[texture] = (Workers.Run(() => Made(texture, levels)), texture.Version, levels);
             return false;
         }
         return chain.Made.IsCompleted;
@@ -443,10 +588,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     // The levels a worker made for the texture as it is now; null when there are none (or they failed, or are of
     // pixels the game has changed since), so that the texture is made here.
-    private Task<MipLevels.Chain>? TakeChain(Texture2D texture)
+    private (Task<MipLevels.Chain> Made, Levels Levels)? TakeChain(Texture2D texture)
     {
         if (!_chains.Remove(texture, out var chain)) return null;
-        if (chain.Made.IsCompletedSuccessfully && chain.Version == texture.Version) return chain.Made;
+        if (chain.Made.IsCompletedSuccessfully && chain.Version == texture.Version) return (chain.Made, chain.Levels);
         Discard(chain.Made);
         return null;
     }
@@ -539,7 +684,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         foreach (var t in _held.All.ToArray()) ReleaseTexture(t);
-        foreach (var (made, _) in _chains.Values) Discard(made);
+        foreach (var (made, _, _) in _chains.Values) Discard(made);
         _chains.Clear();
         foreach (var page in _atlas.Pages)
         {

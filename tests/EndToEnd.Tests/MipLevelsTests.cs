@@ -2,7 +2,10 @@ using Quillo.Engine.Raylib;
 
 namespace Quillo.EndToEnd.Tests;
 
-/// <summary>Mip levels made on the CPU for the window: a page's changed part and a font's alpha give what a whole chain gives.</summary>
+/// <summary>
+/// Mip levels made on the CPU for the window: a page's changed part, a font's alpha and a texture held from its second
+/// level give what a whole chain gives.
+/// </summary>
 public sealed class MipLevelsTests
 {
     private const int PageSize = 1024;
@@ -111,5 +114,75 @@ public sealed class MipLevelsTests
 
         greyAlpha[2 * 100] = 254;
         Assert.Null(MipLevels.MakeOfChannel(greyAlpha, w, h, 2, channel: 1, otherValue: 255));
+    }
+
+    [Fact]
+    public void A_chain_from_the_second_level_holds_the_whole_chains_levels_after_the_first_and_a_first_level_alone_its_first()
+    {
+        foreach (var (w, h) in new[] { (300, 200), (301, 157), (129, 1024) })
+        {
+            var pixels = new byte[w * h * 4];
+            new Random(w).NextBytes(pixels);
+            var whole = MipLevels.Make(pixels, w, h, 4);
+            var half = MipLevels.MakeFromHalf(pixels, w, h, 4);
+            var first = MipLevels.MakeFirstOnly(pixels, w, h, 4);
+            try
+            {
+                Assert.Equal((w / 2, h / 2, whole.Count - 1), (half.Width, half.Height, half.Count));
+                for (int level = 0; level < half.Count; level++)
+                    Assert.True(whole.Level(level + 1).SequenceEqual(half.Level(level)), $"{w}x{h}: level {level + 1} differs");
+                Assert.Equal((w, h, 1), (first.Width, first.Height, first.Count));
+                Assert.True(whole.Level(0).SequenceEqual(first.Level(0)), $"{w}x{h}: the first level alone differs");
+            }
+            finally
+            {
+                whole.Free();
+                half.Free();
+                first.Free();
+            }
+        }
+    }
+
+    [Theory]
+    // A 900x600 picture's quad: its width and height on screen in pixels, turned by degrees, drawn from part of it.
+    [InlineData(450f, 300f, 0f, 1f, true)]
+    [InlineData(440f, 290f, 0f, 1f, true)]
+    [InlineData(450f, 600f, 0f, 1f, true)] // the sampler goes by the axis that shrinks most
+    [InlineData(470f, 320f, 0f, 1f, false)] // a pop's overshoot: level 0 shows through
+    [InlineData(-450f, 300f, 0f, 1f, true)] // mirrored
+    [InlineData(450f, 300f, 30f, 1f, false)] // turned: the level may be lower than along either edge
+    [InlineData(300f, 200f, 30f, 1f, true)]
+    [InlineData(225f, 150f, 0f, 0.5f, true)] // half of it at a quarter of its size: half its size
+    [InlineData(300f, 200f, 0f, 0.5f, false)]
+    [InlineData(0f, 300f, 0f, 1f, true)] // covers no pixel
+    public void A_quad_draws_a_picture_at_half_its_size_or_less_only_where_the_sampler_takes_level_1_or_more(
+        float width, float height, float degrees, float part, bool half)
+    {
+        var texture = new Quillo.Engine.Texture2D(900, 600);
+        Assert.Equal(half, RaylibRenderer.AtHalfSizeOrLess(texture, Quad(width, height, degrees, part)));
+    }
+
+    [Theory]
+    // The same picture's quad: drawn at its size or larger the sampler takes its first level alone.
+    [InlineData(900f, 600f, 0f, 1f, true)]
+    [InlineData(1080f, 1920f, 0f, 1f, true)] // a background stretched to cover the window
+    [InlineData(890f, 600f, 0f, 1f, false)] // a little smaller: the second level shows through
+    [InlineData(-900f, 600f, 0f, 1f, true)] // mirrored
+    [InlineData(900f, 600f, 30f, 1f, true)] // turned at its size
+    [InlineData(900f, 600f, 0f, 0.5f, true)] // half of it at twice its size
+    [InlineData(450f, 300f, 0f, 1f, false)]
+    public void A_quad_draws_a_picture_at_its_size_or_larger_only_where_the_sampler_takes_its_first_level_alone(
+        float width, float height, float degrees, float part, bool whole)
+    {
+        var texture = new Quillo.Engine.Texture2D(900, 600);
+        Assert.Equal(whole, RaylibRenderer.AtFullSizeOrMore(texture, Quad(width, height, degrees, part)));
+    }
+
+    // A quad of the given size on screen in pixels, turned by degrees about its corner, drawing that part of the picture.
+    private static Quillo.Engine.ScreenQuad Quad(float width, float height, float degrees, float part)
+    {
+        var turn = System.Numerics.Matrix3x2.CreateRotation(degrees * MathF.PI / 180f);
+        System.Numerics.Vector2 At(float x, float y) => System.Numerics.Vector2.Transform(new System.Numerics.Vector2(x, y), turn) + new System.Numerics.Vector2(270f, 480f);
+        return new Quillo.Engine.ScreenQuad(At(0f, 0f), At(width, 0f), At(width, height), At(0f, height), new Quillo.Engine.RectF(0f, 0f, part, part));
     }
 }
