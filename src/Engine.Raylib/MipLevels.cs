@@ -101,9 +101,16 @@ internal static class MipLevels
     public static unsafe Chain Make(Texture2D texture)
     {
         var data = Allocate(texture.Width, texture.Height, 4, out var count);
+        WritePixels(texture, data);
+        return MakeLevels(data, texture.Width, texture.Height, 4, count, -1);
+    }
+
+    // The texture's pixels written into a native block of at least its size, which is freed if the writer fails.
+    private static unsafe void WritePixels(Texture2D texture, byte* data)
+    {
         try
         {
-            using var level0 = new NativeBytes(data, texture.Width * texture.Height * 4);
+            using var level0 = new NativeView(data, texture.Width * texture.Height * 4);
             texture.CopyPixelsTo(level0.Memory);
         }
         catch
@@ -111,11 +118,10 @@ internal static class MipLevels
             NativeMemory.Free(data);
             throw;
         }
-        return MakeLevels(data, texture.Width, texture.Height, 4, count, -1);
     }
 
     // Native bytes as Memory, for writers that take it; good only while the bytes are.
-    private sealed unsafe class NativeBytes(byte* data, int length) : MemoryManager<byte>
+    private sealed unsafe class NativeView(byte* data, int length) : MemoryManager<byte>
     {
         public override Span<byte> GetSpan() => new(data, length);
         public override MemoryHandle Pin(int elementIndex = 0) => new(data + elementIndex);
@@ -131,9 +137,9 @@ internal static class MipLevels
     {
         var bytes = texture.Width * texture.Height * 4;
         var full = (byte*)NativeMemory.Alloc((nuint)bytes);
+        WritePixels(texture, full);
         try
         {
-            using (var level0 = new NativeBytes(full, bytes)) texture.CopyPixelsTo(level0.Memory);
             return MakeFromHalf(new ReadOnlySpan<byte>(full, bytes), texture.Width, texture.Height, 4);
         }
         finally
@@ -145,18 +151,8 @@ internal static class MipLevels
     /// <summary>The first level alone of <paramref name="texture"/>, its pixels written straight into it.</summary>
     public static unsafe Chain MakeFirstOnly(Texture2D texture)
     {
-        var bytes = texture.Width * texture.Height * 4;
-        var data = (byte*)NativeMemory.Alloc((nuint)bytes);
-        try
-        {
-            using var level0 = new NativeBytes(data, bytes);
-            texture.CopyPixelsTo(level0.Memory);
-        }
-        catch
-        {
-            NativeMemory.Free(data);
-            throw;
-        }
+        var data = (byte*)NativeMemory.Alloc((nuint)(texture.Width * texture.Height * 4));
+        WritePixels(texture, data);
         return new Chain(data, texture.Width, texture.Height, 4, 1, Array.Empty<byte>());
     }
 

@@ -417,7 +417,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     // A texture of its own in the window, with the levels this quad needs (see LevelsFor) when it first comes.
     private RlTexture Upload(Texture2D texture, in ScreenQuad quad, bool ahead)
     {
-        var levels = LevelsFor(texture, quad, ahead);
         if (texture.NativeHandle is Uploaded u)
         {
             _held.Drawn(texture, _frame);
@@ -425,7 +424,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 var first = !u.Drawn && !ahead;
                 u.Drawn |= !ahead;
-                if (u.Held != Levels.All && (levels != u.Held && !ahead || _chains.ContainsKey(texture))) Grow(texture, u, atOnce: first || FarOutside(texture, quad, u.Held));
+                // Only a texture held with some of its levels asks how this quad draws it.
+                if (u.Held != Levels.All && (!ahead && LevelsFor(texture, quad, ahead) != u.Held || _chains.ContainsKey(texture)))
+                    Grow(texture, u, atOnce: first || FarOutside(texture, quad, u.Held));
                 return u.Texture;
             }
             // Changed pixels: made again with their mip levels.
@@ -438,6 +439,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Past the budget, what was not drawn in the last few frames (a screen just left) goes before the new one comes.
         var incoming = (long)texture.Width * texture.Height * 4;
         foreach (var old in _held.ToMakeRoom(_frame, incoming, MakeRoomKeepFrames)) ReleaseTexture(old);
+        var levels = LevelsFor(texture, quad, ahead);
         RlTexture tex;
         if (TakeChain(texture) is { } made) (tex, levels) = (Load(texture, made.Made), made.Levels);
         else tex = Load(texture, levels);

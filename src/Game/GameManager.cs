@@ -192,23 +192,27 @@ public class GameManager : Component
 
     // A new player's level 1 starts behind the loading screen itself, whose frames are the player's way in: that wait
     // gives nothing back (the board quit after it does).
-    private IEnumerator LevelStartWait() => TransitionWait(
-        () =>
-        {
-            if (GeneralManagers.Get<PlayerDataManager>().MainMapCurrentLevel == 1)
+    private IEnumerator LevelStartWait()
+    {
+        var firstStart = GeneralManagers.Get<PlayerDataManager>().MainMapCurrentLevel == 1;
+        return TransitionWait(
+            () =>
             {
-                ShowLoadingScreen();
-                PrepareStartScreens();
-            }
-            else OpenWindow(TransitionWindowName);
-        },
-        () =>
-        {
-            GeneralManagers.Get<SoundManager>().PlayEventSound(ESoundEvents.LevelStart);
-            ForceGameStart();
-            OpenStartPopup();
-        },
-        givesBack: GeneralManagers.Get<PlayerDataManager>().MainMapCurrentLevel != 1);
+                if (firstStart)
+                {
+                    ShowLoadingScreen();
+                    PrepareStartScreens();
+                }
+                else OpenWindow(TransitionWindowName);
+            },
+            () =>
+            {
+                GeneralManagers.Get<SoundManager>().PlayEventSound(ESoundEvents.LevelStart);
+                ForceGameStart();
+                OpenStartPopup();
+            },
+            givesBack: !firstStart);
+    }
 
     private IEnumerator RestartWait() => TransitionWait(
         () => OpenWindow(TransitionWindowName),
@@ -256,8 +260,7 @@ public class GameManager : Component
     private static void PrepareStartScreens()
     {
         if (RootUI.MainUI is not { } root) return;
-        var startScreen = HasInstance && GeneralManagers.GetDirect<UIManager>() is { } ui ? ui.levelStartScreenName : "";
-        foreach (var name in new[] { BoardUIManager.BoardWindowName, startScreen, DialogueWindowView.WindowName })
+        foreach (var name in new[] { BoardUIManager.BoardWindowName, StartScreenName, DialogueWindowView.WindowName })
             root.GetWindow(name)?.EngineObject.PrepareTextures();
     }
 
@@ -267,10 +270,14 @@ public class GameManager : Component
     private static void HideLoadingScreen()
     {
         if (LoadingScreen.Instance is not { } loading) return;
-        var startScreen = HasInstance && GeneralManagers.GetDirect<UIManager>() is { } ui ? ui.levelStartScreenName : "";
+        var startScreen = StartScreenName;
         var opens = RootUI.MainUI?.GetWindow(startScreen) != null;
         loading.HideOnceOpen(RootUI.MainUI, opens ? new[] { BoardUIManager.BoardWindowName, startScreen } : Array.Empty<string>());
     }
+
+    // The level's start screen, opened 0.25 s after the game start.
+    private static string StartScreenName =>
+        HasInstance && GeneralManagers.GetDirect<UIManager>() is { } ui ? ui.levelStartScreenName : "";
 
     private static RootUI MainUI =>
         RootUI.MainUI ?? throw new InvalidOperationException("The main window root is missing.");
