@@ -41,10 +41,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Atlas pages of 1024² (4 MiB, and as much again in the window with their levels): sprites up to 256 pixels a side
-    /// share them, larger ones keep a texture of their own.
+    /// Atlas pages of 512² (1 MiB, and a third more in the window with their levels): sprites up to 128 pixels a side
+    /// share them, larger ones keep a texture of their own. Larger pages held mostly empty space in the window, and a
+    /// copy of it while they filled; and larger sprites are mostly drawn at half size, where a texture of their own
+    /// holds a quarter of what a page does for them.
     /// </summary>
-    private const int AtlasPageSize = 1024;
+    private const int AtlasPageSize = 512;
 
     /// <summary>Frames between two looks for textures to let go.</summary>
     private const int LetGoEvery = 60;

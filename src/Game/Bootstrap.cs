@@ -127,7 +127,13 @@ public class Bootstrap : Component
         // map in between. Otherwise it goes once the map's screens (and the popups the load opens) have been drawn
         // whole behind it, so their pictures upload a little each frame rather than in one long first frame.
         if (!GameManager.isWaiting && LoadingScreen.Instance is { } screen)
+        {
+            // Loading leaves the regions it emptied committed; given back here, behind the picture and before the map's
+            // screens upload, rather than kept through the map and into the first board (a new player's level 1,
+            // which starts behind the picture, does not wait for it).
+            EngineRuntime.Current.FreedMemory.GiveBack();
             screen.HideOnceOpen(RootUI.MainUI, GameManager.GeneralManagers.GetDirect<UIManager>()?.ScreensOpenedOnLoad() ?? Array.Empty<string>());
+        }
         foreach (var manager in GameManager.GeneralManagers) manager.OnLoadFinished();
         GameContext.Current.loadFinished?.Invoke();
     }

@@ -9,8 +9,8 @@ namespace Quillo.Engine;
 /// arrays; the collector keeps the large regions they emptied committed until those have aged through many full
 /// collections, which in play can take most of a session (tens of MiB). A collection in the collector's aggressive
 /// mode compacts everything and returns every free region at once; the C heaps' free pages go back after it. It stops
-/// every thread for tens of milliseconds, so the game asks for it only behind a transition, inside a wait the player
-/// sits through anyway.
+/// every thread for tens of milliseconds, so the game asks for it only behind a cover (a transition, or the loading
+/// screen as loading ends), inside a wait the player sits through anyway.
 /// </summary>
 public sealed class FreedMemory
 {

@@ -52,6 +52,27 @@ public class StartUpTests
         Assert.Same(Engine.Scenes.GetByBuildIndex(5), GameManager.Instance.EngineObject.Scene);
     }
 
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(1, 0)]
+    public void The_end_of_loading_gives_freed_memory_back_behind_the_loading_screen_unless_level_1_starts_behind_it(int level, int asks)
+    {
+        using var shell = new ShellHost();
+        shell.Boot(ShellHost.Record(level), new ScriptedLogin { SucceedAtOnce = true });
+        var asksAtLoadFinished = -1;
+        RecordInGameScene(shell, recorder => recorder.OnLoadFinishedHeard = () => asksAtLoadFinished = EngineRuntime.Current.FreedMemory.Asks);
+
+        shell.RunUntilLoaded();
+
+        // Before the load's own screens and popups are made, and while the picture still covers them.
+        Assert.Equal(asks, asksAtLoadFinished);
+        Assert.True(LoadingScreen.Instance!.EngineObject.ActiveSelf);
+        shell.Host.StepSeconds(2f);
+        Assert.False(LoadingScreen.Instance!.EngineObject.ActiveSelf);
+        // A new player's first board behind the picture gives nothing back either.
+        Assert.Equal(asks, EngineRuntime.Current.FreedMemory.Asks);
+    }
+
     [Fact]
     public void The_world_is_built_only_when_the_last_content_scene_has_loaded()
     {

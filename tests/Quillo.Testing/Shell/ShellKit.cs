@@ -25,6 +25,7 @@ public abstract class RecordingGeneral : AGeneralManager
     public string? ThrowOn;
     public Action? OnInitHeard;
     public Action? OnInitLevelHeard;
+    public Action? OnLoadFinishedHeard;
     public abstract string Tag { get; }
 
     private void Hear(string hook)
@@ -39,7 +40,11 @@ public abstract class RecordingGeneral : AGeneralManager
         OnInitHeard?.Invoke();
     }
 
-    public override void OnLoadFinished() => Hear(nameof(OnLoadFinished));
+    public override void OnLoadFinished()
+    {
+        Hear(nameof(OnLoadFinished));
+        OnLoadFinishedHeard?.Invoke();
+    }
     public override void OnGameStart() => Hear(nameof(OnGameStart));
 
     public override void OnInitLevel()
